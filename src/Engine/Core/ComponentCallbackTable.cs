@@ -1,0 +1,26 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+internal static class ComponentCallbackTable
+{
+    private static readonly ConcurrentDictionary<Type, ComponentCallbacks> Cache = new();
+
+    public static ComponentCallbacks Of(Type type) => Cache.GetOrAdd(type, Find);
+
+    private static ComponentCallbacks Find(Type type)
+    {
+        var result = ComponentCallbacks.None;
+        if (Overrides(type, "FixedUpdate")) result |= ComponentCallbacks.FixedUpdate;
+        if (Overrides(type, "Update")) result |= ComponentCallbacks.Update;
+        if (Overrides(type, "LateUpdate")) result |= ComponentCallbacks.LateUpdate;
+        return result;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,169 @@
+namespace Engine;
+
+/// <summary>
+/// A scene object: name, tag, layer, active flag, a transform and components. New objects join the
+/// active scene of the current world (as a root, or under the given parent).
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf = true;
+    internal bool ActiveInHierarchyCache = true;
+
+    public Transform transform { get; }
+    public string tag { get; set; } = "Untagged";
+    public int layer { get; set; }
+    public Scene scene { get; internal set; }
+    internal World World { get; }
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        World = World.Require();
+        this.name = name;
+        transform = new Transform();
+        transform.Attach(this);
+        _components.Add(transform);
+        transform.State = LifecycleState.Enabled;
+        transform.Awoken = true;
+        transform.HasStarted = true;
+        scene = World.ActiveScene;
+        if (parent != null)
+        {
+            scene = parent.gameObject.scene;
+            transform.SetParentInternal(parent);
+            ActiveInHierarchyCache = parent.gameObject.activeInHierarchy;
+        }
+        else
+        {
+            scene.AddRoot(this);
+        }
+        World.ObjectCreated(this);
+    }
+
+    public GameObject(string name, params Type[] components) : this(name)
+    {
+        foreach (var t in components) AddComponent(t);
+    }
+
+    public bool activeSelf => _activeSelf;
+    public bool activeInHierarchy => ActiveInHierarchyCache && !IsDestroyed;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        _activeSelf = value;
+        World.RefreshActive(this);
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException("not a concrete component type: " + type.FullName);
+        var c = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException("cannot create " + type));
+        return AddComponentInstance(c);
+    }
+
+    private Component AddComponentInstance(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object \"{name}\"");
+        c.Attach(this);
+        _components.Add(c);
+        World.ComponentAdded(c);
+        return c;
+    }
+
+    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.Children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list.ToArray();
+    }
+
+    private static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchy) return;
+        foreach (var c in go._components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in go.transform.Children) Collect(child.gameObject, list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var found = t.gameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with that name in the loaded scenes, or null.</summary>
+    public static GameObject? Find(string name) => World.Require().FindObject(go => go.activeInHierarchy && go.name == name);
+
+    public static GameObject? FindWithTag(string tag) => World.Require().FindObject(go => go.activeInHierarchy && go.tag == tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) =>
+        World.Require().FindObjects(go => go.activeInHierarchy && go.tag == tag);
+
+    /// <summary>The first live component of that type in the loaded scenes (active objects only unless asked).</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        T? found = null;
+        World.Require().FindObject(go =>
+        {
+            if (!includeInactive && !go.activeInHierarchy) return false;
+            found = go.GetComponent<T>();
+            return found != null;
+        });
+        return found;
+    }
+}

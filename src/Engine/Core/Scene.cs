@@ -1,0 +1,31 @@
+namespace Engine;
+
+/// <summary>A loaded scene: its name and root objects in order.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+
+    public string name { get; }
+    public bool isLoaded { get; internal set; } = true;
+
+    internal Scene(string name) => this.name = name;
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public GameObject[] GetRootGameObjects() => _roots.ToArray();
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go)) _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,28 @@
+namespace Engine;
+
+/// <summary>
+/// Scenes by name. A scene is built in code by its registered builder. Loading is deferred to the
+/// end of the frame: every object not marked to survive is destroyed, the builder runs, and
+/// "Scene loaded: NAME" is logged.
+/// </summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action<Scene>> Builders = new();
+
+    public static event Action<Scene>? sceneLoaded;
+
+    public static void Register(string name, Action<Scene> build) => Builders[name] = build;
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+
+    /// <summary>Requests a switch to the scene; the switch happens at the end of the current frame.</summary>
+    public static void LoadScene(string name) => World.Require().RequestSceneLoad(name);
+
+    /// <summary>Loads a scene at once (hosts use this for the first scene).</summary>
+    public static void LoadSceneNow(string name) => World.Require().LoadSceneNow(name);
+
+    public static Scene GetActiveScene() => World.Require().ActiveScene;
+
+    internal static Action<Scene>? Builder(string name) => Builders.GetValueOrDefault(name);
+
+    internal static void RaiseLoaded(Scene scene) => sceneLoaded?.Invoke(scene);
+}

@@ -1,0 +1,27 @@
+namespace Engine;
+
+/// <summary>
+/// The guard of singleton components: the first live copy claims the slot; a later copy destroys
+/// its own scene object.
+/// </summary>
+public static class Singleton
+{
+    /// <summary>Claims <paramref name="slot"/> for <paramref name="self"/>; false (and the newcomer's object destroyed) when another live copy holds it.</summary>
+    public static bool Claim<T>(ref T? slot, T self, Action<T>? beforeDestroy = null) where T : Component
+    {
+        if (slot != null && !slot.IsDestroyed && !ReferenceEquals(slot, self))
+        {
+            beforeDestroy?.Invoke(self);
+            EngineObject.Destroy(self.gameObject);
+            return false;
+        }
+        slot = self;
+        return true;
+    }
+
+    /// <summary>Frees the slot if <paramref name="self"/> holds it (call from OnDestroy).</summary>
+    public static void Release<T>(ref T? slot, T self) where T : Component
+    {
+        if (ReferenceEquals(slot, self)) slot = null;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum PointerKind
+{
+    Down,
+    Move,
+    Up,
+}

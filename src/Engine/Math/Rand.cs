@@ -1,0 +1,26 @@
+namespace Engine;
+
+/// <summary>
+/// The seedable random source. Real ranges include both ends; integer ranges exclude the upper one.
+/// </summary>
+public static class Rand
+{
+    private static Random _random = new();
+
+    public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        if (max < min) (min, max) = (max, min);
+        // NextDouble never returns 1.0; widen by one ulp-step so max is reachable.
+        var t = (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
+        return min + (max - min) * t;
+    }
+
+    /// <summary>An integer in [min, max): the upper end is excluded; min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float value => Range(0f, 1f);
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Engine;
+
+/// <summary>
+/// A collision shape. It belongs to the nearest enabled rigid body at or above its object; with none,
+/// it stands in the world as a static shape. Triggers report overlaps instead of colliding.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    private bool _isTrigger;
+    private Vector2 _offset;
+    private float _friction = 0.4f;
+    private float _bounciness;
+
+    internal Fixture? Fixture { get; set; }
+    internal Rigidbody2D? Owner { get; set; }
+    internal Body? StandaloneBody { get; set; }
+    internal Vector3 LastPosition;
+    internal float LastRotation;
+    internal Vector3 LastScale;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; if (Fixture != null) Fixture.IsSensor = value; }
+    }
+
+    public Vector2 offset
+    {
+        get => _offset;
+        set { _offset = value; Rebuild(); }
+    }
+
+    public float friction
+    {
+        get => _friction;
+        set { _friction = value; if (Fixture != null) Fixture.Friction = value; }
+    }
+
+    public float bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = value; if (Fixture != null) Fixture.Restitution = value; }
+    }
+
+    /// <summary>The body this collider moves with, or null when it stands alone.</summary>
+    public Rigidbody2D? attachedRigidbody => Owner;
+
+    protected internal override void OnEnable() => World.Require().Physics.Attach(this);
+
+    protected internal override void OnDisable() => World.Current?.Physics.Detach(this);
+
+    /// <summary>Rebuilds the shape after a change of size or offset.</summary>
+    protected void Rebuild()
+    {
+        if (State == LifecycleState.Enabled) World.Require().Physics.Attach(this);
+    }
+
+    /// <summary>Adds this shape to a body, <paramref name="center"/> and <paramref name="angle"/> in body space, <paramref name="scale"/> the object's world scale.</summary>
+    internal abstract Fixture CreateFixture(Body body, nkast.Aether.Physics2D.Common.Vector2 center, float angle, Vector2 scale);
+}

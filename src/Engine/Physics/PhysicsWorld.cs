@@ -1,0 +1,396 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Engine;
+
+/// <summary>
+/// The bridge to Aether.Physics2D. Before each step it moves bodies whose objects were moved by
+/// code and applies scaled gravity; after it, it writes body poses back to the objects and hands
+/// the step's contacts to both objects' components (never inside the step).
+/// </summary>
+internal sealed class PhysicsWorld
+{
+    private static readonly Vector2 DefaultGravity = new(0, -9.81f);
+
+    private readonly World _owner;
+    private readonly AWorld _world;
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _standalone = new();
+    private readonly List<HingeJoint2D> _pendingJoints = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<ContactEvent> _delivering = new();
+    private Body? _ground;
+    private Vector2 _gravity = DefaultGravity;
+
+    private readonly record struct ContactEvent(Collider2D A, Collider2D B, bool Begin, ContactPoint2D[] Points, Vector2 RelativeVelocity);
+
+    public PhysicsWorld(World owner)
+    {
+        _owner = owner;
+        _world = new AWorld(new AVec(DefaultGravity.X, DefaultGravity.Y));
+    }
+
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            _world.Gravity = new AVec(value.X, value.Y);
+        }
+    }
+
+    public int BodyCount => _world.BodyList.Count;
+
+    internal AWorld AetherWorld => _world;
+
+    // Bodies --------------------------------------------------------------------------------------
+
+    public Body CreateBody(Rigidbody2D rb, BodyType type)
+    {
+        var t = rb.transform;
+        var p = t.position;
+        var body = _world.CreateBody(new AVec(p.X, p.Y), t.rotation * Mathf.Deg2Rad, type);
+        body.Tag = rb;
+        rb.LastPosition = p;
+        rb.LastRotation = t.rotation;
+        _bodies.Add(rb);
+        return body;
+    }
+
+    public void RemoveBody(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        foreach (var c in rb.GetComponentsInChildren<Collider2D>(true))
+            if (c.Owner == rb) ClearFixture(c);
+        foreach (var j in rb.gameObject.GetComponents<HingeJoint2D>()) RemoveJoint(j);
+        _world.Remove(rb.Body);
+        _bodies.Remove(rb);
+        // Joints of other bodies that hung on this one go with it.
+        _pendingJoints.RemoveAll(j => j.connectedBody == rb);
+    }
+
+    /// <summary>Moves a body to its object's pose now (after code placed the object).</summary>
+    public void SyncToBody(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        var t = rb.transform;
+        var p = t.position;
+        var r = t.rotation;
+        rb.Body.SetTransform(new AVec(p.X, p.Y), r * Mathf.Deg2Rad);
+        rb.LastPosition = p;
+        rb.LastRotation = r;
+        rb.FrozenPosition = new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A newly enabled body takes over the colliders below it that have no nearer body.</summary>
+    public void AdoptColliders(Rigidbody2D rb)
+    {
+        foreach (var c in rb.GetComponentsInChildren<Collider2D>())
+            if (c.State == LifecycleState.Enabled && NearestBody(c) == rb) Attach(c);
+    }
+
+    // Colliders -----------------------------------------------------------------------------------
+
+    private static Rigidbody2D? NearestBody(Collider2D c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody2D>();
+            if (rb != null && rb.State == LifecycleState.Enabled && rb.Body != null) return rb;
+        }
+        return null;
+    }
+
+    public void Attach(Collider2D c)
+    {
+        ClearFixture(c);
+        var rb = NearestBody(c);
+        var ct = c.transform;
+        var scale = ct.lossyScale;
+        var scale2 = new Vector2(scale.X, scale.Y);
+        Fixture fixture;
+        if (rb != null)
+        {
+            var bt = rb.transform;
+            var worldCenter = ct.TransformPoint(new Vector3(c.offset, 0));
+            var d = worldCenter - bt.position;
+            var br = -bt.rotation * Mathf.Deg2Rad;
+            var local = new AVec(d.X * MathF.Cos(br) - d.Y * MathF.Sin(br), d.X * MathF.Sin(br) + d.Y * MathF.Cos(br));
+            fixture = c.CreateFixture(rb.Body!, local, (ct.rotation - bt.rotation) * Mathf.Deg2Rad, scale2);
+            c.Owner = rb;
+            rb.ApplyMass();
+        }
+        else
+        {
+            var p = ct.position;
+            var body = _world.CreateBody(new AVec(p.X, p.Y), ct.rotation * Mathf.Deg2Rad, BodyType.Static);
+            body.Tag = c;
+            var off = new AVec(c.offset.X * scale.X, c.offset.Y * scale.Y);
+            fixture = c.CreateFixture(body, off, 0, scale2);
+            c.StandaloneBody = body;
+            c.LastPosition = p;
+            c.LastRotation = ct.rotation;
+            c.LastScale = scale;
+            _standalone.Add(c);
+        }
+        fixture.Tag = c;
+        fixture.IsSensor = c.isTrigger;
+        fixture.Friction = c.friction;
+        fixture.Restitution = c.bounciness;
+        fixture.OnCollision += OnCollision;
+        fixture.OnSeparation += OnSeparation;
+        c.Fixture = fixture;
+    }
+
+    public void Detach(Collider2D c) => ClearFixture(c);
+
+    private void ClearFixture(Collider2D c)
+    {
+        if (c.StandaloneBody != null)
+        {
+            _world.Remove(c.StandaloneBody);
+            c.StandaloneBody = null;
+            _standalone.Remove(c);
+        }
+        else if (c.Fixture != null && c.Owner?.Body != null)
+        {
+            c.Owner.Body.Remove(c.Fixture);
+            c.Owner.ApplyMass();
+        }
+        c.Fixture = null;
+        c.Owner = null;
+    }
+
+    // Joints --------------------------------------------------------------------------------------
+
+    public void RequestJoint(HingeJoint2D j)
+    {
+        if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
+        TryCreateJoints();
+    }
+
+    public void RemoveJoint(HingeJoint2D j)
+    {
+        _pendingJoints.Remove(j);
+        if (j.Joint == null) return;
+        _world.Remove(j.Joint);
+        j.Joint = null;
+        var rb = j.GetComponent<Rigidbody2D>();
+        rb?.WakeUp();
+    }
+
+    private void TryCreateJoints()
+    {
+        for (var i = _pendingJoints.Count - 1; i >= 0; i--)
+        {
+            var j = _pendingJoints[i];
+            var rb = j.GetComponent<Rigidbody2D>();
+            if (rb?.Body == null) continue;
+            Body other;
+            if (j.connectedBody != null)
+            {
+                if (j.connectedBody.Body == null) continue;
+                other = j.connectedBody.Body;
+            }
+            else
+            {
+                _ground ??= _world.CreateBody(AVec.Zero, 0, BodyType.Static);
+                other = _ground;
+            }
+            var w = j.transform.TransformPoint(new Vector3(j.anchor, 0));
+            var joint = new RevoluteJoint(rb.Body, other, new AVec(w.X, w.Y), true)
+            {
+                LimitEnabled = j.useLimits,
+                MotorEnabled = j.useMotor,
+                MotorSpeed = j.motorSpeed * Mathf.Deg2Rad,
+                MaxMotorTorque = j.maxMotorTorque,
+            };
+            if (j.useLimits) joint.SetLimits(j.lowerAngle * Mathf.Deg2Rad, j.upperAngle * Mathf.Deg2Rad);
+            _world.Add(joint);
+            j.Joint = joint;
+            _pendingJoints.RemoveAt(i);
+        }
+    }
+
+    // Stepping ------------------------------------------------------------------------------------
+
+    public void Step(float dt)
+    {
+        if (_pendingJoints.Count > 0) TryCreateJoints();
+        PreStep();
+        _world.Step(dt);
+        PostStep();
+    }
+
+    private void PreStep()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.transform;
+            var p = t.position;
+            var r = t.rotation;
+            if (p.X != rb.LastPosition.X || p.Y != rb.LastPosition.Y || r != rb.LastRotation)
+            {
+                body.SetTransform(new AVec(p.X, p.Y), r * Mathf.Deg2Rad);
+                rb.LastPosition = p;
+                rb.LastRotation = r;
+                rb.FrozenPosition = new Vector2(p.X, p.Y);
+            }
+            if (body.BodyType != BodyType.Dynamic) continue;
+            var g = rb.gravityScale;
+            if (g == 1f)
+            {
+                if (body.IgnoreGravity) body.IgnoreGravity = false;
+            }
+            else
+            {
+                if (!body.IgnoreGravity) body.IgnoreGravity = true;
+                if (g != 0f) body.ApplyForce(new AVec(_gravity.X * g * body.Mass, _gravity.Y * g * body.Mass));
+            }
+            if ((rb.constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+            {
+                var v = body.LinearVelocity;
+                if ((rb.constraints & RigidbodyConstraints2D.FreezePositionX) != 0) v.X = 0;
+                if ((rb.constraints & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0;
+                body.LinearVelocity = v;
+            }
+        }
+        for (var i = 0; i < _standalone.Count; i++)
+        {
+            var c = _standalone[i];
+            var t = c.transform;
+            var p = t.position;
+            var r = t.rotation;
+            var s = t.lossyScale;
+            if (s != c.LastScale)
+            {
+                Attach(c); // a rescaled shape is rebuilt
+                continue;
+            }
+            if (p.X != c.LastPosition.X || p.Y != c.LastPosition.Y || r != c.LastRotation)
+            {
+                c.StandaloneBody!.SetTransform(new AVec(p.X, p.Y), r * Mathf.Deg2Rad);
+                c.LastPosition = p;
+                c.LastRotation = r;
+            }
+        }
+    }
+
+    private void PostStep()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (body.BodyType == BodyType.Static) continue;
+            if ((rb.constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+            {
+                var bp = body.Position;
+                if ((rb.constraints & RigidbodyConstraints2D.FreezePositionX) != 0) bp.X = rb.FrozenPosition.X;
+                if ((rb.constraints & RigidbodyConstraints2D.FreezePositionY) != 0) bp.Y = rb.FrozenPosition.Y;
+                body.SetTransformIgnoreContacts(ref bp, body.Rotation);
+            }
+            if (!body.Awake && body.BodyType == BodyType.Dynamic) continue;
+            var pos = body.Position;
+            var t = rb.transform;
+            var z = t.position.Z;
+            t.position = new Vector3(pos.X, pos.Y, z);
+            t.rotation = body.Rotation * Mathf.Rad2Deg;
+            rb.LastPosition = t.position;
+            rb.LastRotation = t.rotation;
+        }
+    }
+
+    // Contacts ------------------------------------------------------------------------------------
+
+    private bool OnCollision(Fixture sender, Fixture other, Contact contact)
+    {
+        // Each fixture of the pair hears of the contact; record it once, from fixture A's side.
+        if (sender != contact.FixtureA) return true;
+        if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
+        contact.GetWorldManifold(out var normal, out var points);
+        var n = contact.Manifold.PointCount;
+        var arr = new ContactPoint2D[n];
+        for (var i = 0; i < n; i++)
+            arr[i] = new ContactPoint2D(new Vector2(points[i].X, points[i].Y), new Vector2(normal.X, normal.Y));
+        var va = sender.Body.LinearVelocity;
+        var vb = other.Body.LinearVelocity;
+        _events.Add(new ContactEvent(a, b, true, arr, new Vector2(vb.X - va.X, vb.Y - va.Y)));
+        return true;
+    }
+
+    private void OnSeparation(Fixture sender, Fixture other, Contact contact)
+    {
+        if (contact != null && sender != contact.FixtureA) return;
+        if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b) return;
+        _events.Add(new ContactEvent(a, b, false, Array.Empty<ContactPoint2D>(), Vector2.Zero));
+    }
+
+    /// <summary>Hands the recorded contacts to the components of both objects.</summary>
+    public void DeliverContacts()
+    {
+        if (_events.Count == 0) return;
+        _delivering.AddRange(_events);
+        _events.Clear();
+        foreach (var e in _delivering)
+        {
+            if (!Live(e.A) || !Live(e.B)) continue;
+            if (e.A.isTrigger || e.B.isTrigger)
+            {
+                SendTrigger(e.A, e.B, e.Begin);
+                SendTrigger(e.B, e.A, e.Begin);
+            }
+            else
+            {
+                var flipped = new ContactPoint2D[e.Points.Length];
+                for (var i = 0; i < flipped.Length; i++) flipped[i] = e.Points[i] with { normal = -e.Points[i].normal };
+                // The manifold normal points from A to B; each side gets the normal pointing at itself.
+                SendCollision(e.A, new Collision2D(e.A, e.B, e.RelativeVelocity, flipped), e.Begin);
+                SendCollision(e.B, new Collision2D(e.B, e.A, -e.RelativeVelocity, e.Points), e.Begin);
+            }
+        }
+        _delivering.Clear();
+    }
+
+    private static bool Live(Collider2D c) => !c.IsDestroyed && !c.gameObject.IsDestroyed;
+
+    private static void SendTrigger(Collider2D own, Collider2D other, bool begin)
+    {
+        foreach (var target in Targets(own))
+        {
+            foreach (var comp in target.Components.ToArray())
+            {
+                if (comp.State != LifecycleState.Enabled) continue;
+                if (begin) World.Invoke(comp, "OnTriggerEnter2D", x => x.OnTriggerEnter2D(other));
+                else World.Invoke(comp, "OnTriggerExit2D", x => x.OnTriggerExit2D(other));
+            }
+        }
+    }
+
+    private static void SendCollision(Collider2D own, Collision2D collision, bool begin)
+    {
+        foreach (var target in Targets(own))
+        {
+            foreach (var comp in target.Components.ToArray())
+            {
+                if (comp.State != LifecycleState.Enabled) continue;
+                if (begin) World.Invoke(comp, "OnCollisionEnter2D", x => x.OnCollisionEnter2D(collision));
+                else World.Invoke(comp, "OnCollisionExit2D", x => x.OnCollisionExit2D(collision));
+            }
+        }
+    }
+
+    private static IEnumerable<GameObject> Targets(Collider2D c)
+    {
+        yield return c.gameObject;
+        var rbObject = c.attachedRigidbody?.gameObject;
+        if (rbObject != null && rbObject != c.gameObject) yield return rbObject;
+    }
+}

@@ -1,0 +1,276 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// An object template: a JSON tree of objects with name, tag, layer, active flag, position,
+/// rotation (degrees), scale, components and children. Component members are set by name; a value
+/// {"ref": "Child/Path"} points at an object of the same template ("" is the root). Templates are
+/// checked when parsed and prepared once for fast instantiation.
+/// </summary>
+public sealed class Template
+{
+    private readonly Node _root;
+
+    public string ResourcePath { get; }
+    public string RootName => _root.Name;
+
+    private Template(string path, Node root)
+    {
+        ResourcePath = path;
+        _root = root;
+    }
+
+    private sealed class Node
+    {
+        public string Name = "GameObject";
+        public string Tag = "Untagged";
+        public int Layer;
+        public bool Active = true;
+        public Vector3 Position;
+        public float Rotation;
+        public Vector3 Scale = Vector3.One;
+        public readonly List<ComponentSpec> Components = new();
+        public readonly List<Node> Children = new();
+    }
+
+    private sealed class ComponentSpec
+    {
+        public required Type Type;
+        public readonly List<(Action<object, object?> Set, object? Value, string? RefPath, Type MemberType, string Member)> Members = new();
+    }
+
+    public static Template Parse(string path, string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new ResourceException(path, "not valid JSON: " + e.Message, e);
+        }
+        using (doc)
+        {
+            return new Template(path, ReadNode(path, doc.RootElement, "(root)"));
+        }
+    }
+
+    private static Node ReadNode(string path, JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new ResourceException(path, $"{where}: an object was expected");
+        var n = new Node();
+        foreach (var p in e.EnumerateObject())
+        {
+            var at = $"{where}.{p.Name}";
+            switch (p.Name)
+            {
+                case "name": n.Name = ReadString(path, p.Value, at); break;
+                case "tag": n.Tag = ReadString(path, p.Value, at); break;
+                case "layer": n.Layer = (int)ReadNumber(path, p.Value, at); break;
+                case "active": n.Active = ReadBool(path, p.Value, at); break;
+                case "position": n.Position = ReadVector3(path, p.Value, at, 0); break;
+                case "rotation": n.Rotation = (float)ReadNumber(path, p.Value, at); break;
+                case "scale": n.Scale = ReadVector3(path, p.Value, at, 1); break;
+                case "components":
+                    if (p.Value.ValueKind != JsonValueKind.Array) throw new ResourceException(path, $"{at}: an array was expected");
+                    var i = 0;
+                    foreach (var c in p.Value.EnumerateArray()) n.Components.Add(ReadComponent(path, c, $"{at}[{i++}]"));
+                    break;
+                case "children":
+                    if (p.Value.ValueKind != JsonValueKind.Array) throw new ResourceException(path, $"{at}: an array was expected");
+                    var k = 0;
+                    foreach (var c in p.Value.EnumerateArray()) n.Children.Add(ReadNode(path, c, $"{at}[{k++}]"));
+                    break;
+                case "comment": break;
+                default: throw new ResourceException(path, $"{where}: unknown field \"{p.Name}\"");
+            }
+        }
+        return n;
+    }
+
+    private static ComponentSpec ReadComponent(string path, JsonElement e, string where)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+            throw new ResourceException(path, $"{where}: a component needs a \"type\" text");
+        var typeName = typeEl.GetString()!;
+        var type = ComponentRegistry.Find(typeName) ?? throw new ResourceException(path, $"{where}: unknown component type \"{typeName}\"");
+        var spec = new ComponentSpec { Type = type };
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name == "type") continue;
+            var at = $"{where}.{p.Name} ({typeName})";
+            var (memberType, setter) = FindMember(type, p.Name) ??
+                throw new ResourceException(path, $"{where}: {typeName} has no settable member \"{p.Name}\"");
+            if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String)
+                spec.Members.Add((setter, null, r.GetString(), memberType, p.Name));
+            else
+                spec.Members.Add((setter, Convert(path, p.Value, memberType, at), null, memberType, p.Name));
+        }
+        return spec;
+    }
+
+    private static (Type, Action<object, object?>)? FindMember(Type type, string name)
+    {
+        var prop = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        if (prop != null && prop.SetMethod is { IsPublic: true }) return (prop.PropertyType, prop.SetValue);
+        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
+        if (field != null && !field.IsInitOnly) return (field.FieldType, field.SetValue);
+        return null;
+    }
+
+    private static object? Convert(string path, JsonElement v, Type t, string at)
+    {
+        var nt = Nullable.GetUnderlyingType(t);
+        if (nt != null)
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            t = nt;
+        }
+        if (t == typeof(float)) return (float)ReadNumber(path, v, at);
+        if (t == typeof(double)) return ReadNumber(path, v, at);
+        if (t == typeof(int)) return (int)ReadNumber(path, v, at);
+        if (t == typeof(bool)) return ReadBool(path, v, at);
+        if (t == typeof(string)) return ReadString(path, v, at);
+        if (t == typeof(Vector2)) { var v3 = ReadVector3(path, v, at, 0); return new Vector2(v3.X, v3.Y); }
+        if (t == typeof(Vector3)) return ReadVector3(path, v, at, 0);
+        if (t == typeof(Color)) return ReadColor(path, v, at);
+        if (t == typeof(Sprite))
+        {
+            var name = ReadString(path, v, at);
+            try { return SpriteLibrary.Get(name); }
+            catch (KeyNotFoundException) { throw new ResourceException(path, $"{at}: no sprite named \"{name}\""); }
+        }
+        if (t.IsEnum)
+        {
+            if (v.ValueKind == JsonValueKind.String && Enum.TryParse(t, v.GetString(), false, out var ev)) return ev;
+            if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, (int)v.GetDouble());
+            throw new ResourceException(path, $"{at}: not a {t.Name} value: {v.GetRawText()}");
+        }
+        if (t.IsArray)
+        {
+            var et = t.GetElementType()!;
+            if (v.ValueKind != JsonValueKind.Array) throw new ResourceException(path, $"{at}: an array was expected");
+            var arr = Array.CreateInstance(et, v.GetArrayLength());
+            var i = 0;
+            foreach (var item in v.EnumerateArray()) { arr.SetValue(Convert(path, item, et, $"{at}[{i}]"), i); i++; }
+            return arr;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var et = t.GetGenericArguments()[0];
+            if (v.ValueKind != JsonValueKind.Array) throw new ResourceException(path, $"{at}: an array was expected");
+            var list = (IList)Activator.CreateInstance(t)!;
+            var i = 0;
+            foreach (var item in v.EnumerateArray()) list.Add(Convert(path, item, et, $"{at}[{i++}]"));
+            return list;
+        }
+        throw new ResourceException(path, $"{at}: members of type {t.Name} cannot be set from a template");
+    }
+
+    private static double ReadNumber(string path, JsonElement v, string at) =>
+        v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw new ResourceException(path, $"{at}: a number was expected, not {v.GetRawText()}");
+
+    private static bool ReadBool(string path, JsonElement v, string at) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new ResourceException(path, $"{at}: true or false was expected, not {v.GetRawText()}"),
+    };
+
+    private static string ReadString(string path, JsonElement v, string at) =>
+        v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new ResourceException(path, $"{at}: a text was expected, not {v.GetRawText()}");
+
+    private static Vector3 ReadVector3(string path, JsonElement v, string at, float fill)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() is < 2 or > 3)
+            throw new ResourceException(path, $"{at}: [x, y] or [x, y, z] was expected, not {v.GetRawText()}");
+        var a = new float[3] { fill, fill, fill };
+        var i = 0;
+        foreach (var item in v.EnumerateArray()) a[i++] = (float)ReadNumber(path, item, at);
+        if (v.GetArrayLength() == 2 && fill == 1) a[2] = 1;
+        return new Vector3(a[0], a[1], a[2]);
+    }
+
+    private static Color ReadColor(string path, JsonElement v, string at)
+    {
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            try { return Color.FromHex(v.GetString()!); }
+            catch (FormatException e) { throw new ResourceException(path, $"{at}: {e.Message}"); }
+        }
+        if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 3 or 4)
+        {
+            var a = new float[] { 1, 1, 1, 1 };
+            var i = 0;
+            foreach (var item in v.EnumerateArray()) a[i++] = (float)ReadNumber(path, item, at);
+            return new Color(a[0], a[1], a[2], a[3]);
+        }
+        throw new ResourceException(path, $"{at}: a colour (\"#RRGGBB\" or [r, g, b, a]) was expected");
+    }
+
+    // Instantiation ---------------------------------------------------------------------------------
+
+    /// <summary>Builds the object tree. Components wake only once all members and references are set.</summary>
+    public GameObject Instantiate(Transform? parent = null)
+    {
+        var created = new List<(Node Node, GameObject Go)>();
+        var root = Build(_root, parent, created, isRoot: true);
+        var byPath = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        Index(root, "", byPath);
+        foreach (var (node, go) in created)
+        {
+            var comps = go.Components;
+            var ci = 1; // index 0 is the transform
+            foreach (var spec in node.Components)
+            {
+                var comp = comps[ci++];
+                foreach (var m in spec.Members)
+                {
+                    var value = m.RefPath == null ? m.Value : ResolveRef(byPath, m.RefPath, m.MemberType, m.Member);
+                    m.Set(comp, value);
+                }
+            }
+        }
+        if (_root.Active) root.SetActive(true);
+        return root;
+    }
+
+    private object? ResolveRef(Dictionary<string, GameObject> byPath, string refPath, Type t, string member)
+    {
+        if (!byPath.TryGetValue(refPath, out var go))
+            throw new ResourceException(ResourcePath, $"member \"{member}\" refers to \"{refPath}\", which is not in the template");
+        if (t == typeof(GameObject)) return go;
+        if (t == typeof(Transform)) return go.transform;
+        var c = go.GetComponent(t);
+        return c ?? throw new ResourceException(ResourcePath, $"member \"{member}\": \"{refPath}\" has no {t.Name}");
+    }
+
+    private static void Index(GameObject go, string path, Dictionary<string, GameObject> into)
+    {
+        into.TryAdd(path, go);
+        foreach (var child in go.transform.Children)
+            Index(child.gameObject, path.Length == 0 ? child.gameObject.name : path + "/" + child.gameObject.name, into);
+    }
+
+    private static GameObject Build(Node n, Transform? parent, List<(Node, GameObject)> created, bool isRoot)
+    {
+        var go = new GameObject(n.Name, parent);
+        if (isRoot || !n.Active) go.SetActive(false);
+        go.tag = n.Tag;
+        go.layer = n.Layer;
+        var t = go.transform;
+        t.localPosition = n.Position;
+        t.localRotation = n.Rotation;
+        t.localScale = n.Scale;
+        foreach (var spec in n.Components) go.AddComponent(spec.Type);
+        created.Add((n, go));
+        foreach (var child in n.Children) Build(child, t, created, false);
+        return go;
+    }
+}

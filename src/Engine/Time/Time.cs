@@ -1,0 +1,53 @@
+namespace Engine;
+
+/// <summary>
+/// The clocks of the current world. Scaled time follows <see cref="timeScale"/>; fixed steps consume
+/// scaled time; unscaled and real time follow the host's clock.
+/// </summary>
+public static class Time
+{
+    private static TimeState S => World.Require().Clock;
+
+    /// <summary>Scaled seconds of this frame (the fixed step while inside a fixed step).</summary>
+    public static float deltaTime => S.InFixedStep ? (float)S.FixedDeltaTime : (float)S.DeltaTime;
+    public static float unscaledDeltaTime => (float)S.UnscaledDeltaTime;
+    public static float time => (float)(S.InFixedStep ? S.FixedTime : S.ScaledTime);
+    public static float unscaledTime => (float)S.UnscaledTime;
+    public static float realtimeSinceStartup => (float)S.UnscaledTime;
+    public static double realtimeSinceStartupAsDouble => S.UnscaledTime;
+    public static float fixedTime => (float)S.FixedTime;
+    public static float timeSinceLevelLoad => (float)(S.ScaledTime - S.SceneLoadTime);
+    public static int frameCount => S.FrameCount;
+    public static bool inFixedTimeStep => S.InFixedStep;
+
+    public static float timeScale
+    {
+        get => (float)S.TimeScale;
+        set
+        {
+            if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "time scale must be 0 or more");
+            S.TimeScale = value;
+        }
+    }
+
+    /// <summary>Length of one physics step in scaled seconds; a change takes effect at the next step.</summary>
+    public static float fixedDeltaTime
+    {
+        get => (float)S.FixedDeltaTime;
+        set
+        {
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), "fixed step must be positive");
+            S.FixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>Longest frame the scaled clock takes in one go; longer stalls are cut to it.</summary>
+    public static float maximumDeltaTime
+    {
+        get => (float)S.MaximumDeltaTime;
+        set => S.MaximumDeltaTime = value;
+    }
+
+    /// <summary>Fixed steps dropped because a frame needed more than the catch-up limit.</summary>
+    public static long droppedFixedSteps => S.DroppedFixedSteps;
+}

@@ -1,0 +1,22 @@
+namespace Engine;
+
+/// <summary>The clock state of one world. Times are doubles so that long runs keep their precision.</summary>
+internal sealed class TimeState
+{
+    public const int MaxFixedStepsPerFrame = 8;
+
+    public double TimeScale = 1;
+    public double FixedDeltaTime = 0.01;
+    public double MaximumDeltaTime = 1.0 / 3.0;
+    public double DeltaTime;
+    public double UnscaledDeltaTime;
+    public double ScaledTime;
+    public double UnscaledTime;
+    public double FixedTime;
+    public double FixedAccumulator;
+    public double SceneLoadTime;
+    public int FrameCount;
+    public bool InFixedStep;
+    public long DroppedFixedSteps;
+    public long FixedStepCount;
+}

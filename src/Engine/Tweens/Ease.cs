@@ -1,0 +1,11 @@
+namespace Engine;
+
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    OutBack,
+    InOutSine,
+}

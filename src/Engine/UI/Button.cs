@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>Clicked when the pointer goes down and up over it.</summary>
+public sealed class Button : Selectable
+{
+    public UIEvent onClick { get; } = new();
+
+    protected internal override void OnPointerUp(PointerEventData e, bool inside)
+    {
+        if (inside && interactable) onClick.Invoke();
+    }
+}

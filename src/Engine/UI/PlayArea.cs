@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>
+/// Receives the pointer when no widget takes it: pointer-down, drag while held, and up. Scenes wire
+/// these events to the game's touch handling.
+/// </summary>
+public sealed class PlayArea : Component
+{
+    public UIEvent<PointerEventData> onPointerDown { get; } = new();
+    public UIEvent<PointerEventData> onDrag { get; } = new();
+    public UIEvent<PointerEventData> onPointerUp { get; } = new();
+}

@@ -1,0 +1,19 @@
+namespace Engine;
+
+/// <summary>
+/// A widget the pointer can use. Only interactable, active selectables take pointer events; the
+/// topmost one under the pointer wins.
+/// </summary>
+public abstract class Selectable : Component
+{
+    public bool interactable { get; set; } = true;
+    public Graphic? targetGraphic { get; set; }
+    public bool IsPressed { get; internal set; }
+
+    public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    protected internal virtual void OnPointerDown(PointerEventData e) { }
+    protected internal virtual void OnDrag(PointerEventData e) { }
+    /// <summary><paramref name="inside"/>: the pointer was released over this widget.</summary>
+    protected internal virtual void OnPointerUp(PointerEventData e, bool inside) { }
+}

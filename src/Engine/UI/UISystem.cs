@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Routes the pointer: on a press, the topmost interactable widget under it takes the press, its
+/// drags and its release; a graphic marked as a raycast target swallows the press; otherwise the
+/// play areas get pointer-down, drag and up.
+/// </summary>
+internal sealed class UISystem(World world)
+{
+    private readonly PointerEventData _event = new();
+    private Selectable? _pressed;
+    private bool _playAreaPressed;
+    private InputField? _focus;
+
+    public Selectable? Pressed => _pressed;
+
+    public void DispatchPointer()
+    {
+        foreach (var e in world.Input.FrameEvents)
+        {
+            _event.delta = e.Position - _event.position;
+            _event.position = e.Position;
+            switch (e.Kind)
+            {
+                case PointerKind.Down: Down(e.Position); break;
+                case PointerKind.Move: Drag(); break;
+                case PointerKind.Up: Up(e.Position); break;
+            }
+        }
+        var typed = world.Input.TextThisFrame;
+        if (_focus != null)
+        {
+            if (_focus.State != LifecycleState.Enabled) SetFocus(null);
+            else
+            {
+                if (typed.Length > 0) _focus.TypeText(typed);
+                if (world.Input.KeyDown(Key.Backspace)) _focus.TypeText("\b");
+                if (world.Input.KeyDown(Key.Enter)) _focus.TypeText("\n");
+            }
+        }
+    }
+
+    public void SetFocus(InputField? field)
+    {
+        if (_focus == field) return;
+        var old = _focus;
+        _focus = field;
+        old?.Blur();
+    }
+
+    private void Down(Vector2 p)
+    {
+        _event.pressPosition = p;
+        var hit = HitTest(p, out var blocked);
+        if (_focus != null && hit != _focus) SetFocus(null);
+        if (hit != null)
+        {
+            _pressed = hit;
+            hit.IsPressed = true;
+            World.Invoke(hit, "OnPointerDown", x => ((Selectable)x).OnPointerDown(_event));
+            return;
+        }
+        if (blocked) return;
+        _playAreaPressed = true;
+        ForEachPlayArea(a => a.onPointerDown.Invoke(_event));
+    }
+
+    private void Drag()
+    {
+        if (_pressed != null)
+        {
+            if (_pressed.State == LifecycleState.Enabled)
+                World.Invoke(_pressed, "OnDrag", x => ((Selectable)x).OnDrag(_event));
+            return;
+        }
+        if (_playAreaPressed) ForEachPlayArea(a => a.onDrag.Invoke(_event));
+    }
+
+    private void Up(Vector2 p)
+    {
+        if (_pressed != null)
+        {
+            var s = _pressed;
+            _pressed = null;
+            s.IsPressed = false;
+            if (s.State == LifecycleState.Enabled)
+            {
+                var inside = s.rectTransform.GetScreenRect().Contains(p);
+                World.Invoke(s, "OnPointerUp", x => ((Selectable)x).OnPointerUp(_event, inside));
+            }
+            return;
+        }
+        if (_playAreaPressed)
+        {
+            _playAreaPressed = false;
+            ForEachPlayArea(a => a.onPointerUp.Invoke(_event));
+        }
+    }
+
+    private void ForEachPlayArea(Action<PlayArea> act)
+    {
+        foreach (var go in world.FindObjects(static g => g.activeInHierarchy && g.GetComponent<PlayArea>() != null))
+        {
+            var area = go.GetComponent<PlayArea>()!;
+            if (area.State == LifecycleState.Enabled) act(area);
+        }
+    }
+
+    /// <summary>The topmost interactable widget at a screen point. <paramref name="blocked"/>: a blocking graphic is on top instead.</summary>
+    public Selectable? HitTest(Vector2 p, out bool blocked)
+    {
+        blocked = false;
+        var canvases = world.Canvases.Where(c => c.State == LifecycleState.Enabled).OrderByDescending(c => c.sortingOrder).ToList();
+        foreach (var canvas in canvases)
+        {
+            Component? top = null;
+            Visit(canvas.gameObject, p, ref top);
+            if (top is Selectable s) return s;
+            if (top != null)
+            {
+                blocked = true;
+                return null;
+            }
+        }
+        return null;
+    }
+
+    // Pre-order is drawing order, so the last hit is the topmost one.
+    private static void Visit(GameObject go, Vector2 p, ref Component? top)
+    {
+        if (!go.activeInHierarchy) return;
+        var mask = go.GetComponent<RectMask2D>();
+        if (mask != null && go.GetComponent<RectTransform>() is { } mrt && !mrt.GetScreenRect().Contains(p)) return;
+        var sel = go.GetComponent<Selectable>();
+        if (sel != null && sel.State == LifecycleState.Enabled && sel.interactable && sel.rectTransform.GetScreenRect().Contains(p))
+            top = sel;
+        else
+        {
+            var g = go.GetComponent<Graphic>();
+            if (g != null && g.raycastTarget && g.State == LifecycleState.Enabled && g.rectTransform.GetScreenRect().Contains(p))
+                top = g;
+        }
+        foreach (var child in go.transform.Children) Visit(child.gameObject, p, ref top);
+    }
+}
