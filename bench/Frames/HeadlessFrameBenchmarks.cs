@@ -1,0 +1,37 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+
+namespace Benchmarks.Frames;
+
+/// <summary>
+/// One whole headless frame (1/60 s of simulated time: fixed steps of an empty physics world,
+/// routines, tweens, frame callbacks, end of frame) with 1,000 active objects, each with one
+/// component whose frame callback moves its transform a little.
+/// </summary>
+[MemoryDiagnoser]
+public class HeadlessFrameBenchmarks
+{
+    private const int Objects = 1000;
+
+    private World? _world;
+    private HeadlessHost? _host;
+
+    [GlobalSetup]
+    public void Build()
+    {
+        _world = new World();
+        for (var i = 0; i < Objects; i++)
+        {
+            var go = new GameObject("Drifter " + i);
+            go.AddComponent<Drifter>().Place(i % 40 * 0.1f - 2f, i / 40 * 0.1f);
+        }
+        _host = new HeadlessHost(_world);
+        _host.RunFrames(2); // past every component's start
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world?.Dispose();
+
+    [Benchmark(Description = "headless frame, 1,000 moving objects")]
+    public void Frame() => _host!.RunFrame();
+}

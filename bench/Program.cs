@@ -1,0 +1,35 @@
+using BenchmarkDotNet.Running;
+using Benchmarks.Physics;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Runs the benchmarks through BenchmarkDotNet's switcher, so its own options work
+/// (`--filter '*'`, `--list flat`, `--job short`...). Two options of ours:
+/// `--quick` stands for `--job short` (a few iterations, for a fast look), and
+/// `--check-physics` prints how closely the engine and bare physics scenes agree, then exits.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--check-physics"))
+        {
+            PhysicsCheck.Run(Console.Out);
+            return 0;
+        }
+        var forwarded = args.SelectMany(a => a == "--quick" ? new[] { "--job", "short" } : new[] { a }).ToList();
+        if (!forwarded.Contains("--artifacts"))
+            forwarded.AddRange(["--artifacts", Path.Combine(ProjectFolder(), "BenchmarkDotNet.Artifacts")]);
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(forwarded.ToArray());
+        return summaries.Any(s => s.HasCriticalValidationErrors) ? 1 : 0;
+    }
+
+    /// <summary>The folder of this project (results go there, not into whatever folder the run started in).</summary>
+    private static string ProjectFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Benchmarks.csproj"))) return dir.FullName;
+        return Directory.GetCurrentDirectory();
+    }
+}

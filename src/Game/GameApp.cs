@@ -1,0 +1,67 @@
+using Engine;
+using Platform;
+using ZelNext.Core;
+
+/// <summary>
+/// Start-up shared by the window and the headless run: the data folder, log file, preference
+/// store, remote configuration and the scenes.
+/// </summary>
+public static class GameApp
+{
+    public const string PrefsFileName = "prefs.json";
+    public const string LogFileName = "game.log";
+
+    /// <summary>The options of this run (for components that need them, such as the autoplayer).</summary>
+    public static CommandLineOptions Options { get; private set; } = CommandLineOptions.Parse(Array.Empty<string>());
+
+    /// <summary>Prepares a world for the options; the caller runs it with a host.</summary>
+    public static World CreateWorld(CommandLineOptions options)
+    {
+        Options = options;
+        var dataDir = Path.GetFullPath(options.DataDir ?? Application.persistentDataPath);
+        Directory.CreateDirectory(dataDir);
+        Application.persistentDataPath = dataDir;
+        Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        Application.ForceOffline = options.Offline;
+        if (options.Seed is { } seed) Rand.Seed(seed);
+
+        var world = new World
+        {
+            Prefs = PreferenceStore.Open(Path.Combine(dataDir, PrefsFileName)),
+        };
+        GameSettings.Reset();
+        StartRemoteConfiguration();
+        RegisterScenes();
+        return world;
+    }
+
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(FontCheckScene.Name, FontCheckScene.Build);
+    }
+
+    /// <summary>Until the SDK's start-up brings its own, the local stand-in serves remote values.</summary>
+    private static void StartRemoteConfiguration()
+    {
+        RemoteConfigService.Current = new LocalRemoteConfigService();
+        _ = ZelRemoteConfigManager.Init();
+    }
+
+    /// <summary>Ends a run: tells components, saves the store, closes the log.</summary>
+    public static void Shutdown(World world)
+    {
+        world.NotifyQuit();
+        try
+        {
+            world.Prefs?.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not save preferences: " + e.Message);
+        }
+        Log.CloseFile();
+        world.Dispose();
+    }
+}

@@ -1,0 +1,39 @@
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// Build configuration of the game, read from the "GameSettings" resource. A missing or malformed
+/// resource is reported and the built-in values are used.
+/// </summary>
+public sealed class GameSettings
+{
+    private static GameSettings? _instance;
+
+    /// <summary>Stored under "admRights" to switch the loading screen's test mode on.</summary>
+    public int adminAccessValue { get; set; } = 47;
+
+    /// <summary>Stored under "admRights" to switch it off again.</summary>
+    public int adminOffValue { get; set; } = 12;
+
+    public static GameSettings Instance => _instance ??= Load();
+
+    public static void Reset() => _instance = null;
+
+    private static GameSettings Load()
+    {
+        try
+        {
+            var text = Resources.LoadText("GameSettings");
+            var s = JsonSerializer.Deserialize<GameSettings>(text, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip })
+                    ?? throw new ResourceException("GameSettings", "empty");
+            if (s.adminAccessValue == s.adminOffValue)
+                throw new ResourceException("GameSettings", "adminAccessValue and adminOffValue must differ");
+            return s;
+        }
+        catch (Exception e) when (e is ResourceException or JsonException)
+        {
+            Log.Error(e is ResourceException ? e.Message : "Resource \"GameSettings\": " + e.Message);
+            return new GameSettings();
+        }
+    }
+}

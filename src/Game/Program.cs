@@ -1,0 +1,62 @@
+using Engine;
+using Engine.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine("Error: " + options.Error);
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+        if (!SceneManager.IsRegistered(options.StartScene))
+        {
+            GameApp.RegisterScenes();
+            if (!SceneManager.IsRegistered(options.StartScene))
+            {
+                Console.Error.WriteLine($"Error: there is no scene \"{options.StartScene}\"");
+                Console.Error.WriteLine(CommandLineOptions.Usage);
+                return 2;
+            }
+        }
+
+        var world = GameApp.CreateWorld(options);
+        try
+        {
+            SceneManager.LoadSceneNow(options.StartScene);
+            if (options.Headless) RunHeadless(world, options);
+            else
+            {
+                new DesktopHost(world, new DesktopHostOptions
+                {
+                    Title = "Balloon Guard",
+                    Seconds = options.Seconds,
+                    ScreenshotPath = options.ScreenshotPath,
+                }).Run();
+            }
+        }
+        finally
+        {
+            GameApp.Shutdown(world);
+        }
+        return 0;
+    }
+
+    private static void RunHeadless(World world, CommandLineOptions options)
+    {
+        var host = new HeadlessHost(world);
+        var quit = false;
+        Application.QuitRequested += () => quit = true;
+        var frames = options.Seconds is { } s ? (long)Math.Round(s / HeadlessHost.FrameSeconds) : long.MaxValue;
+        for (long i = 0; i < frames && !quit; i++) host.RunFrame();
+        Log.Info($"Headless run ended after {host.SimulatedSeconds:0.###} simulated seconds ({host.FramesRun} frames).");
+    }
+}

@@ -1,0 +1,291 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The progress store: everything the game remembers between launches, read and written straight
+/// through the preference store (no cache). Composite keys are a prefix and a decimal number
+/// ("star" + 12 = "star12"). Some operations also refresh a widget of the UI manager.
+/// </summary>
+public class SaveLoadManager : Component
+{
+    public const string AttemptKey = "attempt";
+    public const string BestKey = "best";
+    public const string BestHeightKey = "bestHeight";
+    public const string CurrentChallengeKey = "crntChallange";
+    public const string StarPrefix = "star";
+    public const string HeartKey = "heart";
+    public const string HeartTypeKey = "heart_Type";
+    public const string ThemeKey = "theme";
+    public const string LanguageKey = "language";
+    public const string SlowModeKey = "slowMode";
+    public const string SeasonNameKey = "crnt_Season";
+    public const string SeasonAttemptKey = "SeasonAttempt";
+    public const string SpaceAttemptKey = "SpaceAttempt";
+    public const string SeasonBestKey = "SeasonBest";
+    public const string SpaceBestKey = "SpaceBest";
+    public const string SpaceLevelKey = "spacelevel";
+    public const string GlobalSuccessKey = "GlobalSuccess";
+    public const string PlayedBubblePrefix = "PlayedBubble";
+    public const string PlayedWithTotalKey = "PlayedWithTotal";
+    public const string RemainingAdsBalloonPrefix = "remainingAdsBalloon";
+    public const string RemainingAdsProtectorPrefix = "remainingAdsProtector";
+    public const string RewardedCountKey = "RewImpCount";
+    public const string SelectedCharKey = "selectedChar";
+    public const string SelectedProtectorKey = "selectedProtector";
+    public const string CurrentLevelNoKey = "CURRENTLEVELNO";
+    public const string LevelMultiplierPrefix = "LEVEL";
+    public const string LevelMultiplierSuffix = "_MULTP";
+    public const string AdminRightsKey = "admRights";
+    public const string AdClickCountKey = "AdclickCount";
+    public const string AdImpressionCountKey = "AdImpCount";
+
+    /// <summary>Key of a level's difficulty multiplier: "LEVEL" + n + "_MULTP".</summary>
+    public static string LevelMultiplierKey(int level) => LevelMultiplierPrefix + Dec(level) + LevelMultiplierSuffix;
+
+    private static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    private static UIManager? UI => UIManager.instance;
+
+    // Plain accessors ---------------------------------------------------------------------------------
+
+    public static int getAttempt() => Prefs.GetInt(AttemptKey, 0);
+    public static int getBest() => Prefs.GetInt(BestKey, 0);
+    public static float getBestHeight() => Prefs.GetFloat(BestHeightKey, -1.0f) - 3.0f;
+    public static int getCurrentChallenge() => Prefs.GetInt(CurrentChallengeKey, 0);
+    public static void incCurrentChallenge() => Prefs.SetInt(CurrentChallengeKey, getCurrentChallenge() + 1);
+    public static int getChallengeStar(int i) => Prefs.GetInt(StarPrefix + Dec(i), 0);
+    public static int getPlayedWithBallsCount() => Prefs.GetInt(PlayedWithTotalKey, 1);
+    public static int getRewardedCount() => Prefs.GetInt(RewardedCountKey, 0);
+    public static int getHeart() => Prefs.GetInt(HeartKey, 2);
+    public static string getHeartType() => Prefs.GetString(HeartTypeKey, "Z");
+    public static int getTheme() => Prefs.GetInt(ThemeKey, 0);
+    public static void setTheme(int i) => Prefs.SetInt(ThemeKey, i);
+    public static void setLanguage(string s) => Prefs.SetString(LanguageKey, s);
+    public static int getSeasonAttempt() => Prefs.GetInt(SeasonAttemptKey, 0);
+    public static int getSpaceAttempt() => Prefs.GetInt(SpaceAttemptKey, 0);
+    public static void setSeasonBest(int i) => Prefs.SetInt(SeasonBestKey, i);
+    public static int getSeasonBest() => Prefs.GetInt(SeasonBestKey, 0);
+    public static void setSpaceBest(int i) => Prefs.SetInt(SpaceBestKey, i);
+    public static int getSpaceBest() => Prefs.GetInt(SpaceBestKey, 0);
+    public static void increaseSpaceLevel() => Prefs.SetInt(SpaceLevelKey, getSpaceLevel() + 1);
+    public static int getSpaceLevel() => Prefs.GetInt(SpaceLevelKey, 1);
+    public static void increaseGlobalSucces() => Prefs.SetInt(GlobalSuccessKey, getGlobalSucces() + 1);
+    public static int getGlobalSucces() => Prefs.GetInt(GlobalSuccessKey, 1);
+    public static int getRemainingAdsForBalloon(int i) => Prefs.GetInt(RemainingAdsBalloonPrefix + Dec(i), 3);
+    public static int getRemainingAdsFoProtector(int i) => Prefs.GetInt(RemainingAdsProtectorPrefix + Dec(i), 3);
+
+    // Operations with behaviour -------------------------------------------------------------------------
+
+    public static void increaseAttempt()
+    {
+        var n = getAttempt() + 1;
+        Prefs.SetInt(AttemptKey, n);
+        SetText(UI?.txts.attempt, "#" + Dec(n));
+    }
+
+    /// <summary>At the reset of a normal run: shows the run's score and stores it if it beats the best.</summary>
+    public static void checkBestScore()
+    {
+        var score = ScoreHandler.score;
+        SetText(UI?.txts.gameOverScore, Dec((int)score));
+        try
+        {
+            // Compared as floats, so 500.4 beats a best of 500 (and stores 500 again).
+            if (score > getBest())
+            {
+                setBest((int)score);
+                return;
+            }
+            GameManager.bestHeight = 0;
+            ScoreHandler.score = 0;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Best score check failed and was skipped: " + e.Message);
+        }
+    }
+
+    public static void setBest(int i)
+    {
+        try
+        {
+            Prefs.SetInt(BestKey, i);
+            SetText(UI?.txts.best, Dec(i));
+            SetText(UI?.txts.bestLineScore, Dec(i));
+            PlaceBestLine();
+            try
+            {
+                GPGSManager.instance?.SendHighScore(i);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("Leaderboard submission failed: " + e.Message);
+            }
+            setBestHeight(GameManager.bestHeight);
+            GameManager.bestHeight = 0;
+            ScoreHandler.score = 0;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Storing the best score failed: " + e.Message);
+        }
+    }
+
+    public static void setBestHeight(float f)
+    {
+        Prefs.SetFloat(BestHeightKey, f);
+        PlaceBestLine();
+        SetText(UI?.txts.bestLineScore, Dec(getBest()));
+    }
+
+    private static void PlaceBestLine()
+    {
+        var line = UI?.bestLine;
+        if (line == null || line.IsDestroyed) return;
+        line.SetActive(true);
+        line.transform.position = new Vector3(0, getBestHeight(), 0);
+    }
+
+    /// <summary>Stars of a won challenge: stars only rise; the first completion advances the current challenge.</summary>
+    public static void setChallengeStar(int i, int s)
+    {
+        var key = StarPrefix + Dec(i);
+        if (Prefs.HasKey(key) && Prefs.GetInt(key, 0) >= s)
+        {
+            ChallengeManager.ResetButtons();
+            return;
+        }
+        if (!Prefs.HasKey(key)) incCurrentChallenge();
+        Prefs.SetInt(key, s);
+        ChallengeManager.ResetButtons();
+    }
+
+    /// <summary>Counts a balloon skin as played the first time it is used; skin 0 is counted from the start.</summary>
+    public static void increasePlayedBallsCount(int type)
+    {
+        if (type == 0) return;
+        var key = PlayedBubblePrefix + Dec(type);
+        if (Prefs.HasKey(key)) return;
+        Prefs.SetInt(key, 1);
+        Prefs.SetInt(PlayedWithTotalKey, getPlayedWithBallsCount() + 1);
+    }
+
+    public static void IncreaseRewardedCount()
+    {
+        var n = getRewardedCount() + 1;
+        AnalyticsManager.SendEvent(RewardedEventName(n), "");
+        Prefs.SetInt(RewardedCountKey, n);
+    }
+
+    /// <summary>The lifetime-rewarded milestone event for the n-th rewarded continue.</summary>
+    public static string RewardedEventName(int n) => n > 5 ? "lifeTimeRewarded_Plus_5" : "lifeTimeRewarded_" + Dec(n);
+
+    public static void increaseSeasonAttempt() => Prefs.SetInt(SeasonAttemptKey, getSeasonAttempt() + 1);
+    public static void increaseSpaceAttempt() => Prefs.SetInt(SpaceAttemptKey, getSpaceAttempt() + 1);
+
+    public static void decreaseRemainingAdsForBalloon(int i)
+    {
+        Prefs.SetInt(RemainingAdsBalloonPrefix + Dec(i), getRemainingAdsForBalloon(i) - 1);
+        MissionManager.instance?.checkRules(i, -1);
+    }
+
+    public static void decreaseRemainingAdsForProtector(int i)
+    {
+        Prefs.SetInt(RemainingAdsProtectorPrefix + Dec(i), getRemainingAdsFoProtector(i) - 1);
+        MissionManager.instance?.checkRules(-1, i);
+    }
+
+    /// <summary>The language code for the device's language; the stored choice is not read back.</summary>
+    public static string getLanguage() => Application.systemLanguage switch
+    {
+        SystemLanguage.English => "EN",
+        SystemLanguage.German => "DE",
+        SystemLanguage.Spanish => "ES",
+        SystemLanguage.French => "FR",
+        SystemLanguage.Portuguese => "PT",
+        SystemLanguage.Japanese => "JP",
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => "CN",
+        SystemLanguage.Korean => "KR",
+        SystemLanguage.Russian => "RU",
+        _ => "EN",
+    };
+
+    public static void setSlowMode(int i)
+    {
+        Prefs.SetInt(SlowModeKey, i);
+        checkSlowMode(false);
+    }
+
+    public static bool checkSlowMode(bool isFirstCheck = false)
+    {
+        var v = Prefs.GetInt(SlowModeKey, 0);
+        if (isFirstCheck)
+        {
+            var slider = UI?.slowToggle;
+            if (slider != null && !slider.IsDestroyed)
+            {
+                slider.gameObject.SetActive(true);
+                slider.value = v == 1 ? 1f : 0f;
+            }
+        }
+        TouchController.hasSlowMode = v == 1;
+        return v == 1;
+    }
+
+    /// <summary>Remembers the season name last seen; a new name shows the "new season" badge.</summary>
+    public static void setSeason(string s)
+    {
+        if (Prefs.GetString(SeasonNameKey, "NULL") == s) return;
+        var badge = UI?.img.seasonNew;
+        if (badge != null && !badge.IsDestroyed) badge.gameObject.SetActive(true);
+        var picture = UI?.img.seasonImage;
+        if (picture != null && !picture.IsDestroyed) picture.SetNativeSize();
+        Prefs.SetString(SeasonNameKey, s);
+    }
+
+    public static void loadHeartCount() => SetText(UI?.txts.heartCount, Dec(getHeart()));
+
+    public static void increaseHeart()
+    {
+        Prefs.SetInt(HeartKey, getHeart() + 1);
+        loadHeartCount();
+    }
+
+    public static void decreaseHeart()
+    {
+        var hearts = getHeart();
+        switch (getHeartType())
+        {
+            case "A":
+                if (hearts > 0) Prefs.SetInt(HeartKey, hearts - 1);
+                break;
+            case "B":
+                // 2^continuePower: 1, 2, 4, ... (a power past 30 can never be paid).
+                var power = GameManager.continuePower;
+                if (power is >= 0 and < 31)
+                {
+                    var cost = 1 << power;
+                    if (hearts >= cost) Prefs.SetInt(HeartKey, hearts - cost);
+                }
+                break;
+        }
+        loadHeartCount();
+    }
+
+    public static void setHeartType(string s)
+    {
+        Prefs.SetString(HeartTypeKey, s == "" ? "Z" : s);
+        loadHeartCount();
+    }
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label != null && !label.IsDestroyed) label.text = value;
+    }
+
+    private static void SetText(TextMesh? label, string value)
+    {
+        if (label != null && !label.IsDestroyed) label.text = value;
+    }
+}

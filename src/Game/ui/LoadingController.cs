@@ -1,0 +1,64 @@
+using Engine;
+
+/// <summary>
+/// The loading screen: fills its bar for a fixed 7 s of scaled time, then switches to the game
+/// scene. Two hidden tap areas toggle the stored test-mode flag, with a marker to show it.
+/// </summary>
+public class LoadingController : Component
+{
+    public const float SceneSwitchTime = 7f;
+    public const string GameSceneName = "Game";
+
+    public int _pressCount;
+    public GameObject? adminIndicator;
+    public Image? progress;
+    public float _time;
+    public float speed = 0.15f;
+
+    private bool _configured;
+
+    protected override void OnEnable()
+    {
+        if (_configured) return;
+        _configured = true;
+        Application.targetFrameRate = 60;
+    }
+
+    protected override void Update()
+    {
+        _time += Time.deltaTime;
+        if (_time < SceneSwitchTime)
+        {
+            if (progress != null) progress.fillAmount = Mathf.Lerp(0f, 1f, _time * speed);
+        }
+        else
+        {
+            // Asked again every frame until the switch happens.
+            SceneManager.LoadScene(GameSceneName);
+        }
+    }
+
+    public void OnThreeTapButton() => _pressCount++;
+
+    public void OnOneTapButton()
+    {
+        if (_pressCount <= 3)
+        {
+            _pressCount = 0;
+            return;
+        }
+        var settings = GameSettings.Instance;
+        SetAdminRights(GetAdminRights() ? settings.adminOffValue : settings.adminAccessValue);
+        if (adminIndicator == null) return;
+        adminIndicator.SetActive(true);
+        var on = GetAdminRights();
+        var image = adminIndicator.GetComponent<Image>();
+        if (image != null) image.color = on ? Color.white : Color.red;
+        var sprite = adminIndicator.GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.color = on ? Color.white : Color.red;
+    }
+
+    public bool GetAdminRights() => Prefs.GetInt(SaveLoadManager.AdminRightsKey, 0) == GameSettings.Instance.adminAccessValue;
+
+    public void SetAdminRights(int value) => Prefs.SetInt(SaveLoadManager.AdminRightsKey, value);
+}

@@ -1,0 +1,25 @@
+namespace Engine.Tests;
+
+/// <summary>
+/// Callbacks seen by the recording components, in order. Components are made by the engine
+/// (no constructor arguments), so they write to this one shared list; tests do not run in parallel.
+/// </summary>
+internal static class CallLog
+{
+    private static readonly List<string> Calls = new();
+
+    public static IReadOnlyList<string> Entries => Calls;
+
+    public static void Add(string entry) => Calls.Add(entry);
+
+    public static void Clear() => Calls.Clear();
+
+    /// <summary>Entries that start with the given object name ("A." for object A).</summary>
+    public static string[] Of(string objectName) => Calls.Where(c => c.StartsWith(objectName + ".", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>Entries without the per-step callbacks, to read a life story.</summary>
+    public static string[] Lifecycle(string objectName) =>
+        Of(objectName).Where(c => !c.EndsWith(".FixedUpdate") && !c.EndsWith(".Update") && !c.EndsWith(".LateUpdate")).ToArray();
+
+    public static int Count(string entry) => Calls.Count(c => c == entry);
+}

@@ -1,0 +1,44 @@
+public class CommandLineOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = CommandLineOptions.Parse(new[]
+        {
+            "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--seed", "42", "--offline",
+            "--services", "http://127.0.0.1:5080/", "--autoplay", "--scene", "Game",
+        });
+        Assert.Null(o.Error);
+        Assert.True(o.Headless);
+        Assert.Equal(12.5, o.Seconds);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(42, o.Seed);
+        Assert.True(o.Offline);
+        Assert.Equal("http://127.0.0.1:5080", o.ServicesUrl);
+        Assert.True(o.Autoplay);
+        Assert.Equal("Game", o.StartScene);
+    }
+
+    [Fact]
+    public void DefaultsStartInTheLoadingSceneWithAWindow()
+    {
+        var o = CommandLineOptions.Parse(Array.Empty<string>());
+        Assert.Null(o.Error);
+        Assert.False(o.Headless);
+        Assert.Null(o.Seconds);
+        Assert.Equal("Loading", o.StartScene);
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--fast\"", "--fast")]
+    [InlineData("--seconds needs a value", "--seconds")]
+    [InlineData("--seconds needs a positive number of seconds, not \"soon\"", "--seconds", "soon")]
+    [InlineData("--seconds needs a positive number of seconds, not \"-3\"", "--seconds", "-3")]
+    [InlineData("--seed needs an integer, not \"1.5\"", "--seed", "1.5")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--screenshot needs a .png file name, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
+    [InlineData("--services needs an http or https address, not \"ftp://x\"", "--services", "ftp://x")]
+    [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    public void MalformedOptionsSayWhatIsWrong(string error, params string[] args) =>
+        Assert.Equal(error, CommandLineOptions.Parse(args).Error);
+}
