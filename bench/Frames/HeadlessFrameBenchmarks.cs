@@ -15,6 +15,7 @@ public class HeadlessFrameBenchmarks
 
     private World? _world;
     private HeadlessHost? _host;
+    private Drifter? _first;
 
     [GlobalSetup]
     public void Build()
@@ -23,14 +24,22 @@ public class HeadlessFrameBenchmarks
         for (var i = 0; i < Objects; i++)
         {
             var go = new GameObject("Drifter " + i);
-            go.AddComponent<Drifter>().Place(i % 40 * 0.1f - 2f, i / 40 * 0.1f);
+            var drifter = go.AddComponent<Drifter>();
+            drifter.Place(i % 40 * 0.1f - 2f, i / 40 * 0.1f);
+            _first ??= drifter;
         }
         _host = new HeadlessHost(_world);
         _host.RunFrames(2); // past every component's start
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _world?.Dispose();
+    public void Cleanup()
+    {
+        // Shows that the frame callbacks really ran.
+        if (_first != null && _host != null)
+            Console.WriteLine($"// after {_host.FramesRun} frames the first object is at x = {_first.transform.localPosition.X:F3} (started at -2)");
+        _world?.Dispose();
+    }
 
     [Benchmark(Description = "headless frame, 1,000 moving objects")]
     public void Frame() => _host!.RunFrame();

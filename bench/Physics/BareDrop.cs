@@ -41,7 +41,7 @@ internal sealed class BareDrop
         }
     }
 
-    public void Step() => _world.Step(DropScene.StepSeconds);
+    public void Step() => _world.Step((float)DropScene.StepSeconds); // as the engine hands it on
 
     public int AwakeCount => _bodies.Count(b => b.Awake);
 

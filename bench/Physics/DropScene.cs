@@ -8,7 +8,8 @@ namespace Benchmarks.Physics;
 internal static class DropScene
 {
     public const int BodyCount = 300;
-    public const float StepSeconds = 0.01f;
+    /// <summary>The fixed step. A double, as the world's clock counts: a frame of (double)0.01f would fall short of a 0.01 s step.</summary>
+    public const double StepSeconds = 0.01;
     public const float Friction = 0.4f;        // the engine collider's default
     public const float AngularDamping = 0.05f; // the engine body's default
     public const float Mass = 1f;              // the engine body's default
@@ -20,20 +21,20 @@ internal static class DropScene
     private const float WallThickness = 1f;
     private const float WallHeight = 24f;
 
-    public static IReadOnlyList<BodySpec> Bodies { get; } = MakeBodies();
+    public static IReadOnlyList<FallingBody> Bodies { get; } = MakeBodies();
 
     /// <summary>Floor, left wall, right wall: centre and full size.</summary>
-    public static IReadOnlyList<WallSpec> Walls { get; } =
+    public static IReadOnlyList<ContainerWall> Walls { get; } =
     [
         new(0, -WallThickness / 2, 2 * (InnerHalfWidth + WallThickness), WallThickness),
         new(-InnerHalfWidth - WallThickness / 2, WallHeight / 2, WallThickness, WallHeight),
         new(InnerHalfWidth + WallThickness / 2, WallHeight / 2, WallThickness, WallHeight),
     ];
 
-    private static BodySpec[] MakeBodies()
+    private static FallingBody[] MakeBodies()
     {
         var rng = new Random(Seed);
-        var bodies = new BodySpec[BodyCount];
+        var bodies = new FallingBody[BodyCount];
         float left = -(Columns - 1) * Spacing / 2;
         for (var i = 0; i < BodyCount; i++)
         {
@@ -41,11 +42,11 @@ internal static class DropScene
             var y = 1f + (i / Columns) * Spacing + Jitter(rng);
             var angle = (float)(rng.NextDouble() * 360.0);
             if (rng.Next(2) == 0)
-                bodies[i] = new BodySpec(false, x, y, angle, Size(rng), Size(rng));
+                bodies[i] = new FallingBody(false, x, y, angle, Size(rng), Size(rng));
             else
             {
                 var diameter = Size(rng);
-                bodies[i] = new BodySpec(true, x, y, angle, diameter, diameter);
+                bodies[i] = new FallingBody(true, x, y, angle, diameter, diameter);
             }
         }
         return bodies;

@@ -14,7 +14,7 @@ internal sealed class EngineDrop : IDisposable
     public EngineDrop()
     {
         World = new World();
-        Time.fixedDeltaTime = DropScene.StepSeconds;
+        Time.fixedDeltaTime = (float)DropScene.StepSeconds;
         foreach (var w in DropScene.Walls)
         {
             // Built inactive so each shape is made once, at its final size.
@@ -44,6 +44,9 @@ internal sealed class EngineDrop : IDisposable
     public void Step() => World.Step(DropScene.StepSeconds);
 
     public int AwakeCount => _bodies.Count(b => b.IsAwake);
+
+    /// <summary>Fixed steps the world has run; one per <see cref="Step"/> when the clock is set up right.</summary>
+    public long FixedStepsRun => (long)Math.Round(Time.fixedTime / DropScene.StepSeconds);
 
     public (float X, float Y, float Angle) Pose(int i)
     {

@@ -44,7 +44,7 @@ public class PhysicsAtRestBenchmarks
     public void Cleanup()
     {
         if (_engine != null)
-            Console.WriteLine($"// engine scene at the end: {_engine.AwakeCount} awake, {Engine.Time.droppedFixedSteps} fixed steps dropped");
+            Console.WriteLine($"// engine scene at the end: {_engine.AwakeCount} awake, {_engine.FixedStepsRun} fixed steps run, {Engine.Time.droppedFixedSteps} dropped");
         if (_bare != null) Console.WriteLine($"// bare scene at the end: {_bare.AwakeCount} awake");
         _engine?.Dispose();
         Settings.AllowSleep = _allowSleepBefore;

@@ -25,6 +25,6 @@ internal static class PhysicsCheck
             }
             output.WriteLine($"{step,4}  {engine.AwakeCount,13}  {bare.AwakeCount,11}  {gap,10:G4}");
         }
-        output.WriteLine($"fixed steps run by the engine: {Engine.Time.fixedTime / DropScene.StepSeconds:F0}, dropped: {Engine.Time.droppedFixedSteps}");
+        output.WriteLine($"fixed steps run by the engine in 1500 frames: {Engine.Time.fixedTime / DropScene.StepSeconds:F0}, dropped: {Engine.Time.droppedFixedSteps}");
     }
 }

@@ -23,7 +23,14 @@ public class PhysicsSettlingBenchmarks
     public void BuildEngine() => _engine = new EngineDrop();
 
     [IterationCleanup(Target = nameof(EngineWorld))]
-    public void DisposeEngine() => _engine?.Dispose();
+    public void DisposeEngine()
+    {
+        var engine = _engine!;
+        var steps = engine.FixedStepsRun;
+        engine.Dispose();
+        // The figure is per fixed step: it means nothing if the frames did not run one each.
+        if (steps != Steps) throw new InvalidOperationException($"{Steps} frames ran {steps} fixed steps");
+    }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Steps, Description = "bare Aether step")]
     public void BareAether()

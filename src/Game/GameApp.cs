@@ -32,19 +32,28 @@ public static class GameApp
         GameSettings.Reset();
         StartRemoteConfiguration();
         RegisterScenes();
+        if (options.Autoplay) Autoplayer.Install();
         return world;
     }
 
     public static void RegisterScenes()
     {
+        GameContent.Register();
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(FontCheckScene.Name, FontCheckScene.Build);
     }
 
-    /// <summary>Until the SDK's start-up brings its own, the local stand-in serves remote values.</summary>
+    /// <summary>
+    /// The SDK in the loading scene starts the remote configuration once its analytics service is
+    /// ready. A run that starts in another scene has no SDK, so the local service is started here.
+    /// "--services" sends the SDK's web services to one address.
+    /// </summary>
     private static void StartRemoteConfiguration()
     {
+        ZelSettings.ResetCache();
+        ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
+        if (Options.StartScene == LoadingScene.Name) return;
         RemoteConfigService.Current = new LocalRemoteConfigService();
         _ = ZelRemoteConfigManager.Init();
     }

@@ -29,6 +29,10 @@ public abstract class SdkTestEnvironment : IDisposable
         Application.persistentDataPath = DataFolder;
         Resources.Root = ContentFolder;
         RemoteConfigService.Current = null;
+        ZelSdkObjects.ResetState();
+        PlatformServices.ResetToLocal();
+        ZelSettings.ServicesUrlOverride = null;
+        ZelSettings.Use(new ZelSettings { AutoRemoteConfigFetch = true });
         ZelRemoteConfigManager.Reset();
 
         Logs = new LogCapture();
@@ -49,6 +53,9 @@ public abstract class SdkTestEnvironment : IDisposable
     {
         Logs.Dispose();
         RemoteConfigService.Current = null;
+        ZelSdkObjects.ResetState();
+        PlatformServices.ResetToLocal();
+        ZelSettings.ResetCache();
         ZelRemoteConfigManager.Reset();
         ZelLog.SetLogLevel(_savedLogLevel);
         Resources.Root = _savedResourcesRoot;

@@ -18,6 +18,7 @@ public sealed class World
     private readonly HashSet<Component> _registered = new(ReferenceEqualityComparer.Instance);
     private string? _pendingScene;
     private bool _listsNeedCompaction;
+    private bool _prefsFailing;
 
     internal TimeState Clock { get; } = new();
     internal RoutineScheduler Routines { get; }
@@ -57,10 +58,18 @@ public sealed class World
         _current = this;
     }
 
-    /// <summary>Stops being the current world (tests call this when done).</summary>
+    /// <summary>
+    /// Destroys every object (so singletons and listeners let go) and stops being the current world.
+    /// Tests call this when done.
+    /// </summary>
     public void Dispose()
     {
-        if (_current == this) _current = null;
+        if (_current == this)
+        {
+            foreach (var scene in new[] { ActiveScene, PersistentScene })
+                foreach (var root in scene.GetRootGameObjects()) DestroyNow(root);
+            _current = null;
+        }
     }
 
     // Frame loop --------------------------------------------------------------------------------
@@ -105,11 +114,17 @@ public sealed class World
         {
             try
             {
-                Prefs.SaveIfDirty();
+                if (Prefs.SaveIfDirty() && _prefsFailing)
+                {
+                    _prefsFailing = false;
+                    Log.Info("Preferences are saved again to " + Prefs.FilePath);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error("Could not save preferences to " + Prefs.FilePath + ": " + e.Message);
+                // Said once, not every frame; the values stay in memory and the next save retries.
+                if (!_prefsFailing) Log.Error("Could not save preferences to " + Prefs.FilePath + ": " + e.Message);
+                _prefsFailing = true;
             }
         }
     }
@@ -131,7 +146,8 @@ public sealed class World
         {
             if (steps == TimeState.MaxFixedStepsPerFrame)
             {
-                var dropped = (long)(c.FixedAccumulator / c.FixedDeltaTime);
+                // The same tolerance as the loop, or 0.17 / 0.01 = 16.999... would keep a whole step back.
+                var dropped = (long)(c.FixedAccumulator / c.FixedDeltaTime + 1e-9);
                 c.DroppedFixedSteps += dropped;
                 c.FixedAccumulator -= dropped * c.FixedDeltaTime;
                 if (c.FixedAccumulator < 0) c.FixedAccumulator = 0;

@@ -52,16 +52,19 @@ internal sealed class InputState
             TextThisFrame = _queuedText.ToString();
             _queuedText.Clear();
         }
-        var start = PointerPosition;
+        // Motion is what the pointer travelled; a press where the last touch did not end is a
+        // new finger, not a jump (else a drag axis would leap on every fresh touch).
+        var delta = Vector2.Zero;
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
         foreach (var e in FrameEvents)
         {
+            if (e.Kind != PointerKind.Down) delta += e.Position - PointerPosition;
             PointerPosition = e.Position;
             if (e.Kind == PointerKind.Down) { PointerHeld = true; PointerDownThisFrame = true; }
             else if (e.Kind == PointerKind.Up) { PointerHeld = false; PointerUpThisFrame = true; }
         }
-        PointerDelta = PointerPosition - start;
+        PointerDelta = delta;
     }
 
     public void EndFrame() { }

@@ -15,7 +15,8 @@ public static class Rand
         if (max < min) (min, max) = (max, min);
         // NextDouble never returns 1.0; widen by one ulp-step so max is reachable.
         var t = (float)(_random.Next(0, (1 << 24) + 1) / (double)(1 << 24));
-        return min + (max - min) * t;
+        // min + (max - min) can round one step past max; the ends are the limits.
+        return Math.Clamp(min + (max - min) * t, min, max);
     }
 
     /// <summary>An integer in [min, max): the upper end is excluded; min when the range is empty.</summary>

@@ -21,6 +21,7 @@ internal sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _standalone = new();
     private readonly List<HingeJoint2D> _pendingJoints = new();
+    private readonly List<HingeJoint2D> _attachedJoints = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _delivering = new();
     private Body? _ground;
@@ -67,11 +68,18 @@ internal sealed class PhysicsWorld
         if (rb.Body == null) return;
         foreach (var c in rb.GetComponentsInChildren<Collider2D>(true))
             if (c.Owner == rb) ClearFixture(c);
-        foreach (var j in rb.gameObject.GetComponents<HingeJoint2D>()) RemoveJoint(j);
+        // Its own joints wait for the body to come back; joints of other bodies that hung on this
+        // one go with it (removed here, so that none is left pointing at a body no longer in the world).
+        foreach (var j in rb.gameObject.GetComponents<HingeJoint2D>())
+        {
+            RemoveJoint(j);
+            if (j.State == LifecycleState.Enabled && j.connectedBody != rb) _pendingJoints.Add(j);
+        }
+        foreach (var j in _attachedJoints.ToArray())
+            if (j.connectedBody == rb) RemoveJoint(j);
+        _pendingJoints.RemoveAll(j => j.connectedBody == rb);
         _world.Remove(rb.Body);
         _bodies.Remove(rb);
-        // Joints of other bodies that hung on this one go with it.
-        _pendingJoints.RemoveAll(j => j.connectedBody == rb);
     }
 
     /// <summary>Moves a body to its object's pose now (after code placed the object).</summary>
@@ -82,9 +90,16 @@ internal sealed class PhysicsWorld
         var p = t.position;
         var r = t.rotation;
         rb.Body.SetTransform(new AVec(p.X, p.Y), r * Mathf.Deg2Rad);
+        WakeMoved(rb.Body);
         rb.LastPosition = p;
         rb.LastRotation = r;
         rb.FrozenPosition = new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A body put somewhere new by code wakes: asleep, it would hang where it was put.</summary>
+    private static void WakeMoved(Body body)
+    {
+        if (body.BodyType != BodyType.Static) body.Awake = true;
     }
 
     /// <summary>A newly enabled body takes over the colliders below it that have no nearer body.</summary>
@@ -168,10 +183,14 @@ internal sealed class PhysicsWorld
 
     // Joints --------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Queues the joint; it is made just before the next step, once code has had the rest of the
+    /// frame to set its anchor and connected body and to place the object (a template copy is
+    /// placed after it is made, and a world pin made at the template's pose would pull it back).
+    /// </summary>
     public void RequestJoint(HingeJoint2D j)
     {
         if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
-        TryCreateJoints();
     }
 
     public void RemoveJoint(HingeJoint2D j)
@@ -179,6 +198,7 @@ internal sealed class PhysicsWorld
         _pendingJoints.Remove(j);
         if (j.Joint == null) return;
         _world.Remove(j.Joint);
+        _attachedJoints.Remove(j);
         j.Joint = null;
         var rb = j.GetComponent<Rigidbody2D>();
         rb?.WakeUp();
@@ -203,16 +223,13 @@ internal sealed class PhysicsWorld
                 other = _ground;
             }
             var w = j.transform.TransformPoint(new Vector3(j.anchor, 0));
-            var joint = new RevoluteJoint(rb.Body, other, new AVec(w.X, w.Y), true)
-            {
-                LimitEnabled = j.useLimits,
-                MotorEnabled = j.useMotor,
-                MotorSpeed = j.motorSpeed * Mathf.Deg2Rad,
-                MaxMotorTorque = j.maxMotorTorque,
-            };
-            if (j.useLimits) joint.SetLimits(j.lowerAngle * Mathf.Deg2Rad, j.upperAngle * Mathf.Deg2Rad);
-            _world.Add(joint);
+            // The partner first: the joint angle is then this body's turn relative to it, so limits
+            // and motor speed are counter-clockwise positive like angular velocity.
+            var joint = new RevoluteJoint(other, rb.Body, new AVec(w.X, w.Y), true);
             j.Joint = joint;
+            j.ApplySettings();
+            _world.Add(joint);
+            _attachedJoints.Add(j);
             _pendingJoints.RemoveAt(i);
         }
     }
@@ -221,8 +238,9 @@ internal sealed class PhysicsWorld
 
     public void Step(float dt)
     {
-        if (_pendingJoints.Count > 0) TryCreateJoints();
         PreStep();
+        // After PreStep, so that bodies moved by code are where their objects are.
+        if (_pendingJoints.Count > 0) TryCreateJoints();
         _world.Step(dt);
         PostStep();
     }
@@ -239,6 +257,7 @@ internal sealed class PhysicsWorld
             if (p.X != rb.LastPosition.X || p.Y != rb.LastPosition.Y || r != rb.LastRotation)
             {
                 body.SetTransform(new AVec(p.X, p.Y), r * Mathf.Deg2Rad);
+                WakeMoved(body);
                 rb.LastPosition = p;
                 rb.LastRotation = r;
                 rb.FrozenPosition = new Vector2(p.X, p.Y);

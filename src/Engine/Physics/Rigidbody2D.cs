@@ -74,7 +74,8 @@ public sealed class Rigidbody2D : Component
         set
         {
             _angularVelocity = value;
-            if (Body != null) Body.AngularVelocity = value * Mathf.Deg2Rad;
+            // A body with frozen rotation keeps still whatever spin it is given.
+            if (Body != null) Body.AngularVelocity = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0 ? 0 : value * Mathf.Deg2Rad;
         }
     }
 

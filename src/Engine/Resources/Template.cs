@@ -34,14 +34,14 @@ public sealed class Template
         public Vector3 Position;
         public float Rotation;
         public Vector3 Scale = Vector3.One;
-        public readonly List<ComponentSpec> Components = new();
+        public readonly List<ComponentData> Components = new();
         public readonly List<Node> Children = new();
     }
 
-    private sealed class ComponentSpec
+    private sealed class ComponentData
     {
         public required Type Type;
-        public readonly List<(Action<object, object?> Set, object? Value, string? RefPath, Type MemberType, string Member)> Members = new();
+        public readonly List<(Action<object, object?> Set, object? Value, string? RefPath, Type MemberType, string Member, string At)> Members = new();
     }
 
     public static Template Parse(string path, string json)
@@ -57,8 +57,42 @@ public sealed class Template
         }
         using (doc)
         {
-            return new Template(path, ReadNode(path, doc.RootElement, "(root)"));
+            var root = ReadNode(path, doc.RootElement, "(root)");
+            CheckRefs(path, root);
+            return new Template(path, root);
         }
+    }
+
+    /// <summary>
+    /// Every {"ref": ...} must name an object of the template that can give the member what it
+    /// needs; found here, at load, rather than halfway through building a copy.
+    /// </summary>
+    private static void CheckRefs(string path, Node root)
+    {
+        var byPath = new Dictionary<string, Node>(StringComparer.Ordinal);
+        IndexNodes(root, "", byPath);
+        foreach (var node in AllNodes(root))
+            foreach (var component in node.Components)
+                foreach (var m in component.Members)
+                {
+                    if (m.RefPath == null) continue;
+                    if (!byPath.TryGetValue(m.RefPath, out var target))
+                        throw new ResourceException(path, $"{m.At}: refers to \"{m.RefPath}\", which is not in the template");
+                    var t = m.MemberType;
+                    if (t == typeof(GameObject) || t.IsAssignableFrom(typeof(Transform))) continue;
+                    if (!target.Components.Any(c => t.IsAssignableFrom(c.Type)))
+                        throw new ResourceException(path, $"{m.At}: \"{m.RefPath}\" has no {t.Name}");
+                }
+    }
+
+    private static IEnumerable<Node> AllNodes(Node n) => n.Children.SelectMany(AllNodes).Prepend(n);
+
+    // The same paths, first match first, as the copy's objects are indexed by when references are resolved.
+    private static void IndexNodes(Node n, string path, Dictionary<string, Node> into)
+    {
+        into.TryAdd(path, n);
+        foreach (var child in n.Children)
+            IndexNodes(child, path.Length == 0 ? child.Name : path + "/" + child.Name, into);
     }
 
     private static Node ReadNode(string path, JsonElement e, string where)
@@ -94,13 +128,13 @@ public sealed class Template
         return n;
     }
 
-    private static ComponentSpec ReadComponent(string path, JsonElement e, string where)
+    private static ComponentData ReadComponent(string path, JsonElement e, string where)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
             throw new ResourceException(path, $"{where}: a component needs a \"type\" text");
         var typeName = typeEl.GetString()!;
         var type = ComponentRegistry.Find(typeName) ?? throw new ResourceException(path, $"{where}: unknown component type \"{typeName}\"");
-        var spec = new ComponentSpec { Type = type };
+        var data = new ComponentData { Type = type };
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "type") continue;
@@ -108,11 +142,11 @@ public sealed class Template
             var (memberType, setter) = FindMember(type, p.Name) ??
                 throw new ResourceException(path, $"{where}: {typeName} has no settable member \"{p.Name}\"");
             if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String)
-                spec.Members.Add((setter, null, r.GetString(), memberType, p.Name));
+                data.Members.Add((setter, null, r.GetString(), memberType, p.Name, at));
             else
-                spec.Members.Add((setter, Convert(path, p.Value, memberType, at), null, memberType, p.Name));
+                data.Members.Add((setter, Convert(path, p.Value, memberType, at), null, memberType, p.Name, at));
         }
-        return spec;
+        return data;
     }
 
     private static (Type, Action<object, object?>)? FindMember(Type type, string name)
@@ -227,10 +261,10 @@ public sealed class Template
         {
             var comps = go.Components;
             var ci = 1; // index 0 is the transform
-            foreach (var spec in node.Components)
+            foreach (var data in node.Components)
             {
                 var comp = comps[ci++];
-                foreach (var m in spec.Members)
+                foreach (var m in data.Members)
                 {
                     var value = m.RefPath == null ? m.Value : ResolveRef(byPath, m.RefPath, m.MemberType, m.Member);
                     m.Set(comp, value);
@@ -268,7 +302,7 @@ public sealed class Template
         t.localPosition = n.Position;
         t.localRotation = n.Rotation;
         t.localScale = n.Scale;
-        foreach (var spec in n.Components) go.AddComponent(spec.Type);
+        foreach (var data in n.Components) go.AddComponent(data.Type);
         created.Add((n, go));
         foreach (var child in n.Children) Build(child, t, created, false);
         return go;

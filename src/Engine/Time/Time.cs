@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine;
 
 /// <summary>
@@ -26,7 +28,7 @@ public static class Time
         set
         {
             if (value < 0 || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "time scale must be 0 or more");
-            S.TimeScale = value;
+            S.TimeScale = Exact(value);
         }
     }
 
@@ -37,7 +39,7 @@ public static class Time
         set
         {
             if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), "fixed step must be positive");
-            S.FixedDeltaTime = value;
+            S.FixedDeltaTime = Exact(value);
         }
     }
 
@@ -45,8 +47,15 @@ public static class Time
     public static float maximumDeltaTime
     {
         get => (float)S.MaximumDeltaTime;
-        set => S.MaximumDeltaTime = value;
+        set => S.MaximumDeltaTime = Exact(value);
     }
+
+    /// <summary>
+    /// The double a float setting stands for: 0.05f means 0.05, not 0.0500000007. The clocks add in
+    /// doubles, so without this three frames of 1/60 s would fall just short of one 0.05 s step.
+    /// </summary>
+    private static double Exact(float value) =>
+        double.Parse(value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
     /// <summary>Fixed steps dropped because a frame needed more than the catch-up limit.</summary>
     public static long droppedFixedSteps => S.DroppedFixedSteps;

@@ -112,7 +112,9 @@ internal sealed class UISystem(World world)
     public Selectable? HitTest(Vector2 p, out bool blocked)
     {
         blocked = false;
-        var canvases = world.Canvases.Where(c => c.State == LifecycleState.Enabled).OrderByDescending(c => c.sortingOrder).ToList();
+        // Topmost first: canvases are drawn by sorting order, equal orders in the order they were
+        // enabled, so among equals the later one is on top.
+        var canvases = world.Canvases.Where(c => c.State == LifecycleState.Enabled).Reverse().OrderByDescending(c => c.sortingOrder).ToList();
         foreach (var canvas in canvases)
         {
             Component? top = null;

@@ -1,8 +1,13 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The game manager: the run's mode and its process-wide flags. The run logic itself joins this
-/// class with the gameplay; the progress store already reads and writes the flags below.
+/// The game manager: which mode is played, whether a run is live, whether it was continued, and
+/// the base rise speed. It starts a normal run, ends any run, continues a normal run, and puts the
+/// scene back to its idle state after a run of each mode. The other game components are reached
+/// through <see cref="components"/>.
 /// </summary>
 public class GameManager : Component
 {
@@ -14,16 +19,46 @@ public class GameManager : Component
         NewYear = 3,
     }
 
+    /// <summary>References to the other game components.</summary>
+    public sealed class Components
+    {
+        public LevelSpawner? levelSpawner;
+        public CameraController? cameraController;
+        public UIManager? uiManager;
+        public PlayerController? playerController;
+        public TouchController? touchController;
+    }
+
+    /// <summary>The single-precision value one step above 1.809 (bits 0x3FE78D51).</summary>
+    public const float BaseSpeed = 1.8090001f;
+
+    /// <summary>The run's cap on levels, shown in the level counters.</summary>
+    public const int LevelCap = 45;
+
     public static GameManager? instance;
-    public static float speed = 1.8090001f;
-    /// <summary>The run's accumulated height.</summary>
+    public static float speed = BaseSpeed;
+    /// <summary>World height climbed in the current run, summed over its continues.</summary>
     public static float bestHeight;
     public static bool isRunning;
     public static bool isContinueUsed;
-    /// <summary>Continues taken in the current run.</summary>
+    /// <summary>Continues taken since the last reset; a heart-priced continue costs 2 to this power.</summary>
     public static int continuePower;
     public static int rewardedRevealStep = 2;
+    /// <summary>Real time since start-up at which a reset last asked for an interstitial.</summary>
     public static float _LastInterstitialShownTime;
+
+    public Components components = new();
+    /// <summary>The "touch to start" hint, shown while a run waits for the first touch.</summary>
+    public GameObject? handAnim;
+    public SpriteRenderer? bg;
+    public SpriteRenderer? bgSeason;
+    public SpriteRenderer? bgSpace;
+    public Mode mode;
+    public PlayerController? player_1;
+    /// <summary>The continue countdown saved when a rewarded continue is attempted.</summary>
+    public float prevtimer;
+
+    private UIManager? UI => components.uiManager ?? UIManager.instance;
 
     protected override void Awake()
     {
@@ -31,4 +66,335 @@ public class GameManager : Component
     }
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
+
+    protected override void Start()
+    {
+        if (SaveLoadManager.getAttempt() == 0) Show(UI?.btns.challenge, false);
+        TimeReset();
+    }
+
+    /// <summary>Live play: time scale 1 and a fixed physics step of 0.01 s.</summary>
+    public static void TimeReset()
+    {
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = 0.01f;
+    }
+
+    public void ResetTimers() => TimeReset();
+
+    public void StartNormalMode()
+    {
+        Log.Info("STARTED NORMAL MODE");
+        var ui = UI;
+        var bestH = SaveLoadManager.getBestHeight();
+        if (bestH > 0) PlaceBestLine(bestH, true);
+        if (SaveLoadManager.getAttempt() <= 5) Show(ui?.txt_protectBalloon, true);
+        SaveLoadManager.increasePlayedBallsCount(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
+        isRunning = true;
+        components.touchController?.SetActive(true, true);
+        mode = Mode.Normal;
+        TimeReset();
+        var dark = TouchController.instance?.dark_bg;
+        if (Alive(dark)) dark!.color = new Color(0, 0, 0, 0);
+        speed = BaseSpeed;
+        SetActivePanels(ui?.panels.pnl_gameIn, true);
+        SetActivePanels(ui?.panels.pnl_gameOver, false);
+        components.cameraController?.Move();
+        components.levelSpawner?.StartNormalGame();
+        Show(ui?.img.logo, false);
+        SetActivePanels(ui?.panels.pnl_main, false);
+        if (SaveLoadManager.getAttempt() > 3)
+        {
+            ScoreHandler.step = 11;
+        }
+        else
+        {
+            Show(handAnim, true);
+            ScoreHandler.step = 0;
+            components.cameraController?.Stop();
+        }
+    }
+
+    /// <summary>The first touch of a waiting run: the camera starts rising and the score counting.</summary>
+    public void CheckTouch()
+    {
+        Show(handAnim, false);
+        ScoreHandler.step = 11;
+        components.cameraController?.Move();
+        if (TouchController.hasSlowMode) components.touchController?.speedUp(false);
+    }
+
+    public void GameOver()
+    {
+        var spawner = components.levelSpawner;
+        if (mode == Mode.Season)
+        {
+            var whole = (int)ScoreHandler.score;
+            if (spawner != null && spawner.isSpace)
+            {
+                if (whole > SaveLoadManager.getSpaceBest()) SaveLoadManager.setSpaceBest(whole);
+            }
+            else if (whole > SaveLoadManager.getSeasonBest())
+            {
+                SaveLoadManager.setSeasonBest(whole);
+            }
+        }
+        var levelNo = Prefs.GetInt(SaveLoadManager.CurrentLevelNoKey, 0);
+        ServiceCalls.LogLevelEvent(spawner?.Progress ?? 0, levelNo, "Fail");
+
+        // The level the run died on is dealt less often from now on, unless it sits just below the bound.
+        var key = SaveLoadManager.LevelMultiplierKey(levelNo);
+        var m = Prefs.GetFloat(key, 0f);
+        if (m != LevelSpawner.LevelMinMax - 1) Prefs.SetFloat(key, m + 2);
+
+        if (spawner != null)
+        {
+            spawner.CurrentLevelProbabilities = new List<float>();
+            spawner.CheckLevelMinMax();
+        }
+        components.touchController?.SetActive(false, true);
+        GameOverAnim();
+        components.playerController?.onGameOver();
+        AnalyticsManager.sendAdjustEvent(AnalyticsManager.GameOverToken);
+        var cam = Camera.main;
+        if (cam != null) bestHeight += cam.transform.position.Y;
+    }
+
+    public void Continue()
+    {
+        continuePower += 1;
+        isContinueUsed = true;
+        isRunning = true;
+        TimeReset();
+        var ui = UI;
+        var cam = Camera.main;
+        if (Alive(ui?.bestLine) && cam != null) ui!.bestLine!.transform.position -= cam.transform.position;
+        components.cameraController?.ResetMe();
+        components.playerController?.SetActive(true);
+        components.touchController?.SetActive(true, true);
+        var tc = components.touchController;
+        var camCtl = components.cameraController;
+        if (tc != null && camCtl != null) tc.transform.position = new Vector3(0, camCtl.transform.position.Y - 2, 20);
+        components.levelSpawner?.ResetLevels();
+        Show(ui?.panels.pnl_continue, false);
+        components.levelSpawner?.StartNormalGame();
+    }
+
+    /// <summary>The end of a normal run: bests stored, the scene back to the menu.</summary>
+    public void ResetGame()
+    {
+        var ui = UI;
+        Show(ui?.txt_protectBalloon, false);
+        Show(ui?.btns.season, true);
+        continuePower = 0;
+        InterstitialRule();
+        SaveLoadManager.checkBestScore();
+        SaveLoadManager.increaseAttempt();
+        components.cameraController?.Stop();
+        isRunning = false;
+        isContinueUsed = false;
+        Show(ui?.panels.pnl_continue, false);
+        Show(ui?.btns.challenge, true);
+        SetActivePanels(ui?.panels.pnl_main, true);
+        SetActivePanels(ui?.panels.pnl_gameIn, false);
+        SetText(ui?.txts.gameInLevel, LevelCounter(0));
+        SetActivePanels(ui?.panels.pnl_gameOver, true);
+        Show(ui?.btns.noThanks, false);
+        components.levelSpawner?.ResetLevels();
+        components.playerController?.SetActive(true);
+        ContinueTimer.timer = -1;
+        TimeReset();
+        components.cameraController?.ResetMe();
+        PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+    }
+
+    public void ResetForChallenge(bool resetStep = true)
+    {
+        var ui = UI;
+        Show(ui?.txt_protectBalloon, false);
+        Show(ui?.btns.season, true);
+        Log.Info("Reset For Challenge");
+        components.cameraController?.ResetMe();
+        components.cameraController?.Stop();
+        components.levelSpawner?.ResetLevels();
+        TimeReset();
+        isRunning = false;
+        continuePower = 0;
+        if (resetStep)
+        {
+            ChallengeManager.crnt_challenge_step = 0;
+            ChallengeManager.cont_passed_count = 0;
+            InterstitialRule();
+        }
+        else
+        {
+            // Steps already passed count towards the progress bar; the challenge resumes where it failed.
+            ChallengeManager.cont_passed_count = ChallengeManager.crnt_challenge_step;
+        }
+        Show(ui?.txt_protectBalloon, SaveLoadManager.getAttempt() <= 5);
+        SaveLoadManager.increaseAttempt();
+        ChallengeManager.challenge_life = 1;
+        isContinueUsed = !resetStep;
+        ChallengeManager.isStarted = false;
+        Show(ui?.panels.pnl_continue, false);
+        Show(ui?.btns.challenge, true);
+        ChallengeManager.instance?.onClick();
+        components.playerController?.SetActive(true);
+        var progress = ui?.img.challenge_progress;
+        if (Alive(progress)) progress!.fillAmount = 0;
+        Show(ui?.btns.challengeHome, true);
+    }
+
+    public void ResetForSeason(bool isContinue = false)
+    {
+        var ui = UI;
+        var spawner = components.levelSpawner;
+        Show(ui?.txt_protectBalloon, false);
+        continuePower = 0;
+        if (isContinue)
+        {
+            if (spawner != null) spawner.seasonGameOverLevelCount = spawner.list_createdLevels.Count;
+        }
+        else
+        {
+            InterstitialRule();
+        }
+        SetText(ui?.txts.gameInLevel, LevelCounter(0));
+        SaveLoadManager.increaseAttempt();
+        components.cameraController?.Stop();
+        isRunning = false;
+        isContinueUsed = false;
+        Show(ui?.panels.pnl_continue, false);
+        Show(ui?.btns.challenge, true);
+        SetActivePanels(ui?.panels.pnl_gameIn, false);
+        Show(ui?.btns.noThanks, false);
+        spawner?.ResetSeasonLevels(isContinue);
+        components.playerController?.SetActive(true);
+        ContinueTimer.timer = -1;
+        TimeReset();
+        components.cameraController?.ResetMe();
+        PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+    }
+
+    public void swithcSeason(bool isAgain = false)
+    {
+        mode = Mode.Season;
+        var spawner = components.levelSpawner;
+        if (spawner == null) return;
+        spawner.isSpace = false;
+        spawner.StartSeasonMode();
+    }
+
+    public void swithcSpace(bool isAgain = false)
+    {
+        mode = Mode.Season;
+        var spawner = components.levelSpawner;
+        if (spawner == null) return;
+        spawner.isSpace = true;
+        spawner.StartSeasonMode();
+    }
+
+    /// <summary>Declines the continue offer.</summary>
+    public void NoThanks()
+    {
+        components.touchController?.speedUp(true);
+        ContinueTimer.instance?.NoThanks(true);
+    }
+
+    /// <summary>Accepts the continue offer: the countdown hands over to the rewarded ad.</summary>
+    public void WatchRewarded()
+    {
+        if (!ServiceCalls.IsRewardedLoaded()) return;
+        prevtimer = ContinueTimer.timer;
+        ContinueTimer.timer = -10;
+        isContinueUsed = true;
+    }
+
+    /// <summary>"k / 45", the text of the level counters.</summary>
+    public static string LevelCounter(int k) => k.ToString(CultureInfo.InvariantCulture) + " / " + LevelCap.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Asks for an interstitial when more real time than the first ad rule has passed since the
+    /// last request. The time is recorded before the ad layer decides whether an ad really shows.
+    /// </summary>
+    private static void InterstitialRule()
+    {
+        var now = Time.realtimeSinceStartup;
+        if (now - _LastInterstitialShownTime > ServiceCalls.InterstitialInterval())
+        {
+            _LastInterstitialShownTime = now;
+            ServiceCalls.ShowInterstitial();
+        }
+    }
+
+    // The game-over sequence ------------------------------------------------------------------------
+    // Slow motion and a white flash, then the reset of the mode. The continue offer joins it with the
+    // rewarded ads; until then no offer opens (no rewarded ad is ever loaded).
+
+    private void GameOverAnim()
+    {
+        Time.timeScale = 0.2f;
+        Time.fixedDeltaTime *= 0.2f;
+        var flash = UI?.img.flash;
+        if (!Alive(flash))
+        {
+            StartCoroutine(GameOverRoutine(1.5f * Time.timeScale));
+            return;
+        }
+        flash!.gameObject.SetActive(true);
+        flash.color = Color.white;
+        Tweens.Color(flash, new Color(1, 1, 1, 0), Time.timeScale * 1.5f).OnComplete(() =>
+        {
+            if (!Alive(flash)) return;
+            flash.gameObject.SetActive(false);
+            flash.color = Color.white;
+            if (isActiveAndEnabled) StartCoroutine(GameOverRoutine(0));
+        });
+    }
+
+    private IEnumerator GameOverRoutine(float extraWait)
+    {
+        if (extraWait > 0) yield return new WaitForSeconds(extraWait);
+        yield return new WaitForSeconds(0.12f);
+        Log.Info("RESET  GAME GİVE MY INTERSTİTİAL");
+        switch (mode)
+        {
+            case Mode.Challenge: ResetForChallenge(true); break;
+            case Mode.Season: ResetForSeason(false); break;
+            default: ResetGame(); break;
+        }
+    }
+
+    // Widgets --------------------------------------------------------------------------------------
+    // Panels are switched at once; the UI manager's fades take this over when the menus arrive.
+
+    private static void SetActivePanels(GameObject? panel, bool isActive, float time = 0.2f)
+    {
+        if (Alive(panel)) panel!.SetActive(isActive);
+    }
+
+    private void PlaceBestLine(float height, bool show)
+    {
+        var line = UI?.bestLine;
+        if (!Alive(line)) return;
+        if (show) line!.SetActive(true);
+        line!.transform.position = new Vector3(0, height, 0);
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (Alive(go)) go!.SetActive(on);
+    }
+
+    private static void Show(Component? c, bool on)
+    {
+        if (Alive(c)) c!.gameObject.SetActive(on);
+    }
+
+    private static void SetText(Text? t, string s)
+    {
+        if (Alive(t)) t!.text = s;
+    }
+
+    private static bool Alive(EngineObject? o) => o != null && !o.IsDestroyed;
 }

@@ -1,8 +1,27 @@
+using System.Globalization;
 using Engine;
 
-/// <summary>Counts the score of a run; the score is process-wide.</summary>
+/// <summary>
+/// Counts the score of normal and season runs from the time spent running: 11 points per second
+/// at full speed. The frame time is already scaled, so at time scale t the score grows by
+/// t × t × step per real second.
+/// </summary>
 public class ScoreHandler : Component
 {
-    /// <summary>The current run's score.</summary>
     public static float score;
+    /// <summary>Score per second at time scale 1; 0 while a run waits for its first touch.</summary>
+    public static float step = 11;
+
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        if (gm == null || !GameManager.isRunning) return;
+        if (gm.mode != GameManager.Mode.Normal && gm.mode != GameManager.Mode.Season) return;
+        score += Time.timeScale * Time.deltaTime * step;
+        var ui = gm.components.uiManager ?? UIManager.instance;
+        if (ui == null) return;
+        var shown = ((int)score).ToString(CultureInfo.InvariantCulture);
+        if (ui.txts.gameInScore is { IsDestroyed: false } a) a.text = shown;
+        if (ui.txts.scoreSeason is { IsDestroyed: false } b) b.text = shown;
+    }
 }

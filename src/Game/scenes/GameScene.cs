@@ -1,16 +1,344 @@
+using System.Numerics;
 using Engine;
 
-/// <summary>Builds the game scene. For now: the sky the run will rise through.</summary>
+/// <summary>
+/// Builds the game scene: the rising camera carrying the backgrounds, the edge destroyers, the
+/// balloon and the protector; the level spawner with its anchor; the best line; the game
+/// components; and the screen: score, hints, the menu with its play button, the slow-mode overlay.
+/// Objects whose components read their settings when they wake are built inactive, wired, then
+/// switched on in dependency order (the camera's body first, so the protector, a child of the
+/// camera with its own body, is written back after the camera in every physics step).
+/// </summary>
 public static class GameScene
 {
     public const string Name = "Game";
 
-    public static readonly Color Sky = Color.FromHex("#7FD3F7");
+    public static readonly Color Sky = SceneArt.SkyTop;
+
+    /// <summary>Uniform scale of the balloon: its texture is 1 unit tall at scale 1.</summary>
+    public const float BalloonScale = 2.6f;
+
+    /// <summary>Protectors drawn round are a little larger than square ones.</summary>
+    public const float CircleProtectorScale = 1.25f;
+    public const float SquareProtectorScale = 1.15f;
 
     public static void Build(Scene scene)
     {
-        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        cam.backgroundColor = Sky;
-        cam.orthographicSize = 7.5f * 16f / 9f / 2f;
+        GameContent.Register();
+        var ortho = CameraController.OrthographicSizeFor(Screen.width, Screen.height);
+
+        // The camera and what rides with it ------------------------------------------------------
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        camGo.transform.position = new Vector3(0, 0, -10);
+        var cam = camGo.AddComponent<Camera>();
+        cam.backgroundColor = SceneArt.SkyTop;
+        cam.orthographicSize = ortho;
+        var camBody = camGo.AddComponent<Rigidbody2D>();
+        camBody.bodyType = RigidbodyType2D.Kinematic;
+        var camCtl = camGo.AddComponent<CameraController>();
+        var camT = camGo.transform;
+
+        var bg = Backdrop(camT, "Background", SceneArt.Sky(), Color.white);
+        var bgSeason = Backdrop(camT, "BackgroundSeason", SceneArt.SeasonSky(), new Color(1, 1, 1, 0));
+        var bgSpace = Backdrop(camT, "BackgroundSpace", SceneArt.SpaceSky(), new Color(1, 1, 1, 0));
+
+        Edge(camT, "DestroyerLeft", new Vector2(-(CameraController.ViewWidth / 2 + 0.8f), 0), new Vector2(1f, ortho * 2 + 10));
+        Edge(camT, "DestroyerRight", new Vector2(CameraController.ViewWidth / 2 + 0.8f, 0), new Vector2(1f, ortho * 2 + 10));
+        Edge(camT, "DestroyerBottom", new Vector2(0, -(ortho + 1.6f)), new Vector2(CameraController.ViewWidth + 6, 1f));
+
+        // Game components (their objects wake later, wired) -------------------------------------------
+        var mission = Inactive("MissionManager", null).AddComponent<MissionManager>();
+        mission.baloonsNew = SkinArt.Balloons();
+        mission.protectorNew = SkinArt.Protectors();
+
+        var gmGo = Inactive("GameManager", null);
+        var gm = gmGo.AddComponent<GameManager>();
+        var spawnerGo = Inactive("LevelSpawner", null);
+        var spawner = spawnerGo.AddComponent<LevelSpawner>();
+        var scoreGo = Inactive("ScoreHandler", null);
+        scoreGo.AddComponent<ScoreHandler>();
+        var continueGo = Inactive("ContinueTimer", null);
+        continueGo.AddComponent<ContinueTimer>();
+        var challengeGo = Inactive("ChallengeManager", null);
+        challengeGo.AddComponent<ChallengeManager>();
+
+        // The balloon ------------------------------------------------------------------------------
+        var balloonGo = Inactive("Balloon", camT);
+        var bodyCentre = SkinArt.BodyCentreFromBottom * BalloonScale;
+        balloonGo.transform.localPosition = new Vector3(0, -ortho * 0.42f - bodyCentre, 10);
+        balloonGo.transform.localScale = Vector3.One * BalloonScale;
+        var balloonMesh = balloonGo.AddComponent<MeshRenderer>();
+        balloonMesh.sortingOrder = 25;
+        var wavy = balloonGo.AddComponent<WavySprite>();
+        wavy.missionManager = mission;
+        var coll = balloonGo.AddComponent<CircleCollider2D>();
+        coll.radius = SkinArt.BodyRadiusOfHeight;
+        coll.offset = new Vector2(0, SkinArt.BodyCentreFromBottom);
+        var player = balloonGo.AddComponent<PlayerController>();
+        player.wavySprite = wavy;
+        player.coll = coll;
+        player.pop_anim = BuildPop(balloonGo.transform);
+
+        // The protector: holder, pivot (circular control) and the protector itself ------------------------
+        var holderGo = Inactive("ProtectorHolder", camT);
+        holderGo.transform.localPosition = new Vector3(0, 0, 20);
+        var pivotGo = new GameObject("ProtectorPivot", holderGo.transform);
+        var pivotBody = pivotGo.AddComponent<Rigidbody2D>();
+        pivotBody.gravityScale = 0;
+        pivotBody.mass = 5;
+        var protectorGo = new GameObject("Protector", pivotGo.transform);
+        protectorGo.transform.localPosition = new Vector3(0, 2, 0);
+        var protectorSprite = protectorGo.AddComponent<SpriteRenderer>();
+        protectorSprite.sortingOrder = 30;
+        protectorSprite.color = new Color(1, 1, 1, 0);
+        var protectorBody = protectorGo.AddComponent<Rigidbody2D>();
+        protectorBody.gravityScale = 0;
+        protectorBody.mass = 5;
+        protectorBody.constraints = RigidbodyConstraints2D.FreezeRotation;
+        var circle = protectorGo.AddComponent<CircleCollider2D>();
+        var box = protectorGo.AddComponent<BoxCollider2D>();
+        circle.enabled = false;
+        box.enabled = false;
+        var touch = protectorGo.AddComponent<TouchController>();
+        touch.missionManager = mission;
+        touch.spriteRenderer = protectorSprite;
+        touch.trans = protectorGo.transform;
+        touch.touchParent = pivotGo.transform;
+        touch.protectorRb = protectorBody;
+        touch.protectorHolder = holderGo.transform;
+        touch.camera = camT;
+        touch.mat = new Material("Sprites/Default") { name = "ProtectorMaterial" };
+        touch.properties = ProtectorProperties(circle, box);
+        touch.activeCollider = circle;
+
+        // The level spawner and its anchors -----------------------------------------------------------
+        spawner.go_first_short = Resources.LoadTemplate("Levels/FirstShort");
+        spawner.go_first_long = Resources.LoadTemplate("Levels/FirstLong");
+        var anchor = new GameObject("LevelAnchor", spawnerGo.transform);
+        // A short first level's top meets the top of the view, so after it the first designed level starts at once.
+        const float s1 = LevelSpawner.LevelHalfHeight - LevelSpawner.short_minus;
+        anchor.transform.position = new Vector3(0, ortho - 2 * s1 - LevelSpawner.startPoint_y, 0);
+        spawner.bg = anchor;
+        spawner.bgSeason = anchor;
+
+        // The best line ------------------------------------------------------------------------------
+        var bestLine = new GameObject("BestLine");
+        var lineSprite = bestLine.AddComponent<SpriteRenderer>();
+        lineSprite.sprite = SceneArt.BestLine();
+        lineSprite.sortingOrder = 18;
+        var bestLabel = WorldText(bestLine.transform, "Label", new Vector2(-3.55f, 0.12f), "BEST", TextAnchor.LowerLeft);
+        bestLabel.color = new Color(1, 1, 1, 0.85f);
+        var bestScore = WorldText(bestLine.transform, "Score", new Vector2(3.55f, 0.12f), SaveLoadManager.getBest().ToString(System.Globalization.CultureInfo.InvariantCulture), TextAnchor.LowerRight);
+        bestLine.SetActive(false);
+
+        // The screen ---------------------------------------------------------------------------------
+        var ui = BuildScreen(out var handAnim, out var dark);
+        ui.bestLine = bestLine;
+        ui.txts.bestLineScore = bestScore;
+        touch.dark_bg = dark;
+        ui.btns.play!.onClick.AddListener(() => GameManager.instance?.StartNormalMode());
+
+        var area = new GameObject("PlayArea").AddComponent<PlayArea>();
+        area.onPointerDown.AddListener(_ => touch.OnDown());
+        area.onDrag.AddListener(_ => touch.OnDrag());
+        area.onPointerUp.AddListener(_ => touch.OnUp());
+
+        gm.components.levelSpawner = spawner;
+        gm.components.cameraController = camCtl;
+        gm.components.uiManager = ui;
+        gm.components.playerController = player;
+        gm.components.touchController = touch;
+        gm.handAnim = handAnim;
+        gm.bg = bg;
+        gm.bgSeason = bgSeason;
+        gm.bgSpace = bgSpace;
+        gm.player_1 = player;
+
+        // Wake in dependency order.
+        mission.gameObject.SetActive(true);
+        gmGo.SetActive(true);
+        spawnerGo.SetActive(true);
+        scoreGo.SetActive(true);
+        continueGo.SetActive(true);
+        challengeGo.SetActive(true);
+        holderGo.SetActive(true);
+        balloonGo.SetActive(true);
+    }
+
+    /// <summary>One entry per protector skin: round skins use the circle, square ones the box.</summary>
+    private static TouchController.Properties[] ProtectorProperties(CircleCollider2D circle, BoxCollider2D box)
+    {
+        var sprites = SkinArt.ProtectorSprites();
+        var list = new TouchController.Properties[SkinArt.ProtectorCount];
+        for (var i = 0; i < list.Length; i++)
+        {
+            var square = SkinArt.IsSquareProtector(i);
+            list[i] = new TouchController.Properties
+            {
+                scale = square ? SquareProtectorScale : CircleProtectorScale,
+                collider = square ? box : circle,
+                radius = square ? SkinArt.ProtectorExtent * 2 : SkinArt.ProtectorExtent,
+                isCircle = !square,
+                isBox = square,
+                sprite = sprites[i],
+            };
+        }
+        return list;
+    }
+
+    private static GameObject Inactive(string name, Transform? parent)
+    {
+        var go = new GameObject(name, parent);
+        go.SetActive(false);
+        return go;
+    }
+
+    private static SpriteRenderer Backdrop(Transform cam, string name, Sprite sprite, Color color)
+    {
+        var go = new GameObject(name, cam);
+        go.transform.localPosition = new Vector3(0, 0, 30);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.color = color;
+        r.sortingOrder = -100;
+        go.AddComponent<ViewBackdrop>().sprite = r;
+        return r;
+    }
+
+    private static void Edge(Transform cam, string name, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, cam);
+        go.transform.localPosition = new Vector3(position, 10);
+        var c = go.AddComponent<BoxCollider2D>();
+        c.isTrigger = true;
+        c.size = size;
+        go.AddComponent<Destroyer>();
+    }
+
+    private static TextMesh WorldText(Transform parent, string name, Vector2 at, string text, TextAnchor anchor)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(at, 0);
+        var t = go.AddComponent<TextMesh>();
+        t.text = text;
+        t.characterSize = 0.42f;
+        t.anchor = anchor;
+        t.color = Color.white;
+        t.sortingOrder = 18;
+        return t;
+    }
+
+    /// <summary>The pop: scraps and a swelling ring, in world units (the balloon's scale is undone).</summary>
+    private static GameObject BuildPop(Transform balloon)
+    {
+        var pop = Inactive("Pop", balloon);
+        pop.transform.localPosition = new Vector3(0, SkinArt.BodyCentreFromBottom, 0);
+        pop.transform.localScale = Vector3.One / BalloonScale;
+        var burst = pop.AddComponent<ParticleBurst>();
+        burst.count = 46;
+        burst.lifetime = 0.9f;
+        burst.speedMin = 2.5f;
+        burst.speedMax = 7f;
+        burst.sizeMin = 0.1f;
+        burst.sizeMax = 0.26f;
+        burst.gravity = -7f;
+        burst.sortingOrder = 27;
+        var ringGo = new GameObject("Ring", pop.transform);
+        var ring = ringGo.AddComponent<SpriteRenderer>();
+        ring.sprite = SceneArt.Ring();
+        ring.sortingOrder = 26;
+        var effect = pop.AddComponent<PopEffect>();
+        effect.burst = burst;
+        effect.ring = ring;
+        return pop;
+    }
+
+    // The screen ---------------------------------------------------------------------------------------
+
+    private static UIManager BuildScreen(out GameObject handAnim, out Image dark)
+    {
+        var canvas = UIBuilder.Canvas("Canvas", match: 0.5f);
+        var root = canvas.transform;
+        var ui = canvas.gameObject.AddComponent<UIManager>();
+        ui.canvasScaler = canvas;
+        var ink = Paint.Hex("#1F5F8B");
+
+        dark = UIBuilder.Image(UIBuilder.Fill(root, "DarkOverlay"), new Color(0, 0, 0, 0));
+        dark.raycastTarget = false;
+
+        // In-run display: score and level counter.
+        var gameIn = UIBuilder.Fill(root, "pnl_gameIn").gameObject;
+        var score = UIBuilder.Text(UIBuilder.Rect(gameIn.transform, "Score", new Vector2(0.5f, 0.92f), new Vector2(900, 200)), "0", 150, Color.white);
+        score.outlineColor = ink;
+        var level = UIBuilder.Text(UIBuilder.Rect(gameIn.transform, "Level", new Vector2(0.5f, 0.855f), new Vector2(600, 70)), GameManager.LevelCounter(0), 44, new Color(1, 1, 1, 0.9f));
+        level.outlineColor = ink with { a = 0.6f };
+        gameIn.SetActive(false);
+
+        var protect = UIBuilder.Text(UIBuilder.Rect(root, "ProtectTheBalloon", new Vector2(0.5f, 0.74f), new Vector2(980, 120)), "Protect the balloon!", 72, Color.white);
+        protect.outlineColor = ink;
+        protect.gameObject.SetActive(false);
+
+        // The hint hand and its ripple.
+        var hand = UIBuilder.Rect(root, "HandAnim", new Vector2(0.5f, 0.47f), new Vector2(300, 300));
+        var ripple = UIBuilder.Image(UIBuilder.Rect(hand.transform, "Ripple", new Vector2(0.38f, 0.82f), new Vector2(180, 180)), new Color(1, 1, 1, 0.7f), SceneArt.Ring());
+        ripple.gameObject.AddComponent<Bobbing>().amplitude = 0;
+        UIBuilder.Image(UIBuilder.Fill(hand.transform, "Hand"), Color.white, SceneArt.Hand());
+        var touchText = UIBuilder.Text(UIBuilder.Rect(hand.transform, "Label", new Vector2(0.5f, -0.12f), new Vector2(700, 90)), "Touch and drag", 56, Color.white);
+        touchText.outlineColor = ink;
+        var bob = hand.gameObject.AddComponent<Bobbing>();
+        bob.amplitude = 22;
+        bob.period = 1.6f;
+        handAnim = hand.gameObject;
+        handAnim.SetActive(false);
+
+        // Last run card, shown on the menu after a run.
+        var gameOver = UIBuilder.Fill(root, "pnl_gameOver").gameObject;
+        var card = UIBuilder.Rect(gameOver.transform, "Card", new Vector2(0.5f, 0.47f), new Vector2(640, 300));
+        UIBuilder.Image(card, new Color(1, 1, 1, 0.82f), null, 48);
+        UIBuilder.Text(UIBuilder.Rect(card.transform, "Caption", new Vector2(0.5f, 0.8f), new Vector2(560, 70)), "SCORE", 44, ink);
+        var lastScore = UIBuilder.Text(UIBuilder.Rect(card.transform, "Value", new Vector2(0.5f, 0.45f), new Vector2(560, 140)), "0", 110, Paint.Hex("#FF5A5F"));
+        var lastLevel = UIBuilder.Text(UIBuilder.Rect(card.transform, "Level", new Vector2(0.5f, 0.13f), new Vector2(560, 60)), GameManager.LevelCounter(0), 38, ink);
+        gameOver.SetActive(false);
+
+        // The menu.
+        var main = UIBuilder.Fill(root, "pnl_main").gameObject;
+        var logoRt = UIBuilder.Rect(main.transform, "Logo", new Vector2(0.5f, 0.79f), new Vector2(960, 300));
+        var logo = UIBuilder.Image(logoRt, new Color(1, 1, 1, 0f));
+        var title = UIBuilder.Text(UIBuilder.Rect(logoRt.transform, "Title", new Vector2(0.5f, 0.6f), new Vector2(960, 170)), "Balloon Guard", 130, Color.white);
+        title.outlineColor = ink;
+        UIBuilder.Text(UIBuilder.Rect(logoRt.transform, "Subtitle", new Vector2(0.5f, 0.12f), new Vector2(900, 70)), "Drag the shield, keep the balloon safe", 44, Color.white).outlineColor = ink with { a = 0.7f };
+        var bestRow = UIBuilder.Rect(main.transform, "BestRow", new Vector2(0.5f, 0.66f), new Vector2(600, 80));
+        UIBuilder.Text(UIBuilder.Rect(bestRow.transform, "Caption", new Vector2(0.3f, 0.5f), new Vector2(260, 80)), "BEST", 52, Color.white).outlineColor = ink;
+        var best = UIBuilder.Text(UIBuilder.Rect(bestRow.transform, "Value", new Vector2(0.68f, 0.5f), new Vector2(300, 80)), SaveLoadManager.getBest().ToString(System.Globalization.CultureInfo.InvariantCulture), 60, Paint.Hex("#FFE066"));
+        best.outlineColor = ink;
+        var attempt = UIBuilder.Text(UIBuilder.Rect(main.transform, "Attempt", new Vector2(0.5f, 0.07f), new Vector2(400, 60)), "#" + SaveLoadManager.getAttempt().ToString(System.Globalization.CultureInfo.InvariantCulture), 40, new Color(1, 1, 1, 0.8f));
+        attempt.outlineColor = ink with { a = 0.5f };
+        var play = UIBuilder.Button(main.transform, "Play", new Vector2(0.5f, 0.2f), new Vector2(460, 180), Vector2.Zero, Paint.Hex("#2ECC71"), "PLAY", 84, Color.white);
+        var label = play.transform.Find("Label");
+        if (label != null)
+        {
+            var lrt = label.GetComponent<RectTransform>()!;
+            lrt.Stretch(150, 8, 16, 8);
+        }
+        var icon = UIBuilder.Rect(play.transform, "Icon", new Vector2(0.2f, 0.5f), new Vector2(110, 110));
+        UIBuilder.Image(icon, Color.white, SceneArt.PlayIcon());
+
+        var flash = UIBuilder.Image(UIBuilder.Fill(root, "Flash"), Color.white);
+        flash.gameObject.SetActive(false);
+
+        ui.panels.pnl_gameIn = gameIn;
+        ui.panels.pnl_gameOver = gameOver;
+        ui.panels.pnl_main = main;
+        ui.img.logo = logo;
+        ui.img.flash = flash;
+        ui.txts.gameInScore = score;
+        ui.txts.gameInLevel = level;
+        ui.txts.gameOverScore = lastScore;
+        ui.txts.gameOverLevel = lastLevel;
+        ui.txts.best = best;
+        ui.txts.attempt = attempt;
+        ui.btns.play = play;
+        ui.txt_protectBalloon = protect.gameObject;
+        return ui;
     }
 }

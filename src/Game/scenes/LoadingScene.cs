@@ -49,6 +49,8 @@ public static class LoadingScene
         markerImage.ellipse = true;
         marker.gameObject.SetActive(false);
 
+        ZelNext.Core.ZelSdkObjects.Create();
+
         var controller = new GameObject("LoadingController").AddComponent<LoadingController>();
         controller.progress = fill;
         controller.adminIndicator = marker.gameObject;

@@ -19,11 +19,8 @@ public static class ZelRemoteConfigManager
     /// <summary>Built-in defaults by key, filled by <see cref="Init"/>.</summary>
     public static Dictionary<string, string> Defaults { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// Whether the automatic remote fetch is switched on. Stands in for the SDK settings flag
-    /// until the settings record exists; the SDK start-up points it at that flag.
-    /// </summary>
-    public static Func<bool> AutoFetchEnabled { get; set; } = () => true;
+    /// <summary>Whether the automatic remote fetch is switched on: the settings' flag unless replaced.</summary>
+    public static Func<bool> AutoFetchEnabled { get; set; } = SettingsAutoFetch;
 
     /// <summary>
     /// Loads the defaults, hands them to the service and starts the fetch. The returned task
@@ -76,12 +73,14 @@ public static class ZelRemoteConfigManager
         return text is "true" or "on" or "1";
     }
 
-    /// <summary>Forgets the defaults and switches the automatic fetch back on (for tests).</summary>
+    /// <summary>Forgets the defaults and points the automatic-fetch switch back at the settings (for tests).</summary>
     public static void Reset()
     {
         Defaults.Clear();
-        AutoFetchEnabled = () => true;
+        AutoFetchEnabled = SettingsAutoFetch;
     }
+
+    private static bool SettingsAutoFetch() => ZelSettings.Instance.AutoRemoteConfigFetch;
 
     private static bool CheckAutoFetch()
     {

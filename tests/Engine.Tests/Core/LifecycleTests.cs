@@ -136,6 +136,30 @@ public sealed class LifecycleTests
         Assert.Contains(f.Errors, e => e.Contains("ThrowsInUpdate.Update") && e.Contains("boom"));
     }
 
+    [Fact]
+    public void CallsInTheWrongStateAreRefused()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make<RoutineHost>("A");
+        EngineObject.Destroy(r.gameObject);
+        f.Frame();
+        Assert.Equal(LifecycleState.Destroyed, r.State);
+        Assert.Throws<InvalidOperationException>(() => r.gameObject.AddComponent<Recorder>());
+        Assert.Throws<InvalidOperationException>(() => r.StartCoroutine(Wait()));
+        Assert.Throws<InvalidOperationException>(() => r.Invoke(() => { }, 1));
+
+        var dormant = new GameObject("B");
+        dormant.SetActive(false);
+        var never = dormant.AddComponent<RoutineHost>();
+        Assert.Equal(LifecycleState.Created, never.State);
+        Assert.Throws<InvalidOperationException>(() => never.StartCoroutine(Wait()));
+
+        static System.Collections.IEnumerator Wait()
+        {
+            yield return null;
+        }
+    }
+
     private sealed class SpawnsInUpdate : Component
     {
         private bool _done;

@@ -18,8 +18,12 @@ internal static class CallLog
     public static string[] Of(string objectName) => Calls.Where(c => c.StartsWith(objectName + ".", StringComparison.Ordinal)).ToArray();
 
     /// <summary>Entries without the per-step callbacks, to read a life story.</summary>
-    public static string[] Lifecycle(string objectName) =>
-        Of(objectName).Where(c => !c.EndsWith(".FixedUpdate") && !c.EndsWith(".Update") && !c.EndsWith(".LateUpdate")).ToArray();
+    public static string[] Lifecycle(string objectName) => Of(objectName).Where(IsLifecycle).ToArray();
+
+    /// <summary>Every object's entries without the per-step callbacks.</summary>
+    public static string[] Lifecycle() => Calls.Where(IsLifecycle).ToArray();
+
+    private static bool IsLifecycle(string c) => !c.EndsWith(".FixedUpdate") && !c.EndsWith(".Update") && !c.EndsWith(".LateUpdate");
 
     public static int Count(string entry) => Calls.Count(c => c == entry);
 }

@@ -62,6 +62,8 @@ public sealed class GameTestWorld : IDisposable
         GameManager.isContinueUsed = false;
         ScoreHandler.score = 0;
         TouchController.hasSlowMode = false;
+        GameplayDriver.ResetGameplayStatics();
+        LanguageHandler.ResetState();
     }
 
     public void Dispose()

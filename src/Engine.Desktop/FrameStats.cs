@@ -1,0 +1,148 @@
+using System.Globalization;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Frame timings of a desktop run: the CPU time of each frame (input, world frame, drawing and
+/// end of frame, without the wait of the frame limiter and the buffer swap), the interval between
+/// frame starts (pacing), and the bytes allocated per frame. The last <see cref="Capacity"/> CPU
+/// times are kept for benchmarks.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly double[] _cpu;
+    private int _next;
+    private double _cpuTotal;
+    private long _intervals;
+    private double _intervalSum;
+    private double _intervalSumSq;
+    private long _allocTotal;
+    private long _steadyFrames;
+    private double _worldTotal;
+    private double _renderTotal;
+    private double _driverTotal;
+    private double _steadyCpuTotal;
+    private long _steadyAllocTotal;
+
+    public FrameStats(int capacity = 600)
+    {
+        if (capacity <= 0) throw new ArgumentOutOfRangeException(nameof(capacity), "capacity must be positive");
+        _cpu = new double[capacity];
+    }
+
+    public int Capacity => _cpu.Length;
+
+    /// <summary>Frames recorded since the start.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Number of CPU times held (at most <see cref="Capacity"/>).</summary>
+    public int Count => (int)Math.Min(FrameCount, _cpu.Length);
+
+    public double LastCpuMs { get; private set; }
+
+    /// <summary>Of the last frame: input and the world's frame (components, physics, routines).</summary>
+    public double LastWorldMs { get; private set; }
+
+    /// <summary>Of the last frame: building and submitting the drawing.</summary>
+    public double LastRenderMs { get; private set; }
+
+    /// <summary>
+    /// Of the last frame's drawing: time inside the graphics driver (clearing and draw calls). With a
+    /// software rasterizer this includes waiting for the pixels of earlier frames.
+    /// </summary>
+    public double LastDriverMs { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Means over the frames after warm-up.</summary>
+    public double SteadyCpuMs => _steadyFrames == 0 ? 0 : _steadyCpuTotal / _steadyFrames;
+    public double SteadyWorldMs => _steadyFrames == 0 ? 0 : _worldTotal / _steadyFrames;
+    public double SteadyRenderMs => _steadyFrames == 0 ? 0 : _renderTotal / _steadyFrames;
+    public double SteadyDriverMs => _steadyFrames == 0 ? 0 : _driverTotal / _steadyFrames;
+    public double SteadyAllocatedBytes => _steadyFrames == 0 ? 0 : (double)_steadyAllocTotal / _steadyFrames;
+    public double PeakCpuMs { get; private set; }
+    public double MeanCpuMs => FrameCount == 0 ? 0 : _cpuTotal / FrameCount;
+
+    /// <summary>Longest frame CPU time after the first <see cref="WarmupFrames"/> frames (which load fonts and textures).</summary>
+    public double PeakCpuMsAfterWarmup { get; private set; }
+    public const int WarmupFrames = 30;
+
+    public double MeanIntervalMs => _intervals == 0 ? 0 : _intervalSum / _intervals;
+    public double IntervalStdDevMs
+    {
+        get
+        {
+            if (_intervals < 2) return 0;
+            var mean = _intervalSum / _intervals;
+            return Math.Sqrt(Math.Max(0, _intervalSumSq / _intervals - mean * mean));
+        }
+    }
+    public double MinIntervalMs { get; private set; } = double.PositiveInfinity;
+    public double MaxIntervalMs { get; private set; }
+
+    /// <summary>Intervals more than half a target period away from it: the stutters a player sees. Interval figures skip the warm-up.</summary>
+    public long UnevenIntervals { get; private set; }
+
+    public long LastAllocatedBytes { get; private set; }
+    public double MeanAllocatedBytes => FrameCount == 0 ? 0 : (double)_allocTotal / FrameCount;
+
+    /// <summary>Copies the held CPU times, oldest first; returns how many were copied.</summary>
+    public int CopyCpuTimes(Span<double> into)
+    {
+        var n = Math.Min(Count, into.Length);
+        var start = FrameCount > _cpu.Length ? _next : 0;
+        var skip = Count - n;
+        for (var i = 0; i < n; i++) into[i] = _cpu[(start + skip + i) % _cpu.Length];
+        return n;
+    }
+
+    public double[] CpuTimesMs()
+    {
+        var a = new double[Count];
+        CopyCpuTimes(a);
+        return a;
+    }
+
+    internal void Record(double cpuMs, double worldMs, double renderMs, double driverMs, int drawCalls, double intervalMs, double targetIntervalMs, long allocatedBytes)
+    {
+        FrameCount++;
+        LastCpuMs = cpuMs;
+        LastWorldMs = worldMs;
+        LastRenderMs = renderMs;
+        LastDriverMs = driverMs;
+        LastDrawCalls = drawCalls;
+        if (FrameCount > WarmupFrames)
+        {
+            _steadyFrames++;
+            _worldTotal += worldMs;
+            _renderTotal += renderMs;
+            _driverTotal += driverMs;
+            _steadyCpuTotal += cpuMs;
+            _steadyAllocTotal += allocatedBytes;
+        }
+        _cpuTotal += cpuMs;
+        if (cpuMs > PeakCpuMs) PeakCpuMs = cpuMs;
+        if (FrameCount > WarmupFrames && cpuMs > PeakCpuMsAfterWarmup) PeakCpuMsAfterWarmup = cpuMs;
+        _cpu[_next] = cpuMs;
+        _next = (_next + 1) % _cpu.Length;
+        LastAllocatedBytes = allocatedBytes;
+        _allocTotal += allocatedBytes;
+        // Warm-up frames load fonts and textures; pacing is judged on the frames after them.
+        if (intervalMs > 0 && FrameCount > WarmupFrames)
+        {
+            _intervals++;
+            _intervalSum += intervalMs;
+            _intervalSumSq += intervalMs * intervalMs;
+            if (intervalMs < MinIntervalMs) MinIntervalMs = intervalMs;
+            if (intervalMs > MaxIntervalMs) MaxIntervalMs = intervalMs;
+            if (targetIntervalMs > 0 && Math.Abs(intervalMs - targetIntervalMs) > targetIntervalMs / 2)
+                UnevenIntervals++;
+        }
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"{FrameCount} frames; CPU peak {PeakCpuMs:0.00} ms; after {WarmupFrames} warm-up frames: CPU mean {SteadyCpuMs:0.00} ms " +
+        $"(world {SteadyWorldMs:0.00}, drawing {SteadyRenderMs:0.00} of which in the driver {SteadyDriverMs:0.00}), peak {PeakCpuMsAfterWarmup:0.00} ms, {LastDrawCalls} draw calls, allocated {SteadyAllocatedBytes:0} B/frame; " +
+        $"interval mean {MeanIntervalMs:0.00} ms, sd {IntervalStdDevMs:0.00} ms, min {(MinIntervalMs == double.PositiveInfinity ? 0 : MinIntervalMs):0.00} ms, max {MaxIntervalMs:0.00} ms, uneven {UnevenIntervals}");
+}

@@ -1,0 +1,303 @@
+using System.Diagnostics;
+using Engine.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The MonoGame side of the desktop host: one world frame per drawn frame, paced by
+/// <see cref="FramePacer"/> rather than by MonoGame's fixed time step (which may run several
+/// updates per draw and sleeps coarsely).
+/// </summary>
+internal sealed class HostGame : Game
+{
+    private readonly DesktopHost _host;
+    private readonly World _world;
+    private readonly DesktopHostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FramePacer _pacer;
+
+    private SceneRenderer? _renderer;
+    private FontLibrary? _fonts;
+    private InputPump? _input;
+
+    private bool _frameOpen;
+    private bool _finalFrame;
+    private bool _paced;
+    private bool _applyingSize;
+    private bool _screenshotSaved;
+    private double _frameStart = double.NaN;
+    private double _worldDone;
+    private double _renderDone;
+    private double _driverMs;
+    private double _excludedSeconds;
+    private double _lastFrameStart = double.NaN;
+    private double _firstFrameStart = double.NaN;
+    private long _allocatedAtStart;
+    private Point _windowedSize;
+    private int _logicalWidth;
+    private int _logicalHeight;
+    private bool _vsync;
+
+    public HostGame(DesktopHost host, World world, DesktopHostOptions options)
+    {
+        _host = host;
+        _world = world;
+        _options = options;
+        _pacer = new FramePacer(_clock);
+        _vsync = Application.vSyncCount > 0;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Math.Max(1, options.Width),
+            PreferredBackBufferHeight = Math.Max(1, options.Height),
+            SynchronizeWithVerticalRetrace = _vsync,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        // Keep pacing the same whether or not the window has focus.
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.AllowAltF4 = true;
+        Window.Title = options.Title ?? Application.productName;
+    }
+
+    public bool StopRequested { get; set; }
+    public bool IsFullScreen => _graphics.IsFullScreen;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        FitWindowToDisplay();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        if (_options.FullScreen) ToggleFullScreen();
+        ReadClientSize();
+        var adapter = GraphicsAdapter.DefaultAdapter;
+        Log.Info($"Window opened: {_logicalWidth} x {_logicalHeight} logical pixels ({GraphicsDevice.Adapter.Description}, display {adapter.CurrentDisplayMode.Width} x {adapter.CurrentDisplayMode.Height})");
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = new FontLibrary(_options.ResolveFontFolder(), _options.FontFiles);
+        _renderer = new SceneRenderer(GraphicsDevice, _fonts);
+        _input = new InputPump(Window);
+        _input.FullScreenToggled += ToggleFullScreen;
+    }
+
+    protected override void UnloadContent()
+    {
+        _input?.Dispose();
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+    }
+
+    /// <summary>A window taller than the display is shrunk, keeping its shape, so it can be used.</summary>
+    private void FitWindowToDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        // Room for a title bar; a 960-pixel window still fits a 1024-pixel display.
+        var maxH = mode.Height - 48;
+        if (_options.FullScreen || maxH <= 0 || _graphics.PreferredBackBufferHeight <= maxH) return;
+        var k = (double)maxH / _graphics.PreferredBackBufferHeight;
+        _graphics.PreferredBackBufferWidth = Math.Max(1, (int)(_graphics.PreferredBackBufferWidth * k));
+        _graphics.PreferredBackBufferHeight = maxH;
+        ApplySize();
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applyingSize || _graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = b.Width;
+        _graphics.PreferredBackBufferHeight = b.Height;
+        ApplySize();
+    }
+
+    private void ApplySize()
+    {
+        _applyingSize = true;
+        try
+        {
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+    }
+
+    /// <summary>Borderless full screen and back, to the windowed size the window had before.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            var b = Window.ClientBounds;
+            _windowedSize = new Point(Math.Max(1, b.Width), Math.Max(1, b.Height));
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.HardwareModeSwitch = false;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        ApplySize();
+        ReadClientSize();
+        Log.Info(_graphics.IsFullScreen
+            ? $"Full screen: {_logicalWidth} x {_logicalHeight}"
+            : $"Windowed: {_logicalWidth} x {_logicalHeight}");
+    }
+
+    private void ReadClientSize()
+    {
+        var b = Window.ClientBounds;
+        // A minimised window reports no area; keep laying out for the last real size.
+        if (b.Width > 0 && b.Height > 0)
+        {
+            _logicalWidth = b.Width;
+            _logicalHeight = b.Height;
+        }
+        else if (_logicalWidth == 0)
+        {
+            _logicalWidth = _graphics.PreferredBackBufferWidth;
+            _logicalHeight = _graphics.PreferredBackBufferHeight;
+        }
+        _world.ScreenWidth = _logicalWidth;
+        _world.ScreenHeight = _logicalHeight;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (!_paced) _pacer.Wait();
+        _paced = false;
+        if (_frameOpen) FinishFrame();
+        if (StopRequested)
+        {
+            Exit();
+            return;
+        }
+        ApplyFrameSettings();
+
+        _frameStart = _clock.Elapsed.TotalSeconds;
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        if (double.IsNaN(_firstFrameStart)) _firstFrameStart = _frameStart;
+        var delta = double.IsNaN(_lastFrameStart) ? FallbackDelta() : _frameStart - _lastFrameStart;
+        ReadClientSize();
+        _input!.Pump(_logicalWidth, _logicalHeight, IsActive);
+        _world.Frame(delta);
+        // The frame that reaches the time limit is the last one; its picture is the screenshot.
+        _finalFrame = _options.Seconds is { } limit && _frameStart - _firstFrameStart >= limit;
+        _worldDone = _clock.Elapsed.TotalSeconds;
+        _frameOpen = true;
+    }
+
+    private double FallbackDelta() => _pacer.PeriodSeconds > 0 ? _pacer.PeriodSeconds : 1.0 / 60.0;
+
+    /// <summary>The frame cap and vertical sync follow the application settings, which the game may change.</summary>
+    private void ApplyFrameSettings()
+    {
+        var vsync = Application.vSyncCount > 0;
+        if (vsync != _vsync)
+        {
+            _vsync = vsync;
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            ApplySize();
+            _pacer.Reset();
+        }
+        _pacer.TargetRate = vsync ? 0 : Application.targetFrameRate;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (!_frameOpen || _renderer == null) return;
+        _renderer.Render(_world, _logicalWidth, _logicalHeight);
+        if (_finalFrame)
+        {
+            // The capture is not part of the frame's cost.
+            var start = _clock.Elapsed.TotalSeconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            SaveScreenshot();
+            _excludedSeconds = _clock.Elapsed.TotalSeconds - start;
+            _allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        _renderDone = _clock.Elapsed.TotalSeconds;
+        _driverMs = _renderer.DriverSeconds * 1000;
+        FinishFrame();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        // Waiting after the swap means the next frame reads input that is as fresh as possible.
+        _pacer.Wait();
+        _paced = true;
+    }
+
+    private void FinishFrame()
+    {
+        _frameOpen = false;
+        if (_renderDone < _worldDone) _renderDone = _worldDone;
+        _world.EndFrame();
+        var now = _clock.Elapsed.TotalSeconds;
+        var cpuMs = (now - _frameStart - _excludedSeconds) * 1000;
+        var worldMs = (_worldDone - _frameStart) * 1000;
+        var renderMs = (_renderDone - _worldDone - _excludedSeconds) * 1000;
+        var intervalMs = double.IsNaN(_lastFrameStart) ? 0 : (_frameStart - _lastFrameStart) * 1000;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        _host.Stats.Record(cpuMs, worldMs, renderMs, _driverMs, _renderer?.DrawCalls ?? 0, intervalMs, _pacer.PeriodSeconds * 1000, allocated);
+        _lastFrameStart = _frameStart;
+        _excludedSeconds = 0;
+        _driverMs = 0;
+        _host.RaiseAfterFrame();
+        if (_finalFrame) Exit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        SaveScreenshot();
+        base.OnExiting(sender, args);
+    }
+
+    /// <summary>
+    /// Saves the last frame, once, when the run ends: drawn again into an off-screen target, since
+    /// the window's own buffer is gone once shown. When the run ends otherwise than by the time
+    /// limit, that is the state the last frame left.
+    /// </summary>
+    private void SaveScreenshot()
+    {
+        var path = _options.ScreenshotPath;
+        if (path == null || _screenshotSaved || _renderer == null) return;
+        _screenshotSaved = true;
+        var pp = GraphicsDevice.PresentationParameters;
+        var w = pp.BackBufferWidth;
+        var h = pp.BackBufferHeight;
+        try
+        {
+            using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            GraphicsDevice.SetRenderTarget(target);
+            _renderer.Render(_world, _logicalWidth, _logicalHeight);
+            GraphicsDevice.SetRenderTarget(null);
+            var data = new byte[w * h * 4];
+            target.GetData(data);
+            // The screen has no transparency.
+            for (var i = 3; i < data.Length; i += 4) data[i] = 255;
+            PngWriter.Write(path, w, h, data);
+            Log.Info($"Screenshot saved: {path} ({w} x {h})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not save the screenshot to " + path + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,291 @@
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Collects textured, tinted triangles in logical screen pixels (origin top-left, y down) and
+/// submits them in as few draw calls as the texture changes allow. Colours are premultiplied.
+/// UI quads are clipped on the processor against <see cref="SetClip"/> (masks and fills), which
+/// keeps clipped widgets in the same draw call as their neighbours. Also the glyph sink of the
+/// font library: glyph quads pass through <see cref="SetGlyphTransform"/>.
+/// </summary>
+internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
+{
+    private const int MaxVertices = 16384;
+    private const int MaxIndices = MaxVertices * 3;
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
+    private readonly short[] _indices = new short[MaxIndices];
+    private int _vertexCount;
+    private int _indexCount;
+    private XTexture? _texture;
+    private SamplerState _sampler = SamplerState.LinearClamp;
+
+    private bool _hasClip;
+    private float _clipL, _clipT, _clipR, _clipB;
+
+    private float _g11 = 1, _g12, _g21, _g22 = 1, _gtx, _gty;
+    private bool _glyphAxisAligned = true;
+    private SamplerState _glyphSampler = SamplerState.LinearClamp;
+
+    public DrawBatch(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            FogEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+    }
+
+    public GraphicsDevice GraphicsDevice => _device;
+
+    /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Time spent in the graphics driver's draw calls since <see cref="Begin"/>.</summary>
+    public double DriverSeconds { get; set; }
+
+    public void Begin(int logicalWidth, int logicalHeight)
+    {
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, Math.Max(1, logicalWidth), Math.Max(1, logicalHeight), 0, 0, 1);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _vertexCount = 0;
+        _indexCount = 0;
+        _texture = null;
+        DrawCalls = 0;
+        DriverSeconds = 0;
+        ClearClip();
+        ResetGlyphTransform();
+    }
+
+    public void End() => Flush();
+
+    // Clipping -------------------------------------------------------------------------------------
+
+    public bool HasClip => _hasClip;
+    public (float L, float T, float R, float B) Clip => (_clipL, _clipT, _clipR, _clipB);
+
+    public void SetClip(float l, float t, float r, float b)
+    {
+        _hasClip = true;
+        _clipL = l;
+        _clipT = t;
+        _clipR = r;
+        _clipB = b;
+    }
+
+    public void ClearClip() => _hasClip = false;
+
+    /// <summary>Whether the clip leaves nothing visible.</summary>
+    public bool ClipIsEmpty => _hasClip && (_clipR <= _clipL || _clipB <= _clipT);
+
+    // Glyphs -----------------------------------------------------------------------------------------
+
+    /// <summary>Maps glyph positions (text layout pixels) to screen: x' = m11 x + m21 y + tx, y' = m12 x + m22 y + ty.</summary>
+    public void SetGlyphTransform(float m11, float m12, float m21, float m22, float tx, float ty, bool crisp)
+    {
+        _g11 = m11;
+        _g12 = m12;
+        _g21 = m21;
+        _g22 = m22;
+        _gtx = tx;
+        _gty = ty;
+        _glyphAxisAligned = m12 == 0 && m21 == 0;
+        _glyphSampler = crisp ? SamplerState.PointClamp : SamplerState.LinearClamp;
+    }
+
+    public void ResetGlyphTransform() => SetGlyphTransform(1, 0, 0, 1, 0, 0, false);
+
+    public void DrawQuad(XTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        if (_glyphAxisAligned)
+        {
+            var x0 = _g11 * topLeft.Position.X + _gtx;
+            var x1 = _g11 * bottomRight.Position.X + _gtx;
+            var y0 = _g22 * topLeft.Position.Y + _gty;
+            var y1 = _g22 * bottomRight.Position.Y + _gty;
+            Rect(texture, _glyphSampler, x0, y0, x1, y1,
+                topLeft.TextureCoordinate.X, topLeft.TextureCoordinate.Y,
+                bottomRight.TextureCoordinate.X, bottomRight.TextureCoordinate.Y, topLeft.Color);
+            return;
+        }
+        Quad(texture, _glyphSampler,
+            Map(topLeft.Position), topLeft.TextureCoordinate,
+            Map(topRight.Position), topRight.TextureCoordinate,
+            Map(bottomRight.Position), bottomRight.TextureCoordinate,
+            Map(bottomLeft.Position), bottomLeft.TextureCoordinate,
+            topLeft.Color);
+    }
+
+    private Vector2 Map(Vector3 p) => new(_g11 * p.X + _g21 * p.Y + _gtx, _g12 * p.X + _g22 * p.Y + _gty);
+
+    // Geometry ---------------------------------------------------------------------------------------
+
+    /// <summary>An axis-aligned rectangle with its texture region, clipped to the current clip.</summary>
+    public void Rect(XTexture texture, SamplerState sampler, float l, float t, float r, float b,
+        float u0, float v0, float u1, float v1, XColor color)
+    {
+        if (l > r) { (l, r) = (r, l); (u0, u1) = (u1, u0); }
+        if (t > b) { (t, b) = (b, t); (v0, v1) = (v1, v0); }
+        if (_hasClip)
+        {
+            var w = r - l;
+            var h = b - t;
+            if (w <= 0 || h <= 0) return;
+            var cl = Math.Max(l, _clipL);
+            var cr = Math.Min(r, _clipR);
+            var ct = Math.Max(t, _clipT);
+            var cb = Math.Min(b, _clipB);
+            if (cr <= cl || cb <= ct) return;
+            var du = u1 - u0;
+            var dv = v1 - v0;
+            var nu0 = u0 + du * ((cl - l) / w);
+            var nu1 = u0 + du * ((cr - l) / w);
+            var nv0 = v0 + dv * ((ct - t) / h);
+            var nv1 = v0 + dv * ((cb - t) / h);
+            l = cl; r = cr; t = ct; b = cb;
+            u0 = nu0; u1 = nu1; v0 = nv0; v1 = nv1;
+        }
+        Quad(texture, sampler, new Vector2(l, t), new Vector2(u0, v0), new Vector2(r, t), new Vector2(u1, v0),
+            new Vector2(r, b), new Vector2(u1, v1), new Vector2(l, b), new Vector2(u0, v1), color);
+    }
+
+    /// <summary>Any quad, corners in order round its edge; not clipped.</summary>
+    public void Quad(XTexture texture, SamplerState sampler,
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color)
+    {
+        Use(texture, sampler, 4, 6);
+        var v = _vertexCount;
+        var i = _indexCount;
+        _vertices[v] = new VertexPositionColorTexture(new Vector3(p0, 0), color, t0);
+        _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(p1, 0), color, t1);
+        _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(p2, 0), color, t2);
+        _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(p3, 0), color, t3);
+        _indices[i] = (short)v;
+        _indices[i + 1] = (short)(v + 1);
+        _indices[i + 2] = (short)(v + 2);
+        _indices[i + 3] = (short)v;
+        _indices[i + 4] = (short)(v + 2);
+        _indices[i + 5] = (short)(v + 3);
+        _vertexCount = v + 4;
+        _indexCount = i + 6;
+    }
+
+    /// <summary>Room for a triangle list of the given size; returns the first vertex slot. Larger lists are refused (-1).</summary>
+    public int BeginTriangles(XTexture texture, SamplerState sampler, int vertexCount, int indexCount)
+    {
+        if (vertexCount > MaxVertices || indexCount > MaxIndices) return -1;
+        Use(texture, sampler, vertexCount, indexCount);
+        var first = _vertexCount;
+        _vertexCount += vertexCount;
+        return first;
+    }
+
+    public void SetVertex(int slot, float x, float y, float u, float v, XColor color) =>
+        _vertices[slot] = new VertexPositionColorTexture(new Vector3(x, y, 0), color, new Vector2(u, v));
+
+    public void AddIndex(int vertexSlot) => _indices[_indexCount++] = (short)vertexSlot;
+
+    /// <summary>A convex polygon (a fan) clipped by half-planes a x + b y + c &gt;= 0 and by the current clip.</summary>
+    public void ClippedPolygon(XTexture texture, SamplerState sampler, ReadOnlySpan<ClipVertex> polygon,
+        ReadOnlySpan<HalfPlane> planes, XColor color)
+    {
+        Span<ClipVertex> a = stackalloc ClipVertex[24];
+        Span<ClipVertex> b = stackalloc ClipVertex[24];
+        polygon.CopyTo(a);
+        var n = polygon.Length;
+        for (var k = 0; k < planes.Length && n > 0; k++)
+        {
+            n = ClipAgainst(a[..n], b, planes[k]);
+            b[..n].CopyTo(a);
+        }
+        if (_hasClip)
+        {
+            Span<HalfPlane> box = stackalloc HalfPlane[4];
+            box[0] = new HalfPlane(1, 0, -_clipL);
+            box[1] = new HalfPlane(-1, 0, _clipR);
+            box[2] = new HalfPlane(0, 1, -_clipT);
+            box[3] = new HalfPlane(0, -1, _clipB);
+            for (var k = 0; k < 4 && n > 0; k++)
+            {
+                n = ClipAgainst(a[..n], b, box[k]);
+                b[..n].CopyTo(a);
+            }
+        }
+        if (n < 3) return;
+        var first = BeginTriangles(texture, sampler, n, (n - 2) * 3);
+        for (var k = 0; k < n; k++) SetVertex(first + k, a[k].X, a[k].Y, a[k].U, a[k].V, color);
+        for (var k = 1; k < n - 1; k++)
+        {
+            AddIndex(first);
+            AddIndex(first + k);
+            AddIndex(first + k + 1);
+        }
+    }
+
+    private static int ClipAgainst(ReadOnlySpan<ClipVertex> input, Span<ClipVertex> output, HalfPlane p)
+    {
+        var n = 0;
+        for (var i = 0; i < input.Length; i++)
+        {
+            var cur = input[i];
+            var next = input[(i + 1) % input.Length];
+            var dc = p.A * cur.X + p.B * cur.Y + p.C;
+            var dn = p.A * next.X + p.B * next.Y + p.C;
+            if (dc >= 0 && n < output.Length) output[n++] = cur;
+            if ((dc >= 0) != (dn >= 0) && n < output.Length)
+            {
+                var t = dc / (dc - dn);
+                output[n++] = new ClipVertex(
+                    cur.X + (next.X - cur.X) * t, cur.Y + (next.Y - cur.Y) * t,
+                    cur.U + (next.U - cur.U) * t, cur.V + (next.V - cur.V) * t);
+            }
+        }
+        return n;
+    }
+
+    private void Use(XTexture texture, SamplerState sampler, int vertices, int indices)
+    {
+        if (texture != _texture || sampler != _sampler || _vertexCount + vertices > MaxVertices || _indexCount + indices > MaxIndices)
+        {
+            Flush();
+            _texture = texture;
+            _sampler = sampler;
+        }
+    }
+
+    public void Flush()
+    {
+        if (_indexCount == 0 || _texture == null)
+        {
+            _vertexCount = 0;
+            _indexCount = 0;
+            return;
+        }
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _effect.Texture = _texture;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.SamplerStates[0] = _sampler;
+        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
+        DriverSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        DrawCalls++;
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    public void Dispose() => _effect.Dispose();
+}

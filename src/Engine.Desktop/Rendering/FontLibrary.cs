@@ -1,0 +1,105 @@
+using FontStashSharp;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// The game's fonts as one glyph source: the files are added in order to a single font system, so a
+/// character missing from the first font (a Latin and Cyrillic face) is taken from the next (the
+/// Chinese, Japanese and Korean fallback). Any further font files in the folder follow, in name
+/// order, as more fallbacks, so a script can be covered by adding a file. Fonts are rasterized per
+/// whole pixel size.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    public const int MinPixels = 4;
+    public const int MaxPixels = 480;
+    private const int MaxAtlases = 6;
+
+    private readonly FontSystem? _system;
+    private readonly Dictionary<int, DynamicSpriteFont> _fonts = new();
+
+    public FontLibrary(string folder, IReadOnlyList<string> files)
+    {
+        var system = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = 2048,
+            TextureHeight = 2048,
+            PremultiplyAlpha = true,
+            FontResolutionFactor = 1,
+            KernelWidth = 0,
+            KernelHeight = 0,
+        });
+        var loaded = 0;
+        foreach (var path in Ordered(folder, files))
+        {
+            if (!File.Exists(path))
+            {
+                Log.Error("Font file not found: " + path);
+                continue;
+            }
+            try
+            {
+                system.AddFont(File.ReadAllBytes(path));
+                loaded++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            {
+                Log.Error("Font file could not be read: " + path + ": " + e.Message);
+            }
+        }
+        if (loaded == 0)
+        {
+            Log.Error("No font could be loaded from " + folder + "; text will not be drawn.");
+            system.Dispose();
+            return;
+        }
+        _system = system;
+        var probe = Get(100)!;
+        LineHeightRatio = probe.LineHeight / 100f;
+        Log.Info($"Fonts loaded: {loaded} from {folder}");
+    }
+
+    /// <summary>The named files first, in their order, then the other font files of the folder by name.</summary>
+    internal static List<string> Ordered(string folder, IReadOnlyList<string> files)
+    {
+        var list = new List<string>();
+        foreach (var f in files) list.Add(Path.Combine(folder, f));
+        if (!Directory.Exists(folder)) return list;
+        var named = new HashSet<string>(files, StringComparer.OrdinalIgnoreCase);
+        var extra = Directory.EnumerateFiles(folder)
+            .Where(p => p.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || p.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            .Where(p => !named.Contains(Path.GetFileName(p)))
+            .OrderBy(p => Path.GetFileName(p), StringComparer.Ordinal);
+        list.AddRange(extra);
+        return list;
+    }
+
+    public bool Available => _system != null;
+
+    /// <summary>Line height as a fraction of the font size.</summary>
+    public float LineHeightRatio { get; } = 1.2f;
+
+    public DynamicSpriteFont? Get(int pixels)
+    {
+        if (_system == null) return null;
+        pixels = Math.Clamp(pixels, MinPixels, MaxPixels);
+        if (_fonts.TryGetValue(pixels, out var f)) return f;
+        f = _system.GetFont(pixels);
+        _fonts[pixels] = f;
+        return f;
+    }
+
+    /// <summary>
+    /// Starts the glyph atlases over when they have piled up (many sizes after resizing the
+    /// window); glyphs in use are rasterized again on demand.
+    /// </summary>
+    public bool TrimIfFull()
+    {
+        if (_system == null || _system.Atlases.Count <= MaxAtlases) return false;
+        _system.Reset();
+        _fonts.Clear();
+        return true;
+    }
+
+    public void Dispose() => _system?.Dispose();
+}

@@ -1,0 +1,87 @@
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of a world: clears to the main camera's background, draws the world through
+/// that camera, then the UI canvases on top. Owns the GPU-side caches (textures, shapes, fonts).
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int TrimEveryFrames = 300;
+
+    private readonly GraphicsDevice _device;
+    private readonly WorldPass _worldPass;
+    private readonly UiPass _uiPass;
+    private long _frames;
+
+    public SceneRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        Fonts = fonts;
+        Batch = new DrawBatch(device);
+        Textures = new TextureCache(device, () => Batch.Flush());
+        Shapes = new ShapeLibrary(Textures);
+        _worldPass = new WorldPass(this);
+        _uiPass = new UiPass(this);
+    }
+
+    public DrawBatch Batch { get; }
+    public TextureCache Textures { get; }
+    public ShapeLibrary Shapes { get; }
+    public FontLibrary Fonts { get; }
+
+    /// <summary>Bumped when the glyph atlases start over, so text layouts are rebuilt with fresh fonts.</summary>
+    public int FontGeneration { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Of the last frame: time inside the graphics driver (clear and draw calls).</summary>
+    public double DriverSeconds { get; private set; }
+
+    /// <summary>World renderers and widgets drawn in the last frame.</summary>
+    public int ItemsDrawn => _worldPass.Drawn + _uiPass.Drawn;
+
+    public void Render(World world, int width, int height)
+    {
+        var camera = MainCamera(world);
+        var bg = camera?.backgroundColor ?? Color.black;
+        var clearStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _device.Clear(new XColor(Math.Clamp(bg.r, 0f, 1f), Math.Clamp(bg.g, 0f, 1f), Math.Clamp(bg.b, 0f, 1f), 1f));
+        Batch.Begin(width, height);
+        Batch.DriverSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(clearStart).TotalSeconds;
+        if (camera != null) _worldPass.Draw(world, camera, width, height);
+        _uiPass.Draw(world, width, height);
+        Batch.End();
+        DrawCalls = Batch.DrawCalls;
+        DriverSeconds = Batch.DriverSeconds;
+        Textures.EndFrame();
+        if (++_frames % TrimEveryFrames == 0)
+        {
+            _worldPass.Trim();
+            _uiPass.Trim();
+            if (Fonts.TrimIfFull())
+            {
+                FontGeneration++;
+                Log.Info("Glyph atlases were full and have been cleared.");
+            }
+        }
+    }
+
+    /// <summary>The camera tagged "MainCamera", else the first enabled one.</summary>
+    private static Camera? MainCamera(World world)
+    {
+        var cams = world.Cameras;
+        for (var i = 0; i < cams.Count; i++)
+            if (cams[i].CompareTag("MainCamera")) return cams[i];
+        return cams.Count > 0 ? cams[0] : null;
+    }
+
+    public void Dispose()
+    {
+        Batch.Dispose();
+        Textures.Dispose();
+    }
+}

@@ -1,0 +1,183 @@
+using FontStashSharp;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// The lines of one text at a chosen pixel size: wrapped to a width (between words, or between any
+/// two Chinese or Japanese characters (Korean breaks between words), or inside a word too long for a line), and shrunk when asked
+/// until it fits its box. Kept per text and rebuilt only when the text or its box changes.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly List<string> _lines = new();
+    private readonly List<float> _widths = new();
+
+    private string? _text;
+    private float _maxWidth = float.NaN;
+    private float _maxHeight = float.NaN;
+    private int _basePx;
+    private int _minPx;
+    private bool _autoShrink;
+    private bool _wrap;
+    private float _lineSpacing;
+    private int _generation = -1;
+
+    public int Pixels { get; private set; }
+    public DynamicSpriteFont? Font { get; private set; }
+    public IReadOnlyList<string> Lines => _lines;
+    public IReadOnlyList<float> Widths => _widths;
+    public float LineHeight { get; private set; }
+    public float LineAdvance { get; private set; }
+    public float BlockWidth { get; private set; }
+    public float BlockHeight { get; private set; }
+
+    /// <summary>Lays the text out unless nothing changed since the last call.</summary>
+    public void Update(FontLibrary fonts, int generation, string text, float maxWidth, float maxHeight, int basePx, int minPx,
+        bool autoShrink, bool wrap, float lineSpacing)
+    {
+        if (ReferenceEquals(text, _text) || text == _text)
+        {
+            if (generation == _generation && Same(maxWidth, _maxWidth) && Same(maxHeight, _maxHeight) && basePx == _basePx &&
+                minPx == _minPx && autoShrink == _autoShrink && wrap == _wrap && lineSpacing == _lineSpacing)
+                return;
+        }
+        _text = text;
+        _maxWidth = maxWidth;
+        _maxHeight = maxHeight;
+        _basePx = basePx;
+        _minPx = minPx;
+        _autoShrink = autoShrink;
+        _wrap = wrap;
+        _lineSpacing = lineSpacing;
+        _generation = generation;
+
+        basePx = Math.Clamp(basePx, FontLibrary.MinPixels, FontLibrary.MaxPixels);
+        minPx = Math.Clamp(Math.Min(minPx, basePx), FontLibrary.MinPixels, basePx);
+        Build(fonts, basePx);
+        if (!autoShrink || Fits()) return;
+        // Largest size that fits; below the minimum the text stays at the minimum.
+        int lo = minPx, hi = basePx - 1, best = minPx;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            Build(fonts, mid);
+            if (Fits()) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        if (Pixels != best) Build(fonts, best);
+    }
+
+    private static bool Same(float a, float b) => MathF.Abs(a - b) < 0.01f || (float.IsPositiveInfinity(a) && float.IsPositiveInfinity(b));
+
+    private bool Fits() => BlockWidth <= _maxWidth + 0.5f && BlockHeight <= _maxHeight + 0.5f;
+
+    private void Build(FontLibrary fonts, int px)
+    {
+        _lines.Clear();
+        _widths.Clear();
+        Pixels = px;
+        var font = Font = fonts.Get(px);
+        if (font == null || _text == null)
+        {
+            LineHeight = LineAdvance = BlockWidth = BlockHeight = 0;
+            return;
+        }
+        LineHeight = font.LineHeight;
+        LineAdvance = font.LineHeight * _lineSpacing;
+        var text = _text;
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var paragraph = text.Substring(start, end - start).TrimEnd('\r');
+            if (_wrap && !float.IsPositiveInfinity(_maxWidth)) Wrap(font, paragraph, _maxWidth);
+            else Add(font, paragraph);
+            start = end + 1;
+        }
+        var w = 0f;
+        foreach (var lw in _widths) w = Math.Max(w, lw);
+        BlockWidth = w;
+        BlockHeight = _lines.Count == 0 ? 0 : LineHeight + (_lines.Count - 1) * LineAdvance;
+    }
+
+    private void Add(DynamicSpriteFont font, string line)
+    {
+        _lines.Add(line);
+        _widths.Add(Measure(font, line));
+    }
+
+    private static float Measure(DynamicSpriteFont font, string s) => s.Length == 0 ? 0 : font.MeasureString(s).X;
+
+    private void Wrap(DynamicSpriteFont font, string p, float maxWidth)
+    {
+        if (p.Length == 0)
+        {
+            Add(font, p);
+            return;
+        }
+        var start = 0;
+        var lineEnd = -1;
+        var i = 0;
+        while (i < p.Length)
+        {
+            var j = NextBreak(p, i);
+            var candidate = p[start..j].TrimEnd();
+            var w = Measure(font, candidate);
+            if (w <= maxWidth)
+            {
+                lineEnd = j;
+                i = j;
+                continue;
+            }
+            if (lineEnd < 0)
+            {
+                // One unit wider than the line: cut it where it stops fitting (at least one character).
+                var cut = start + 1;
+                if (char.IsHighSurrogate(p[start]) && cut < p.Length) cut++;
+                for (var k = cut + 1; k <= j; k++)
+                {
+                    if (char.IsHighSurrogate(p[k - 1])) continue;
+                    if (Measure(font, p[start..k]) > maxWidth) break;
+                    cut = k;
+                }
+                Add(font, p[start..cut]);
+                start = i = cut;
+                continue;
+            }
+            Add(font, p[start..lineEnd].TrimEnd());
+            start = i = lineEnd;
+            lineEnd = -1;
+        }
+        if (start < p.Length) Add(font, p[start..].TrimEnd());
+    }
+
+    /// <summary>End of the unit starting at i: leading spaces, then a word or one ideograph (with closing punctuation), then spaces.</summary>
+    private static int NextBreak(string p, int i)
+    {
+        var j = i;
+        while (j < p.Length && p[j] == ' ') j++;
+        if (j < p.Length && IsIdeographic(p[j]))
+        {
+            j += char.IsHighSurrogate(p[j]) && j + 1 < p.Length ? 2 : 1;
+            while (j < p.Length && IsClosingPunctuation(p[j])) j++;
+        }
+        else
+        {
+            while (j < p.Length && p[j] != ' ' && !IsIdeographic(p[j])) j++;
+        }
+        while (j < p.Length && p[j] == ' ') j++;
+        return j > i ? j : i + 1;
+    }
+
+    private static bool IsIdeographic(char c) =>
+        c is >= '\u3040' and <= '\u30FF'      // kana
+            or >= '\u3400' and <= '\u4DBF'    // CJK extension A
+            or >= '\u4E00' and <= '\u9FFF'    // CJK unified ideographs
+            or >= '\uF900' and <= '\uFAFF'    // compatibility ideographs
+            or >= '\uFF01' and <= '\uFF60'    // full-width forms
+            or >= '\u3000' and <= '\u303F'    // CJK punctuation
+            || char.IsHighSurrogate(c);
+
+    private static bool IsClosingPunctuation(char c) => c is '、' or '。' or '，' or '．' or '！' or '？' or '」' or '』' or '）' or '】' or '・' or 'ー';
+}

@@ -1,0 +1,145 @@
+using Engine;
+
+/// <summary>
+/// Small drawing helpers for the procedural art: anti-aliased coverage from signed distances,
+/// colour mixing and a few shape distances. Distances are in pixels, negative inside.
+/// </summary>
+internal static class Paint
+{
+    /// <summary>Coverage of a pixel by a shape whose signed distance at the pixel centre is <paramref name="d"/>.</summary>
+    public static float Cover(float d) => Mathf.Clamp01(0.5f - d);
+
+    /// <summary>Paints <paramref name="src"/> over <paramref name="dst"/> (straight alpha).</summary>
+    public static Color Over(Color dst, Color src)
+    {
+        var a = src.a + dst.a * (1 - src.a);
+        if (a <= 0) return Color.clear;
+        return new Color(
+            (src.r * src.a + dst.r * dst.a * (1 - src.a)) / a,
+            (src.g * src.a + dst.g * dst.a * (1 - src.a)) / a,
+            (src.b * src.a + dst.b * dst.a * (1 - src.a)) / a,
+            a);
+    }
+
+    /// <summary>Paints a colour over <paramref name="dst"/> with the given coverage.</summary>
+    public static Color Over(Color dst, Color src, float coverage) => coverage <= 0 ? dst : Over(dst, src with { a = src.a * Mathf.Clamp01(coverage) });
+
+    /// <summary>Mixes the colour channels only, keeping the alpha of <paramref name="a"/>.</summary>
+    public static Color Mix(Color a, Color b, float t)
+    {
+        t = Mathf.Clamp01(t);
+        return new Color(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a);
+    }
+
+    public static Color Hex(string hex) => Color.FromHex(hex);
+
+    public static Color Shade(Color c, float k) => new(Mathf.Clamp01(c.r * k), Mathf.Clamp01(c.g * k), Mathf.Clamp01(c.b * k), c.a);
+
+    public static Color Lighten(Color c, float t) => Mix(c, Color.white with { a = c.a }, t);
+
+    public static float Circle(float x, float y, float cx, float cy, float r)
+    {
+        var dx = x - cx;
+        var dy = y - cy;
+        return MathF.Sqrt(dx * dx + dy * dy) - r;
+    }
+
+    /// <summary>A rounded box centred at (cx, cy) with half sizes (hx, hy) and corner radius r.</summary>
+    public static float RoundBox(float x, float y, float cx, float cy, float hx, float hy, float r)
+    {
+        var qx = MathF.Abs(x - cx) - (hx - r);
+        var qy = MathF.Abs(y - cy) - (hy - r);
+        var ox = MathF.Max(qx, 0);
+        var oy = MathF.Max(qy, 0);
+        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(qx, qy), 0) - r;
+    }
+
+    /// <summary>Distance to the segment from (ax, ay) to (bx, by), minus a half thickness.</summary>
+    public static float Segment(float x, float y, float ax, float ay, float bx, float by, float halfWidth)
+    {
+        var px = x - ax;
+        var py = y - ay;
+        var dx = bx - ax;
+        var dy = by - ay;
+        var len2 = dx * dx + dy * dy;
+        var t = len2 <= 0 ? 0 : Mathf.Clamp01((px * dx + py * dy) / len2);
+        var ex = px - dx * t;
+        var ey = py - dy * t;
+        return MathF.Sqrt(ex * ex + ey * ey) - halfWidth;
+    }
+
+    /// <summary>A triangle (exact on its edges, which is all the edge smoothing needs).</summary>
+    public static float Triangle(float x, float y, float ax, float ay, float bx, float by, float cx, float cy) =>
+        MathF.Max(Edge(x, y, ax, ay, bx, by, cx, cy), MathF.Max(Edge(x, y, bx, by, cx, cy, ax, ay), Edge(x, y, cx, cy, ax, ay, bx, by)));
+
+    /// <summary>Signed distance to the line through p and q, positive on the side away from the third point r.</summary>
+    private static float Edge(float x, float y, float px, float py, float qx, float qy, float rx, float ry)
+    {
+        var nx = qy - py;
+        var ny = -(qx - px);
+        var len = MathF.Sqrt(nx * nx + ny * ny);
+        if (len <= 0) return float.MinValue;
+        nx /= len;
+        ny /= len;
+        if ((rx - px) * nx + (ry - py) * ny > 0) { nx = -nx; ny = -ny; }
+        return (x - px) * nx + (y - py) * ny;
+    }
+
+    /// <summary>A five-pointed star of outer radius r (approximate distance, good enough for edges).</summary>
+    public static float Star(float x, float y, float cx, float cy, float r, float rotation = 0)
+    {
+        var dx = x - cx;
+        var dy = y - cy;
+        var ang = MathF.Atan2(dy, dx) - rotation - MathF.PI / 2;
+        var rad = MathF.Sqrt(dx * dx + dy * dy);
+        var seg = MathF.Tau / 5;
+        var a = ((ang % seg) + seg) % seg - seg / 2;
+        // Radius of the star outline at this angle: from 0.45 r between the points to r at the points.
+        var k = MathF.Abs(a) / (seg / 2);
+        var edge = r * (1 - 0.58f * k);
+        return (rad - edge) * 0.8f;
+    }
+
+    /// <summary>A heart of size r centred at (cx, cy), point down (y grows downwards in textures).</summary>
+    public static float Heart(float x, float y, float cx, float cy, float r)
+    {
+        var px = MathF.Abs(x - cx) / r;
+        var py = (cy - y) / r + 0.35f;
+        // Two circles and a triangle-ish lower part, combined by minimum.
+        var c = MathF.Sqrt((px - 0.42f) * (px - 0.42f) + (py - 0.25f) * (py - 0.25f)) - 0.45f;
+        var tri = MathF.Max(px * 0.9f + (0.6f - py) * 0.55f - 0.55f, -(py + 0.95f));
+        var lower = MathF.Max(tri, py - 0.3f);
+        return MathF.Min(c, lower) * r;
+    }
+
+    /// <summary>A cheap smooth noise in [-1, 1] from a few sines, for blobs and grain.</summary>
+    public static float Wobble(float x, float y, float seed)
+    {
+        return (MathF.Sin(x * 1.7f + seed) * MathF.Cos(y * 1.3f - seed * 0.7f)
+              + 0.5f * MathF.Sin(x * 3.1f - y * 2.3f + seed * 1.9f)
+              + 0.25f * MathF.Sin(x * 5.3f + y * 4.7f + seed * 3.1f)) / 1.75f;
+    }
+
+    /// <summary>Fills a texture from a per-pixel function of the pixel centre (x right, y down).</summary>
+    public static Texture2D Render(int width, int height, string name, Func<float, float, Color> pixel, bool smooth = true)
+    {
+        var t = new Texture2D(width, height, name) { Smooth = smooth };
+        var px = t.Pixels;
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var c = pixel(x + 0.5f, y + 0.5f);
+                var i = (y * width + x) * 4;
+                px[i] = ToByte(c.r);
+                px[i + 1] = ToByte(c.g);
+                px[i + 2] = ToByte(c.b);
+                px[i + 3] = ToByte(c.a);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// An entry of the protector skin panel. Class-level, it applies the stored protector to the
+/// protector body: picture, scale and collider.
+/// </summary>
+public class ProtectorSelectionPanel : Component
+{
+    /// <summary>Protector number (0 to 14).</summary>
+    public int no;
+
+    /// <summary>
+    /// Applies the stored protector: its picture (fully transparent until the body is shown), its
+    /// scale and its collider, which becomes the only enabled one; then shows the body if
+    /// <paramref name="isContinue"/>, else hides it.
+    /// </summary>
+    public static void setActive(bool isContinue)
+    {
+        var tc = TouchController.instance;
+        if (tc == null || tc.IsDestroyed || tc.properties.Length == 0) return;
+        var a = Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0);
+        var p = tc.properties[a];
+        if (tc.spriteRenderer != null)
+        {
+            tc.spriteRenderer.sprite = p.sprite;
+            tc.spriteRenderer.color = new Color(1, 1, 1, 0);
+        }
+        (tc.trans ?? tc.transform).localScale = Vector3.One * p.scale;
+        if (p.isCircle && p.collider is CircleCollider2D circle) circle.radius = p.radius;
+        if (p.isBox && p.collider is BoxCollider2D box) box.size = Vector2.One * p.radius;
+        foreach (var entry in tc.properties)
+            if (entry.collider != null) entry.collider.enabled = false;
+        if (p.collider != null) p.collider.enabled = true;
+        tc.activeCollider = p.collider;
+        tc.SetActive(isContinue, true);
+    }
+}

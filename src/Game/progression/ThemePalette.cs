@@ -1,0 +1,16 @@
+using Engine;
+
+/// <summary>
+/// The colours of one theme: the sky gradient behind everything, the cards that panels are drawn
+/// on, the main and secondary buttons, and an accent for bars, glows and badges. Text colours are
+/// the same in every theme (dark on cards, white with an outline elsewhere), so every palette
+/// keeps cards light and buttons dark enough for white labels.
+/// </summary>
+public sealed record ThemePalette(
+    string Name,
+    Color BackgroundTop,
+    Color BackgroundBottom,
+    Color Panel,
+    Color Button,
+    Color ButtonSecondary,
+    Color Accent);

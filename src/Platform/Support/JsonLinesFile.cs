@@ -1,0 +1,40 @@
+using System.Text.Json;
+using Engine;
+
+namespace Platform;
+
+/// <summary>
+/// Appends one JSON document per line to a file in the data folder. The stand-ins use it to show
+/// what the outside services were given. A write that fails is reported once and dropped: a
+/// record of what a stand-in saw must never stop the game.
+/// </summary>
+internal sealed class JsonLinesFile(string fileName)
+{
+    private static readonly JsonSerializerOptions Options = new() { WriteIndented = false };
+    private readonly object _gate = new();
+    private bool _failing;
+
+    public string Path => System.IO.Path.Combine(Application.persistentDataPath, fileName);
+
+    public void Append(object record)
+    {
+        var line = JsonSerializer.Serialize(record, record.GetType(), Options);
+        lock (_gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Application.persistentDataPath);
+                File.AppendAllText(Path, line + "\n");
+                _failing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!_failing) Log.Warning("Could not write " + Path + ": " + e.Message);
+                _failing = true;
+            }
+        }
+    }
+
+    /// <summary>Now as an ISO 8601 text, for the "time" member of records.</summary>
+    public static string Now() => DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+}

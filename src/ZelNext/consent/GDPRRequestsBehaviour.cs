@@ -1,0 +1,78 @@
+using System.Collections;
+using Engine;
+using ZelNext.Core;
+
+namespace ZelNext.GDPR;
+
+/// <summary>Runs the consent service's web requests as routines: GET within 3 s, POST within 5 s.</summary>
+public sealed class GDPRRequestsBehaviour : Component
+{
+    private const string Tag = "GDPRRequestsBehaviour";
+    public const float GetTimeoutSeconds = 3f;
+    public const float PostTimeoutSeconds = 5f;
+
+    public static GDPRRequestsBehaviour? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (IsAlive(Instance) && Instance != this)
+        {
+            ZelLog.Warn(Tag, "GDPRRequestsBehaviour is already initialized! Please avoid creating multiple instance of GDPRRequestsBehaviour. This object will be destroyed: " + name);
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void MakeGetRequest(string address, Action<WebRequest> success, Action<WebRequest> failure) =>
+        StartCoroutine(Run(WebRequest.Get(address), GetTimeoutSeconds, "GDPR request failed!", success, failure));
+
+    public void MakePostRequest(string address, string body, Action<WebRequest> success, Action<WebRequest> failure) =>
+        StartCoroutine(Run(WebRequest.Post(address, body, "application/json"), PostTimeoutSeconds, "Post request failed!", success, failure));
+
+    /// <summary>GET on the live instance; without one (a set-up fault, logged) on the SDK's shared runner.</summary>
+    internal static void Get(string address, Action<WebRequest> success, Action<WebRequest> failure)
+    {
+        if (Live() is { } live) live.MakeGetRequest(address, success, failure);
+        else ZelCoroutineRunner.StartCoroutine(Run(WebRequest.Get(address), GetTimeoutSeconds, "GDPR request failed!", success, failure));
+    }
+
+    internal static void Post(string address, string body, Action<WebRequest> success, Action<WebRequest> failure)
+    {
+        if (Live() is { } live) live.MakePostRequest(address, body, success, failure);
+        else ZelCoroutineRunner.StartCoroutine(Run(WebRequest.Post(address, body, "application/json"), PostTimeoutSeconds, "Post request failed!", success, failure));
+    }
+
+    private static GDPRRequestsBehaviour? Live()
+    {
+        if (Instance != null && Instance.isActiveAndEnabled) return Instance;
+        ZelLog.Error(Tag, "GDPRRequestsBehaviour is not running; the request runs on the shared runner.");
+        return null;
+    }
+
+    private static IEnumerator Run(WebRequest request, float timeout, string failureLine, Action<WebRequest> success, Action<WebRequest> failure)
+    {
+        using (request)
+        {
+            request.timeout = timeout;
+            request.Send();
+            yield return new WaitUntil(() => request.isDone);
+            if (request.error == null && request.responseCode == 200)
+            {
+                success(request);
+            }
+            else
+            {
+                ZelLog.Error(Tag, failureLine);
+                failure(request);
+            }
+        }
+    }
+
+    internal static void Reset() => Instance = null;
+}

@@ -1,0 +1,7 @@
+namespace ZelNext.Core;
+
+public enum ZelAdjustEnvironment
+{
+    Sandbox = 0,
+    Production = 1,
+}

@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Platform;
+using ZelNext.Ads;
+using ZelNext.GDPR;
+using ZelNext.Scripts.Analytics;
+
+namespace ZelNext.Core;
+
+/// <summary>
+/// Starts the SDK and keeps it alive across scenes. On creation: settings, log level, consent
+/// set-up. When first active: social SDK, analytics, attribution, the connectivity watcher and
+/// the banner colour. Everything that needs the network waits for <see cref="OnConnectedToInternet"/>;
+/// ads start only from the consent callback.
+/// </summary>
+public sealed class ZelBehaviour : Component
+{
+    public const string ForcedLogLevelKey = "Zel.Config.LogLevel";
+
+    private ZelSettings _settings = new();
+    private readonly string _logTag = "ZelBehaviour";
+    private bool _isDuplicate;
+
+    public static ZelBehaviour? Instance { get; private set; }
+
+    public static event Action? OnConnectedToInternet;
+    public static event Action? OnGamePlayedEvent;
+    public static event Action? GDPROnConsentGiven;
+    public static event Action? GDPROnConsentUpdated;
+    public static event Action? OnMopubReady;
+    public static event Action? GDPRFlowStarted;
+    public static event Action? GDPRFlowEnded;
+
+    /// <summary>The install's attribution, captured when ads finish initialising.</summary>
+    public static AttributionRecord? UserAttribution { get; set; }
+
+    /// <summary>The last game configuration fetched; null until one arrives.</summary>
+    public static ZelGameData? GameData { get; private set; }
+
+    private static string _idfa = "";
+
+    /// <summary>Reports a finished game to whoever counts games.</summary>
+    public static void OnGamePlayed() => OnGamePlayedEvent?.Invoke();
+
+    public static Coroutine RunCoroutine(IEnumerator routine) =>
+        (Instance ?? throw new InvalidOperationException("ZelBehaviour is not running")).StartCoroutine(routine);
+
+    public static string GetIdfa() => _idfa;
+
+    internal static void RaiseMopubReady() => OnMopubReady?.Invoke();
+    internal static void RaiseGDPRFlowStarted() => GDPRFlowStarted?.Invoke();
+    internal static void RaiseGDPRFlowEnded() => GDPRFlowEnded?.Invoke();
+    internal static void RaiseConnectedToInternet() => OnConnectedToInternet?.Invoke();
+
+    protected override void Awake()
+    {
+        _settings = ZelSettings.Instance;
+
+        var level = Prefs.HasKey(ForcedLogLevelKey) ? (ZelLogLevel)Prefs.GetInt(ForcedLogLevelKey) : _settings.LogLevel;
+        ZelLog.SetLogLevel(level);
+
+        if (IsAlive(Instance) && Instance != this)
+        {
+            _isDuplicate = true;
+            ZelLog.Warn(_logTag, "ZelBehaviour is already initialized! Please avoid creating multiple instance of ZelBehaviour. This object will be destroyed: " + name);
+            Destroy(gameObject);
+            return;
+        }
+
+        Instance = this;
+        ZelLog.Info(_logTag, "Initializing ZelNext v" + ZelConfig.Version + " on " + name);
+        DontDestroyOnLoad(gameObject);
+
+        ZelLog.D(_logTag, "Initializing GDPR...");
+        ZelGDPR.Init();
+        ZelGDPR.SetCallbacks(OnConsentGiven, OnConsentUpdated);
+
+        // Identifiers, tokens and keys stay out of the log; only plain facts are listed.
+        ZelLog.D(_logTag, "--------App Information--------");
+        ZelLog.D(_logTag, "SDK Version: " + ZelConfig.Version);
+        ZelLog.D(_logTag, "App Version: " + Application.version);
+        ZelLog.D(_logTag, "Log Level: " + ZelLog.GetLogLevel());
+        ZelLog.D(_logTag, "Auto Remote Config Fetch: " + _settings.AutoRemoteConfigFetch);
+        ZelLog.D(_logTag, "Use Push Notifications: " + _settings.UsePushNotifications);
+        ZelLog.D(_logTag, "Attribution: " + (_settings.AdjustAppToken.Length > 0 ? "on" : "off"));
+    }
+
+    protected override void OnEnable()
+    {
+        if (_isDuplicate) return;
+        OnConnectedToInternet += KeepAlive;
+    }
+
+    protected override void OnDisable() => OnConnectedToInternet -= KeepAlive;
+
+    protected override void Start()
+    {
+        if (_isDuplicate) return;
+
+        if (ZelFacebookManager.Instance != null) ZelFacebookManager.Instance.InitFacebook();
+        else ZelLog.Error(_logTag, "ZelFacebookManager is missing; the social SDK is not started.");
+
+        ZelAnalytics.Init(true);
+
+        if (!string.IsNullOrEmpty(_settings.AdjustAppToken)) StartAttribution();
+
+        StartCoroutine(CheckInternetConnection());
+
+        if (ZelBannerBehaviour.Instance != null) ZelBannerBehaviour.Instance.SetColor(_settings.BannerBackgroundColor);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Polls reachability every second of real time until the device is online, then says so once.</summary>
+    public IEnumerator CheckInternetConnection()
+    {
+        ZelLog.Info(_logTag, "Checking internet connection...");
+        while (Application.internetReachability == NetworkReachability.NotReachable)
+        {
+            ZelLog.Info(_logTag, "Not connected...");
+            yield return new WaitForSecondsRealtime(1.0f);
+        }
+        ZelLog.Info(_logTag, "Connected to the internet!");
+        OnConnectedToInternet?.Invoke();
+    }
+
+    public void InitGameConfig(string userId)
+    {
+        _idfa = userId;
+        ZelLog.D(_logTag, "Initializing GameConfig...UserId: " + ZelPrivacy.Shown(userId));
+        StartCoroutine(ZelGameConfig.Fetch(_settings.ZelGameId, userId, OnGameConfigFetched, OnGameConfigFailed));
+    }
+
+    public void ShowGDPRSettings()
+    {
+        if (UIBramblyGDPR.Instance != null) UIBramblyGDPR.Instance.ActivateSettingsPanel();
+        else ZelLog.Error(_logTag, "The consent dialog is missing.");
+    }
+
+    private void OnGameConfigFetched(ZelGameData data)
+    {
+        ZelLog.D(_logTag, "Game Config Fetched!");
+        ZelLog.D(_logTag, "Id: " + data.id);
+        ZelLog.D(_logTag, F("zel_sdk_log_level: {0}", data.zel_sdk_log_level));
+        ZelLog.D(_logTag, F("use_sr_debugger: {0}", data.use_sr_debugger));
+        ZelLog.D(_logTag, F("log_custom_network_events: {0}", data.log_custom_network_events));
+        ZelLog.D(_logTag, F("log_network_load: {0}", data.log_network_load));
+
+        if (data.force_ad_conditions)
+        {
+            ZelLog.D(_logTag, "Forcing ad conditions:");
+            ZelLog.D(_logTag, F("amount_of_games_between_interstitials: {0}", data.amount_of_games_between_interstitials));
+            ZelLog.D(_logTag, F("delay_between_interstitials: {0}", data.delay_between_interstitials));
+            ZelLog.D(_logTag, F("delay_first_interstitial: {0}", data.delay_first_interstitial));
+            ZelLog.D(_logTag, F("delay_interstitial_after_rewarded: {0}", data.delay_interstitial_after_rewarded));
+            ZelAds.SetAdConditions(data.delay_first_interstitial, data.delay_between_interstitials,
+                data.amount_of_games_between_interstitials, data.delay_interstitial_after_rewarded);
+        }
+
+        if (data.force_log_level)
+        {
+            ZelLog.SetLogLevel(data.zel_sdk_log_level, true);
+            Prefs.SetInt(ForcedLogLevelKey, (int)data.zel_sdk_log_level);
+        }
+        else
+        {
+            ZelLog.SetLogLevel(_settings.LogLevel);
+            if (Prefs.HasKey(ForcedLogLevelKey)) Prefs.DeleteKey(ForcedLogLevelKey);
+        }
+
+        GameData = data;
+    }
+
+    private void OnGameConfigFailed() => ZelLog.Warn(_logTag, "Could not fetch GameConfig. Using defaults");
+
+    private void OnConsentGiven(GDPRConsent consent)
+    {
+        var applicable = ZelGDPRUtils.IsGdprApplicable();
+        ZelLog.D(_logTag, applicable
+            ? F("Consent given: Ads: {0} Analytics: {1} GDPR Applicable: {2} Embargoed Country: {3}",
+                consent.ExplicitConsentGivenForAds, consent.ExplicitConsentGivenForAnalytics,
+                consent.IsGdprApplicable, consent.IsEmbargoedCountry)
+            : "GDPR is not applicable!");
+
+        try
+        {
+            PrefsBridge.SetSmaatoConsent(applicable, consent.ExplicitConsentGivenForAds);
+        }
+        catch (Exception e)
+        {
+            ZelLog.Error(_logTag, e);
+        }
+
+        ZelAds.Init(_settings.MoPubAdUnitAndroid);
+        GDPROnConsentGiven?.Invoke();
+    }
+
+    private void OnConsentUpdated(GDPRConsent consent)
+    {
+        ZelLog.Info(_logTag, "Consent was updated!");
+        ZelAds.SetConsent(consent.ExplicitConsentGivenForAds);
+        GDPROnConsentUpdated?.Invoke();
+    }
+
+    private void StartAttribution()
+    {
+        var config = new AttributionConfig(_settings.AdjustAppToken,
+            _settings.AdjustEnvironment == ZelAdjustEnvironment.Production ? AttributionEnvironment.Production : AttributionEnvironment.Sandbox)
+        {
+            EventTracked = r => ZelLog.D(_logTag, "Event Successfully Tracked - " + (r?.Message ?? "NULL RESPONSE")),
+            EventFailed = r => ZelLog.D(_logTag, "Event Track Failed - " + (r?.Message ?? "NULL RESPONSE")),
+            SessionTracked = r => ZelLog.D(_logTag, "Session Successfully Tracked - " + (r?.Message ?? "NULL RESPONSE")),
+            SessionFailed = r => ZelLog.D(_logTag, "Session Track Failed - " + (r?.Message ?? "NULL RESPONSE")),
+            LaunchDeferredDeeplink = true,
+            EventBufferingEnabled = false,
+            SendInBackground = false,
+            LogLevel = ZelLog.GetLogLevel() == ZelLogLevel.Debug ? 2 : 3,
+        };
+        PlatformServices.Attribution.Start(config);
+        ZelLog.D(_logTag, "Adjust initialized successfully.");
+    }
+
+    private static void KeepAlive() { }
+
+    private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+
+    /// <summary>Forgets the process-wide state (a new world starts the SDK afresh).</summary>
+    internal static void Reset()
+    {
+        Instance = null;
+        OnConnectedToInternet = null;
+        OnGamePlayedEvent = null;
+        GDPROnConsentGiven = null;
+        GDPROnConsentUpdated = null;
+        OnMopubReady = null;
+        GDPRFlowStarted = null;
+        GDPRFlowEnded = null;
+        UserAttribution = null;
+        GameData = null;
+        _idfa = "";
+    }
+}

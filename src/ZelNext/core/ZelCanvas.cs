@@ -1,0 +1,42 @@
+using Engine;
+
+namespace ZelNext.Core;
+
+/// <summary>The SDK's own overlay canvas; it holds the rate panel. One instance, kept across scene loads.</summary>
+public sealed class ZelCanvas : Component
+{
+    public const int SortingOrder = 950;
+
+    public ZelCanvasRateUs RateUs = null!;
+
+    public static ZelCanvas? Instance { get; private set; }
+
+    public static ZelCanvas Create()
+    {
+        var canvas = ZelUI.Canvas("ZelCanvas", SortingOrder);
+        var zc = canvas.gameObject.AddComponent<ZelCanvas>();
+        if (zc.gameObject.IsDestroyPending) return Instance!;
+        zc.RateUs = ZelCanvasRateUs.Build(canvas.transform);
+        return zc;
+    }
+
+    protected override void Awake()
+    {
+        if (IsAlive(Instance) && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void ActivateRateUs() => RateUs.gameObject.SetActive(true);
+
+    internal static void Reset() => Instance = null;
+}

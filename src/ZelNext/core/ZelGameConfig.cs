@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Text.Json;
+using Engine;
+
+namespace ZelNext.Core;
+
+/// <summary>Fetches the SDK's game configuration from the maker's game-configuration service.</summary>
+public static class ZelGameConfig
+{
+    private const string Tag = "ZelGameConfig";
+
+    /// <summary>Base address of the service.</summary>
+    private static string _url => ZelSettings.Instance.GameConfigServiceAddress;
+
+    /// <summary>
+    /// GET base/gameId/advertisingId; a 200 answer with a JSON object reaches <paramref name="success"/>,
+    /// anything else <paramref name="failure"/>. The caller starts the routine on a component.
+    /// </summary>
+    public static IEnumerator Fetch(string gameId, string advertisingId, Action<ZelGameData>? success, Action? failure)
+    {
+        // Both values become path segments, so each is escaped; plain identifiers stay as they are.
+        var address = _url + "/" + Uri.EscapeDataString(gameId ?? "") + "/" + Uri.EscapeDataString(advertisingId ?? "");
+        using var request = WebRequest.Get(address).Send();
+        yield return new WaitUntil(() => request.isDone);
+
+        ZelGameData? data = null;
+        var error = request.error;
+        if (error == null && request.responseCode == 200)
+        {
+            try
+            {
+                data = ZelGameData.FromJson(request.text);
+            }
+            catch (JsonException e)
+            {
+                // A 200 whose body is not a configuration is a failed fetch, not a crash of the start-up.
+                error = "the answer is not a game configuration: " + e.Message;
+            }
+        }
+        else if (error == null)
+        {
+            error = "HTTP " + request.responseCode;
+        }
+
+        if (data != null)
+        {
+            success?.Invoke(data);
+            yield break;
+        }
+        ZelLog.D(Tag, "Error in GameConfig request!");
+        ZelLog.D(Tag, ZelPrivacy.Scrub(error, advertisingId));
+        failure?.Invoke();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Engine.Tests;
+
+/// <summary>Builds canvases and widgets laid out in reference units from the canvas's bottom-left.</summary>
+internal static class Widgets
+{
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var c = new GameObject(name).AddComponent<Canvas>();
+        c.sortingOrder = sortingOrder;
+        return c;
+    }
+
+    /// <summary>A widget of type <typeparamref name="T"/> covering x..x+w, y..y+h of its parent.</summary>
+    public static T Add<T>(string name, Component parent, float x, float y, float w, float h) where T : Component, new()
+    {
+        var go = new GameObject(name, parent.transform);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.pivot = Vector2.Zero;
+        rt.sizeDelta = new Vector2(w, h);
+        rt.anchoredPosition = new Vector2(x, y);
+        return go.AddComponent<T>();
+    }
+
+    /// <summary>A button that counts its clicks.</summary>
+    public static Button Button(string name, Component parent, float x, float y, float w, float h, List<string> clicks)
+    {
+        var b = Add<Button>(name, parent, x, y, w, h);
+        b.onClick.AddListener(() => clicks.Add(name));
+        return b;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// A player's script over the real game scene: start it, press play, press here, drag to there,
+/// let go, and find the pieces of the scene. Screen points have their origin at the bottom-left.
+/// </summary>
+public static class GameplayDriver
+{
+    /// <summary>Puts every process-wide value of the gameplay back to its start-up default.</summary>
+    public static void ResetGameplayStatics()
+    {
+        GameManager.speed = GameManager.BaseSpeed;
+        GameManager.rewardedRevealStep = 2;
+        GameManager._LastInterstitialShownTime = 0;
+        ScoreHandler.step = 11;
+        TouchController.GameMode = 0;
+        TouchController.ProtectorPosition = 0;
+        TouchController.MovementSpeed = 0;
+        ContinueTimer.timer = -1;
+        LevelSpawner.forceEscape = false;
+        LevelSpawner.last_crated_number = -1;
+        LevelSpawner.LevelMinMax = 0;
+        LevelSpawner.LevelWinRate = 0;
+        LevelSpawner.LevelLoseRate = 0;
+        LevelSpawner.forceLevel = -1;
+        ChallengeManager.isStarted = false;
+        ChallengeManager.cont_passed_count = 0;
+        ChallengeManager.crnt_challenge_step = 0;
+        ChallengeManager.challenge_life = 1;
+        ChallengeManager.crnt_challenge_no = 0;
+        ChallengeManager.crnt_challenge_total_step = 3;
+        ServiceCalls.Reset();
+        Rand.Seed(1);
+    }
+
+    /// <summary>Loads the game scene with the given attempt count and runs its first frames.</summary>
+    public static void StartGameScene(this GameTestWorld w, int attempts = 0)
+    {
+        Prefs.SetInt(SaveLoadManager.AttemptKey, attempts);
+        w.LoadScene(GameScene.Name);
+        w.Frames(3);
+    }
+
+    public static GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("no game manager");
+    public static Camera MainCamera => Camera.main ?? throw new InvalidOperationException("no camera");
+    public static TouchController Touch => TouchController.instance ?? throw new InvalidOperationException("no protector");
+    public static PlayerController Balloon => Manager.components.playerController!;
+    public static UIManager UI => Manager.components.uiManager!;
+
+    /// <summary>Taps the play button and lets the run start.</summary>
+    public static void PressPlay(this GameTestWorld w)
+    {
+        w.Tap(UI.btns.play!.rectTransform);
+        w.Frames(2);
+    }
+
+    /// <summary>The screen point of a world point.</summary>
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var s = MainCamera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The screen point of a point given relative to the camera's centre.</summary>
+    public static Vector2 ScreenOfViewPoint(Vector2 relative) =>
+        ScreenOf(MainCamera.transform.position + new Vector3(relative, 0));
+
+    /// <summary>Screen pixels per world unit.</summary>
+    public static float PixelsPerUnit => Screen.height / (2f * MainCamera.orthographicSize);
+
+    /// <summary>Puts a finger down at a screen point and runs one frame.</summary>
+    public static void Press(this GameTestWorld w, Vector2 screen)
+    {
+        Input.PushPointer(PointerKind.Down, screen);
+        w.Frames(1);
+    }
+
+    /// <summary>Drags the held finger to a screen point in even steps, one per frame.</summary>
+    public static void DragTo(this GameTestWorld w, Vector2 screen, int frames = 1)
+    {
+        var from = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        for (var i = 1; i <= frames; i++)
+        {
+            Input.PushPointer(PointerKind.Move, Vector2.Lerp(from, screen, i / (float)frames));
+            w.Frames(1);
+        }
+    }
+
+    /// <summary>Lifts the finger where it is and runs one frame.</summary>
+    public static void Release(this GameTestWorld w)
+    {
+        Input.PushPointer(PointerKind.Up, new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+        w.Frames(1);
+    }
+
+    /// <summary>A dynamic body with a collider and a tag, placed relative to the camera.</summary>
+    public static Rigidbody2D Piece(string name, string tag, Vector2 atView, Vector2 velocity, bool box = false, float size = 0.5f)
+    {
+        var go = new GameObject(name) { tag = tag };
+        go.SetActive(false);
+        go.transform.position = MainCamera.transform.position with { Z = 0 } + new Vector3(atView, 0);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.gravityScale = 0;
+        rb.velocity = velocity;
+        if (box) go.AddComponent<BoxCollider2D>().size = new Vector2(size, size);
+        else go.AddComponent<CircleCollider2D>().radius = size / 2;
+        go.SetActive(true);
+        return rb;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+using Engine;
+
+/// <summary>
+/// The real game in a real window (on the test display): it runs for a few seconds, exits cleanly
+/// and leaves a screenshot of its last frame that shows what was drawn.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRunTests : IDisposable
+{
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
+    private readonly XvfbDisplay _display;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "balloon-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowRunTests(XvfbDisplay display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+
+    private (GameProcess.Result Run, Screenshot Shot) RunGame(params string[] extra)
+    {
+        var display = _display.Require();
+        var shot = Path.Combine(_dir, "shot.png");
+        var args = new List<string> { "--data-dir", Path.Combine(_dir, "data"), "--seconds", "3", "--screenshot", shot };
+        args.AddRange(extra);
+        var run = GameProcess.Run(RunLimit, new Dictionary<string, string> { ["DISPLAY"] = display }, args.ToArray());
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n--- stdout\n{run.Stdout}\n--- stderr\n{run.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was saved\n" + run.Stdout);
+        var image = Screenshot.Load(shot);
+        var (w, h) = WindowSize(run.Stdout);
+        Assert.Equal((w, h), (image.Width, image.Height));
+        // On the test's own 1280 x 1024 screen the portrait window opens at its full size.
+        if (_display.StartedHere) Assert.Equal((540, 960), (w, h));
+        return (run, image);
+    }
+
+    private static (int W, int H) WindowSize(string stdout)
+    {
+        var m = Regex.Match(stdout, @"Window opened: (\d+) x (\d+)");
+        Assert.True(m.Success, "the game did not report its window:\n" + stdout);
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
+    }
+
+    [Fact]
+    public void LoadingScreen_RunsInAWindow_AndSavesItsLastFrame()
+    {
+        var (_, shot) = RunGame();
+        // Sky gradient, clouds, balloon, title and bar: a blank or one-colour frame has almost none.
+        Assert.True(shot.DistinctColours() >= 64, $"only {shot.DistinctColours()} colours in the loading screen");
+    }
+
+    [Fact]
+    public void FontCheck_ShowsEveryLanguage_InItsOwnScript()
+    {
+        var (_, shot) = RunGame("--scene", FontCheckScene.Name);
+        var report = new List<string>();
+        var missing = new List<string>();
+        for (var i = 0; i < FontCheckScene.Lines.Count; i++)
+        {
+            var top = (int)(shot.Height * (FontCheckScene.TopMargin + i * FontCheckScene.BandHeight));
+            var bottom = (int)(shot.Height * (FontCheckScene.TopMargin + (i + 1) * FontCheckScene.BandHeight));
+            var ink = shot.CountDifferent(top, bottom, FontCheckScene.Background, 0.35f);
+            var (language, sample) = FontCheckScene.Lines[i];
+            report.Add($"{language}: {ink} text pixels");
+            // A line of text leaves thousands of dark pixels; glyphs the fonts lack are not drawn at all.
+            if (ink < MinimumInk(shot)) missing.Add($"{language} (\"{sample}\")");
+        }
+        Assert.True(missing.Count == 0, "no text drawn for: " + string.Join(", ", missing) + "\n" + string.Join("\n", report));
+    }
+
+    /// <summary>Dark pixels a full line must leave, scaled to the window (each line leaves about 1800 to 4800 at 540 x 960).</summary>
+    private static int MinimumInk(Screenshot shot) => (int)(1000 * (shot.Width * (float)shot.Height) / (540f * 960f));
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Engine;
+using static GameplayDriver;
+
+/// <summary>A normal run from the play button on: waiting for the first touch, rising, scoring, the best line, dying.</summary>
+public class NormalRunTests : IDisposable
+{
+    private readonly GameTestWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(12, false)]
+    public void EarlyAttemptsWaitForTheFirstTouchLaterOnesRiseAtOnce(int attempts, bool waits)
+    {
+        _w.StartGameScene(attempts);
+        _w.PressPlay();
+
+        Assert.True(GameManager.isRunning);
+        Assert.Contains("STARTED NORMAL MODE", _w.LogLines);
+        var cam = MainCamera.transform;
+        var camBody = cam.GetComponent<Rigidbody2D>()!;
+        Assert.Equal(waits, Manager.handAnim!.activeSelf);
+        Assert.Equal(waits ? 0f : 11f, ScoreHandler.step);
+        Assert.Equal(waits ? 0f : GameManager.speed * 1.5f, camBody.velocity.Y, 4);
+        // The protect-the-balloon hint shows while the attempt counter is 0 to 5.
+        Assert.Equal(attempts <= 5, UI.txt_protectBalloon!.activeSelf);
+
+        var y0 = cam.position.Y;
+        _w.Seconds(1);
+        if (waits)
+        {
+            Assert.Equal(y0, cam.position.Y);
+            Assert.Equal("0", UI.txts.gameInScore!.text);
+            _w.Tap(ScreenOfViewPoint(new Vector2(1.5f, -1f)));
+            Assert.False(Manager.handAnim.activeSelf);
+            Assert.Equal(11f, ScoreHandler.step);
+            y0 = cam.position.Y;
+            _w.Seconds(1);
+        }
+        // 1.5 x 1.8090001 units per second: about 2.7135.
+        Assert.InRange(cam.position.Y - y0, 2.70f, 2.73f);
+        Assert.InRange(ScoreHandler.score, 10.5f, 12.5f);
+    }
+
+    [Fact]
+    public void TheScoreShowsItsWholePart()
+    {
+        _w.StartGameScene(attempts: 20);
+        _w.PressPlay();
+        ScoreHandler.step = 0;
+        ScoreHandler.score = 37.9f;
+        _w.Frames(1);
+        Assert.Equal("37", UI.txts.gameInScore!.text);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(3.0f, false)]
+    [InlineData(1.5f, false)]
+    [InlineData(3.5f, true)]
+    public void TheBestLineShowsOnlyForAPositiveBestHeight(float? stored, bool shown)
+    {
+        if (stored is { } s) Prefs.SetFloat(SaveLoadManager.BestHeightKey, s);
+        _w.StartGameScene(attempts: 5);
+        _w.PressPlay();
+        var line = UI.bestLine!;
+        Assert.Equal(shown, line.activeSelf);
+        if (shown) Assert.Equal(0.5f, line.transform.position.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 6.6667f)]
+    [InlineData(1080, 2340, 8.125f)]
+    [InlineData(540, 960, 6.6667f)]
+    [InlineData(1280, 1024, 3.0f)]
+    public void TheViewIsSevenAndAHalfUnitsWideWhateverTheScreen(int width, int height, float ortho)
+    {
+        _w.World.ScreenWidth = width;
+        _w.World.ScreenHeight = height;
+        _w.StartGameScene();
+        Assert.Equal(ortho, MainCamera.orthographicSize, 3);
+        Assert.Equal(7.5f, MainCamera.orthographicSize * 2 * MainCamera.aspect, 3);
+    }
+
+    [Fact]
+    public void AnEnemyContactPopsTheBalloonOnceAndTheRunEndsBackOnTheMenu()
+    {
+        _w.StartGameScene(attempts: 4);
+        _w.PressPlay();
+        _w.Seconds(0.5);
+        Prefs.SetInt(SaveLoadManager.CurrentLevelNoKey, 7);
+        var centre = Balloon.coll!.transform.TransformPoint(new Vector3(Balloon.coll.offset, 0)) - MainCamera.transform.position;
+        var body = new Vector2(centre.X, centre.Y);
+        // Two obstacles that reach the balloon a few frames apart, and a wall that touches it first.
+        Piece("Wall", "Wall", body + new Vector2(0, 1.2f), new Vector2(0, -10), box: true);
+        Piece("First", "Enemy", body + new Vector2(-1.6f, 0), new Vector2(12, 0));
+        Piece("Second", "Enemy", body + new Vector2(2.2f, 0), new Vector2(-12, 0));
+
+        Assert.True(_w.Until(() => !GameManager.isRunning, 60));
+        _w.Frames(20);
+        Assert.True(Balloon.pop_anim!.activeSelf);
+        Assert.False(Balloon.coll.enabled);
+        // The game over ran once: the multiplier of the level the run died on grew by 2, not 4.
+        Assert.Equal(2f, Prefs.GetFloat(SaveLoadManager.LevelMultiplierKey(7), 0));
+        Assert.Equal(0.2f, Time.timeScale, 4);
+
+        // Slow motion and the flash (1.5 s of real time), then the reset: the menu, the balloon back.
+        Assert.True(_w.Until(() => UI.panels.pnl_main!.activeSelf, 200));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.01f, Time.fixedDeltaTime, 5);
+        Assert.Equal(5, SaveLoadManager.getAttempt());
+        Assert.False(Balloon.pop_anim.activeSelf);
+        Assert.True(Balloon.coll.enabled);
+        Assert.Equal(Vector3.Zero with { Z = -10 }, MainCamera.transform.position);
+        Assert.True(UI.panels.pnl_gameOver!.activeSelf);
+        Assert.Equal("0 / 45", UI.txts.gameInLevel!.text);
+        Assert.True(SaveLoadManager.getBest() > 0);
+    }
+
+    [Fact]
+    public void TwoResetsWithinTheIntervalAskForOneInterstitial()
+    {
+        var asked = new List<float>();
+        ServiceCalls.ShowInterstitial = () => asked.Add(Time.realtimeSinceStartup);
+        _w.StartGameScene(attempts: 10);
+        _w.Seconds(31);
+        Manager.ResetGame();
+        _w.Seconds(5);
+        Manager.ResetGame();
+        Assert.Single(asked);
+        Assert.InRange(GameManager._LastInterstitialShownTime, 31f, 31.2f);
+
+        // The interval counts from the last request, which is recorded even when no ad shows.
+        _w.Seconds(24);
+        Manager.ResetGame();
+        Assert.Single(asked);
+        _w.Seconds(1.2);
+        Manager.ResetGame();
+        Assert.Equal(2, asked.Count);
+    }
+
+    [Fact]
+    public void AContinueRestartsTheWorldAndEveryResetClearsTheContinues()
+    {
+        _w.StartGameScene(attempts: 4);
+        _w.PressPlay();
+        _w.Seconds(3);
+        GameManager.isRunning = false;
+        Manager.GameOver();
+        _w.Frames(2);
+        var climbed = GameManager.bestHeight;
+        Assert.InRange(climbed, 7.5f, 8.5f);
+
+        Manager.Continue();
+        _w.Frames(3);
+        Assert.Equal(1, GameManager.continuePower);
+        Assert.True(GameManager.isContinueUsed && GameManager.isRunning);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.InRange(MainCamera.transform.position.Y, 0f, 0.2f);
+        Assert.True(Balloon.coll!.enabled);
+        // The first level after a continue is the short one, followed at once by the level dealt last.
+        var spawner = Manager.components.levelSpawner!;
+        Assert.True(_w.Until(() => spawner.list_createdLevels.Count == 2, 30));
+
+        Manager.ResetGame();
+        Assert.Equal(0, GameManager.continuePower);
+        Assert.False(GameManager.isContinueUsed);
+    }
+}

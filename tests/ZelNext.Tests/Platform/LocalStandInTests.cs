@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Engine;
+using Platform;
+
+namespace ZelNext.Tests;
+
+public sealed class LocalStandInTests : SdkTestEnvironment
+{
+    [Fact]
+    public void The_advertising_identifier_is_kept_and_the_file_can_limit_tracking()
+    {
+        var provider = new LocalAdvertisingIdProvider();
+        (string Id, bool Tracking) first = default, second = default, limited = default;
+
+        provider.RequestAdvertisingIdentifier((id, tracking, _) => first = (id, tracking));
+        provider.RequestAdvertisingIdentifier((id, tracking, _) => second = (id, tracking));
+        var file = Path.Combine(DataFolder, LocalAdvertisingIdProvider.FileName);
+        File.WriteAllText(file, JsonSerializer.Serialize(new { advertisingId = first.Id, limitAdTracking = true }));
+        provider.RequestAdvertisingIdentifier((id, tracking, _) => limited = (id, tracking));
+
+        Assert.True(Guid.TryParse(first.Id, out _));
+        Assert.True(first.Tracking);
+        Assert.Equal(first, second);
+        Assert.Equal((first.Id, false), limited);
+    }
+
+    [Fact]
+    public void The_device_identifier_is_stable_across_starts()
+    {
+        var id = new LocalDeviceInfo().DeviceUniqueIdentifier;
+
+        Assert.Equal(32, id.Length);
+        Assert.Equal(id, new LocalDeviceInfo().DeviceUniqueIdentifier);
+    }
+
+    [Theory]
+    [InlineData("de-DE", "DE")]
+    [InlineData("en-US", "US")]
+    [InlineData("", "")]
+    public void The_locale_country_is_the_culture_region(string culture, string country) =>
+        Assert.Equal(country, LocalDeviceInfo.CountryOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+
+    [Fact]
+    public void The_consent_bridge_records_its_calls()
+    {
+        var bridge = new RecordingConsentBridge();
+
+        PlatformServices.ConsentBridge = bridge;
+        ZelNext.GDPR.PrefsBridge.SetSmaatoConsent(true, false);
+
+        Assert.Equal([("com.zel.utils.prefs.SmaatoPrefsBridge", "setGDPRApplies", (object)true), ("com.zel.utils.prefs.SmaatoPrefsBridge", "setGDPRConsent", false)],
+            bridge.Calls.Select(c => (c.ClassName, c.MethodName, c.Args[0])));
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(DataFolder, RecordingConsentBridge.FileName)).Length);
+    }
+}
