@@ -222,6 +222,7 @@ internal sealed class HostGame : Game
     {
         if (!_frameOpen || _renderer == null) return;
         _renderer.Render(_world, _logicalWidth, _logicalHeight);
+        _driverMs = _renderer.DriverSeconds * 1000;
         if (_finalFrame)
         {
             // The capture is not part of the frame's cost.
@@ -232,7 +233,6 @@ internal sealed class HostGame : Game
             _allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
         _renderDone = _clock.Elapsed.TotalSeconds;
-        _driverMs = _renderer.DriverSeconds * 1000;
         FinishFrame();
     }
 

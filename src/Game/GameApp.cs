@@ -58,19 +58,22 @@ public static class GameApp
         _ = ZelRemoteConfigManager.Init();
     }
 
-    /// <summary>Ends a run: tells components, saves the store, closes the log.</summary>
-    public static void Shutdown(World world)
+    /// <summary>Ends a run: tells components and saves the store (unless the window's host already did), closes the log.</summary>
+    public static void Shutdown(World world, bool quitAlreadyHandled = false)
     {
-        world.NotifyQuit();
-        try
+        if (!quitAlreadyHandled)
         {
-            world.Prefs?.Save();
+            world.NotifyQuit();
+            try
+            {
+                world.Prefs?.Save();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Could not save preferences: " + e.Message);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not save preferences: " + e.Message);
-        }
-        Log.CloseFile();
         world.Dispose();
+        Log.CloseFile();
     }
 }

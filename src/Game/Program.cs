@@ -29,6 +29,7 @@ public static class Program
         }
 
         var world = GameApp.CreateWorld(options);
+        var quitHandled = false;
         try
         {
             SceneManager.LoadSceneNow(options.StartScene);
@@ -41,11 +42,17 @@ public static class Program
                     Seconds = options.Seconds,
                     ScreenshotPath = options.ScreenshotPath,
                 }).Run();
+                quitHandled = true; // the window's host told the components and saved the store
             }
+        }
+        catch (Exception e) when (!options.Headless && e is not OutOfMemoryException)
+        {
+            Log.Error("The game window could not run: " + e.Message + " (is a display available? --headless runs without one)");
+            return 1;
         }
         finally
         {
-            GameApp.Shutdown(world);
+            GameApp.Shutdown(world, quitHandled);
         }
         return 0;
     }

@@ -41,9 +41,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Of the last frame: time inside the graphics driver (clear and draw calls).</summary>
     public double DriverSeconds { get; private set; }
 
-    /// <summary>World renderers and widgets drawn in the last frame.</summary>
-    public int ItemsDrawn => _worldPass.Drawn + _uiPass.Drawn;
-
     public void Render(World world, int width, int height)
     {
         var camera = MainCamera(world);

@@ -37,11 +37,8 @@ internal sealed class UiPass
 
     public UiPass(SceneRenderer renderer) => _r = renderer;
 
-    public int Drawn { get; private set; }
-
     public void Draw(World world, int width, int height)
     {
-        Drawn = 0;
         _height = height;
         _canvases.Clear();
         foreach (var c in world.Canvases)
@@ -186,7 +183,6 @@ internal sealed class UiPass
                 b = t + nh;
             }
         }
-        Drawn++;
         var batch = _r.Batch;
         var hadClip = batch.HasClip;
         var saved = batch.Clip;
@@ -339,7 +335,6 @@ internal sealed class UiPass
         layout.Update(fonts, _r.FontGeneration, text.text, maxW, maxH, basePx, minPx, text.autoShrink, text.wrap, text.lineSpacing);
         var font = layout.Font;
         if (font == null || layout.Lines.Count == 0) return;
-        Drawn++;
 
         var ax = mm.Ax;
         var ay = mm.Ay;

@@ -31,11 +31,8 @@ internal sealed class WorldPass
 
     public WorldPass(SceneRenderer renderer) => _r = renderer;
 
-    public int Drawn { get; private set; }
-
     public void Draw(World world, Camera camera, int width, int height)
     {
-        Drawn = 0;
         _width = width;
         _height = height;
         _halfW = width / 2f;
@@ -111,7 +108,6 @@ internal sealed class WorldPass
         var pBR = m.Apply(x1, y0);
         var pBL = m.Apply(x0, y0);
         if (OffScreen(pTL, pTR, pBR, pBL)) return;
-        Drawn++;
         if (sprite == null)
         {
             var white = _r.Shapes.White(out var w);
@@ -145,7 +141,6 @@ internal sealed class WorldPass
             _warnedMeshSize = true;
             return;
         }
-        Drawn++;
         var m = AffineOf(mr.transform);
         var uv = mesh.uv;
         var colors = mesh.colors;
@@ -185,7 +180,6 @@ internal sealed class WorldPass
         layout.Update(_r.Fonts, _r.FontGeneration, t.text, float.PositiveInfinity, float.PositiveInfinity, px, px, false, false, 1f);
         var font = layout.Font;
         if (font == null || layout.LineHeight <= 0) return;
-        Drawn++;
         var k = t.characterSize / layout.LineHeight;
         var (fx, fy) = AnchorFractions(t.anchor);
         var ax = layout.BlockWidth * fx;
@@ -225,7 +219,6 @@ internal sealed class WorldPass
     {
         var live = p.Live;
         if (live.Length == 0) return;
-        Drawn++;
         var tex = _r.Shapes.White(out var w);
         for (var i = 0; i < live.Length; i++)
         {

@@ -85,31 +85,47 @@ internal static class Paint
         return (x - px) * nx + (y - py) * ny;
     }
 
-    /// <summary>A five-pointed star of outer radius r (approximate distance, good enough for edges).</summary>
+    /// <summary>A five-pointed star of outer radius r pointing up (turned by <paramref name="rotation"/> radians).</summary>
     public static float Star(float x, float y, float cx, float cy, float r, float rotation = 0)
     {
+        // Folded into one point's wedge, then the distance to that point's two edges (y up).
         var dx = x - cx;
-        var dy = y - cy;
-        var ang = MathF.Atan2(dy, dx) - rotation - MathF.PI / 2;
-        var rad = MathF.Sqrt(dx * dx + dy * dy);
-        var seg = MathF.Tau / 5;
-        var a = ((ang % seg) + seg) % seg - seg / 2;
-        // Radius of the star outline at this angle: from 0.45 r between the points to r at the points.
-        var k = MathF.Abs(a) / (seg / 2);
-        var edge = r * (1 - 0.58f * k);
-        return (rad - edge) * 0.8f;
+        var dy = cy - y;
+        var cr = MathF.Cos(rotation);
+        var sr = MathF.Sin(rotation);
+        var px = MathF.Abs(dx * cr + dy * sr);
+        var py = -dx * sr + dy * cr;
+        const float k1x = 0.809017f, k1y = -0.5877853f;
+        const float k2x = -k1x, k2y = k1y;
+        var d1 = 2 * MathF.Max(k1x * px + k1y * py, 0);
+        px -= d1 * k1x;
+        py -= d1 * k1y;
+        var d2 = 2 * MathF.Max(k2x * px + k2y * py, 0);
+        px -= d2 * k2x;
+        py -= d2 * k2y;
+        px = MathF.Abs(px);
+        py -= r;
+        const float rf = 0.45f;
+        var bax = rf * -k1y;
+        var bay = rf * k1x - 1;
+        var h = Mathf.Clamp((px * bax + py * bay) / (bax * bax + bay * bay), 0, r);
+        var ex = px - bax * h;
+        var ey = py - bay * h;
+        return MathF.Sqrt(ex * ex + ey * ey) * MathF.Sign(py * bax - px * bay);
     }
 
     /// <summary>A heart of size r centred at (cx, cy), point down (y grows downwards in textures).</summary>
     public static float Heart(float x, float y, float cx, float cy, float r)
     {
-        var px = MathF.Abs(x - cx) / r;
-        var py = (cy - y) / r + 0.35f;
-        // Two circles and a triangle-ish lower part, combined by minimum.
-        var c = MathF.Sqrt((px - 0.42f) * (px - 0.42f) + (py - 0.25f) * (py - 0.25f)) - 0.45f;
-        var tri = MathF.Max(px * 0.9f + (0.6f - py) * 0.55f - 0.55f, -(py + 0.95f));
-        var lower = MathF.Max(tri, py - 0.3f);
-        return MathF.Min(c, lower) * r;
+        // A square turned 45 degrees with two discs on its upper sides.
+        var d = 0.62f * r;
+        var px = x - cx;
+        var py = y - cy - 0.1f * d;
+        var diamond = (MathF.Abs(px) + MathF.Abs(py) - d) / MathF.Sqrt(2);
+        var lobeR = d / MathF.Sqrt(2);
+        var left = Circle(px, py, -d / 2, -d / 2, lobeR);
+        var right = Circle(px, py, d / 2, -d / 2, lobeR);
+        return MathF.Min(diamond, MathF.Min(left, right));
     }
 
     /// <summary>A cheap smooth noise in [-1, 1] from a few sines, for blobs and grain.</summary>

@@ -71,7 +71,7 @@ public static class ProceduralArt
         var t = new Texture2D(width, h, "cloud");
         var blobs = new (float X, float Y, float R)[]
         {
-            (0.25f, 0.62f, 0.20f), (0.45f, 0.45f, 0.26f), (0.68f, 0.55f, 0.22f), (0.83f, 0.68f, 0.14f), (0.5f, 0.72f, 0.22f),
+            (0.25f, 0.62f, 0.17f), (0.45f, 0.52f, 0.21f), (0.68f, 0.58f, 0.18f), (0.83f, 0.70f, 0.12f), (0.5f, 0.66f, 0.16f),
         };
         for (var y = 0; y < h; y++)
         {

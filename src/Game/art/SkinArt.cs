@@ -179,7 +179,7 @@ public static class SkinArt
             case 4: // stars
             {
                 var d = float.MaxValue;
-                foreach (var (sx, sy, sr) in StarSpots) d = MathF.Min(d, Paint.Star(x, y, Cx + sx * Rx, Cy - sy * Ry, sr * Rx, sx * 2));
+                foreach (var (sx, sy, sr) in StarSpots) d = MathF.Min(d, Paint.Star(x, y, Cx + sx * Rx, Cy - sy * Ry, sr * Rx, sx * 0.6f));
                 return Paint.Over(b, Paint.Hex("#FFE45C"), Paint.Cover(d));
             }
             case 5: // hot-air gores
@@ -188,13 +188,13 @@ public static class SkinArt
                 var g = (MathF.Asin(Mathf.Clamp(u / w, -1, 1)) / MathF.PI + 0.5f) * 6f;
                 var k = (int)MathF.Floor(g);
                 var edge = MathF.Min(g - k, k + 1 - g) * Rx * w / 3f;
-                var fill = k % 2 == 0 ? b : Paint.Hex("#FFD54A");
+                var fill = k % 2 == 0 ? b : Paint.Hex("#FFF1DC");
                 return Paint.Over(fill, Paint.Hex("#B2501A"), Paint.Cover(edge - 1.2f));
             }
             case 6: // hearts
             {
                 var d = float.MaxValue;
-                foreach (var (sx, sy, sr) in StarSpots) d = MathF.Min(d, Paint.Heart(x, y, Cx + sx * Rx, Cy - sy * Ry, sr * Rx * 0.85f));
+                foreach (var (sx, sy, sr) in StarSpots) d = MathF.Min(d, Paint.Heart(x, y, Cx + sx * Rx, Cy - sy * Ry, sr * Rx));
                 return Paint.Over(b, Paint.Hex("#E8245B"), Paint.Cover(d));
             }
             case 7: // zigzag bands

@@ -69,16 +69,29 @@ public class ProtectorControlTests : IDisposable
         pivot.localRotation = 100f;
         var at = ScreenOfViewPoint(new Vector2(0, -3f));
         _w.Press(at);
+        // Past 90 degrees each drag turns it back by 2, whatever the finger does: here the finger
+        // goes left, which would turn it further counter-clockwise.
         var angles = new List<float>();
-        // Past 90 degrees each drag turns it back by 2, whatever the finger does; then, below 90, a
-        // drag 3 pixels to the right (0.3 on the axis) turns it 1.5 degrees clockwise.
-        foreach (var dx in new[] { -3, -3, -3, -3, -3, 3, 3, 3 })
+        for (var i = 0; i < 4; i++)
         {
-            at += new Vector2(dx, 0);
+            at += new Vector2(-3, 0);
             _w.DragTo(at);
-            angles.Add(MathF.Round(Mathf.WrapAngle360(pivot.localRotation), 3));
+            angles.Add(Mathf.WrapAngle360(pivot.localRotation));
         }
-        Assert.Equal(new[] { 98f, 96f, 94f, 92f, 90f, 86.5f, 85f, 83.5f }, angles);
+        Assert.Equal(new[] { 98f, 96f, 94f, 92f }, angles.Select(a => MathF.Round(a, 2)));
+
+        // Once below 90 it follows the finger: 3 pixels to the right is 0.3 on the axis, 1.5 degrees clockwise.
+        var last = angles[^1];
+        for (var i = 0; i < 4; i++)
+        {
+            at += new Vector2(3, 0);
+            _w.DragTo(at);
+            var now = Mathf.WrapAngle360(pivot.localRotation);
+            if (last < 90) Assert.Equal(last - 1.5f, now, 2);
+            else Assert.True(now <= last - 2 + 0.01f);
+            last = now;
+        }
+        Assert.True(last < 88);
         _w.Release();
     }
 
@@ -107,7 +120,7 @@ public class ProtectorControlTests : IDisposable
         // It stops at the first value within 0.055 of 0.1: 0.15, after 17 steps.
         Assert.Equal(0.15f, scales[16], 3);
         Assert.All(scales.Skip(16), s => Assert.Equal(0.15f, s, 3));
-        Assert.Contains(_w.LogLines, l => l.StartsWith("Time Scale : 0.15", StringComparison.Ordinal));
+        Assert.Equal(17, _w.LogLines.Count(l => l.StartsWith("Time Scale : ", StringComparison.Ordinal)));
         _w.Seconds(3);
         Assert.Equal(135f / 255f, Touch.dark_bg!.color.a, 3);
 

@@ -40,8 +40,10 @@ public sealed class ServiceFailureTests(ITestOutputHelper output) : SdkHarness
 
         ResetFrameTimes();
         StartSdk();
+        var first = LongestFrame;
+        ResetFrameTimes();
         Until(() => ZelGDPR.IsInitialized, wallSeconds: 20, what: "the consent failure path");
-        Report(name);
+        Report(name, first);
 
         Assert.True(ZelAds.IsInitStarted);
         Assert.Contains("ZelNext/ZelGDPR: GetConsent request failed.See details below.", AllLines);
@@ -61,8 +63,10 @@ public sealed class ServiceFailureTests(ITestOutputHelper output) : SdkHarness
 
         ResetFrameTimes();
         StartSdk();
+        var first = LongestFrame;
+        ResetFrameTimes();
         Until(() => ZelGDPR.IsInitialized && Logs.At(LogLevel.Warning).Any(l => l.Contains("Could not fetch GameConfig")), what: "both failure paths");
-        Report("is down");
+        Report("is down", first);
 
         Assert.True(ZelAds.IsInitStarted);
         Assert.Null(ZelBehaviour.GameData);
@@ -85,6 +89,6 @@ public sealed class ServiceFailureTests(ITestOutputHelper output) : SdkHarness
         Assert.True(UIBramblyGDPR.Instance!.supportBanner.gameObject.activeSelf);
     }
 
-    private void Report(string name) =>
-        output.WriteLine($"Service that {name}: longest frame {LongestFrame.TotalMilliseconds:0.00} ms during the start");
+    private void Report(string name, TimeSpan firstFrame) =>
+        output.WriteLine($"Service that {name}: first frame {firstFrame.TotalMilliseconds:0.00} ms, longest later frame {LongestFrame.TotalMilliseconds:0.00} ms");
 }

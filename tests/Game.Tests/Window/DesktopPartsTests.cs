@@ -1,0 +1,59 @@
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Rendering;
+
+/// <summary>The desktop host's parts that need no window: frame statistics, screenshots, font order.</summary>
+public sealed class DesktopPartsTests
+{
+    [Fact]
+    public void FrameStats_KeepTheLatestTimesOldestFirst_AndJudgePacingAfterWarmUp()
+    {
+        var stats = new FrameStats(capacity: 3);
+        for (var i = 1; i <= FrameStats.WarmupFrames + 5; i++)
+            stats.Record(i, 0, 0, 0, 1, intervalMs: i == FrameStats.WarmupFrames + 3 ? 40 : 16.7, targetIntervalMs: 16.7, allocatedBytes: 0);
+        var n = FrameStats.WarmupFrames + 5;
+        Assert.Equal(new double[] { n - 2, n - 1, n }, stats.CpuTimesMs());
+        Assert.Equal(n, stats.PeakCpuMs);
+        Assert.Equal(1, stats.UnevenIntervals);
+        Assert.Equal(40, stats.MaxIntervalMs);
+        Span<double> two = stackalloc double[2];
+        Assert.Equal(2, stats.CopyCpuTimes(two));
+        Assert.Equal(new double[] { n - 1, n }, two.ToArray());
+    }
+
+    [Fact]
+    public void Png_ReadsBackAsWritten()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "png-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var rgba = new byte[3 * 2 * 4];
+            for (var i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 11);
+            PngWriter.Write(path, 3, 2, rgba);
+            var back = Texture2D.FromImage(File.ReadAllBytes(path), "back");
+            Assert.Equal((3, 2), (back.width, back.height));
+            Assert.Equal(rgba, back.Pixels);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Fonts_NamedFilesComeFirst_ThenOtherFontFilesByName()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "fonts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            foreach (var f in new[] { "Main.ttf", "b-extra.ttf", "a-extra.OTF", "notes.txt", "Fallback.ttf" }) File.WriteAllText(Path.Combine(dir, f), "");
+            var order = FontLibrary.Ordered(dir, new[] { "Main.ttf", "Fallback.ttf", "Missing.ttf" }).Select(Path.GetFileName);
+            Assert.Equal(new[] { "Main.ttf", "Fallback.ttf", "Missing.ttf", "a-extra.OTF", "b-extra.ttf" }, order);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using Engine.Desktop.Rendering;
+
+/// <summary>Line breaking and shrinking of UI text, measured with the game's real fonts (no window needed).</summary>
+public sealed class TextLayoutTests : IDisposable
+{
+    private const int Px = 40;
+    private readonly FontLibrary _fonts = new(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"),
+        new[] { "DejaVuSans-Bold.ttf", "DroidSansFallbackFull.ttf" });
+
+    public void Dispose() => _fonts.Dispose();
+
+    private float Width(string s) => _fonts.Get(Px)!.MeasureString(s).X;
+
+    private TextLayout Lay(string text, float maxWidth, float maxHeight = 10_000, int basePx = Px, int minPx = Px,
+        bool autoShrink = false, bool wrap = true)
+    {
+        var layout = new TextLayout();
+        layout.Update(_fonts, 0, text, maxWidth, maxHeight, basePx, minPx, autoShrink, wrap, 1f);
+        return layout;
+    }
+
+    public static TheoryData<string, string, string[]> Breaks => new()
+    {
+        // text, the part that must just fit one line, expected lines
+        { "alpha beta gamma", "alpha beta", new[] { "alpha beta", "gamma" } },
+        { "alpha beta\ngamma", "alpha beta gamma", new[] { "alpha beta", "gamma" } },
+        { "ab 漢字漢字", "ab 漢字", new[] { "ab 漢字", "漢字" } },
+        // A full stop never starts a line: it goes down with the character before it.
+        { "風船を守れ。ゲーム", "風船を守れ", new[] { "風船を守", "れ。ゲーム" } },
+        { "풍선을 지켜라 한국어", "풍선을 지켜라", new[] { "풍선을 지켜라", "한국어" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void Wrap_BreaksBetweenWords_OrBetweenIdeographs(string text, string fitting, string[] expected)
+    {
+        var layout = Lay(text, Width(fitting) + 1);
+        Assert.Equal(expected, layout.Lines);
+        Assert.All(layout.Widths, w => Assert.True(w <= Width(fitting) + 1));
+    }
+
+    [Fact]
+    public void Wrap_CutsAWordTooLongForTheLine_WithoutLosingCharacters()
+    {
+        const string word = "Unbreakablewordthatgoesonandon";
+        var max = Width("Unbreak") + 1;
+        var layout = Lay("a " + word, max);
+        Assert.Equal("a", layout.Lines[0]);
+        Assert.Equal(word, string.Concat(layout.Lines.Skip(1)));
+        Assert.All(layout.Widths, w => Assert.True(w <= max, $"line of {w} px in {max} px"));
+    }
+
+    [Fact]
+    public void WithoutWrap_LinesBreakOnlyAtNewlines()
+    {
+        var layout = Lay("alpha beta gamma\ndelta", 10, wrap: false);
+        Assert.Equal(new[] { "alpha beta gamma", "delta" }, layout.Lines);
+    }
+
+    [Fact]
+    public void AutoShrink_TakesTheLargestSizeThatFits()
+    {
+        const string text = "Protect the balloon";
+        var box = Width(text) * 0.6f;
+        var layout = Lay(text, box, 200, basePx: 80, minPx: 10, autoShrink: true, wrap: false);
+        Assert.True(layout.Pixels < 80);
+        Assert.True(layout.BlockWidth <= box + 0.5f);
+        var bigger = Lay(text, box, 200, basePx: layout.Pixels + 1, minPx: layout.Pixels + 1, autoShrink: false, wrap: false);
+        Assert.True(bigger.BlockWidth > box + 0.5f, "one pixel larger would still have fitted");
+    }
+
+    [Theory]
+    [InlineData(true, 20)]   // shrinks, but never below the minimum
+    [InlineData(false, 80)]  // without shrinking the text keeps its size and overflows
+    public void TextThatCannotFit_StopsAtTheMinimumOrKeepsItsSize(bool autoShrink, int expectedPx)
+    {
+        var layout = Lay("A sentence far too long for a tiny box", 30, 10, basePx: 80, minPx: 20, autoShrink: autoShrink, wrap: true);
+        Assert.Equal(expectedPx, layout.Pixels);
+    }
+
+    [Fact]
+    public void Wrapped_AutoShrink_FitsTheHeightToo()
+    {
+        const string text = "A long paragraph that has to wrap across several lines and shrink until it fits inside its box.";
+        var layout = Lay(text, 300, 120, basePx: 60, minPx: 8, autoShrink: true, wrap: true);
+        Assert.True(layout.Lines.Count > 1);
+        Assert.True(layout.BlockHeight <= 120.5f && layout.BlockWidth <= 300.5f);
+    }
+}
