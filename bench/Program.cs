@@ -5,9 +5,10 @@ namespace Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks through BenchmarkDotNet's switcher, so its own options work
-/// (`--filter '*'`, `--list flat`, `--job short`...). Two options of ours:
-/// `--quick` stands for `--job short` (a few iterations, for a fast look), and
-/// `--check-physics` prints how closely the engine and bare physics scenes agree, then exits.
+/// (`--filter '*'`, `--list flat`, `--job short`...). Options of ours:
+/// `--quick` stands for `--job short` (a few iterations, for a fast look);
+/// `--check-physics` prints how closely the engine and bare physics scenes agree, then exits;
+/// `--paired-physics` measures the engine/bare physics ratio in back-to-back pairs, then exits.
 /// </summary>
 public static class Program
 {
@@ -16,6 +17,11 @@ public static class Program
         if (args.Contains("--check-physics"))
         {
             PhysicsCheck.Run(Console.Out);
+            return 0;
+        }
+        if (args.Contains("--paired-physics"))
+        {
+            PairedRatio.Run(Console.Out);
             return 0;
         }
         var forwarded = args.SelectMany(a => a == "--quick" ? new[] { "--job", "short" } : new[] { a }).ToList();
