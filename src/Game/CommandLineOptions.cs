@@ -14,6 +14,7 @@ public sealed class CommandLineOptions
           --services URL       send every maker web service request to this base address
           --autoplay           a built-in player makes the pointer input
           --scene NAME         start in this scene instead of "Loading"
+          --window WxH         window size in logical pixels (default 540x960)
           --help               show this text
         """;
 
@@ -26,6 +27,8 @@ public sealed class CommandLineOptions
     public string? ServicesUrl { get; private set; }
     public bool Autoplay { get; private set; }
     public string StartScene { get; private set; } = LoadingScene.Name;
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
     public bool Help { get; private set; }
 
     /// <summary>What is wrong with the command line, or null.</summary>
@@ -82,6 +85,17 @@ public sealed class CommandLineOptions
                         break;
                     case "--scene":
                         o.StartScene = Value();
+                        break;
+                    case "--window":
+                        var size = Value();
+                        var parts = size.Split('x');
+                        if (parts.Length != 2 ||
+                            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww) ||
+                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh) ||
+                            ww is < 200 or > 8192 || wh is < 200 or > 8192)
+                            throw new FormatException($"--window needs a size such as 540x960 (200 to 8192 each way), not \"{size}\"");
+                        o.WindowWidth = ww;
+                        o.WindowHeight = wh;
                         break;
                     default:
                         throw new FormatException($"unknown option \"{a}\"");

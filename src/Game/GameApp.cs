@@ -42,6 +42,7 @@ public static class GameApp
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(FontCheckScene.Name, FontCheckScene.Build);
+        ScreensPreviewScene.Register();
     }
 
     /// <summary>

@@ -39,6 +39,8 @@ public static class Program
                 new DesktopHost(world, new DesktopHostOptions
                 {
                     Title = "Balloon Guard",
+                    Width = options.WindowWidth,
+                    Height = options.WindowHeight,
                     Seconds = options.Seconds,
                     ScreenshotPath = options.ScreenshotPath,
                 }).Run();

@@ -18,7 +18,10 @@ internal sealed class PhysicsWorld
 
     private readonly World _owner;
     private readonly AWorld _world;
-    private readonly List<Rigidbody2D> _bodies = new();
+    // Each body with its component and transform side by side: the per-step loops read these for
+    // every body, and one array beats chasing component -> object -> transform each time.
+    private BodyEntry[] _bodies = new BodyEntry[16];
+    private int _bodyCount;
     private readonly List<Collider2D> _standalone = new();
     private readonly List<HingeJoint2D> _pendingJoints = new();
     private readonly List<HingeJoint2D> _attachedJoints = new();
@@ -26,6 +29,15 @@ internal sealed class PhysicsWorld
     private readonly List<ContactEvent> _delivering = new();
     private Body? _ground;
     private Vector2 _gravity = DefaultGravity;
+
+    private struct BodyEntry(Rigidbody2D rb, Body body, Transform transform)
+    {
+        public readonly Rigidbody2D Rb = rb;
+        public readonly Body Body = body;
+        public readonly Transform Transform = transform;
+        public bool AwakeBefore = true;
+        public int SeenVersion = transform.Version;
+    }
 
     private readonly record struct ContactEvent(Collider2D A, Collider2D B, bool Begin, ContactPoint2D[] Points, Vector2 RelativeVelocity);
 
@@ -59,7 +71,8 @@ internal sealed class PhysicsWorld
         body.Tag = rb;
         rb.LastPosition = p;
         rb.LastRotation = t.rotation;
-        _bodies.Add(rb);
+        if (_bodyCount == _bodies.Length) Array.Resize(ref _bodies, _bodyCount * 2);
+        _bodies[_bodyCount++] = new BodyEntry(rb, body, t);
         return body;
     }
 
@@ -79,7 +92,13 @@ internal sealed class PhysicsWorld
             if (j.connectedBody == rb) RemoveJoint(j);
         _pendingJoints.RemoveAll(j => j.connectedBody == rb);
         _world.Remove(rb.Body);
-        _bodies.Remove(rb);
+        for (var i = 0; i < _bodyCount; i++)
+        {
+            if (_bodies[i].Rb != rb) continue;
+            Array.Copy(_bodies, i + 1, _bodies, i, _bodyCount - i - 1);
+            _bodies[--_bodyCount] = default;
+            break;
+        }
     }
 
     /// <summary>Moves a body to its object's pose now (after code placed the object).</summary>
@@ -247,39 +266,41 @@ internal sealed class PhysicsWorld
 
     private void PreStep()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _bodyCount; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.Body!;
-            var t = rb.transform;
-            var p = t.position;
-            var r = t.rotation;
-            if (p.X != rb.LastPosition.X || p.Y != rb.LastPosition.Y || r != rb.LastRotation)
+            ref var e = ref _bodies[i];
+            var body = e.Body;
+            var t = e.Transform;
+            // Only a transform touched since the last look can have been moved by code.
+            if (t.Version != e.SeenVersion)
             {
-                body.SetTransform(new AVec(p.X, p.Y), r * Mathf.Deg2Rad);
-                WakeMoved(body);
-                rb.LastPosition = p;
-                rb.LastRotation = r;
-                rb.FrozenPosition = new Vector2(p.X, p.Y);
+                var rb = e.Rb;
+                var p = t.position;
+                var r = t.rotation;
+                if (p.X != rb.LastPosition.X || p.Y != rb.LastPosition.Y || r != rb.LastRotation)
+                {
+                    body.SetTransform(new AVec(p.X, p.Y), r * Mathf.Deg2Rad);
+                    WakeMoved(body);
+                    rb.LastPosition = p;
+                    rb.LastRotation = r;
+                    rb.FrozenPosition = new Vector2(p.X, p.Y);
+                }
+                e.SeenVersion = t.Version;
             }
-            if (body.BodyType != BodyType.Dynamic) continue;
-            var g = rb.gravityScale;
-            if (g == 1f)
+            if (body.BodyType != BodyType.Dynamic)
             {
-                if (body.IgnoreGravity) body.IgnoreGravity = false;
+                e.AwakeBefore = true;
+                continue;
             }
-            else
+            // A sleeping body is not moved by the step, so gravity and frozen axes can wait until it
+            // wakes; a force now would wake it and keep it from ever sleeping.
+            if (!body.Awake)
             {
-                if (!body.IgnoreGravity) body.IgnoreGravity = true;
-                if (g != 0f) body.ApplyForce(new AVec(_gravity.X * g * body.Mass, _gravity.Y * g * body.Mass));
+                e.AwakeBefore = false;
+                continue;
             }
-            if ((rb.constraints & RigidbodyConstraints2D.FreezePosition) != 0)
-            {
-                var v = body.LinearVelocity;
-                if ((rb.constraints & RigidbodyConstraints2D.FreezePositionX) != 0) v.X = 0;
-                if ((rb.constraints & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0;
-                body.LinearVelocity = v;
-            }
+            e.AwakeBefore = true;
+            ApplyGravityAndFrozenAxes(e.Rb, body);
         }
         for (var i = 0; i < _standalone.Count; i++)
         {
@@ -302,13 +323,38 @@ internal sealed class PhysicsWorld
         }
     }
 
+    private void ApplyGravityAndFrozenAxes(Rigidbody2D rb, Body body)
+    {
+        var g = rb.gravityScale;
+        if (g == 1f)
+        {
+            if (body.IgnoreGravity) body.IgnoreGravity = false;
+        }
+        else
+        {
+            if (!body.IgnoreGravity) body.IgnoreGravity = true;
+            if (g != 0f) body.ApplyForce(new AVec(_gravity.X * g * body.Mass, _gravity.Y * g * body.Mass));
+        }
+        if ((rb.constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+        {
+            var v = body.LinearVelocity;
+            if ((rb.constraints & RigidbodyConstraints2D.FreezePositionX) != 0) v.X = 0;
+            if ((rb.constraints & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0;
+            body.LinearVelocity = v;
+        }
+    }
+
     private void PostStep()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _bodyCount; i++)
         {
-            var rb = _bodies[i];
-            var body = rb.Body!;
+            ref var e = ref _bodies[i];
+            var body = e.Body;
             if (body.BodyType == BodyType.Static) continue;
+            // Asleep before and after the step, it has not moved: nothing to correct or write back.
+            // (One that fell asleep during the step still moved in it.)
+            if (!e.AwakeBefore && !body.Awake) continue;
+            var rb = e.Rb;
             if ((rb.constraints & RigidbodyConstraints2D.FreezePosition) != 0)
             {
                 var bp = body.Position;
@@ -316,14 +362,14 @@ internal sealed class PhysicsWorld
                 if ((rb.constraints & RigidbodyConstraints2D.FreezePositionY) != 0) bp.Y = rb.FrozenPosition.Y;
                 body.SetTransformIgnoreContacts(ref bp, body.Rotation);
             }
-            if (!body.Awake && body.BodyType == BodyType.Dynamic) continue;
             var pos = body.Position;
-            var t = rb.transform;
+            var t = e.Transform;
             var z = t.position.Z;
             t.position = new Vector3(pos.X, pos.Y, z);
             t.rotation = body.Rotation * Mathf.Rad2Deg;
             rb.LastPosition = t.position;
             rb.LastRotation = t.rotation;
+            e.SeenVersion = t.Version;
         }
     }
 

@@ -15,7 +15,7 @@ public static class Application
 
     public static string identifier { get; set; } = "com.zelgames.balloon";
     public static string version { get; set; } = "1.0.0";
-    public static string productName { get; set; } = "Protect the Balloon";
+    public static string productName { get; set; } = "Balloon Guard";
 
     /// <summary>Frame cap the host honours; -1 means uncapped.</summary>
     public static int targetFrameRate { get; set; } = 60;

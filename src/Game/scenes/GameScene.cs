@@ -114,6 +114,8 @@ public static class GameScene
         // The level spawner and its anchors -----------------------------------------------------------
         spawner.go_first_short = Resources.LoadTemplate("Levels/FirstShort");
         spawner.go_first_long = Resources.LoadTemplate("Levels/FirstLong");
+        // Read (and so draw the pictures of) the designed level now, not in the middle of the first run.
+        Resources.LoadTemplate(LevelSpawner.LevelPrefix + "1");
         var anchor = new GameObject("LevelAnchor", spawnerGo.transform);
         // A short first level's top meets the top of the view, so after it the first designed level starts at once.
         const float s1 = LevelSpawner.LevelHalfHeight - LevelSpawner.short_minus;
@@ -293,7 +295,7 @@ public static class GameScene
 
         // Last run card, shown on the menu after a run.
         var gameOver = UIBuilder.Fill(root, "pnl_gameOver").gameObject;
-        var card = UIBuilder.Rect(gameOver.transform, "Card", new Vector2(0.5f, 0.47f), new Vector2(640, 300));
+        var card = UIBuilder.Rect(gameOver.transform, "Card", new Vector2(0.5f, 0.555f), new Vector2(640, 300));
         UIBuilder.Image(card, new Color(1, 1, 1, 0.82f), null, 48);
         UIBuilder.Text(UIBuilder.Rect(card.transform, "Caption", new Vector2(0.5f, 0.8f), new Vector2(560, 70)), "SCORE", 44, ink);
         var lastScore = UIBuilder.Text(UIBuilder.Rect(card.transform, "Value", new Vector2(0.5f, 0.45f), new Vector2(560, 140)), "0", 110, Paint.Hex("#FF5A5F"));
@@ -302,18 +304,18 @@ public static class GameScene
 
         // The menu.
         var main = UIBuilder.Fill(root, "pnl_main").gameObject;
-        var logoRt = UIBuilder.Rect(main.transform, "Logo", new Vector2(0.5f, 0.79f), new Vector2(960, 300));
+        var logoRt = UIBuilder.Rect(main.transform, "Logo", new Vector2(0.5f, 0.83f), new Vector2(960, 300));
         var logo = UIBuilder.Image(logoRt, new Color(1, 1, 1, 0f));
         var title = UIBuilder.Text(UIBuilder.Rect(logoRt.transform, "Title", new Vector2(0.5f, 0.6f), new Vector2(960, 170)), "Balloon Guard", 130, Color.white);
         title.outlineColor = ink;
         UIBuilder.Text(UIBuilder.Rect(logoRt.transform, "Subtitle", new Vector2(0.5f, 0.12f), new Vector2(900, 70)), "Drag the shield, keep the balloon safe", 44, Color.white).outlineColor = ink with { a = 0.7f };
-        var bestRow = UIBuilder.Rect(main.transform, "BestRow", new Vector2(0.5f, 0.66f), new Vector2(600, 80));
+        var bestRow = UIBuilder.Rect(main.transform, "BestRow", new Vector2(0.5f, 0.70f), new Vector2(600, 80));
         UIBuilder.Text(UIBuilder.Rect(bestRow.transform, "Caption", new Vector2(0.3f, 0.5f), new Vector2(260, 80)), "BEST", 52, Color.white).outlineColor = ink;
         var best = UIBuilder.Text(UIBuilder.Rect(bestRow.transform, "Value", new Vector2(0.68f, 0.5f), new Vector2(300, 80)), SaveLoadManager.getBest().ToString(System.Globalization.CultureInfo.InvariantCulture), 60, Paint.Hex("#FFE066"));
         best.outlineColor = ink;
-        var attempt = UIBuilder.Text(UIBuilder.Rect(main.transform, "Attempt", new Vector2(0.5f, 0.07f), new Vector2(400, 60)), "#" + SaveLoadManager.getAttempt().ToString(System.Globalization.CultureInfo.InvariantCulture), 40, new Color(1, 1, 1, 0.8f));
+        var attempt = UIBuilder.Text(UIBuilder.Rect(main.transform, "Attempt", new Vector2(0.5f, 0.05f), new Vector2(400, 60)), "#" + SaveLoadManager.getAttempt().ToString(System.Globalization.CultureInfo.InvariantCulture), 40, new Color(1, 1, 1, 0.8f));
         attempt.outlineColor = ink with { a = 0.5f };
-        var play = UIBuilder.Button(main.transform, "Play", new Vector2(0.5f, 0.2f), new Vector2(460, 180), Vector2.Zero, Paint.Hex("#2ECC71"), "PLAY", 84, Color.white);
+        var play = UIBuilder.Button(main.transform, "Play", new Vector2(0.5f, 0.415f), new Vector2(460, 170), Vector2.Zero, Paint.Hex("#2ECC71"), "PLAY", 84, Color.white);
         var label = play.transform.Find("Label");
         if (label != null)
         {

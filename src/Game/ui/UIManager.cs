@@ -1,13 +1,40 @@
+using System.Collections;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Numerics;
+using System.Text.Json;
 using Engine;
+using ZelNext.Core;
 
 /// <summary>
-/// The registry of every panel, image, label, button and sprite of the menus and the HUD. Other
-/// components drive these widgets directly; a widget the scene has not built yet is null and
-/// writes to it are skipped.
+/// The registry of every panel, image, label, button and sprite of the menus and the HUD, and the
+/// behaviours that belong to the screens themselves: fitting the canvas to the screen, panel fades,
+/// the game-over sequence and the continue decision, the in-run progress bars, the season glow,
+/// the slow-mode switch, links, the level test input and a country lookup. Other components drive
+/// the widgets directly; a widget the scene has not built is null and writes to it are skipped.
 /// </summary>
 public class UIManager : Component
 {
+    /// <summary>World height of one level piece.</summary>
+    public const float PieceHeight = 35.691032f;
+
+    /// <summary>World height of three level pieces, the span the progress bars measure.</summary>
+    public const float ProgressSpan = 107.0731f;
+
+    /// <summary>Real seconds the decline button stays hidden when the continue offer opens.</summary>
+    public const float NoThanksDelay = 0.75f;
+
+    /// <summary>Seconds of the countdown the offer starts with.</summary>
+    public const float ContinueSeconds = 10f;
+
     public static UIManager? instance;
+
+    /// <summary>Resolves the start-up probe's host; tests replace it.</summary>
+    internal static Func<string, IPAddress[]> HostResolver = Dns.GetHostAddresses;
+
+    /// <summary>Seconds a country lookup may take before it counts as failed.</summary>
+    internal static float GeoIpTimeoutSeconds = 10f;
 
     public Canvas? canvasScaler;
     public Panels panels = new();
@@ -23,10 +50,395 @@ public class UIManager : Component
     public Sprite? sp_adUnavaliable;
     public InputField? input;
 
+    /// <summary>Host name the start-up connectivity probe resolves; empty skips the probe.</summary>
+    public string probeHost = "";
+
+    /// <summary>The start-up probe, running off the main thread (null when it was skipped).</summary>
+    internal Task? ProbeTask { get; private set; }
+
+    private Coroutine? _glow;
+
     protected override void Awake()
     {
         if (!Singleton.Claim(ref instance, this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy()
+    {
+        stopSeasonGlow();
+        Singleton.Release(ref instance, this);
+    }
+
+    protected override void Start()
+    {
+        if (canvasScaler != null) canvasScaler.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
+        SetText(txts.best, Dec(SaveLoadManager.getBest()));
+        startSeasonBtnGlow();
+        var bestH = SaveLoadManager.getBestHeight();
+        if (bestH > 0 && Alive(bestLine))
+        {
+            bestLine!.SetActive(true);
+            bestLine.transform.position = new Vector3(0, bestH, 0);
+            if (Alive(txts.bestLineScore)) txts.bestLineScore!.text = Dec(SaveLoadManager.getBest());
+        }
+        if (GPGSManager.hasCon()) ProbeTask = StartProbe(probeHost);
+        writeSeasonNumbers();
+    }
+
+    /// <summary>Width-or-height match for a screen: narrow phones follow the width, wide screens the height.</summary>
+    public static float MatchFor(int width, int height)
+    {
+        var r = width / (float)height;
+        if (r < 0.56f) return 0f;
+        if (r < 0.65f) return 0.4f;
+        return 1f;
+    }
+
+    /// <summary>
+    /// Resolves the host on the thread pool: on a slow network the lookup can take seconds, and the
+    /// first frames must not wait for an answer nobody reads.
+    /// </summary>
+    private static Task? StartProbe(string host)
+    {
+        if (string.IsNullOrEmpty(host)) return null;
+        var resolve = HostResolver;
+        return Task.Run(() =>
+        {
+            try
+            {
+                _ = resolve(host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("IP ERROR AT UIMANAGER LINE 51 : " + e.StackTrace);
+            }
+        });
+    }
+
+    public void writeSeasonNumbers()
+    {
+        SetText(txts.seasonBest, Dec(SaveLoadManager.getSeasonBest()));
+        SetText(txts.seasonAttempt, "#" + Dec(SaveLoadManager.getSeasonAttempt()));
+        SetText(txts.spaceBest, Dec(SaveLoadManager.getSpaceBest()));
+        SetText(txts.spaceAttempt, "#" + Dec(SaveLoadManager.getSpaceAttempt()));
+    }
+
+    // Panels ------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Shows a panel fading its widgets in from their current alpha, or hides it at once (its widgets
+    /// still fade to transparent while hidden, so the next show starts from nothing). The duration is
+    /// scaled by the time scale, so the fade takes <paramref name="time"/> of real time in slow motion.
+    /// </summary>
+    public void SetActivePanels(GameObject? pnl, bool isActive, float time = 0.2f)
+    {
+        if (!Alive(pnl)) return;
+        if (isActive) pnl!.SetActive(true);
+        var a = isActive ? 1f : 0f;
+        var duration = Time.timeScale * time;
+        foreach (var image in pnl!.GetComponentsInChildren<Image>()) FadeTo(image, a, duration);
+        foreach (var text in pnl.GetComponentsInChildren<Text>()) FadeTo(text, a, duration);
+        foreach (var button in pnl.GetComponentsInChildren<Button>())
+        {
+            button.interactable = isActive;
+            if (button.targetGraphic != null) FadeTo(button.targetGraphic, a, duration);
+        }
+        if (!isActive) pnl.SetActive(false);
+    }
+
+    private static void FadeTo(Graphic g, float a, float duration)
+    {
+        Tweens.Cancel(g);
+        var c = g.color;
+        Tweens.Color(g, new Color(c.r, c.g, c.b, a), duration);
+    }
+
+    // The game-over sequence ---------------------------------------------------------------------------
+
+    /// <summary>Slow motion and a white flash; when the flash has faded the continue decision follows.</summary>
+    public void GameOverAnim()
+    {
+        Time.timeScale = 0.2f;
+        Time.fixedDeltaTime *= 0.2f;
+        var flash = img.flash;
+        if (!Alive(flash))
+        {
+            StartCoroutine(AfterFlash(Time.timeScale * 1.5f));
+            return;
+        }
+        flash!.gameObject.SetActive(true);
+        Tweens.Cancel(flash);
+        Tweens.Color(flash, new Color(1, 1, 1, 0), Time.timeScale * 1.5f).OnComplete(() =>
+        {
+            if (!Alive(flash)) return;
+            flash.gameObject.SetActive(false);
+            flash.color = Color.white;
+            if (isActiveAndEnabled) StartCoroutine(GameOverRoutine());
+        });
+    }
+
+    private IEnumerator AfterFlash(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        yield return GameOverRoutine();
+    }
+
+    /// <summary>Opens the continue offer when <see cref="canContinue"/> allows it, else resets the mode.</summary>
+    public IEnumerator GameOverRoutine()
+    {
+        yield return new WaitForSeconds(0.12f);
+        var gm = GameManager.instance;
+        if (canContinue())
+        {
+            Log.Info("PANEL CONTİNUE İS OPENNİNG");
+            if (Alive(panels.pnl_continue)) panels.pnl_continue!.SetActive(true);
+            Time.fixedDeltaTime = 0.01f;
+            Time.timeScale = 0.001f;
+            ContinueTimer.timer = ContinueSeconds;
+            Show(btns.noThanks, false);
+            yield return new WaitForSecondsRealtime(NoThanksDelay);
+            Show(btns.noThanks, true);
+            yield break;
+        }
+        Log.Info("RESET  GAME GİVE MY INTERSTİTİAL");
+        if (gm == null) yield break;
+        switch (gm.mode)
+        {
+            case GameManager.Mode.Normal: gm.ResetGame(); break;
+            case GameManager.Mode.Challenge: gm.ResetForChallenge(true); break;
+            case GameManager.Mode.Season: gm.ResetForSeason(false); break;
+        }
+    }
+
+    /// <summary>
+    /// The continue decision. The first offer of a run needs a loaded rewarded ad and enough levels;
+    /// after a continue only hearts can pay, and only the escalating price ("B") opens the offer again
+    /// (never in a challenge). Prices and the heart button's state are written on the way.
+    /// </summary>
+    public bool canContinue()
+    {
+        var gm = GameManager.instance;
+        var mode = gm?.mode ?? GameManager.Mode.Normal;
+        var created = gm?.components.levelSpawner?.list_createdLevels.Count ?? LevelSpawner.Instance?.list_createdLevels.Count ?? 0;
+        var enoughLevels = created >= GameManager.rewardedRevealStep;
+
+        if ((mode is GameManager.Mode.Normal or GameManager.Mode.Season or GameManager.Mode.Challenge) && !GameManager.isContinueUsed)
+            return ServiceCalls.IsRewardedLoaded() && enoughLevels;
+
+        var type = SaveLoadManager.getHeartType();
+        var hearts = SaveLoadManager.getHeart();
+        switch (type)
+        {
+            case "B":
+            {
+                Log.Info("GetHeartType ******" + type);
+                var power = GameManager.continuePower;
+                // 2^power; a power past 30 is a price no stock can reach.
+                var required = power is >= 0 and < 31 ? 1L << power : long.MaxValue;
+                SetText(txts.reqHeartForCont, required == long.MaxValue ? "∞" : required.ToString(CultureInfo.InvariantCulture));
+                if (Alive(btns.contineuHeartbtn)) btns.contineuHeartbtn!.interactable = hearts >= required;
+                return SaveLoadManager.getAttempt() >= 2 && enoughLevels && mode != GameManager.Mode.Challenge;
+            }
+            case "A":
+                Log.Info("GetHeartType ******" + type);
+                SetText(txts.reqHeartForCont, "1");
+                if (Alive(btns.contineuHeartbtn)) btns.contineuHeartbtn!.interactable = hearts > 0;
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    // Every frame: the progress bars -------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        var gm = GameManager.instance;
+        var cam = Camera.main;
+        if (gm == null || cam == null || !GameManager.isRunning) return;
+        var y = cam.transform.position.Y;
+        if (gm.mode == GameManager.Mode.Challenge && Alive(img.challenge_progress))
+        {
+            float t = ChallengeManager.crnt_challenge_total_step;
+            float p = ChallengeManager.cont_passed_count;
+            if (y / (t * PieceHeight) + p / t <= 1 && y / ProgressSpan > 0)
+                img.challenge_progress!.fillAmount = y / ProgressSpan + p / t;
+        }
+        if (gm.mode == GameManager.Mode.Season && Alive(img.seasonProgress))
+        {
+            var k = y / ProgressSpan;
+            if (k > 0 && k <= 1)
+            {
+                var spawner = gm.components.levelSpawner;
+                if (GameManager.isContinueUsed && spawner != null) k += (spawner.seasonGameOverLevelCount - 1) / 3f;
+                img.seasonProgress!.fillAmount = k;
+            }
+        }
+    }
+
+    // The season glow -----------------------------------------------------------------------------------
+
+    public void startSeasonBtnGlow()
+    {
+        stopSeasonGlow();
+        if (isActiveAndEnabled) _glow = StartCoroutine(GlowSchedule());
+    }
+
+    public void stopSeasonGlow()
+    {
+        if (_glow != null) StopCoroutine(_glow);
+        _glow = null;
+    }
+
+    private IEnumerator GlowSchedule()
+    {
+        yield return new WaitForSeconds(1f);
+        while (true)
+        {
+            glowSeasonImgRoutine();
+            yield return new WaitForSeconds(2f);
+        }
+    }
+
+    /// <summary>One glow: up to 0.6 alpha, hold, back to transparent, 0.6 s each.</summary>
+    public void glowSeasonImgRoutine()
+    {
+        var glow = img.seasonGlow;
+        if (!Alive(glow)) return;
+        var on = new Color(1, 1, 1, 0.6f);
+        Tweens.Color(glow!, on, 0.6f).OnComplete(() =>
+            Tweens.Color(glow!, on, 0.6f).OnComplete(() =>
+                Tweens.Color(glow!, new Color(1, 1, 1, 0), 0.6f)));
+    }
+
+    // Slow mode -------------------------------------------------------------------------------------------
+
+    public void OnSliderClick()
+    {
+        if (!Alive(slowToggle)) return;
+        slowToggle!.value = slowToggle.value < 0.5f ? 1f : 0f;
+        OnSliderChange();
+    }
+
+    public void OnSliderChange()
+    {
+        if (!Alive(slowToggle)) return;
+        SaveLoadManager.setSlowMode((int)slowToggle!.value);
+    }
+
+    // Mode displays ---------------------------------------------------------------------------------------
+
+    public void OpenChallengePanel(bool isActive) => OpenInRunPanel(panels.pnl_challengeGameIn, isActive);
+
+    public void OpenNewYearPanel(bool isActive) => OpenInRunPanel(panels.pnl_newYearGameIn, isActive);
+
+    private void OpenInRunPanel(GameObject? display, bool isActive)
+    {
+        if (Alive(display)) display!.SetActive(isActive);
+        Show(img.logo, !isActive);
+        SetActivePanels(panels.pnl_gameOver, false, 0.2f);
+        SetActivePanels(panels.pnl_main, !isActive, 0.2f);
+    }
+
+    // The play and test controls --------------------------------------------------------------------------
+
+    /// <summary>Forces the level typed into the test input when it is -1 or a valid level, then starts a normal run.</summary>
+    public void setAndPlay()
+    {
+        var spawner = GameManager.instance?.components.levelSpawner ?? LevelSpawner.Instance;
+        var typed = Alive(input) ? input!.text : "";
+        if (int.TryParse(typed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) &&
+            n >= -1 && spawner != null && n < spawner.levelNumber)
+        {
+            LevelSpawner.forceLevel = n;
+        }
+        GameManager.instance?.StartNormalMode();
+    }
+
+    public void AdAvaliabilityChanged(bool isAvaliable)
+    {
+        var button = btns.btn_getHeart;
+        if (!Alive(button)) return;
+        var image = button!.targetGraphic as Image ?? button.GetComponent<Image>();
+        if (image != null) image.sprite = isAvaliable ? sp_adAvaliable : sp_adUnavaliable;
+        button.interactable = isAvaliable;
+    }
+
+    // Links ----------------------------------------------------------------------------------------------
+
+    /// <summary>Opens a web address in the browser; anything but http and https is refused.</summary>
+    public void openURL(string address) => Application.OpenURL(address);
+
+    /// <summary>Opens the game's page on the store (the configured page with the application's identifier).</summary>
+    public void rateUs()
+    {
+        var address = ZelCanvasRateUs.StorePageAddress();
+        if (address.Length == 0)
+        {
+            Log.Warning("The store page address is not configured.");
+            return;
+        }
+        Application.OpenURL(address);
+    }
+
+    // Country lookup ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The country code of an IP address from the geo-IP service ("" when the answer has no usable
+    /// "country_code" or "region_name"). Blocks until the answer arrives or the time-out passes;
+    /// a request that fails throws.
+    /// </summary>
+    public string CityStateCountByIp(string IP)
+    {
+        var baseUrl = ZelSettings.Instance.GeoIpServiceAddress;
+        // The address is one path segment, whatever the caller passes.
+        var url = baseUrl + "/json/" + Uri.EscapeDataString(IP ?? "");
+        using var request = Engine.WebRequest.Get(url);
+        request.timeout = GeoIpTimeoutSeconds;
+        request.Send();
+        if (!request.WaitForCompletion(TimeSpan.FromSeconds(GeoIpTimeoutSeconds + 5)))
+        {
+            request.Abort();
+            throw new HttpRequestException("The geo-IP request did not finish: " + url);
+        }
+        if (request.error != null) throw new HttpRequestException("The geo-IP request failed: " + request.error);
+        try
+        {
+            using var doc = JsonDocument.Parse(request.text);
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Object &&
+                root.TryGetProperty("region_name", out var region) && region.ValueKind == JsonValueKind.String &&
+                root.TryGetProperty("country_code", out var country) && country.ValueKind == JsonValueKind.String)
+            {
+                _ = region.GetString();
+                return country.GetString() ?? "";
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        Log.Info("COUNTRY : EXCEPTION");
+        return "";
+    }
+
+    // Helpers ----------------------------------------------------------------------------------------------
+
+    private static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Text? t, string s)
+    {
+        if (Alive(t)) t!.text = s;
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (Alive(go)) go!.SetActive(on);
+    }
+
+    private static void Show(Component? c, bool on)
+    {
+        if (Alive(c)) c!.gameObject.SetActive(on);
+    }
+
+    private static bool Alive(EngineObject? o) => o != null && !o.IsDestroyed;
 }

@@ -6,7 +6,7 @@ public class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(new[]
         {
             "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--seed", "42", "--offline",
-            "--services", "http://127.0.0.1:5080/", "--autoplay", "--scene", "Game",
+            "--services", "http://127.0.0.1:5080/", "--autoplay", "--scene", "Game", "--window", "1280x720",
         });
         Assert.Null(o.Error);
         Assert.True(o.Headless);
@@ -17,6 +17,8 @@ public class CommandLineOptionsTests
         Assert.Equal("http://127.0.0.1:5080", o.ServicesUrl);
         Assert.True(o.Autoplay);
         Assert.Equal("Game", o.StartScene);
+        Assert.Equal(1280, o.WindowWidth);
+        Assert.Equal(720, o.WindowHeight);
     }
 
     [Fact]
@@ -39,6 +41,8 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot needs a .png file name, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
     [InlineData("--services needs an http or https address, not \"ftp://x\"", "--services", "ftp://x")]
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--window needs a size such as 540x960 (200 to 8192 each way), not \"wide\"", "--window", "wide")]
+    [InlineData("--window needs a size such as 540x960 (200 to 8192 each way), not \"100x100\"", "--window", "100x100")]
     public void MalformedOptionsSayWhatIsWrong(string error, params string[] args) =>
         Assert.Equal(error, CommandLineOptions.Parse(args).Error);
 }

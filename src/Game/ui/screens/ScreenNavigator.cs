@@ -1,0 +1,87 @@
+using Engine;
+
+/// <summary>
+/// The menu's own flow: which sub-screen (season choice, skins, settings, rate-us) covers the
+/// menu, and the buttons that only move between screens or pick a theme or a language. Buttons
+/// that start a run call the game manager and the UI manager.
+/// </summary>
+public class ScreenNavigator : Component
+{
+    public UIManager? ui;
+    public GameObject? pnl_seasonChoice;
+    public GameObject? pnl_skins;
+    public GameObject? pnl_settings;
+
+    /// <summary>The sub-screen over the menu, if any.</summary>
+    public GameObject? Current { get; private set; }
+
+    /// <summary>Covers the menu with a sub-screen.</summary>
+    public void Open(GameObject? screen)
+    {
+        if (ui == null || screen == null) return;
+        if (Current != null && Current != screen) ui.SetActivePanels(Current, false);
+        ui.SetActivePanels(ui.panels.pnl_main, false);
+        ui.SetActivePanels(ui.panels.pnl_gameOver, false);
+        Show(ui.img.logo, false);
+        ui.SetActivePanels(screen, true);
+        Current = screen;
+    }
+
+    /// <summary>Back to the menu from whatever covers it.</summary>
+    public void Back()
+    {
+        if (ui == null) return;
+        if (Current != null) ui.SetActivePanels(Current, false);
+        Current = null;
+        Show(ui.img.logo, true);
+        ui.SetActivePanels(ui.panels.pnl_main, true);
+    }
+
+    /// <summary>A run hides the logo; it comes back with the menu (the challenge display keeps it hidden).</summary>
+    protected override void LateUpdate()
+    {
+        var logo = ui?.img.logo;
+        var main = ui?.panels.pnl_main;
+        if (logo == null || main == null || logo.IsDestroyed || main.IsDestroyed) return;
+        var challenge = ui!.panels.pnl_challengeGameIn;
+        if (main.activeSelf && !logo.gameObject.activeSelf && !GameManager.isRunning && !(challenge != null && challenge.activeSelf))
+            logo.gameObject.SetActive(true);
+    }
+
+    public void OnPlay() => ui?.setAndPlay();
+
+    public void OnChallenge()
+    {
+        Current = null;
+        ChallengeManager.instance?.onClick();
+    }
+
+    public void OnSeasonButton()
+    {
+        if (ui != null) Show(ui.img.seasonNew, false);
+        Open(pnl_seasonChoice);
+    }
+
+    public void OnSeasonVariant(bool space)
+    {
+        var gm = GameManager.instance;
+        if (ui != null && pnl_seasonChoice != null) ui.SetActivePanels(pnl_seasonChoice, false);
+        Current = null;
+        if (gm == null) return;
+        if (space) gm.swithcSpace();
+        else gm.swithcSeason();
+    }
+
+    public void OnTheme(int i)
+    {
+        if (ThemeManager.instance != null) ThemeManager.instance.setTheme(i);
+        else SaveLoadManager.setTheme(i);
+    }
+
+    public void OnLanguage(string code) => LanguageHandler.setNewLanguage(code);
+
+    private static void Show(Component? c, bool on)
+    {
+        if (c != null && !c.IsDestroyed) c.gameObject.SetActive(on);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// Puts the screens into one named state with sample numbers, for screenshots of the layout in
+/// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
+/// such as {"screen": "continue", "language": "JP", "theme": 2}; screens: "menu", "hud",
+/// "gameover", "continue", "season", "seasonrun", "challenge", "skins", "settings".
+/// </summary>
+public class ScreenPreview : Component
+{
+    public const string FileName = "screens-preview.json";
+
+    public static readonly IReadOnlyList<string> ScreenNames =
+        ["menu", "hud", "gameover", "continue", "season", "seasonrun", "challenge", "skins", "settings"];
+
+    public UIManager? ui;
+    public ScreenNavigator? nav;
+    public string screen = "menu";
+    public string? language;
+    public int? theme;
+
+    /// <summary>Adds a preview to the screens when the data folder asks for one.</summary>
+    public static ScreenPreview? TryAttach(ScreenParts parts)
+    {
+        var path = Path.Combine(Application.persistentDataPath, FileName);
+        if (!File.Exists(path)) return null;
+        var preview = parts.ui.gameObject.AddComponent<ScreenPreview>();
+        preview.ui = parts.ui;
+        preview.nav = parts.navigator;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            if (root.TryGetProperty("screen", out var s) && s.ValueKind == JsonValueKind.String) preview.screen = s.GetString()!;
+            if (root.TryGetProperty("language", out var l) && l.ValueKind == JsonValueKind.String) preview.language = l.GetString();
+            if (root.TryGetProperty("theme", out var t) && t.TryGetInt32(out var ti)) preview.theme = ti;
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            Log.Warning("Screen preview file is not usable: " + e.Message);
+        }
+        return preview;
+    }
+
+    protected override void Start()
+    {
+        if (theme is { } t) ThemeManager.instance?.setTheme(t);
+        if (language != null) LanguageHandler.setNewLanguage(language);
+        if (ui == null) return;
+        Log.Info("Screen preview: " + screen + " in " + (language ?? "the device language"));
+        var p = ui.panels;
+        Set(ui.txts.best, "1284");
+        Set(ui.txts.attempt, "#37");
+        Set(ui.txts.heartCount, "3");
+        switch (screen)
+        {
+            case "gameover":
+                Set(ui.txts.gameOverScore, "1162");
+                Set(ui.txts.gameOverLevel, GameManager.LevelCounter(12));
+                p.pnl_gameOver?.SetActive(true);
+                break;
+            case "hud":
+            case "continue":
+                Run(p.pnl_gameIn);
+                Set(ui.txts.gameInScore, "486");
+                Set(ui.txts.gameInLevel, GameManager.LevelCounter(6));
+                if (screen == "hud") ui.txt_protectBalloon?.SetActive(true);
+                else
+                {
+                    p.pnl_continue?.SetActive(true);
+                    ui.btns.noThanks?.gameObject.SetActive(true);
+                    ui.heart_myCount?.SetActive(true);
+                    var counter = ui.panels.pnl_continue?.transform.Find("Column/Card/Countdown/Seconds")?.GetComponent<Text>();
+                    Set(counter, "7");
+                    var fill = ui.panels.pnl_continue?.transform.Find("Column/Card/Countdown/Fill")?.GetComponent<Image>();
+                    if (fill != null) fill.fillAmount = 0.7f;
+                }
+                break;
+            case "season":
+                ui.img.seasonNew?.gameObject.SetActive(true);
+                Set(ui.txts.seasonBest, "412");
+                Set(ui.txts.seasonAttempt, "#9");
+                Set(ui.txts.spaceBest, "97");
+                Set(ui.txts.spaceAttempt, "#3");
+                nav?.Open(nav.pnl_seasonChoice);
+                break;
+            case "seasonrun":
+                Run(p.seasonGameIn);
+                Set(ui.txts.scoreSeason, "233");
+                if (ui.img.seasonProgress != null) ui.img.seasonProgress.fillAmount = 0.45f;
+                Set(ui.txts.seasonLevel_start, "14");
+                Set(ui.txts.seasonLevel_end, "15");
+                break;
+            case "challenge":
+                Run(p.pnl_challengeGameIn);
+                ui.img.logo?.gameObject.SetActive(false);
+                if (ui.img.challenge_progress != null) ui.img.challenge_progress.fillAmount = 0.6f;
+                Set(ui.txts.colorfull_start, "3");
+                Set(ui.txts.colorfull_end, "4");
+                break;
+            case "skins":
+                nav?.Open(nav.pnl_skins);
+                break;
+            case "settings":
+                nav?.Open(nav.pnl_settings);
+                break;
+            default:
+                ui.img.seasonNew?.gameObject.SetActive(true);
+                ui.heart_myCount?.SetActive(true);
+                ui.slowToggle?.gameObject.SetActive(true);
+                break;
+        }
+    }
+
+    private void Run(GameObject? display)
+    {
+        ui!.panels.pnl_main?.SetActive(false);
+        ui.img.logo?.gameObject.SetActive(false);
+        display?.SetActive(true);
+    }
+
+    private static void Set(Text? t, string s)
+    {
+        if (t != null) t.text = s;
+    }
+}

@@ -1,0 +1,137 @@
+using Engine;
+
+/// <summary>
+/// White icons on transparent ground for the screens, drawn once from distance functions (so they
+/// take the colour of the image that shows them). 128 pixels square unless noted.
+/// </summary>
+public static class UiIcons
+{
+    private const int S = 128;
+    private static readonly Dictionary<string, Sprite> Cache = new();
+
+    public static Sprite Play() => SceneArt.PlayIcon();
+
+    public static Sprite Heart() => Icon("heart", (x, y) => Paint.Heart(x, y, 64, 60, 58));
+
+    public static Sprite Star() => Icon("star", (x, y) => Paint.Star(x, y, 64, 68, 58));
+
+    public static Sprite Home() => Icon("home", (x, y) =>
+    {
+        var roof = Paint.Triangle(x, y, 64, 14, 10, 62, 118, 62);
+        var body = Paint.RoundBox(x, y, 64, 84, 38, 30, 6);
+        var door = Paint.RoundBox(x, y, 64, 98, 11, 18, 3);
+        return MathF.Max(MathF.Min(roof, body), -door);
+    });
+
+    public static Sprite Back() => Icon("back", (x, y) =>
+    {
+        var head = Paint.Triangle(x, y, 18, 64, 62, 24, 62, 104);
+        var shaft = Paint.RoundBox(x, y, 78, 64, 36, 13, 6);
+        return MathF.Min(head, shaft);
+    });
+
+    public static Sprite Gear() => Icon("gear", (x, y) =>
+    {
+        var dx = x - 64;
+        var dy = y - 64;
+        var r = MathF.Sqrt(dx * dx + dy * dy);
+        var a = MathF.Atan2(dy, dx);
+        // Eight teeth: the outline swells where the angle meets a tooth.
+        var teeth = MathF.Pow(MathF.Max(0, MathF.Cos(a * 8)), 0.35f) * 12;
+        var outer = r - (44 + teeth);
+        var hole = 20 - r;
+        return MathF.Max(outer, hole);
+    });
+
+    public static Sprite Trophy() => Icon("trophy", (x, y) =>
+    {
+        var cup = MathF.Max(Paint.Circle(x, y, 64, 30, 40), y - 62);
+        var stem = Paint.RoundBox(x, y, 64, 84, 9, 18, 2);
+        var foot = Paint.RoundBox(x, y, 64, 108, 32, 9, 4);
+        var handles = MathF.Min(
+            MathF.Abs(Paint.Circle(x, y, 24, 44, 16)) - 5,
+            MathF.Abs(Paint.Circle(x, y, 104, 44, 16)) - 5);
+        return MathF.Min(MathF.Min(cup, stem), MathF.Min(foot, handles));
+    });
+
+    public static Sprite Balloon() => Icon("balloon", (x, y) =>
+    {
+        var body = Paint.Circle(x, y * 1.12f, 64, 52 * 1.12f, 42);
+        var knot = Paint.Triangle(x, y, 64, 92, 55, 104, 73, 104);
+        var shine = Paint.Circle(x, y, 50, 36, 9);
+        return MathF.Max(MathF.Min(body, knot), -shine);
+    });
+
+    /// <summary>A screen with a play mark: "watch an ad".</summary>
+    public static Sprite Video() => Icon("video", (x, y) =>
+    {
+        var screen = Paint.RoundBox(x, y, 64, 64, 54, 40, 12);
+        var mark = Paint.Triangle(x, y, 52, 44, 52, 84, 86, 64);
+        return MathF.Max(screen, -mark);
+    });
+
+    /// <summary>The same screen crossed out: no ad to watch now.</summary>
+    public static Sprite VideoOff() => Icon("videoOff", (x, y) =>
+    {
+        var screen = Paint.RoundBox(x, y, 64, 64, 54, 40, 12);
+        var mark = Paint.Triangle(x, y, 52, 44, 52, 84, 86, 64);
+        var slash = Paint.Segment(x, y, 18, 112, 110, 16, 7);
+        var gap = Paint.Segment(x, y, 18, 112, 110, 16, 15);
+        return MathF.Min(MathF.Max(MathF.Max(screen, -mark), -gap), slash);
+    });
+
+    public static Sprite Lock() => Icon("lock", (x, y) =>
+    {
+        var body = Paint.RoundBox(x, y, 64, 84, 40, 32, 8);
+        var shackle = MathF.Max(MathF.Abs(Paint.Circle(x, y, 64, 50, 26)) - 8, y - 60);
+        return MathF.Min(body, shackle);
+    });
+
+    /// <summary>A snail's shell: slow motion.</summary>
+    public static Sprite Slow() => Icon("slow", (x, y) =>
+    {
+        var shell = MathF.Abs(Paint.Circle(x, y, 60, 56, 36)) - 8;
+        var core = Paint.Circle(x, y, 60, 56, 12);
+        var foot = Paint.RoundBox(x, y, 64, 100, 54, 8, 8);
+        return MathF.Min(MathF.Min(shell, core), foot);
+    });
+
+    /// <summary>A globe: the language choice.</summary>
+    public static Sprite Globe() => Icon("globe", (x, y) =>
+    {
+        var ring = MathF.Abs(Paint.Circle(x, y, 64, 64, 50)) - 6;
+        var meridian = MathF.Abs(Paint.Circle(x * 2.2f, y, 64 * 2.2f, 64, 50)) - 6;
+        var equator = MathF.Max(Paint.RoundBox(x, y, 64, 64, 50, 5, 2), Paint.Circle(x, y, 64, 64, 50));
+        return MathF.Min(ring, MathF.Min(meridian, equator));
+    });
+
+    /// <summary>A filled disc (badges, ring backs).</summary>
+    public static Sprite Disc() => Icon("disc", (x, y) => Paint.Circle(x, y, 64, 64, 62));
+
+    /// <summary>A thick ring, for the countdown's track.</summary>
+    public static Sprite Ring() => Icon("ringTrack", (x, y) => MathF.Abs(Paint.Circle(x, y, 64, 64, 54)) - 8);
+
+    /// <summary>A vertical gradient picture (variant buttons, backgrounds).</summary>
+    public static Sprite Gradient(string name, Color top, Color bottom)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var s)) return s;
+            s = ProceduralArt.Sprite(ProceduralArt.VerticalGradient(top, bottom, 128));
+            Cache[name] = s;
+            return s;
+        }
+    }
+
+    private static Sprite Icon(string name, Func<float, float, float> distance)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var s)) return s;
+            var t = Paint.Render(S, S, "icon-" + name, (x, y) => Color.white with { a = Paint.Cover(distance(x, y)) });
+            s = new Sprite(t, S, null, "icon-" + name);
+            Cache[name] = s;
+            return s;
+        }
+    }
+}
