@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -153,7 +152,7 @@ public class GameManager : Component
             spawner.CheckLevelMinMax();
         }
         components.touchController?.SetActive(false, true);
-        GameOverAnim();
+        UI?.GameOverAnim();
         components.playerController?.onGameOver();
         AnalyticsManager.sendAdjustEvent(AnalyticsManager.GameOverToken);
         var cam = Camera.main;
@@ -327,51 +326,9 @@ public class GameManager : Component
         }
     }
 
-    // The game-over sequence ------------------------------------------------------------------------
-    // Slow motion and a white flash, then the reset of the mode. The continue offer joins it with the
-    // rewarded ads; until then no offer opens (no rewarded ad is ever loaded).
-
-    private void GameOverAnim()
-    {
-        Time.timeScale = 0.2f;
-        Time.fixedDeltaTime *= 0.2f;
-        var flash = UI?.img.flash;
-        if (!Alive(flash))
-        {
-            StartCoroutine(GameOverRoutine(1.5f * Time.timeScale));
-            return;
-        }
-        flash!.gameObject.SetActive(true);
-        flash.color = Color.white;
-        Tweens.Color(flash, new Color(1, 1, 1, 0), Time.timeScale * 1.5f).OnComplete(() =>
-        {
-            if (!Alive(flash)) return;
-            flash.gameObject.SetActive(false);
-            flash.color = Color.white;
-            if (isActiveAndEnabled) StartCoroutine(GameOverRoutine(0));
-        });
-    }
-
-    private IEnumerator GameOverRoutine(float extraWait)
-    {
-        if (extraWait > 0) yield return new WaitForSeconds(extraWait);
-        yield return new WaitForSeconds(0.12f);
-        Log.Info("RESET  GAME GİVE MY INTERSTİTİAL");
-        switch (mode)
-        {
-            case Mode.Challenge: ResetForChallenge(true); break;
-            case Mode.Season: ResetForSeason(false); break;
-            default: ResetGame(); break;
-        }
-    }
-
     // Widgets --------------------------------------------------------------------------------------
-    // Panels are switched at once; the UI manager's fades take this over when the menus arrive.
 
-    private static void SetActivePanels(GameObject? panel, bool isActive, float time = 0.2f)
-    {
-        if (Alive(panel)) panel!.SetActive(isActive);
-    }
+    private void SetActivePanels(GameObject? panel, bool isActive, float time = 0.2f) => UI?.SetActivePanels(panel, isActive, time);
 
     private void PlaceBestLine(float height, bool show)
     {

@@ -4,7 +4,8 @@ using Engine;
 /// <summary>
 /// Builds the game scene: the rising camera carrying the backgrounds, the edge destroyers, the
 /// balloon and the protector; the level spawner with its anchor; the best line; the game
-/// components; and the screen: score, hints, the menu with its play button, the slow-mode overlay.
+/// components; and the screens, whose hint hand, slow-mode overlay and continue countdown it hands
+/// to the components that drive them.
 /// Objects whose components read their settings when they wake are built inactive, wired, then
 /// switched on in dependency order (the camera's body first, so the protector, a child of the
 /// camera with its own body, is written back after the camera in every physics step).
@@ -133,12 +134,16 @@ public static class GameScene
         var bestScore = WorldText(bestLine.transform, "Score", new Vector2(3.55f, 0.12f), SaveLoadManager.getBest().ToString(System.Globalization.CultureInfo.InvariantCulture), TextAnchor.LowerRight);
         bestLine.SetActive(false);
 
-        // The screen ---------------------------------------------------------------------------------
-        var ui = BuildScreen(out var handAnim, out var dark);
+        // The screens: menus, in-run displays, the continue offer, the flash ---------------------------
+        var parts = GameScreens.Build();
+        var ui = parts.ui;
         ui.bestLine = bestLine;
         ui.txts.bestLineScore = bestScore;
-        touch.dark_bg = dark;
-        ui.btns.play!.onClick.AddListener(() => GameManager.instance?.StartNormalMode());
+        var handAnim = parts.handAnim;
+        touch.dark_bg = parts.darkOverlay;
+        var countdown = continueGo.GetComponent<ContinueTimer>()!;
+        countdown.img_counter = parts.continueCounter;
+        countdown.txt_counter = parts.continueCounterText;
 
         var area = new GameObject("PlayArea").AddComponent<PlayArea>();
         area.onPointerDown.AddListener(_ => touch.OnDown());
@@ -253,94 +258,5 @@ public static class GameScene
         effect.burst = burst;
         effect.ring = ring;
         return pop;
-    }
-
-    // The screen ---------------------------------------------------------------------------------------
-
-    private static UIManager BuildScreen(out GameObject handAnim, out Image dark)
-    {
-        var canvas = UIBuilder.Canvas("Canvas", match: 0.5f);
-        var root = canvas.transform;
-        var ui = canvas.gameObject.AddComponent<UIManager>();
-        ui.canvasScaler = canvas;
-        var ink = Paint.Hex("#1F5F8B");
-
-        dark = UIBuilder.Image(UIBuilder.Fill(root, "DarkOverlay"), new Color(0, 0, 0, 0));
-        dark.raycastTarget = false;
-
-        // In-run display: score and level counter.
-        var gameIn = UIBuilder.Fill(root, "pnl_gameIn").gameObject;
-        var score = UIBuilder.Text(UIBuilder.Rect(gameIn.transform, "Score", new Vector2(0.5f, 0.92f), new Vector2(900, 200)), "0", 150, Color.white);
-        score.outlineColor = ink;
-        var level = UIBuilder.Text(UIBuilder.Rect(gameIn.transform, "Level", new Vector2(0.5f, 0.855f), new Vector2(600, 70)), GameManager.LevelCounter(0), 44, new Color(1, 1, 1, 0.9f));
-        level.outlineColor = ink with { a = 0.6f };
-        gameIn.SetActive(false);
-
-        var protect = UIBuilder.Text(UIBuilder.Rect(root, "ProtectTheBalloon", new Vector2(0.5f, 0.74f), new Vector2(980, 120)), "Protect the balloon!", 72, Color.white);
-        protect.outlineColor = ink;
-        protect.gameObject.SetActive(false);
-
-        // The hint hand and its ripple.
-        var hand = UIBuilder.Rect(root, "HandAnim", new Vector2(0.5f, 0.47f), new Vector2(300, 300));
-        var ripple = UIBuilder.Image(UIBuilder.Rect(hand.transform, "Ripple", new Vector2(0.38f, 0.82f), new Vector2(180, 180)), new Color(1, 1, 1, 0.7f), SceneArt.Ring());
-        ripple.gameObject.AddComponent<Bobbing>().amplitude = 0;
-        UIBuilder.Image(UIBuilder.Fill(hand.transform, "Hand"), Color.white, SceneArt.Hand());
-        var touchText = UIBuilder.Text(UIBuilder.Rect(hand.transform, "Label", new Vector2(0.5f, -0.12f), new Vector2(700, 90)), "Touch and drag", 56, Color.white);
-        touchText.outlineColor = ink;
-        var bob = hand.gameObject.AddComponent<Bobbing>();
-        bob.amplitude = 22;
-        bob.period = 1.6f;
-        handAnim = hand.gameObject;
-        handAnim.SetActive(false);
-
-        // Last run card, shown on the menu after a run.
-        var gameOver = UIBuilder.Fill(root, "pnl_gameOver").gameObject;
-        var card = UIBuilder.Rect(gameOver.transform, "Card", new Vector2(0.5f, 0.555f), new Vector2(640, 300));
-        UIBuilder.Image(card, new Color(1, 1, 1, 0.82f), null, 48);
-        UIBuilder.Text(UIBuilder.Rect(card.transform, "Caption", new Vector2(0.5f, 0.8f), new Vector2(560, 70)), "SCORE", 44, ink);
-        var lastScore = UIBuilder.Text(UIBuilder.Rect(card.transform, "Value", new Vector2(0.5f, 0.45f), new Vector2(560, 140)), "0", 110, Paint.Hex("#FF5A5F"));
-        var lastLevel = UIBuilder.Text(UIBuilder.Rect(card.transform, "Level", new Vector2(0.5f, 0.13f), new Vector2(560, 60)), GameManager.LevelCounter(0), 38, ink);
-        gameOver.SetActive(false);
-
-        // The menu.
-        var main = UIBuilder.Fill(root, "pnl_main").gameObject;
-        var logoRt = UIBuilder.Rect(main.transform, "Logo", new Vector2(0.5f, 0.83f), new Vector2(960, 300));
-        var logo = UIBuilder.Image(logoRt, new Color(1, 1, 1, 0f));
-        var title = UIBuilder.Text(UIBuilder.Rect(logoRt.transform, "Title", new Vector2(0.5f, 0.6f), new Vector2(960, 170)), "Balloon Guard", 130, Color.white);
-        title.outlineColor = ink;
-        UIBuilder.Text(UIBuilder.Rect(logoRt.transform, "Subtitle", new Vector2(0.5f, 0.12f), new Vector2(900, 70)), "Drag the shield, keep the balloon safe", 44, Color.white).outlineColor = ink with { a = 0.7f };
-        var bestRow = UIBuilder.Rect(main.transform, "BestRow", new Vector2(0.5f, 0.70f), new Vector2(600, 80));
-        UIBuilder.Text(UIBuilder.Rect(bestRow.transform, "Caption", new Vector2(0.3f, 0.5f), new Vector2(260, 80)), "BEST", 52, Color.white).outlineColor = ink;
-        var best = UIBuilder.Text(UIBuilder.Rect(bestRow.transform, "Value", new Vector2(0.68f, 0.5f), new Vector2(300, 80)), SaveLoadManager.getBest().ToString(System.Globalization.CultureInfo.InvariantCulture), 60, Paint.Hex("#FFE066"));
-        best.outlineColor = ink;
-        var attempt = UIBuilder.Text(UIBuilder.Rect(main.transform, "Attempt", new Vector2(0.5f, 0.05f), new Vector2(400, 60)), "#" + SaveLoadManager.getAttempt().ToString(System.Globalization.CultureInfo.InvariantCulture), 40, new Color(1, 1, 1, 0.8f));
-        attempt.outlineColor = ink with { a = 0.5f };
-        var play = UIBuilder.Button(main.transform, "Play", new Vector2(0.5f, 0.415f), new Vector2(460, 170), Vector2.Zero, Paint.Hex("#2ECC71"), "PLAY", 84, Color.white);
-        var label = play.transform.Find("Label");
-        if (label != null)
-        {
-            var lrt = label.GetComponent<RectTransform>()!;
-            lrt.Stretch(150, 8, 16, 8);
-        }
-        var icon = UIBuilder.Rect(play.transform, "Icon", new Vector2(0.2f, 0.5f), new Vector2(110, 110));
-        UIBuilder.Image(icon, Color.white, SceneArt.PlayIcon());
-
-        var flash = UIBuilder.Image(UIBuilder.Fill(root, "Flash"), Color.white);
-        flash.gameObject.SetActive(false);
-
-        ui.panels.pnl_gameIn = gameIn;
-        ui.panels.pnl_gameOver = gameOver;
-        ui.panels.pnl_main = main;
-        ui.img.logo = logo;
-        ui.img.flash = flash;
-        ui.txts.gameInScore = score;
-        ui.txts.gameInLevel = level;
-        ui.txts.gameOverScore = lastScore;
-        ui.txts.gameOverLevel = lastLevel;
-        ui.txts.best = best;
-        ui.txts.attempt = attempt;
-        ui.btns.play = play;
-        ui.txt_protectBalloon = protect.gameObject;
-        return ui;
     }
 }

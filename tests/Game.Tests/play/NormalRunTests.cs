@@ -170,4 +170,35 @@ public class NormalRunTests : IDisposable
         Assert.Equal(0, GameManager.continuePower);
         Assert.False(GameManager.isContinueUsed);
     }
+
+    [Theory]
+    [InlineData("game")]
+    [InlineData("challenge")]
+    [InlineData("challenge-continue")]
+    [InlineData("season")]
+    [InlineData("season-continue")]
+    public void EveryResetClearsTheContinuePowerAndRestoresLiveTime(string reset)
+    {
+        _w.StartGameScene(attempts: 4);
+        GameManager.continuePower = 3;
+        ContinueTimer.timer = 4;
+        Time.timeScale = 0.001f;
+        Time.fixedDeltaTime = 0.002f;
+        switch (reset)
+        {
+            case "game": Manager.ResetGame(); break;
+            case "challenge": Manager.ResetForChallenge(true); break;
+            case "challenge-continue": Manager.ResetForChallenge(false); break;
+            case "season": Manager.ResetForSeason(false); break;
+            case "season-continue": Manager.ResetForSeason(true); break;
+        }
+        Assert.Equal(0, GameManager.continuePower);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.01f, Time.fixedDeltaTime, 6);
+        // The challenge resets leave the countdown to the offer that called them.
+        Assert.Equal(reset.StartsWith("challenge", StringComparison.Ordinal) ? 4f : -1f, ContinueTimer.timer);
+        // A continued challenge or season run keeps the record of what it already played.
+        Assert.Equal(reset.EndsWith("continue", StringComparison.Ordinal), GameManager.isContinueUsed);
+        _w.Frames(5);
+    }
 }
