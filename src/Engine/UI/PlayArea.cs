@@ -9,4 +9,7 @@ public sealed class PlayArea : Component
     public UIEvent<PointerEventData> onPointerDown { get; } = new();
     public UIEvent<PointerEventData> onDrag { get; } = new();
     public UIEvent<PointerEventData> onPointerUp { get; } = new();
+
+    protected internal override void OnEnable() => World.Require().UI.PlayAreas.Add(this);
+    protected internal override void OnDisable() => World.Current?.UI.PlayAreas.Remove(this);
 }

@@ -99,13 +99,13 @@ internal sealed class UISystem(World world)
         }
     }
 
+    /// <summary>Enabled play areas, in the order they were enabled (they register themselves).</summary>
+    public List<PlayArea> PlayAreas { get; } = new();
+
     private void ForEachPlayArea(Action<PlayArea> act)
     {
-        foreach (var go in world.FindObjects(static g => g.activeInHierarchy && g.GetComponent<PlayArea>() != null))
-        {
-            var area = go.GetComponent<PlayArea>()!;
+        foreach (var area in PlayAreas.ToArray())
             if (area.State == LifecycleState.Enabled) act(area);
-        }
     }
 
     /// <summary>The topmost interactable widget at a screen point. <paramref name="blocked"/>: a blocking graphic is on top instead.</summary>
