@@ -229,15 +229,15 @@ public static class GameScreens
         ui.txts.attempt = Value(stats.transform, "Attempt", new Vector2(0.75f, 0.36f), new Vector2(380, 120),
             "#" + SaveLoadManager.getAttempt().ToString(System.Globalization.CultureInfo.InvariantCulture), 100, Ink);
 
-        // Play.
-        ui.btns.play = ThemedButton(t, "Play", new Vector2(0.5f, 0.355f), new Vector2(640, 210), ButtonRole, LanguageHandler.KEY_START, 92, UiIcons.Play());
+        // Play, challenge and season sit above the balloon, which waits in the lower third of the view.
+        ui.btns.play = ThemedButton(t, "Play", new Vector2(0.5f, 0.515f), new Vector2(640, 210), ButtonRole, LanguageHandler.KEY_START, 92, UiIcons.Play());
         ui.btns.play.onClick.AddListener(nav.OnPlay);
 
         // Challenge and season.
-        ui.btns.challenge = ThemedButton(t, "Challenge", new Vector2(0.28f, 0.215f), new Vector2(450, 160), SecondaryRole, LanguageHandler.KEY_CHALLENGES, 48, UiIcons.Star());
+        ui.btns.challenge = ThemedButton(t, "Challenge", new Vector2(0.28f, 0.405f), new Vector2(450, 160), SecondaryRole, LanguageHandler.KEY_CHALLENGES, 48, UiIcons.Star());
         ui.btns.challenge.onClick.AddListener(nav.OnChallenge);
 
-        var seasonAt = Rect(t, "SeasonSlot", new Vector2(0.72f, 0.215f), new Vector2(450, 160));
+        var seasonAt = Rect(t, "SeasonSlot", new Vector2(0.72f, 0.405f), new Vector2(450, 160));
         var glow = Image(Rect(seasonAt.transform, "seasonGlow", new Vector2(0.5f, 0.5f), new Vector2(490, 200)), new Color(1, 1, 1, 0), null, 84);
         glow.raycastTarget = false;
         ui.img.seasonGlow = glow;
@@ -258,7 +258,7 @@ public static class GameScreens
         ui.btns.season = seasonBtn;
 
         // The new-year button is decoration of the menu; no mode switches into it.
-        ui.btns.btn_newYear = ThemedButton(t, "btn_newYear", new Vector2(0.5f, 0.215f), new Vector2(300, 140), AccentRole, LanguageHandler.KEY_ENDLESS, 44);
+        ui.btns.btn_newYear = ThemedButton(t, "btn_newYear", new Vector2(0.5f, 0.405f), new Vector2(300, 140), AccentRole, LanguageHandler.KEY_ENDLESS, 44);
         ui.btns.btn_newYear.gameObject.SetActive(false);
 
         // Bottom row: skins, leaderboard, rate us.
