@@ -115,8 +115,14 @@ public static class GameScene
         // The level spawner and its anchors -----------------------------------------------------------
         spawner.go_first_short = Resources.LoadTemplate("Levels/FirstShort");
         spawner.go_first_long = Resources.LoadTemplate("Levels/FirstLong");
-        // Read (and so draw the pictures of) the designed level now, not in the middle of the first run.
-        Resources.LoadTemplate(LevelSpawner.LevelPrefix + "1");
+        // Read (and so draw the pictures of) the designed levels now, not in the middle of a run.
+        for (var n = 1; n < spawner.levelNumber; n++)
+        {
+            var path = LevelSpawner.LevelPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (Resources.Exists(path)) Resources.LoadTemplate(path);
+        }
+        spawner.list_seasonLevels = LevelSpawner.LoadSet(LevelSpawner.SeasonPrefix);
+        spawner.list_spaceLevels = LevelSpawner.LoadSet(LevelSpawner.SpacePrefix);
         var anchor = new GameObject("LevelAnchor", spawnerGo.transform);
         // A short first level's top meets the top of the view, so after it the first designed level starts at once.
         const float s1 = LevelSpawner.LevelHalfHeight - LevelSpawner.short_minus;
