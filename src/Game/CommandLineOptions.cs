@@ -15,6 +15,8 @@ public sealed class CommandLineOptions
           --autoplay           a built-in player makes the pointer input
           --scene NAME         start in this scene instead of "Loading"
           --window WxH         window size in logical pixels (default 540x960)
+          --level-report RUNS  play every level RUNS times headless, with autoplay and with no input,
+                               and write the table to docs/levels.md
           --help               show this text
         """;
 
@@ -30,6 +32,8 @@ public sealed class CommandLineOptions
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
     public bool Help { get; private set; }
+    /// <summary>Runs per level and player of "--level-report", or null when no report is asked for.</summary>
+    public int? LevelReportRuns { get; private set; }
 
     /// <summary>What is wrong with the command line, or null.</summary>
     public string? Error { get; private set; }
@@ -83,6 +87,12 @@ public sealed class CommandLineOptions
                             throw new FormatException($"--services needs an http or https address, not \"{u}\"");
                         o.ServicesUrl = u.TrimEnd('/');
                         break;
+                    case "--level-report":
+                        var r = Value();
+                        if (!int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var runs) || runs < 1)
+                            throw new FormatException($"--level-report needs a positive whole number of runs, not \"{r}\"");
+                        o.LevelReportRuns = runs;
+                        break;
                     case "--scene":
                         o.StartScene = Value();
                         break;
@@ -107,6 +117,7 @@ public sealed class CommandLineOptions
                 return o;
             }
         }
+        if (o.LevelReportRuns != null && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; it cannot be used with --level-report";
         if (o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; it cannot be used with --headless";
         return o;
     }

@@ -17,6 +17,11 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
+        if (options.LevelReportRuns != null)
+        {
+            // Plays in worlds of its own, headless; no window is opened.
+            return LevelReport.RunCommand(options);
+        }
         if (!SceneManager.IsRegistered(options.StartScene))
         {
             GameApp.RegisterScenes();
