@@ -8,7 +8,9 @@ namespace Benchmarks;
 /// (`--filter '*'`, `--list flat`, `--job short`...). Options of ours:
 /// `--quick` stands for `--job short` (a few iterations, for a fast look);
 /// `--check-physics` prints how closely the engine and bare physics scenes agree, then exits;
-/// `--paired-physics` measures the engine/bare physics ratio in back-to-back pairs, then exits.
+/// `--paired-physics` measures the engine/bare physics ratio in back-to-back pairs, then exits;
+/// `--soak-runs N` plays N headless normal runs with autoplay and prints the live object count and
+/// the process memory after runs 1, 10, 50, every hundredth run and the last, then exits.
 /// </summary>
 public static class Program
 {
@@ -23,6 +25,16 @@ public static class Program
         {
             PairedRatio.Run(Console.Out);
             return 0;
+        }
+        var soak = Array.IndexOf(args, "--soak-runs");
+        if (soak >= 0)
+        {
+            if (soak + 1 >= args.Length || !int.TryParse(args[soak + 1], out var runs) || runs < 1)
+            {
+                Console.Error.WriteLine("--soak-runs needs a number of runs (1 or more)");
+                return 2;
+            }
+            return LevelSoak.Run(runs, Console.Out);
         }
         var forwarded = args.SelectMany(a => a == "--quick" ? new[] { "--job", "short" } : new[] { a }).ToList();
         if (!forwarded.Contains("--artifacts"))
