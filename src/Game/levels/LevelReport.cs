@@ -107,7 +107,7 @@ public static class LevelReport
         try
         {
             var host = new HeadlessHost(world);
-            ResetGameStatics();
+            GameStatics.ResetToStartUp();
             GameSettings.Reset();
             GameApp.RegisterScenes();
             Prefs.SetInt(SaveLoadManager.AttemptKey, Attempts);
@@ -200,35 +200,5 @@ public static class LevelReport
         host.RunFrame();
         Input.PushPointer(PointerKind.Up, at);
         host.RunFrame();
-    }
-
-    // Each run starts from the process-wide values a fresh start of the game has.
-    private static void ResetGameStatics()
-    {
-        GameManager.bestHeight = 0;
-        GameManager.continuePower = 0;
-        GameManager.isRunning = false;
-        GameManager.isContinueUsed = false;
-        GameManager.speed = GameManager.BaseSpeed;
-        GameManager.rewardedRevealStep = 2;
-        GameManager._LastInterstitialShownTime = 0;
-        ScoreHandler.score = 0;
-        ScoreHandler.step = 11;
-        TouchController.hasSlowMode = false;
-        TouchController.GameMode = 0;
-        TouchController.ProtectorPosition = 0;
-        TouchController.MovementSpeed = 0;
-        ContinueTimer.timer = -1;
-        LevelSpawner.forceEscape = false;
-        LevelSpawner.last_crated_number = -1;
-        LevelSpawner.forceLevel = -1;
-        ChallengeManager.isStarted = false;
-        ChallengeManager.cont_passed_count = 0;
-        ChallengeManager.crnt_challenge_step = 0;
-        ChallengeManager.challenge_life = 1;
-        ChallengeManager.crnt_challenge_no = 0;
-        ChallengeManager.crnt_challenge_total_step = 3;
-        ServiceCalls.Reset();
-        LanguageHandler.ResetState();
     }
 }

@@ -56,14 +56,7 @@ public sealed class GameTestWorld : IDisposable
 
     public static void ResetGameStatics()
     {
-        GameManager.bestHeight = 0;
-        GameManager.continuePower = 0;
-        GameManager.isRunning = false;
-        GameManager.isContinueUsed = false;
-        ScoreHandler.score = 0;
-        TouchController.hasSlowMode = false;
         GameplayDriver.ResetGameplayStatics();
-        LanguageHandler.ResetState();
     }
 
     public void Dispose()

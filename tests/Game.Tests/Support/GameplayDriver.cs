@@ -7,30 +7,10 @@ using Engine;
 /// </summary>
 public static class GameplayDriver
 {
-    /// <summary>Puts every process-wide value of the gameplay back to its start-up default.</summary>
+    /// <summary>Puts every process-wide value of the gameplay back to its start-up default, with a fixed seed.</summary>
     public static void ResetGameplayStatics()
     {
-        GameManager.speed = GameManager.BaseSpeed;
-        GameManager.rewardedRevealStep = 2;
-        GameManager._LastInterstitialShownTime = 0;
-        ScoreHandler.step = 11;
-        TouchController.GameMode = 0;
-        TouchController.ProtectorPosition = 0;
-        TouchController.MovementSpeed = 0;
-        ContinueTimer.timer = -1;
-        LevelSpawner.forceEscape = false;
-        LevelSpawner.last_crated_number = -1;
-        LevelSpawner.LevelMinMax = 0;
-        LevelSpawner.LevelWinRate = 0;
-        LevelSpawner.LevelLoseRate = 0;
-        LevelSpawner.forceLevel = -1;
-        ChallengeManager.isStarted = false;
-        ChallengeManager.cont_passed_count = 0;
-        ChallengeManager.crnt_challenge_step = 0;
-        ChallengeManager.challenge_life = 1;
-        ChallengeManager.crnt_challenge_no = 0;
-        ChallengeManager.crnt_challenge_total_step = 3;
-        ServiceCalls.Reset();
+        GameStatics.ResetToStartUp();
         Rand.Seed(1);
     }
 
