@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Platform;
+using ZelNext.Ads;
 using ZelNext.Core;
 
 namespace ZelNext.Scripts.Analytics;
@@ -86,6 +87,15 @@ public static class ZelAnalytics
         }
         PlatformServices.Analytics.LogEvent(eventName, Array.Empty<AnalyticsParameter>());
     }
+
+    // The ad units and the ad facade report through these; the events themselves come with the schema.
+    public static void LogAdRequest(AdUnitType type) { }
+
+    public static void LogAdStatistics(AdUnitType type, double seconds) { }
+
+    public static void LogMissedOppo(AdUnitType type) { }
+
+    public static void LogImpression(AdUnitType type, string networkName, string placementId, double revenue, string rewardedPlace = "") { }
 
     private static void OnTokenReceived(string token) { }
 
