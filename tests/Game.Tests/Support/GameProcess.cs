@@ -14,7 +14,9 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            // Not the game's folder: the game must find its Content beside its own files from wherever
+            // it is started (a desktop shortcut, a published folder run from a shell elsewhere).
+            WorkingDirectory = Path.GetTempPath(),
         };
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
