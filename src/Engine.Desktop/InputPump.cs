@@ -36,7 +36,7 @@ internal sealed class InputPump : IDisposable
         window.TextInput += OnTextInput;
         window.KeyDown += OnKeyDown;
         window.KeyUp += OnKeyUp;
-        _mouseEvents = SdlMouseEvents.TryAttach();
+        _mouseEvents = SdlMouseEvents.TryAttach(window.Handle);
     }
 
     /// <summary>Raised (from <see cref="Pump"/>) on F11 or Alt+Enter.</summary>

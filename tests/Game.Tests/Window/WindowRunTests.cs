@@ -57,7 +57,10 @@ public sealed class WindowRunTests : IDisposable
     [Fact]
     public void LoadingScreen_RunsInAWindow_AndSavesItsLastFrame()
     {
-        var (_, shot) = RunGame();
+        var (run, shot) = RunGame();
+        // The mouse comes as events from the window's own SDL (a tap shorter than a frame counts);
+        // after a library update that breaks this the game still runs, polling, and this says so.
+        Assert.True(run.Stdout.Contains("Mouse: events from SDL 2."), "the mouse is polled, not taken from events:\n" + run.Stdout);
         // Sky gradient, clouds, balloon, title and bar: a blank or one-colour frame has almost none.
         Assert.True(shot.DistinctColours() >= 64, $"only {shot.DistinctColours()} colours in the loading screen");
     }
