@@ -53,6 +53,31 @@ public sealed class SdlMouseEventsTests
         Assert.Contains(ShippedSdl(), SdlMouseEvents.LibraryCandidates());
     }
 
+    [Fact]
+    public void TheWindowsOwnSdl_IsUsed_AndAPressAndReleaseBetweenTwoFrames_BothArrive_InOrder()
+    {
+        using var sdl = DummySdl.Open(ShippedSdl());
+        var events = SdlMouseEvents.TryAttach(sdl.Window, new[] { ShippedSdl() });
+        Assert.NotNull(events);
+        using (events)
+        {
+            var id = sdl.WindowId;
+            // All of this happens before the next frame drains the queue.
+            sdl.Push(0x400, id, 0, 10, 20);
+            sdl.Push(0x400, id, 0, 11, 21);     // consecutive moves collapse into the latest
+            sdl.Push(0x401, id, 1, 12, 22);
+            sdl.Push(0x402, id, 1, 13, 23);
+            sdl.Push(0x401, id, 3, 14, 24);     // right button
+            sdl.Push(0x401, id + 1, 1, 15, 25); // another window
+            var drained = new List<SdlMouseEvents.MouseEvent>();
+            events!.Drain(drained);
+            Assert.Equal(new[] { (PointerKind.Move, 11, 21), (PointerKind.Down, 12, 22), (PointerKind.Up, 13, 23) }, drained.Select(e => (e.Kind, e.X, e.Y)));
+            drained.Clear();
+            events.Drain(drained);
+            Assert.Empty(drained);
+        }
+    }
+
     // SDL 2's event types and field offsets (SDL_events.h): type 0, windowID 8, which 12,
     // button 16 (state for motion), x 20, y 24.
     public static TheoryData<uint, uint, byte, PointerKind?> Events() => new()
