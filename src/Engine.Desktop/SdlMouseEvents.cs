@@ -99,8 +99,9 @@ internal sealed class SdlMouseEvents : IDisposable
                 if (attached != null) return attached;
                 reasons.Add(reason);
             }
-            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or MarshalDirectiveException or BadImageFormatException or ArgumentException)
+            catch (Exception e)
             {
+                // Whatever goes wrong here, the game still has the polled mouse.
                 reasons.Add(library + ": " + e.Message);
             }
         }
