@@ -31,7 +31,7 @@ internal sealed class WorldPass
 
     public WorldPass(SceneRenderer renderer) => _r = renderer;
 
-    public void Draw(World world, Camera camera, int width, int height)
+    public void Draw(RenderView view, Camera camera, int width, int height)
     {
         _width = width;
         _height = height;
@@ -43,11 +43,11 @@ internal sealed class WorldPass
         _camY = cp.Y;
 
         _sorted.Clear();
-        _sorted.AddRange(world.Renderers);
+        foreach (var r in view.Renderers) _sorted.Add(r);
         _sorted.Sort(DrawOrder);
         foreach (var r in _sorted)
         {
-            if (r.State != LifecycleState.Enabled || r.IsDestroyed) continue;
+            if (!r.isActiveAndEnabled || r.IsDestroyed) continue;
             switch (r)
             {
                 case SpriteRenderer s: DrawSprite(s); break;

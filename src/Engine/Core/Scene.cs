@@ -10,7 +10,8 @@ public sealed class Scene
 
     internal Scene(string name) => this.name = name;
 
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public ReadOnlyListView<GameObject> RootObjects => new(_roots);
+    internal List<GameObject> RootList => _roots;
     public GameObject[] GetRootGameObjects() => _roots.ToArray();
 
     internal void AddRoot(GameObject go)

@@ -59,7 +59,7 @@ public sealed class HingeJoint2D : Component
     /// <summary>A new pivot or partner means a new joint; it is made before the next step.</summary>
     private void Reattach()
     {
-        if (State != LifecycleState.Enabled) return;
+        if (!Running) return;
         var physics = World.Require().Physics;
         physics.RemoveJoint(this);
         physics.RequestJoint(this);

@@ -10,16 +10,7 @@ public sealed class Camera : Component
     public int depth { get; set; }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var cams = World.Require().Cameras;
-            foreach (var c in cams)
-                if (c.CompareTag("MainCamera")) return c;
-            return cams.Count > 0 ? cams[0] : null;
-        }
-    }
+    public static Camera? main => World.Require().RenderView.MainCamera;
 
     public float aspect
     {
@@ -57,6 +48,6 @@ public sealed class Camera : Component
             world.Z - p.Z);
     }
 
-    protected internal override void OnEnable() => World.Require().Cameras.Add(this);
-    protected internal override void OnDisable() => World.Current?.Cameras.Remove(this);
+    protected internal override void OnEnable() => World.Require().RenderView.Add(this);
+    protected internal override void OnDisable() => World.Current?.RenderView.Remove(this);
 }

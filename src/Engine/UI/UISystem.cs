@@ -32,7 +32,7 @@ internal sealed class UISystem(World world)
         var typed = world.Input.TextThisFrame;
         if (_focus != null)
         {
-            if (_focus.State != LifecycleState.Enabled) SetFocus(null);
+            if (!_focus.Running) SetFocus(null);
             else
             {
                 if (typed.Length > 0) _focus.TypeText(typed);
@@ -71,7 +71,7 @@ internal sealed class UISystem(World world)
     {
         if (_pressed != null)
         {
-            if (_pressed.State == LifecycleState.Enabled)
+            if (_pressed.Running)
                 World.Invoke(_pressed, "OnDrag", x => ((Selectable)x).OnDrag(_event));
             return;
         }
@@ -85,7 +85,7 @@ internal sealed class UISystem(World world)
             var s = _pressed;
             _pressed = null;
             s.IsPressed = false;
-            if (s.State == LifecycleState.Enabled)
+            if (s.Running)
             {
                 var inside = s.rectTransform.GetScreenRect().Contains(p);
                 World.Invoke(s, "OnPointerUp", x => ((Selectable)x).OnPointerUp(_event, inside));
@@ -105,7 +105,7 @@ internal sealed class UISystem(World world)
     private void ForEachPlayArea(Action<PlayArea> act)
     {
         foreach (var area in PlayAreas.ToArray())
-            if (area.State == LifecycleState.Enabled) act(area);
+            if (area.Running) act(area);
     }
 
     /// <summary>The topmost interactable widget at a screen point. <paramref name="blocked"/>: a blocking graphic is on top instead.</summary>
@@ -114,7 +114,7 @@ internal sealed class UISystem(World world)
         blocked = false;
         // Topmost first: canvases are drawn by sorting order, equal orders in the order they were
         // enabled, so among equals the later one is on top.
-        var canvases = world.Canvases.Where(c => c.State == LifecycleState.Enabled).Reverse().OrderByDescending(c => c.sortingOrder).ToList();
+        var canvases = world.RenderView.Canvases.Where(c => c.Running).Reverse().OrderByDescending(c => c.sortingOrder).ToList();
         foreach (var canvas in canvases)
         {
             Component? top = null;
@@ -136,12 +136,12 @@ internal sealed class UISystem(World world)
         var mask = go.GetComponent<RectMask2D>();
         if (mask != null && go.GetComponent<RectTransform>() is { } mrt && !mrt.GetScreenRect().Contains(p)) return;
         var sel = go.GetComponent<Selectable>();
-        if (sel != null && sel.State == LifecycleState.Enabled && sel.interactable && sel.rectTransform.GetScreenRect().Contains(p))
+        if (sel != null && sel.Running && sel.interactable && sel.rectTransform.GetScreenRect().Contains(p))
             top = sel;
         else
         {
             var g = go.GetComponent<Graphic>();
-            if (g != null && g.raycastTarget && g.State == LifecycleState.Enabled && g.rectTransform.GetScreenRect().Contains(p))
+            if (g != null && g.raycastTarget && g.Running && g.rectTransform.GetScreenRect().Contains(p))
                 top = g;
         }
         foreach (var child in go.transform.Children) Visit(child.gameObject, p, ref top);
