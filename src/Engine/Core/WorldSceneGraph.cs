@@ -54,7 +54,6 @@ public sealed partial class World
         foreach (var root in old.GetRootGameObjects()) DestroyNow(root);
         old.isLoaded = false;
         ActiveScene = new Scene(name);
-        Clock.SceneLoadTime = Clock.ScaledTime;
         build(ActiveScene);
         Log.Info("Scene loaded: " + name);
         SceneManager.RaiseLoaded(ActiveScene);

@@ -7,7 +7,6 @@ public sealed class Camera : Component
 {
     public float orthographicSize { get; set; } = 5f;
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
-    public int depth { get; set; }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? main => World.Require().RenderView.MainCamera;
@@ -21,8 +20,6 @@ public sealed class Camera : Component
         }
     }
 
-    public int pixelWidth => World.Require().ScreenWidth;
-    public int pixelHeight => World.Require().ScreenHeight;
 
     /// <summary>Screen pixels (origin bottom-left) to world; z is kept from the argument relative to the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)

@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// What a renderer reads of a world, read-only: the enabled renderers, canvases and cameras (in the
-/// order they were enabled), the main camera and the screen size. Components enter and leave these
+/// What a renderer reads of a world, read-only: the enabled renderers and canvases (in the order
+/// they were enabled), the main camera and the screen size. Components enter and leave these
 /// lists as they are enabled and disabled.
 /// </summary>
 public sealed class RenderView
@@ -16,7 +16,6 @@ public sealed class RenderView
 
     public ReadOnlyListView<Renderer> Renderers => new(_renderers);
     public ReadOnlyListView<Canvas> Canvases => new(_canvases);
-    public ReadOnlyListView<Camera> Cameras => new(_cameras);
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
