@@ -40,21 +40,7 @@ internal sealed class UiPass
     public void Draw(RenderView view, int width, int height)
     {
         _height = height;
-        _canvases.Clear();
-        foreach (var c in view.Canvases)
-            if (c.isActiveAndEnabled && !c.IsDestroyed) _canvases.Add(c);
-        // Stable by sorting order: canvases of equal order keep the order they were enabled in.
-        for (var i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
+        view.GetCanvasesInDrawOrder(_canvases);
         foreach (var canvas in _canvases)
         {
             _s = canvas.scaleFactor;

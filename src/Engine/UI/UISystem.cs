@@ -10,6 +10,7 @@ namespace Engine;
 internal sealed class UISystem(World world)
 {
     private readonly PointerEventData _event = new();
+    private readonly List<Canvas> _hitCanvases = new();
     private Selectable? _pressed;
     private bool _playAreaPressed;
     private InputField? _focus;
@@ -112,11 +113,11 @@ internal sealed class UISystem(World world)
     public Selectable? HitTest(Vector2 p, out bool blocked)
     {
         blocked = false;
-        // Topmost first: canvases are drawn by sorting order, equal orders in the order they were
-        // enabled, so among equals the later one is on top.
-        var canvases = world.RenderView.Canvases.Where(c => c.Running).Reverse().OrderByDescending(c => c.sortingOrder).ToList();
-        foreach (var canvas in canvases)
+        // Topmost first: the last canvas drawn is on top.
+        world.RenderView.GetCanvasesInDrawOrder(_hitCanvases);
+        for (var i = _hitCanvases.Count - 1; i >= 0; i--)
         {
+            var canvas = _hitCanvases[i];
             Component? top = null;
             Visit(canvas.gameObject, p, ref top);
             if (top is Selectable s) return s;
