@@ -28,7 +28,6 @@ public sealed class DesktopHost
 
     public long FramesRun => Stats.FrameCount;
 
-    public bool IsRunning => _game != null;
     public bool IsFullScreen => _game?.IsFullScreen ?? Options.FullScreen;
 
     /// <summary>Called after each frame (after its end), for drivers such as the autoplayer.</summary>

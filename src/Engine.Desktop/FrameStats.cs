@@ -5,18 +5,16 @@ namespace Engine.Desktop;
 /// <summary>
 /// Frame timings of a desktop run: the CPU time of each frame (input, world frame, drawing and
 /// end of frame, without the wait of the frame limiter and the buffer swap), the interval between
-/// frame starts (pacing), and the bytes allocated per frame. The last <see cref="Capacity"/> CPU
-/// times are kept for benchmarks.
+/// frame starts (pacing), and the bytes allocated per frame. The last CPU times (as many as the
+/// capacity given) are kept for benchmarks.
 /// </summary>
 public sealed class FrameStats
 {
     private readonly double[] _cpu;
     private int _next;
-    private double _cpuTotal;
     private long _intervals;
     private double _intervalSum;
     private double _intervalSumSq;
-    private long _allocTotal;
     private long _steadyFrames;
     private double _worldTotal;
     private double _renderTotal;
@@ -30,12 +28,10 @@ public sealed class FrameStats
         _cpu = new double[capacity];
     }
 
-    public int Capacity => _cpu.Length;
-
     /// <summary>Frames recorded since the start.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Number of CPU times held (at most <see cref="Capacity"/>).</summary>
+    /// <summary>Number of CPU times held (at most the capacity given).</summary>
     public int Count => (int)Math.Min(FrameCount, _cpu.Length);
 
     public double LastCpuMs { get; private set; }
@@ -62,7 +58,6 @@ public sealed class FrameStats
     public double SteadyDriverMs => _steadyFrames == 0 ? 0 : _driverTotal / _steadyFrames;
     public double SteadyAllocatedBytes => _steadyFrames == 0 ? 0 : (double)_steadyAllocTotal / _steadyFrames;
     public double PeakCpuMs { get; private set; }
-    public double MeanCpuMs => FrameCount == 0 ? 0 : _cpuTotal / FrameCount;
 
     /// <summary>Longest frame CPU time after the first <see cref="WarmupFrames"/> frames (which load fonts and textures).</summary>
     public double PeakCpuMsAfterWarmup { get; private set; }
@@ -85,7 +80,6 @@ public sealed class FrameStats
     public long UnevenIntervals { get; private set; }
 
     public long LastAllocatedBytes { get; private set; }
-    public double MeanAllocatedBytes => FrameCount == 0 ? 0 : (double)_allocTotal / FrameCount;
 
     /// <summary>Copies the held CPU times, oldest first; returns how many were copied.</summary>
     public int CopyCpuTimes(Span<double> into)
@@ -121,13 +115,11 @@ public sealed class FrameStats
             _steadyCpuTotal += cpuMs;
             _steadyAllocTotal += allocatedBytes;
         }
-        _cpuTotal += cpuMs;
         if (cpuMs > PeakCpuMs) PeakCpuMs = cpuMs;
         if (FrameCount > WarmupFrames && cpuMs > PeakCpuMsAfterWarmup) PeakCpuMsAfterWarmup = cpuMs;
         _cpu[_next] = cpuMs;
         _next = (_next + 1) % _cpu.Length;
         LastAllocatedBytes = allocatedBytes;
-        _allocTotal += allocatedBytes;
         // Warm-up frames load fonts and textures; pacing is judged on the frames after them.
         if (intervalMs > 0 && FrameCount > WarmupFrames)
         {

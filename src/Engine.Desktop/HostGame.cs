@@ -221,7 +221,7 @@ internal sealed class HostGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (!_frameOpen || _renderer == null) return;
-        _renderer.Render(_world, _logicalWidth, _logicalHeight);
+        _renderer.Render(_world.RenderView);
         _driverMs = _renderer.DriverSeconds * 1000;
         if (_finalFrame)
         {
@@ -286,7 +286,7 @@ internal sealed class HostGame : Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
-            _renderer.Render(_world, _logicalWidth, _logicalHeight);
+            _renderer.Render(_world.RenderView);
             GraphicsDevice.SetRenderTarget(null);
             var data = new byte[w * h * 4];
             target.GetData(data);

@@ -41,16 +41,19 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Of the last frame: time inside the graphics driver (clear and draw calls).</summary>
     public double DriverSeconds { get; private set; }
 
-    public void Render(World world, int width, int height)
+    /// <summary>Draws the view at its screen size (logical pixels).</summary>
+    public void Render(RenderView view)
     {
-        var camera = MainCamera(world);
+        var width = view.ScreenWidth;
+        var height = view.ScreenHeight;
+        var camera = view.MainCamera;
         var bg = camera?.backgroundColor ?? Color.black;
         var clearStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _device.Clear(new XColor(Math.Clamp(bg.r, 0f, 1f), Math.Clamp(bg.g, 0f, 1f), Math.Clamp(bg.b, 0f, 1f), 1f));
         Batch.Begin(width, height);
         Batch.DriverSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(clearStart).TotalSeconds;
-        if (camera != null) _worldPass.Draw(world, camera, width, height);
-        _uiPass.Draw(world, width, height);
+        if (camera != null) _worldPass.Draw(view, camera, width, height);
+        _uiPass.Draw(view, width, height);
         Batch.End();
         DrawCalls = Batch.DrawCalls;
         DriverSeconds = Batch.DriverSeconds;
@@ -65,15 +68,6 @@ internal sealed class SceneRenderer : IDisposable
                 Log.Info("Glyph atlases were full and have been cleared.");
             }
         }
-    }
-
-    /// <summary>The camera tagged "MainCamera", else the first enabled one.</summary>
-    private static Camera? MainCamera(World world)
-    {
-        var cams = world.Cameras;
-        for (var i = 0; i < cams.Count; i++)
-            if (cams[i].CompareTag("MainCamera")) return cams[i];
-        return cams.Count > 0 ? cams[0] : null;
     }
 
     public void Dispose()

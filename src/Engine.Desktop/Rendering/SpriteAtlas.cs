@@ -48,7 +48,6 @@ internal sealed class SpriteAtlas : IDisposable
 
     public SpriteAtlas(GraphicsDevice device) => _device = device;
 
-    public int PageCount => _pages.Count;
 
     /// <summary>Called before a page is overwritten, so queued geometry is drawn with the old contents.</summary>
     public Action? BeforeWrite { get; set; }

@@ -39,7 +39,6 @@ internal sealed class TextureCache : IDisposable
     }
 
     public int Count => _shared.Count + _repeating.Count;
-    public int AtlasPages => _atlas.PageCount;
 
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, and where its [0,1] square lies in it.</summary>
     public XTexture Get(Texture2D texture, out UvRect area) => Get(texture, false, out area);

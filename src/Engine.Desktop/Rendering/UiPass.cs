@@ -37,24 +37,10 @@ internal sealed class UiPass
 
     public UiPass(SceneRenderer renderer) => _r = renderer;
 
-    public void Draw(World world, int width, int height)
+    public void Draw(RenderView view, int width, int height)
     {
         _height = height;
-        _canvases.Clear();
-        foreach (var c in world.Canvases)
-            if (c.State == LifecycleState.Enabled && !c.IsDestroyed) _canvases.Add(c);
-        // Stable by sorting order: canvases of equal order keep the order they were enabled in.
-        for (var i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
+        view.GetCanvasesInDrawOrder(_canvases);
         foreach (var canvas in _canvases)
         {
             _s = canvas.scaleFactor;
@@ -90,8 +76,8 @@ internal sealed class UiPass
                 case RectTransform r: rt = r; break;
                 // A nested canvas is drawn on its own, in its own sorting order.
                 case Canvas when !isRoot: return;
-                case RectMask2D m when m.State == LifecycleState.Enabled: mask = m; break;
-                case Selectable s when s.State == LifecycleState.Enabled: selectable = s; break;
+                case RectMask2D m when m.isActiveAndEnabled: mask = m; break;
+                case Selectable s when s.isActiveAndEnabled: selectable = s; break;
             }
         }
 
@@ -120,7 +106,7 @@ internal sealed class UiPass
 
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Graphic g || g.State != LifecycleState.Enabled || g.IsDestroyed) continue;
+            if (comps[i] is not Graphic g || !g.isActiveAndEnabled || g.IsDestroyed) continue;
             var tint = TintFor(g);
             if (g is Image img) DrawImage(img, l, t, r2, b, mm, tint);
             else if (g is Text text) DrawText(text, u, mm, tint);

@@ -11,16 +11,6 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldPass
 {
-    // A cached delegate: sorting with an IComparer would allocate one every frame.
-    private static readonly Comparison<Renderer> DrawOrder = static (x, y) =>
-    {
-        if (ReferenceEquals(x, y)) return 0;
-        var c = x.sortingLayer.CompareTo(y.sortingLayer);
-        if (c != 0) return c;
-        c = x.sortingOrder.CompareTo(y.sortingOrder);
-        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-    };
-
     private readonly SceneRenderer _r;
     private readonly List<Renderer> _sorted = new();
     private readonly Dictionary<TextMesh, TextLayout> _textLayouts = new();
@@ -31,7 +21,7 @@ internal sealed class WorldPass
 
     public WorldPass(SceneRenderer renderer) => _r = renderer;
 
-    public void Draw(World world, Camera camera, int width, int height)
+    public void Draw(RenderView view, Camera camera, int width, int height)
     {
         _width = width;
         _height = height;
@@ -42,12 +32,10 @@ internal sealed class WorldPass
         _camX = cp.X;
         _camY = cp.Y;
 
-        _sorted.Clear();
-        _sorted.AddRange(world.Renderers);
-        _sorted.Sort(DrawOrder);
+        view.GetRenderersInDrawOrder(_sorted);
         foreach (var r in _sorted)
         {
-            if (r.State != LifecycleState.Enabled || r.IsDestroyed) continue;
+            if (!r.isActiveAndEnabled || r.IsDestroyed) continue;
             switch (r)
             {
                 case SpriteRenderer s: DrawSprite(s); break;

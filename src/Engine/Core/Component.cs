@@ -29,10 +29,17 @@ public abstract class Component : EngineObject
     }
 
     public LifecycleState State { get; internal set; } = LifecycleState.Created;
-    public bool HasStarted { get; internal set; }
-    internal bool Awoken { get; set; }
-    internal bool StartQueued { get; set; }
     internal ComponentCallbacks Callbacks { get; private set; }
+
+    public override bool IsDestroyed => State == LifecycleState.Destroyed;
+
+    public override bool IsDestroyPending => !IsDestroyed && _gameObject != null && _gameObject.World.IsDestroyQueued(this);
+
+    /// <summary>Whether awake has run (and so destroy will be heard).</summary>
+    internal bool Awoken => State != LifecycleState.Created;
+
+    /// <summary>Enabled in an active object, started or about to be.</summary>
+    internal bool Running => State is LifecycleState.StartQueued or LifecycleState.Started;
 
     /// <summary>Whether the component wants to run. Its object must also be active.</summary>
     public bool enabled
@@ -46,7 +53,7 @@ public abstract class Component : EngineObject
         }
     }
 
-    public bool isActiveAndEnabled => State == LifecycleState.Enabled;
+    public bool isActiveAndEnabled => Running;
 
     internal void Attach(GameObject owner)
     {
@@ -77,9 +84,9 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
-        if (State != LifecycleState.Enabled)
+        if (!Running)
             throw new InvalidOperationException(
-                $"Routine cannot start: {GetType().Name} on \"{name}\" is {State} (its object must be active and the component enabled).");
+                $"Routine cannot start: {GetType().Name} on \"{name}\" is {(IsDestroyed ? "Destroyed" : "Disabled")} ({State}; its object must be active and the component enabled).");
         return World.Require().Routines.Start(routine, this);
     }
 

@@ -15,10 +15,10 @@ public abstract class EngineObject
     }
 
     /// <summary>True once the object has really been destroyed (at the end of the frame it was destroyed in).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public abstract bool IsDestroyed { get; }
 
     /// <summary>True from the moment Destroy was called until it takes effect.</summary>
-    public bool IsDestroyPending { get; internal set; }
+    public abstract bool IsDestroyPending { get; }
 
     /// <summary>Non-null and not destroyed.</summary>
     public static bool IsAlive(EngineObject? obj) => obj != null && !obj.IsDestroyed;

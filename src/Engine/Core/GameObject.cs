@@ -8,6 +8,7 @@ public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
+    private bool _destroyed;
     internal bool ActiveInHierarchyCache = true;
 
     public Transform transform { get; }
@@ -23,9 +24,7 @@ public sealed class GameObject : EngineObject
         transform = new Transform();
         transform.Attach(this);
         _components.Add(transform);
-        transform.State = LifecycleState.Enabled;
-        transform.Awoken = true;
-        transform.HasStarted = true;
+        transform.State = LifecycleState.Started;
         scene = World.ActiveScene;
         if (parent != null)
         {
@@ -45,10 +44,17 @@ public sealed class GameObject : EngineObject
         foreach (var t in components) AddComponent(t);
     }
 
+    public override bool IsDestroyed => _destroyed;
+
+    public override bool IsDestroyPending => !_destroyed && World.IsDestroyQueued(this);
+
+    internal void MarkDestroyed() => _destroyed = true;
+
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => ActiveInHierarchyCache && !IsDestroyed;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyListView<Component> Components => new(_components);
+    internal List<Component> ComponentList => _components;
 
     public void SetActive(bool value)
     {
@@ -147,23 +153,25 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The first active object with that name in the loaded scenes, or null.</summary>
-    public static GameObject? Find(string name) => World.Require().FindObject(go => go.activeInHierarchy && go.name == name);
+    public static GameObject? Find(string name) => World.Require().FindByName(name);
 
-    public static GameObject? FindWithTag(string tag) => World.Require().FindObject(go => go.activeInHierarchy && go.tag == tag);
+    public static GameObject? FindWithTag(string tag) => World.Require().FindByTag(tag);
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) =>
-        World.Require().FindObjects(go => go.activeInHierarchy && go.tag == tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        World.Require().FindAllByTag(tag, list);
+        return list.Count == 0 ? [] : list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects with that tag; allocates nothing once the list has room.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        World.Require().FindAllByTag(tag, results);
+    }
 
     /// <summary>The first live component of that type in the loaded scenes (active objects only unless asked).</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        T? found = null;
-        World.Require().FindObject(go =>
-        {
-            if (!includeInactive && !go.activeInHierarchy) return false;
-            found = go.GetComponent<T>();
-            return found != null;
-        });
-        return found;
-    }
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        World.Require().FindComponent<T>(includeInactive);
 }

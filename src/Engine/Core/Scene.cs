@@ -10,7 +10,8 @@ public sealed class Scene
 
     internal Scene(string name) => this.name = name;
 
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public ReadOnlyListView<GameObject> RootObjects => new(_roots);
+    internal List<GameObject> RootList => _roots;
     public GameObject[] GetRootGameObjects() => _roots.ToArray();
 
     internal void AddRoot(GameObject go)
@@ -19,13 +20,6 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
-    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
-
-    internal void SetRootIndex(GameObject go, int index)
-    {
-        _roots.Remove(go);
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
-    }
 
     public override string ToString() => name;
 }

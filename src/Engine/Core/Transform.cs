@@ -35,7 +35,8 @@ public sealed class Transform : Component
         }
     }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ReadOnlyListView<Transform> Children => new(_children);
+    internal List<Transform> ChildList => _children;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -75,12 +76,6 @@ public sealed class Transform : Component
     {
         get => _parent == null ? _localRotation : _parent.rotation + _localRotation;
         set => localRotation = _parent == null ? value : value - _parent.rotation;
-    }
-
-    public Vector3 eulerAngles
-    {
-        get => new(0, 0, rotation);
-        set => rotation = value.Z;
     }
 
     public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
@@ -139,14 +134,6 @@ public sealed class Transform : Component
         return new Vector3(x + _localPosition.X, y + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
     }
 
-    public void Translate(Vector3 delta) => position += delta;
-
-    public void SetPositionAndRotation(Vector3 worldPosition, float worldRotation)
-    {
-        position = worldPosition;
-        rotation = worldRotation;
-    }
-
     /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the object keeps its world pose.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
@@ -190,43 +177,24 @@ public sealed class Transform : Component
         foreach (var c in _children.ToArray()) c.SetParent(null, true);
     }
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? gameObject.scene.RootIndex(gameObject);
-
-    public void SetSiblingIndex(int index)
-    {
-        if (_parent == null)
-        {
-            gameObject.scene.SetRootIndex(gameObject, index);
-            return;
-        }
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
-        Touch();
-    }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     /// <summary>A descendant by name, or by a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            // Cut by hand rather than Split: finds run from frame callbacks and allocate nothing.
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.gameObject.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (cut < 0) return t;
+            rest = rest[(cut + 1)..];
         }
-        return t;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var t = this; t != null; t = t._parent)
-            if (t == other) return true;
-        return false;
     }
 
     private void Touch()

@@ -29,9 +29,6 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => S.KeyDown(key);
 
-    /// <summary>Characters typed this frame.</summary>
-    public static string inputString => S.TextThisFrame;
-
     // Feeding input (hosts, tests and the autoplayer) -------------------------------------------------
 
     public static void PushPointer(PointerKind kind, Vector2 screenPosition) => S.Push(kind, screenPosition);

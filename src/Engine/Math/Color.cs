@@ -8,13 +8,7 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static readonly Color white = new(1, 1, 1, 1);
     public static readonly Color black = new(0, 0, 0, 1);
     public static readonly Color red = new(1, 0, 0, 1);
-    public static readonly Color green = new(0, 1, 0, 1);
-    public static readonly Color blue = new(0, 0, 1, 1);
-    public static readonly Color yellow = new(1, 0.92156863f, 0.015686275f, 1);
     public static readonly Color clear = new(0, 0, 0, 0);
-    public static readonly Color gray = new(0.5f, 0.5f, 0.5f, 1);
-
-    public Color WithAlpha(float alpha) => this with { a = alpha };
 
     public static Color Lerp(Color from, Color to, float t)
     {

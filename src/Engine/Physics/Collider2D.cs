@@ -55,7 +55,7 @@ public abstract class Collider2D : Component
     /// <summary>Rebuilds the shape after a change of size or offset.</summary>
     protected void Rebuild()
     {
-        if (State == LifecycleState.Enabled) World.Require().Physics.Attach(this);
+        if (Running) World.Require().Physics.Attach(this);
     }
 
     /// <summary>Adds this shape to a body, <paramref name="center"/> and <paramref name="angle"/> in body space, <paramref name="scale"/> the object's world scale.</summary>

@@ -16,7 +16,7 @@ public sealed class HingeJoint2D : Component
     private float _upperAngle;
     private bool _useMotor;
     private float _motorSpeed;
-    private float _maxMotorTorque = 10000f;
+    private const float MaxMotorTorque = 10000f;
 
     /// <summary>Pivot in this object's local space.</summary>
     public Vector2 anchor
@@ -50,7 +50,6 @@ public sealed class HingeJoint2D : Component
     public bool useMotor { get => _useMotor; set { _useMotor = value; ApplySettings(); } }
     /// <summary>Motor speed in degrees per second, counter-clockwise positive.</summary>
     public float motorSpeed { get => _motorSpeed; set { _motorSpeed = value; ApplySettings(); } }
-    public float maxMotorTorque { get => _maxMotorTorque; set { _maxMotorTorque = value; ApplySettings(); } }
 
     internal RevoluteJoint? Joint { get; set; }
 
@@ -59,7 +58,7 @@ public sealed class HingeJoint2D : Component
     /// <summary>A new pivot or partner means a new joint; it is made before the next step.</summary>
     private void Reattach()
     {
-        if (State != LifecycleState.Enabled) return;
+        if (!Running) return;
         var physics = World.Require().Physics;
         physics.RemoveJoint(this);
         physics.RequestJoint(this);
@@ -73,7 +72,7 @@ public sealed class HingeJoint2D : Component
         if (_useLimits) Joint.SetLimits(_lowerAngle * Mathf.Deg2Rad, _upperAngle * Mathf.Deg2Rad);
         Joint.MotorEnabled = _useMotor;
         Joint.MotorSpeed = _motorSpeed * Mathf.Deg2Rad;
-        Joint.MaxMotorTorque = _maxMotorTorque;
+        Joint.MaxMotorTorque = MaxMotorTorque;
     }
 
     protected internal override void OnEnable() => World.Require().Physics.RequestJoint(this);

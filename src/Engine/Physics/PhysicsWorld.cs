@@ -86,7 +86,7 @@ internal sealed class PhysicsWorld
         foreach (var j in rb.gameObject.GetComponents<HingeJoint2D>())
         {
             RemoveJoint(j);
-            if (j.State == LifecycleState.Enabled && j.connectedBody != rb) _pendingJoints.Add(j);
+            if (j.Running && j.connectedBody != rb) _pendingJoints.Add(j);
         }
         foreach (var j in _attachedJoints.ToArray())
             if (j.connectedBody == rb) RemoveJoint(j);
@@ -125,7 +125,7 @@ internal sealed class PhysicsWorld
     public void AdoptColliders(Rigidbody2D rb)
     {
         foreach (var c in rb.GetComponentsInChildren<Collider2D>())
-            if (c.State == LifecycleState.Enabled && NearestBody(c) == rb) Attach(c);
+            if (c.Running && NearestBody(c) == rb) Attach(c);
     }
 
     // Colliders -----------------------------------------------------------------------------------
@@ -135,7 +135,7 @@ internal sealed class PhysicsWorld
         for (var t = c.transform; t != null; t = t.parent)
         {
             var rb = t.gameObject.GetComponent<Rigidbody2D>();
-            if (rb != null && rb.State == LifecycleState.Enabled && rb.Body != null) return rb;
+            if (rb != null && rb.Running && rb.Body != null) return rb;
         }
         return null;
     }
@@ -432,7 +432,7 @@ internal sealed class PhysicsWorld
         {
             foreach (var comp in target.Components.ToArray())
             {
-                if (comp.State != LifecycleState.Enabled) continue;
+                if (!comp.Running) continue;
                 if (begin) World.Invoke(comp, "OnTriggerEnter2D", x => x.OnTriggerEnter2D(other));
                 else World.Invoke(comp, "OnTriggerExit2D", x => x.OnTriggerExit2D(other));
             }
@@ -445,7 +445,7 @@ internal sealed class PhysicsWorld
         {
             foreach (var comp in target.Components.ToArray())
             {
-                if (comp.State != LifecycleState.Enabled) continue;
+                if (!comp.Running) continue;
                 if (begin) World.Invoke(comp, "OnCollisionEnter2D", x => x.OnCollisionEnter2D(collision));
                 else World.Invoke(comp, "OnCollisionExit2D", x => x.OnCollisionExit2D(collision));
             }

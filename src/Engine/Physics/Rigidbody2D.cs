@@ -40,12 +40,6 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    public bool isKinematic
-    {
-        get => _bodyType == RigidbodyType2D.Kinematic;
-        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
-    }
-
     public float mass
     {
         get => _mass;
@@ -131,8 +125,6 @@ public sealed class Rigidbody2D : Component
     }
 
     public bool IsAwake => Body?.Awake ?? false;
-
-    public void AddForce(Vector2 force) => Body?.ApplyForce(new AVec(force.X, force.Y));
 
     public void AddImpulse(Vector2 impulse) => Body?.ApplyLinearImpulse(new AVec(impulse.X, impulse.Y));
 

@@ -7,19 +7,9 @@ public sealed class Camera : Component
 {
     public float orthographicSize { get; set; } = 5f;
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
-    public int depth { get; set; }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? main
-    {
-        get
-        {
-            var cams = World.Require().Cameras;
-            foreach (var c in cams)
-                if (c.CompareTag("MainCamera")) return c;
-            return cams.Count > 0 ? cams[0] : null;
-        }
-    }
+    public static Camera? main => World.Require().RenderView.MainCamera;
 
     public float aspect
     {
@@ -30,8 +20,6 @@ public sealed class Camera : Component
         }
     }
 
-    public int pixelWidth => World.Require().ScreenWidth;
-    public int pixelHeight => World.Require().ScreenHeight;
 
     /// <summary>Screen pixels (origin bottom-left) to world; z is kept from the argument relative to the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
@@ -57,6 +45,6 @@ public sealed class Camera : Component
             world.Z - p.Z);
     }
 
-    protected internal override void OnEnable() => World.Require().Cameras.Add(this);
-    protected internal override void OnDisable() => World.Current?.Cameras.Remove(this);
+    protected internal override void OnEnable() => World.Require().RenderView.Add(this);
+    protected internal override void OnDisable() => World.Current?.RenderView.Remove(this);
 }

@@ -35,7 +35,6 @@ public sealed class ParticleBurst : Renderer
     public Color[] colors { get; set; } = { Color.white };
     public bool playOnEnable { get; set; }
 
-    public bool isPlaying => _count > 0;
     internal ReadOnlySpan<Particle> Live => _particles.AsSpan(0, _count);
 
     protected internal override void OnEnable()

@@ -9,6 +9,6 @@ public abstract class Renderer : Component
     public int sortingOrder { get; set; }
     internal long Sequence { get; } = Interlocked.Increment(ref _sequence);
 
-    protected internal override void OnEnable() => World.Require().Renderers.Add(this);
-    protected internal override void OnDisable() => World.Current?.Renderers.Remove(this);
+    protected internal override void OnEnable() => World.Require().RenderView.Add(this);
+    protected internal override void OnDisable() => World.Current?.RenderView.Remove(this);
 }

@@ -23,6 +23,4 @@ public static class ComponentRegistry
     public static void Register<T>(string? name = null) where T : Component, new() => Types[name ?? typeof(T).Name] = typeof(T);
 
     public static Type? Find(string name) => Types.GetValueOrDefault(name);
-
-    public static IEnumerable<string> Names => Types.Keys;
 }

@@ -12,8 +12,6 @@ public static class SpriteLibrary
         Made.Remove(name);
     }
 
-    public static bool Has(string name) => Makers.ContainsKey(name);
-
     public static Sprite Get(string name)
     {
         if (Made.TryGetValue(name, out var s)) return s;

@@ -17,7 +17,6 @@ public sealed class Template
     private readonly Node _root;
 
     public string ResourcePath { get; }
-    public string RootName => _root.Name;
 
     private Template(string path, Node root)
     {

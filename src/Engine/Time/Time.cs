@@ -18,7 +18,6 @@ public static class Time
     public static float realtimeSinceStartup => (float)S.UnscaledTime;
     public static double realtimeSinceStartupAsDouble => S.UnscaledTime;
     public static float fixedTime => (float)S.FixedTime;
-    public static float timeSinceLevelLoad => (float)(S.ScaledTime - S.SceneLoadTime);
     public static int frameCount => S.FrameCount;
     public static bool inFixedTimeStep => S.InFixedStep;
 

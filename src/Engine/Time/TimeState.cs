@@ -14,7 +14,6 @@ internal sealed class TimeState
     public double UnscaledTime;
     public double FixedTime;
     public double FixedAccumulator;
-    public double SceneLoadTime;
     public int FrameCount;
     public bool InFixedStep;
     public long DroppedFixedSteps;

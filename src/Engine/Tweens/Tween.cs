@@ -19,7 +19,6 @@ public sealed class Tween
 
     public float Duration { get; }
     public float Delay { get; private set; }
-    public Ease EaseKind { get; private set; } = Ease.Linear;
     public float Elapsed { get; private set; }
     public bool IsDone { get; private set; }
     public EngineObject? Owner { get; }
@@ -34,12 +33,6 @@ public sealed class Tween
     public Tween SetDelay(float seconds)
     {
         Delay = Math.Max(0, seconds);
-        return this;
-    }
-
-    public Tween SetEase(Ease ease)
-    {
-        EaseKind = ease;
         return this;
     }
 
@@ -58,21 +51,11 @@ public sealed class Tween
         var active = Elapsed - Delay;
         if (active < 0) return;
         var t = Duration <= 0 ? 1f : Math.Min(1f, active / Duration);
-        _apply(Evaluate(EaseKind, t));
+        _apply(t);
         if (t >= 1f)
         {
             IsDone = true;
             _onComplete?.Invoke();
         }
     }
-
-    internal static float Evaluate(Ease ease, float t) => ease switch
-    {
-        Ease.InQuad => t * t,
-        Ease.OutQuad => 1 - (1 - t) * (1 - t),
-        Ease.InOutQuad => t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2,
-        Ease.OutBack => 1 + 2.70158f * MathF.Pow(t - 1, 3) + 1.70158f * MathF.Pow(t - 1, 2),
-        Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1) / 2,
-        _ => t,
-    };
 }

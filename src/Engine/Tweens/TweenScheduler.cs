@@ -4,8 +4,6 @@ internal sealed class TweenScheduler
 {
     private readonly List<Tween> _tweens = new();
 
-    public int Count => _tweens.Count;
-
     public Tween Add(Tween t)
     {
         _tweens.Add(t);
@@ -39,9 +37,4 @@ internal sealed class TweenScheduler
             if (ReferenceEquals(t.Owner, owner)) t.Cancel();
     }
 
-    public void CancelAll(Func<Tween, bool> match)
-    {
-        foreach (var t in _tweens)
-            if (match(t)) t.Cancel();
-    }
 }

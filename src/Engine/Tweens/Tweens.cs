@@ -45,6 +45,4 @@ public static class Tweens
 
     /// <summary>Cancels every tween driving this object (or component).</summary>
     public static void Cancel(EngineObject owner) => S.CancelFor(owner);
-
-    public static int ActiveCount => S.Count;
 }

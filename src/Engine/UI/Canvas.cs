@@ -43,6 +43,6 @@ public sealed class Canvas : Component
         }
     }
 
-    protected internal override void OnEnable() => World.Require().Canvases.Add(this);
-    protected internal override void OnDisable() => World.Current?.Canvases.Remove(this);
+    protected internal override void OnEnable() => World.Require().RenderView.Add(this);
+    protected internal override void OnDisable() => World.Current?.RenderView.Remove(this);
 }

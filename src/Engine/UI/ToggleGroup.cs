@@ -6,7 +6,6 @@ public sealed class ToggleGroup : Component
     private readonly List<Toggle> _toggles = new();
 
     public bool allowSwitchOff { get; set; }
-    public IReadOnlyList<Toggle> Toggles => _toggles;
 
     internal void Register(Toggle t)
     {

@@ -10,6 +10,7 @@ namespace Engine;
 internal sealed class UISystem(World world)
 {
     private readonly PointerEventData _event = new();
+    private readonly List<Canvas> _hitCanvases = new();
     private Selectable? _pressed;
     private bool _playAreaPressed;
     private InputField? _focus;
@@ -32,7 +33,7 @@ internal sealed class UISystem(World world)
         var typed = world.Input.TextThisFrame;
         if (_focus != null)
         {
-            if (_focus.State != LifecycleState.Enabled) SetFocus(null);
+            if (!_focus.Running) SetFocus(null);
             else
             {
                 if (typed.Length > 0) _focus.TypeText(typed);
@@ -71,7 +72,7 @@ internal sealed class UISystem(World world)
     {
         if (_pressed != null)
         {
-            if (_pressed.State == LifecycleState.Enabled)
+            if (_pressed.Running)
                 World.Invoke(_pressed, "OnDrag", x => ((Selectable)x).OnDrag(_event));
             return;
         }
@@ -85,7 +86,7 @@ internal sealed class UISystem(World world)
             var s = _pressed;
             _pressed = null;
             s.IsPressed = false;
-            if (s.State == LifecycleState.Enabled)
+            if (s.Running)
             {
                 var inside = s.rectTransform.GetScreenRect().Contains(p);
                 World.Invoke(s, "OnPointerUp", x => ((Selectable)x).OnPointerUp(_event, inside));
@@ -105,18 +106,18 @@ internal sealed class UISystem(World world)
     private void ForEachPlayArea(Action<PlayArea> act)
     {
         foreach (var area in PlayAreas.ToArray())
-            if (area.State == LifecycleState.Enabled) act(area);
+            if (area.Running) act(area);
     }
 
     /// <summary>The topmost interactable widget at a screen point. <paramref name="blocked"/>: a blocking graphic is on top instead.</summary>
     public Selectable? HitTest(Vector2 p, out bool blocked)
     {
         blocked = false;
-        // Topmost first: canvases are drawn by sorting order, equal orders in the order they were
-        // enabled, so among equals the later one is on top.
-        var canvases = world.Canvases.Where(c => c.State == LifecycleState.Enabled).Reverse().OrderByDescending(c => c.sortingOrder).ToList();
-        foreach (var canvas in canvases)
+        // Topmost first: the last canvas drawn is on top.
+        world.RenderView.GetCanvasesInDrawOrder(_hitCanvases);
+        for (var i = _hitCanvases.Count - 1; i >= 0; i--)
         {
+            var canvas = _hitCanvases[i];
             Component? top = null;
             Visit(canvas.gameObject, p, ref top);
             if (top is Selectable s) return s;
@@ -136,12 +137,12 @@ internal sealed class UISystem(World world)
         var mask = go.GetComponent<RectMask2D>();
         if (mask != null && go.GetComponent<RectTransform>() is { } mrt && !mrt.GetScreenRect().Contains(p)) return;
         var sel = go.GetComponent<Selectable>();
-        if (sel != null && sel.State == LifecycleState.Enabled && sel.interactable && sel.rectTransform.GetScreenRect().Contains(p))
+        if (sel != null && sel.Running && sel.interactable && sel.rectTransform.GetScreenRect().Contains(p))
             top = sel;
         else
         {
             var g = go.GetComponent<Graphic>();
-            if (g != null && g.raycastTarget && g.State == LifecycleState.Enabled && g.rectTransform.GetScreenRect().Contains(p))
+            if (g != null && g.raycastTarget && g.Running && g.rectTransform.GetScreenRect().Contains(p))
                 top = g;
         }
         foreach (var child in go.transform.Children) Visit(child.gameObject, p, ref top);

@@ -99,6 +99,74 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void OneStateFollowsTheComponentThroughItsLife()
+    {
+        using var f = new EngineFixture();
+        var go = new GameObject("A");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        var seen = new List<LifecycleState> { r.State };
+        void Note(Action change)
+        {
+            change();
+            seen.Add(r.State);
+        }
+        r.enabled = false;
+        Note(() => go.SetActive(true));   // awake only
+        Note(() => r.enabled = true);     // start waits for the frame
+        Note(f.Frame);
+        Note(() => go.SetActive(false));
+        Note(() => go.SetActive(true));   // back without a second start
+        Note(() => { EngineObject.Destroy(r); });
+        Note(f.Frame);
+        Assert.Equal(new[]
+        {
+            LifecycleState.Created, LifecycleState.Awoken, LifecycleState.StartQueued, LifecycleState.Started,
+            LifecycleState.Disabled, LifecycleState.Started, LifecycleState.Started, LifecycleState.Destroyed,
+        }, seen);
+        Assert.Equal(1, CallLog.Count("A.Start"));
+        Assert.True(r.IsDestroyed);
+        Assert.False(r.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void ComponentSwitchedOffAndOnTwiceBeforeItsFirstFrameStartsOnceInItsPlace()
+    {
+        using var f = new EngineFixture();
+        var a = f.Make<Recorder>("A");
+        f.Make<Recorder>("B");
+        a.enabled = false;
+        a.enabled = true;
+        a.enabled = false;
+        a.enabled = true;
+        Assert.True(a.isActiveAndEnabled);
+        f.Frame();
+        Assert.Equal(1, CallLog.Count("A.Start"));
+        Assert.Equal(new[] { "A.Start", "B.Start" }, CallLog.Entries.Where(c => c.EndsWith(".Start")));
+        Assert.Equal(LifecycleState.Started, a.State);
+    }
+
+    [Fact]
+    public void DestroyIsPendingUntilTheFrameEndsForComponentsAndObjects()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make<Recorder>("A");
+        var other = f.Make<Recorder>("B");
+        EngineObject.Destroy(r);
+        EngineObject.Destroy(other.gameObject);
+        Assert.True(r.IsDestroyPending);
+        Assert.True(other.gameObject.IsDestroyPending);
+        Assert.False(other.IsDestroyPending); // its object is going, not it on its own
+        Assert.True(r.isActiveAndEnabled);   // still runs out the frame
+        f.Frame();
+        Assert.False(r.IsDestroyPending);
+        Assert.True(r.IsDestroyed);
+        Assert.True(other.gameObject.IsDestroyed);
+        Assert.NotNull(r.gameObject.GetComponent<Transform>());
+        Assert.Null(r.gameObject.GetComponent<Recorder>());
+    }
+
+    [Fact]
     public void NoFrameCallbacksWhileDisabled()
     {
         using var f = new EngineFixture();

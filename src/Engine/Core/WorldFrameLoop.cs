@@ -1,0 +1,156 @@
+namespace Engine;
+
+// The frame loop: the clock, fixed steps, per-frame callbacks in order, and what ends a frame.
+public sealed partial class World
+{
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private bool _listsNeedCompaction;
+    private bool _prefsFailing;
+
+    /// <summary>Runs one frame up to rendering: fixed steps, input, frame and late-frame callbacks, routines, tweens.</summary>
+    public void Frame(double realDeltaSeconds)
+    {
+        var c = Clock;
+        if (realDeltaSeconds < 0 || double.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0;
+        c.FrameCount++;
+        c.UnscaledDeltaTime = realDeltaSeconds;
+        c.UnscaledTime += realDeltaSeconds;
+        c.DeltaTime = Math.Min(realDeltaSeconds, c.MaximumDeltaTime) * c.TimeScale;
+        c.ScaledTime += c.DeltaTime;
+
+        FlushStarts();
+        RunFixedSteps();
+        Input.BeginFrame();
+        UI.DispatchPointer();
+        FlushStarts();
+        RunList(_updaters, ComponentCallbacks.Update);
+        Routines.ResumeFrame();
+        Tweens.Advance(c.DeltaTime);
+        ProcessDelayedDestroys();
+        RunList(_lateUpdaters, ComponentCallbacks.LateUpdate);
+        CompactLists();
+    }
+
+    /// <summary>Ends the frame after rendering: end-of-frame waits, deferred destroys, scene switch, store save.</summary>
+    public void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        ProcessDestroyQueue();
+        if (_pendingScene != null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+        Input.EndFrame();
+        SavePrefs();
+    }
+
+    /// <summary>Frame then EndFrame, for hosts with nothing to draw.</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        Frame(realDeltaSeconds);
+        EndFrame();
+    }
+
+    private void SavePrefs()
+    {
+        if (Prefs == null) return;
+        try
+        {
+            if (Prefs.SaveIfDirty() && _prefsFailing)
+            {
+                _prefsFailing = false;
+                Log.Info("Preferences are saved again to " + Prefs.FilePath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once, not every frame; the values stay in memory and the next save retries.
+            if (!_prefsFailing) Log.Error("Could not save preferences to " + Prefs.FilePath + ": " + e.Message);
+            _prefsFailing = true;
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var c = Clock;
+        c.FixedAccumulator += c.DeltaTime;
+        var steps = 0;
+        // A tiny tolerance keeps 0.01 + 0.01 + ... from missing a step to rounding.
+        while (c.FixedAccumulator >= c.FixedDeltaTime * (1 - 1e-9))
+        {
+            if (steps == TimeState.MaxFixedStepsPerFrame)
+            {
+                // The same tolerance as the loop, or 0.17 / 0.01 = 16.999... would keep a whole step back.
+                var dropped = (long)(c.FixedAccumulator / c.FixedDeltaTime + 1e-9);
+                c.DroppedFixedSteps += dropped;
+                c.FixedAccumulator -= dropped * c.FixedDeltaTime;
+                if (c.FixedAccumulator < 0) c.FixedAccumulator = 0;
+                break;
+            }
+            var step = c.FixedDeltaTime;
+            c.FixedAccumulator -= step;
+            c.FixedTime += step;
+            c.FixedStepCount++;
+            c.InFixedStep = true;
+            try
+            {
+                RunList(_fixedUpdaters, ComponentCallbacks.FixedUpdate);
+                Physics.Step((float)step);
+                Physics.DeliverContacts();
+                Routines.ResumeAfterFixedStep();
+            }
+            finally
+            {
+                c.InFixedStep = false;
+            }
+            steps++;
+        }
+    }
+
+    private void RunList(List<Component> list, ComponentCallbacks which)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var comp = list[i];
+            if (comp.State != LifecycleState.Started) continue;
+            try
+            {
+                switch (which)
+                {
+                    case ComponentCallbacks.Update: comp.Update(); break;
+                    case ComponentCallbacks.FixedUpdate: comp.FixedUpdate(); break;
+                    case ComponentCallbacks.LateUpdate: comp.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportCallbackFailure(comp, which.ToString(), e);
+            }
+        }
+    }
+
+    /// <summary>Adds a component to the per-frame lists its type overrides, once.</summary>
+    private void Register(Component comp)
+    {
+        if (!_registered.Add(comp)) return;
+        var cb = comp.Callbacks;
+        if ((cb & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdaters.Add(comp);
+        if ((cb & ComponentCallbacks.Update) != 0) _updaters.Add(comp);
+        if ((cb & ComponentCallbacks.LateUpdate) != 0) _lateUpdaters.Add(comp);
+    }
+
+    private static readonly Predicate<Component> IsDestroyedComponent = static x => x.IsDestroyed;
+
+    private void CompactLists()
+    {
+        if (!_listsNeedCompaction) return;
+        _listsNeedCompaction = false;
+        _updaters.RemoveAll(IsDestroyedComponent);
+        _fixedUpdaters.RemoveAll(IsDestroyedComponent);
+        _lateUpdaters.RemoveAll(IsDestroyedComponent);
+    }
+}
