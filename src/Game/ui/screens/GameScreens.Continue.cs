@@ -1,14 +1,14 @@
 using System.Numerics;
 using Engine;
+using static Engine.WidgetFactory;
 using static UIBuilder;
 
 public static partial class GameScreens
 {
     private static (Image counter, Text counterText, GameObject adsActive, GameObject adsInactive, GameObject hearts) BuildContinue(Transform root, UIManager ui)
     {
-        var panel = Fill(root, "pnl_continue");
-        ui.img.continueBg = Image(panel, new Color(0.02f, 0.06f, 0.14f, 0.62f));
-        ui.img.continueBg.raycastTarget = true;
+        ui.img.continueBg = Panel(root, "pnl_continue", new Color(0.02f, 0.06f, 0.14f, 0.62f));
+        var panel = ui.img.continueBg.rectTransform;
         var col = Column(panel.transform, "Column");
         var card = Card(col.transform, "Card", new Vector2(0.5f, 0.52f), new Vector2(880, 1080), PanelRole, 72);
         var c = card.transform;
@@ -47,8 +47,7 @@ public static partial class GameScreens
         var noRt = Rect(c, "noThanks", new Vector2(0.5f, 0.08f), new Vector2(640, 100));
         var noBack = Image(noRt, new Color(1, 1, 1, 0), null, 50);
         var noLabel = Label(noRt.transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(620, 90), LanguageHandler.KEY_NO_THANKS, 44, Muted);
-        ui.btns.noThanks = noRt.gameObject.AddComponent<Button>();
-        ui.btns.noThanks.targetGraphic = noBack;
+        ui.btns.noThanks = Button(noRt, noBack);
         ui.btns.noThanks.onClick.AddListener(() => GameManager.instance?.NoThanks());
         _ = noLabel;
         noRt.gameObject.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Engine.WidgetFactory;
 using static UIBuilder;
 
 public static partial class GameScreens
@@ -28,8 +29,7 @@ public static partial class GameScreens
         var getRt = Rect(hearts.transform, "btn_getHeart", new Vector2(0.75f, 0.5f), new Vector2(170, 84));
         var getImg = Image(getRt, ThemePalettes.Current.Accent, null, 42);
         ThemeImage.Add(getImg, AccentRole);
-        ui.btns.btn_getHeart = getRt.gameObject.AddComponent<Button>();
-        ui.btns.btn_getHeart.targetGraphic = Icon(getRt.transform, "Icon", new Vector2(0.28f, 0.5f), new Vector2(56, 56), UiIcons.VideoOff(), Ink);
+        ui.btns.btn_getHeart = Button(getRt, Icon(getRt.transform, "Icon", new Vector2(0.28f, 0.5f), new Vector2(56, 56), UiIcons.VideoOff(), Ink));
         Label(getRt.transform, "Label", new Vector2(0.66f, 0.5f), new Vector2(100, 56), LanguageHandler.KEY_GET, 34, Ink);
         ui.btns.btn_getHeart.interactable = false;
         ui.heart_myCount = hearts.gameObject;
@@ -40,19 +40,16 @@ public static partial class GameScreens
         Image(slowRt, new Color(0.07f, 0.2f, 0.34f, 0.35f), null, 45);
         Icon(slowRt.transform, "Icon", new Vector2(0.22f, 0.5f), new Vector2(60, 60), UiIcons.Slow(), Color.white);
         var track = Image(Rect(slowRt.transform, "Track", new Vector2(0.66f, 0.5f), new Vector2(110, 56)), Color.white, null, 28);
-        var slider = slowRt.gameObject.AddComponent<Slider>();
-        slider.wholeNumbers = true;
-        slider.fill = Image(Fill(track.transform, "Fill", 4, 4, 4, 4), ThemePalettes.Current.Button, null, 24);
-        ThemeImage.Add(slider.fill, ButtonRole);
-        slider.fill.type = ImageType.Filled;
-        slider.fill.fillAmount = 0;
+        var fill = Image(Fill(track.transform, "Fill", 4, 4, 4, 4), ThemePalettes.Current.Button, null, 24);
+        ThemeImage.Add(fill, ButtonRole);
+        fill.type = ImageType.Filled;
+        fill.fillAmount = 0;
         var knob = Rect(track.transform, "Handle", new Vector2(0, 0.5f), new Vector2(48, 48));
         Image(knob, Ink, null, 24).ellipse = true;
-        slider.handle = knob;
-        slider.targetGraphic = track;
+        var slider = Slider(slowRt, track, fill, knob, wholeNumbers: true);
         // A tap anywhere on the pill flips the switch; the flip stores the slow-mode choice.
         slider.interactable = false;
-        var flip = HiddenButton(slowRt.transform, "Flip", new Vector2(0.5f, 0.5f), new Vector2(200, 90), Vector2.Zero);
+        var flip = Button(Rect(slowRt.transform, "Flip", new Vector2(0.5f, 0.5f), new Vector2(200, 90)));
         flip.onClick.AddListener(ui.OnSliderClick);
         ui.slowToggle = slider;
         slowRt.gameObject.SetActive(false);

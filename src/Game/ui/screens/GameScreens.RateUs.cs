@@ -1,13 +1,13 @@
 using System.Numerics;
 using Engine;
+using static Engine.WidgetFactory;
 using static UIBuilder;
 
 public static partial class GameScreens
 {
     private static void BuildRateUs(Transform root, UIManager ui, ScreenNavigator nav)
     {
-        var panel = Fill(root, "pnl_androidRateUs");
-        Image(panel, new Color(0, 0, 0, 0.5f)).raycastTarget = true;
+        var panel = Panel(root, "pnl_androidRateUs", new Color(0, 0, 0, 0.5f)).rectTransform;
         var col = Column(panel.transform, "Column");
         var card = Card(col.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860, 620), PanelRole, 64);
         Label(card.transform, "Title", new Vector2(0.5f, 0.82f), new Vector2(780, 110), LanguageHandler.KEY_RATE_US, 80, Ink);

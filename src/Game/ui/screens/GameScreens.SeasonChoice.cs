@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Engine.WidgetFactory;
 using static UIBuilder;
 
 public static partial class GameScreens
@@ -26,8 +27,7 @@ public static partial class GameScreens
         var rt = Rect(t, name, new Vector2(0.5f, y), new Vector2(880, 440));
         Image(Fill(rt.transform, "Base"), ProceduralArt.Shade(color, 0.72f), null, 64);
         var face = Image(Fill(rt.transform, "Face", 0, 14, 0, 0), color, null, 64);
-        var b = rt.gameObject.AddComponent<Button>();
-        b.targetGraphic = face;
+        var b = Button(rt, face);
         var f = face.transform;
         Label(f, "Title", new Vector2(0.5f, 0.8f), new Vector2(800, 110), key, 84, Color.white);
         var stats = Card(f, "Stats", new Vector2(0.5f, 0.34f), new Vector2(780, 190), PanelRole, 44);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Engine.WidgetFactory;
 using static UIBuilder;
 
 public static partial class GameScreens
@@ -24,8 +25,7 @@ public static partial class GameScreens
             frame.raycastTarget = false;
             Image(Fill(sw.transform, "Button", 30, 40, 30, 170), p.Button, null, 24);
             Image(Rect(sw.transform, "Accent", new Vector2(0.5f, 0.62f), new Vector2(60, 60)), p.Accent, null, 30).ellipse = true;
-            var b = sw.gameObject.AddComponent<Button>();
-            b.targetGraphic = sky;
+            var b = Button(sw, sky);
             var index = i;
             b.onClick.AddListener(() => nav.OnTheme(index));
         }
@@ -41,8 +41,7 @@ public static partial class GameScreens
             var face = Image(rt, ThemePalettes.Current.ButtonSecondary, null, 40);
             ThemeImage.Add(face, SecondaryRole);
             Value(rt.transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(250, 100), label, 48, Color.white);
-            var b = rt.gameObject.AddComponent<Button>();
-            b.targetGraphic = face;
+            var b = Button(rt, face);
             b.onClick.AddListener(() => nav.OnLanguage(code));
         }
         panel.gameObject.SetActive(false);

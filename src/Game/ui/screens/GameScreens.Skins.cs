@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Engine.WidgetFactory;
 using static UIBuilder;
 
 public static partial class GameScreens
@@ -39,9 +40,7 @@ public static partial class GameScreens
         var on = Image(Fill(rt.transform, "On", 6, 6, 6, 6), ThemePalettes.Current.ButtonSecondary, null, 49);
         ThemeImage.Add(on, SecondaryRole);
         var label = Label(rt.transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(380, 80), key, 46, Ink);
-        var toggle = rt.gameObject.AddComponent<Toggle>();
-        toggle.targetGraphic = bg;
-        toggle.graphic = on;
+        var toggle = Toggle(rt, bg, on);
         on.gameObject.SetActive(false);
         toggle.onValueChanged.AddListener(v => label.color = v ? Color.white : Ink);
         toggle.group = group;
@@ -68,8 +67,7 @@ public static partial class GameScreens
             var back = Image(cell, new Color(0.9f, 0.93f, 0.97f, 1), null, 30);
             var pic = Image(Rect(cell.transform, "Picture", new Vector2(0.5f, 0.5f), new Vector2(110 * Math.Min(1, aspect * 1.2f), 110)), Color.white, sprites[i]);
             pic.preserveAspect = true;
-            var b = cell.gameObject.AddComponent<Button>();
-            b.targetGraphic = back;
+            var b = Button(cell, back);
             var sprite = sprites[i];
             b.onClick.AddListener(() => preview.sprite = sprite);
         }

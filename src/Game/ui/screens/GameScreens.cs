@@ -1,4 +1,5 @@
 using Engine;
+using static Engine.WidgetFactory;
 using static UIBuilder;
 
 /// <summary>
@@ -34,7 +35,7 @@ public static partial class GameScreens
         var language = LanguageHandler.instance ?? new GameObject("LanguageHandler").AddComponent<LanguageHandler>();
         var theme = ThemeManager.instance ?? new GameObject("ThemeManager").AddComponent<ThemeManager>();
 
-        var canvas = UIBuilder.Canvas("Canvas", UIManager.MatchFor(Screen.width, Screen.height));
+        var canvas = Canvas("Canvas", matchWidthOrHeight: UIManager.MatchFor(Screen.width, Screen.height));
         var root = canvas.transform;
         var ui = canvas.gameObject.AddComponent<UIManager>();
         ui.canvasScaler = canvas;
