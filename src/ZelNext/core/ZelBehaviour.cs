@@ -53,7 +53,6 @@ public sealed class ZelBehaviour : Component
     internal static void RaiseMopubReady() => OnMopubReady?.Invoke();
     internal static void RaiseGDPRFlowStarted() => GDPRFlowStarted?.Invoke();
     internal static void RaiseGDPRFlowEnded() => GDPRFlowEnded?.Invoke();
-    internal static void RaiseConnectedToInternet() => OnConnectedToInternet?.Invoke();
 
     protected override void Awake()
     {
