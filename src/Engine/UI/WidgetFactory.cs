@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Builds widget trees in code: the construction every screen shares (canvas, bare, anchored and
-/// filling widgets, panels, images, texts, buttons, sliders, toggles) and the two ways of placing a
+/// filling widgets, panels, images, texts, buttons, toggles, sliders, text inputs) and the two ways of placing a
 /// widget by a corner. Colours, sizes and fonts are the caller's, so each layer keeps its own look.
 /// </summary>
 public static class WidgetFactory
@@ -101,6 +101,17 @@ public static class WidgetFactory
         toggle.targetGraphic = targetGraphic;
         toggle.graphic = graphic;
         return toggle;
+    }
+
+    /// <summary>A one-line text input on the widget, showing its text in <paramref name="textComponent"/> and <paramref name="placeholder"/> while empty.</summary>
+    public static InputField InputField(RectTransform rt, Graphic? targetGraphic, Text? textComponent, Text? placeholder = null, int characterLimit = 0)
+    {
+        var field = rt.gameObject.AddComponent<InputField>();
+        field.targetGraphic = targetGraphic;
+        field.characterLimit = characterLimit;
+        field.textComponent = textComponent;
+        field.placeholder = placeholder;
+        return field;
     }
 
     /// <summary>A slider on the widget with its filled part and knob.</summary>

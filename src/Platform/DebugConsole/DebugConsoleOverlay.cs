@@ -168,15 +168,11 @@ public sealed class DebugConsoleOverlay : Component, IDebugConsole
         var fieldRt = Widget(row.transform, "Input");
         PlaceTopLeft(fieldRt, 730, 15, w - 760, h - 30);
         var fieldImage = Image(fieldRt, PanelColor, cornerRadius: 16);
-        var field = fieldRt.gameObject.AddComponent<InputField>();
-        field.targetGraphic = fieldImage;
-        field.characterLimit = 10;
         var fieldText = Label(fieldRt.transform, "Text", "", 36, TextColor, TextAnchor.MiddleCenter);
         fieldText.rectTransform.Stretch(8, 4, 8, 4);
         var hint = Label(fieldRt.transform, "Placeholder", "type", 32, MutedColor, TextAnchor.MiddleCenter);
         hint.rectTransform.Stretch(8, 4, 8, 4);
-        field.textComponent = fieldText;
-        field.placeholder = hint;
+        var field = InputField(fieldRt, fieldImage, fieldText, hint, characterLimit: 10);
         field.onEndEdit.AddListener(typed =>
         {
             if (float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) option.Set!(v);

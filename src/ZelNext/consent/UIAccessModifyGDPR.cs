@@ -82,12 +82,8 @@ public sealed class UIAccessModifyGDPR : Component
         var box = WidgetFactory.Widget(parent, name + "Field");
         WidgetFactory.PlaceTopLeft(box, x, y + 55, w, 100);
         var image = WidgetFactory.Image(box, ZelUI.AccentSoft, cornerRadius: 24);
-        var field = box.gameObject.AddComponent<InputField>();
-        field.targetGraphic = image;
-        field.characterLimit = 100;
         var text = ZelUI.Label(box.transform, "Text", "", 36, ZelUI.Ink, TextAnchor.MiddleLeft);
         text.rectTransform.Stretch(28, 4, 28, 4);
-        field.textComponent = text;
-        return field;
+        return WidgetFactory.InputField(box, image, text, characterLimit: 100);
     }
 }

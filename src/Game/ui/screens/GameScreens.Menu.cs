@@ -112,12 +112,9 @@ public static partial class GameScreens
         // The level test input: only for testers (the loading screen's test mode).
         var test = Rect(t, "LevelTest", new Vector2(0.5f, 0.018f), new Vector2(420, 64));
         var field = Image(test, new Color(1, 1, 1, 0.9f), null, 20);
-        var input = test.gameObject.AddComponent<InputField>();
-        input.targetGraphic = field;
-        input.characterLimit = 4;
-        input.textComponent = Value(test.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(380, 56), "", 36, Ink);
-        input.placeholder = Label(test.transform, "Placeholder", new Vector2(0.5f, 0.5f), new Vector2(380, 56), LanguageHandler.KEY_LEVEL, 32, Muted);
-        ui.input = input;
+        var typed = Value(test.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(380, 56), "", 36, Ink);
+        var placeholder = Label(test.transform, "Placeholder", new Vector2(0.5f, 0.5f), new Vector2(380, 56), LanguageHandler.KEY_LEVEL, 32, Muted);
+        ui.input = InputField(test, field, typed, placeholder, characterLimit: 4);
         test.gameObject.SetActive(Prefs.GetInt(SaveLoadManager.AdminRightsKey, 0) == GameSettings.Instance.adminAccessValue);
     }
 }
