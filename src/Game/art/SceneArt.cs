@@ -130,7 +130,4 @@ public static class SceneArt
         });
         return new Sprite(t, s, null, "play");
     });
-
-    /// <summary>Size of a sprite in world units.</summary>
-    public static Vector2 SizeOf(Sprite s) => s.size;
 }

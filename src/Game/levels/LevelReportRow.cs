@@ -6,8 +6,4 @@ public sealed record LevelReportRow(
     int SurvivedWithAutoplay,
     int SurvivedWithoutInput,
     double MeanSecondsWithAutoplay,
-    double MeanSecondsWithoutInput)
-{
-    public double AutoplaySurvivalRate => Runs == 0 ? 0 : SurvivedWithAutoplay / (double)Runs;
-    public double IdleSurvivalRate => Runs == 0 ? 0 : SurvivedWithoutInput / (double)Runs;
-}
+    double MeanSecondsWithoutInput);

@@ -40,28 +40,20 @@ public static class FontCheckScene
         cam.backgroundColor = Background;
         cam.orthographicSize = 10f;
 
-        var canvasGo = new GameObject("Canvas");
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.referenceResolution = new Vector2(1080, 1920);
-        canvas.matchWidthOrHeight = 0.5f;
+        var canvas = WidgetFactory.Canvas("Canvas", matchWidthOrHeight: 0.5f);
 
         for (var i = 0; i < Lines.Count; i++)
         {
             var (language, sample) = Lines[i];
-            var go = new GameObject("Line_" + language, canvasGo.transform);
-            var rt = go.AddComponent<RectTransform>();
+            var rt = WidgetFactory.Widget(canvas.transform, "Line_" + language);
             rt.anchorMin = new Vector2(0.04f, 1 - TopMargin - (i + 1) * BandHeight);
             rt.anchorMax = new Vector2(0.96f, 1 - TopMargin - i * BandHeight);
             rt.sizeDelta = Vector2.Zero;
             rt.anchoredPosition = Vector2.Zero;
-            var text = go.AddComponent<Text>();
-            text.text = sample;
-            text.fontSize = 72;
+            var text = WidgetFactory.Text(rt, sample, 72, Ink);
             text.minFontSize = 28;
             text.autoShrink = true;
             text.wrap = false;
-            text.color = Ink;
-            text.alignment = TextAnchor.MiddleCenter;
         }
     }
 }

@@ -430,11 +430,6 @@ public class UIManager : Component
         if (Alive(t)) t!.text = s;
     }
 
-    private static void Show(GameObject? go, bool on)
-    {
-        if (Alive(go)) go!.SetActive(on);
-    }
-
     private static void Show(Component? c, bool on)
     {
         if (Alive(c)) c!.gameObject.SetActive(on);

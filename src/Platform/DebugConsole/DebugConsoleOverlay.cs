@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using static Engine.WidgetFactory;
 
 namespace Platform;
 
@@ -96,36 +97,26 @@ public sealed class DebugConsoleOverlay : Component, IDebugConsole
         if (_root != null) Destroy(_root);
         _numbers.Clear();
 
-        _root = new GameObject("DebugConsoleCanvas", transform);
-        var canvas = _root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
+        _root = Canvas("DebugConsoleCanvas", SortingOrder, parent: transform).gameObject;
         _root.AddComponent<CanvasFit>();
 
-        var dim = Widget(_root.transform, "Backdrop");
-        dim.Stretch();
-        var dimImage = dim.gameObject.AddComponent<Image>();
-        dimImage.color = Backdrop;
-        dimImage.raycastTarget = true;
+        Panel(_root.transform, "Backdrop", Backdrop);
 
         const float width = 960, rowHeight = 120, gap = 20, margin = 40, headerHeight = 150;
         var height = headerHeight + _options.Count * (rowHeight + gap) + margin + (_options.Count == 0 ? 100 : 0);
-        var panel = Widget(_root.transform, "Panel");
-        panel.sizeDelta = new Vector2(width, height);
-        var panelImage = panel.gameObject.AddComponent<Image>();
-        panelImage.color = PanelColor;
-        panelImage.cornerRadius = 36;
-        panelImage.raycastTarget = true;
+        var panel = Rect(_root.transform, "Panel", new Vector2(0.5f, 0.5f), new Vector2(width, height));
+        Image(panel, PanelColor, cornerRadius: 36, raycastTarget: true);
 
         var title = Label(panel.transform, "Title", "Debug console", 54, TextColor, TextAnchor.MiddleLeft);
-        Place(title.rectTransform, margin, 30, width - 2 * margin - 220, 90);
+        PlaceTopLeft(title.rectTransform, margin, 30, width - 2 * margin - 220, 90);
         var close = ButtonWidget(panel.transform, "Close", "Close", RowColor, 40);
-        Place(close.rectTransform, width - margin - 200, 30, 200, 90);
+        PlaceTopLeft(close.rectTransform, width - margin - 200, 30, 200, 90);
         close.onClick.AddListener(Close);
 
         if (_options.Count == 0)
         {
             var none = Label(panel.transform, "Empty", "No options yet.", 40, MutedColor, TextAnchor.MiddleLeft);
-            Place(none.rectTransform, margin, headerHeight, width - 2 * margin, 80);
+            PlaceTopLeft(none.rectTransform, margin, headerHeight, width - 2 * margin, 80);
         }
 
         var y = headerHeight;
@@ -141,7 +132,7 @@ public sealed class DebugConsoleOverlay : Component, IDebugConsole
     private static void BuildAction(Transform parent, DebugOption option, float x, float y, float w, float h)
     {
         var button = ButtonWidget(parent, option.Name, option.Name, RowColor, 42);
-        Place(button.rectTransform, x, y, w, h);
+        PlaceTopLeft(button.rectTransform, x, y, w, h);
         button.onClick.AddListener(() =>
         {
             try
@@ -158,38 +149,30 @@ public sealed class DebugConsoleOverlay : Component, IDebugConsole
     private void BuildNumber(Transform parent, DebugOption option, float x, float y, float w, float h)
     {
         var row = Widget(parent, option.Name);
-        Place(row, x, y, w, h);
-        var rowImage = row.gameObject.AddComponent<Image>();
-        rowImage.color = RowColor;
-        rowImage.cornerRadius = 24;
+        PlaceTopLeft(row, x, y, w, h);
+        Image(row, RowColor, cornerRadius: 24);
 
         var name = Label(row.transform, "Name", option.Name, 40, TextColor, TextAnchor.MiddleLeft);
-        Place(name.rectTransform, 30, 0, 300, h);
+        PlaceTopLeft(name.rectTransform, 30, 0, 300, h);
         var value = Label(row.transform, "Value", FormatNumber(option.Get!()), 40, AccentColor, TextAnchor.MiddleCenter);
-        Place(value.rectTransform, 330, 0, 150, h);
+        PlaceTopLeft(value.rectTransform, 330, 0, 150, h);
         _numbers.Add((option, value));
 
         var minus = ButtonWidget(row.transform, "Minus", "-10", PanelColor, 36);
-        Place(minus.rectTransform, 490, 15, 110, h - 30);
+        PlaceTopLeft(minus.rectTransform, 490, 15, 110, h - 30);
         minus.onClick.AddListener(() => option.Set!(option.Get!() - 10));
         var plus = ButtonWidget(row.transform, "Plus", "+10", PanelColor, 36);
-        Place(plus.rectTransform, 610, 15, 110, h - 30);
+        PlaceTopLeft(plus.rectTransform, 610, 15, 110, h - 30);
         plus.onClick.AddListener(() => option.Set!(option.Get!() + 10));
 
         var fieldRt = Widget(row.transform, "Input");
-        Place(fieldRt, 730, 15, w - 760, h - 30);
-        var fieldImage = fieldRt.gameObject.AddComponent<Image>();
-        fieldImage.color = PanelColor;
-        fieldImage.cornerRadius = 16;
-        var field = fieldRt.gameObject.AddComponent<InputField>();
-        field.targetGraphic = fieldImage;
-        field.characterLimit = 10;
+        PlaceTopLeft(fieldRt, 730, 15, w - 760, h - 30);
+        var fieldImage = Image(fieldRt, PanelColor, cornerRadius: 16);
         var fieldText = Label(fieldRt.transform, "Text", "", 36, TextColor, TextAnchor.MiddleCenter);
         fieldText.rectTransform.Stretch(8, 4, 8, 4);
         var hint = Label(fieldRt.transform, "Placeholder", "type", 32, MutedColor, TextAnchor.MiddleCenter);
         hint.rectTransform.Stretch(8, 4, 8, 4);
-        field.textComponent = fieldText;
-        field.placeholder = hint;
+        var field = InputField(fieldRt, fieldImage, fieldText, hint, characterLimit: 10);
         field.onEndEdit.AddListener(typed =>
         {
             if (float.TryParse(typed, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) option.Set!(v);
@@ -199,25 +182,9 @@ public sealed class DebugConsoleOverlay : Component, IDebugConsole
 
     private static string FormatNumber(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 
-    private static RectTransform Widget(Transform parent, string name) =>
-        new GameObject(name, parent).AddComponent<RectTransform>();
-
-    /// <summary>Places a widget by its top-left corner, in units from the parent's top-left corner.</summary>
-    private static void Place(RectTransform rt, float x, float y, float w, float h)
-    {
-        rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
-        rt.pivot = new Vector2(0, 1);
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, -y);
-    }
-
     private static Text Label(Transform parent, string name, string text, float size, Color color, TextAnchor alignment)
     {
-        var t = Widget(parent, name).gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = alignment;
+        var t = Text(Widget(parent, name), text, size, color, alignment);
         t.bold = false;
         return t;
     }
@@ -225,11 +192,7 @@ public sealed class DebugConsoleOverlay : Component, IDebugConsole
     private static Button ButtonWidget(Transform parent, string name, string label, Color color, float size)
     {
         var rt = Widget(parent, name);
-        var image = rt.gameObject.AddComponent<Image>();
-        image.color = color;
-        image.cornerRadius = 24;
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
+        var button = Button(rt, Image(rt, color, cornerRadius: 24));
         var text = Label(rt.transform, "Label", label, size, TextColor, TextAnchor.MiddleCenter);
         text.rectTransform.Stretch(12, 6, 12, 6);
         return button;

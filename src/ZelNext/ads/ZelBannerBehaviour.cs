@@ -18,18 +18,15 @@ public sealed class ZelBannerBehaviour : Component
     /// <summary>Makes the strip under its own canvas, kept across scene loads.</summary>
     public static ZelBannerBehaviour Create()
     {
-        var canvasObject = new GameObject("ZelBannerCanvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 900;
-        var area = new GameObject("BannerArea", canvasObject.transform).AddComponent<RectTransform>();
+        var canvas = WidgetFactory.Canvas("ZelBannerCanvas", 900);
+        var area = WidgetFactory.Widget(canvas.transform, "BannerArea");
         area.anchorMin = Vector2.Zero;
         area.anchorMax = new Vector2(1, 0);
         area.pivot = new Vector2(0.5f, 0);
         area.sizeDelta = new Vector2(0, 150);
-        var strip = new GameObject("BannerBackground", area.transform);
-        strip.AddComponent<RectTransform>().Stretch();
-        strip.AddComponent<Image>();
-        return strip.AddComponent<ZelBannerBehaviour>();
+        var strip = WidgetFactory.Fill(area.transform, "BannerBackground");
+        WidgetFactory.Image(strip, Color.white);
+        return strip.gameObject.AddComponent<ZelBannerBehaviour>();
     }
 
     protected override void Awake()

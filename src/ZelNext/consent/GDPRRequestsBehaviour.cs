@@ -11,22 +11,18 @@ public sealed class GDPRRequestsBehaviour : Component
     public const float GetTimeoutSeconds = 3f;
     public const float PostTimeoutSeconds = 5f;
 
-    public static GDPRRequestsBehaviour? Instance { get; private set; }
+    private static GDPRRequestsBehaviour? _instance;
+
+    public static GDPRRequestsBehaviour? Instance => _instance;
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && Instance != this)
-        {
-            ZelLog.Warn(Tag, "GDPRRequestsBehaviour is already initialized! Please avoid creating multiple instance of GDPRRequestsBehaviour. This object will be destroyed: " + name);
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        ZelSingleton.Claim(ref _instance, this, Tag);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     public void MakeGetRequest(string address, Action<WebRequest> success, Action<WebRequest> failure) =>
@@ -74,5 +70,5 @@ public sealed class GDPRRequestsBehaviour : Component
         }
     }
 
-    internal static void Reset() => Instance = null;
+    internal static void Reset() => _instance = null;
 }

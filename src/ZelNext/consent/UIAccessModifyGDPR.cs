@@ -79,15 +79,11 @@ public sealed class UIAccessModifyGDPR : Component
     private static InputField Field(Transform parent, string name, string label, float x, float y, float w)
     {
         ZelUI.Label(parent, name + "Label", label, ZelUI.SmallSize, ZelUI.Muted, x, y, w, 50, TextAnchor.MiddleLeft, bold: true);
-        var box = ZelUI.Rect(parent, name + "Field");
-        ZelUI.Place(box, x, y + 55, w, 100);
-        var image = ZelUI.Image(box, ZelUI.AccentSoft, 24);
-        var field = box.gameObject.AddComponent<InputField>();
-        field.targetGraphic = image;
-        field.characterLimit = 100;
+        var box = WidgetFactory.Widget(parent, name + "Field");
+        WidgetFactory.PlaceTopLeft(box, x, y + 55, w, 100);
+        var image = WidgetFactory.Image(box, ZelUI.AccentSoft, cornerRadius: 24);
         var text = ZelUI.Label(box.transform, "Text", "", 36, ZelUI.Ink, TextAnchor.MiddleLeft);
         text.rectTransform.Stretch(28, 4, 28, 4);
-        field.textComponent = text;
-        return field;
+        return WidgetFactory.InputField(box, image, text, characterLimit: 100);
     }
 }

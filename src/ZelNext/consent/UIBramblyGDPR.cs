@@ -21,7 +21,9 @@ public sealed class UIBramblyGDPR : Component
     public UIDeleteScreenGDPR deletePanel = null!;
     public UIAccessModifyGDPR accessModifyPanel = null!;
 
-    public static UIBramblyGDPR? Instance { get; private set; }
+    private static UIBramblyGDPR? _instance;
+
+    public static UIBramblyGDPR? Instance => _instance;
 
     /// <summary>Makes the dialog with all its panels hidden; an existing dialog stays the one in use.</summary>
     public static UIBramblyGDPR Create()
@@ -44,19 +46,14 @@ public sealed class UIBramblyGDPR : Component
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && Instance != this)
-        {
-            Log.Info("UIBramblyGDPR is already initialized! Please avoid creating multiple instance of BramblyBehaviour. This object will be destroyed: " + name);
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        // The dialog prints its line (it is not a tagged SDK warning), naming the type it was first written for.
+        if (!Singleton.Claim(ref _instance, this, copy => Log.Info(ZelSingleton.DuplicateMessage("UIBramblyGDPR", "BramblyBehaviour", copy.name)))) return;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     public string GetPopupVersion() => "0.1";
@@ -129,5 +126,5 @@ public sealed class UIBramblyGDPR : Component
         new Component[] { initialScreen, warningScreen, lastScreen, settingsPanelAdsOff, settingsPanelAdsOn, deletePanel, accessModifyPanel }
             .Where(s => s != null);
 
-    internal static void Reset() => Instance = null;
+    internal static void Reset() => _instance = null;
 }

@@ -15,13 +15,9 @@ public sealed class UISupportBannerGDPR : Component
 
     internal static UISupportBannerGDPR Build(Transform parent, UIBramblyGDPR owner)
     {
-        var bar = ZelUI.Rect(parent, "SupportBanner");
-        bar.anchorMin = new Vector2(0.5f, 0);
-        bar.anchorMax = new Vector2(0.5f, 0);
+        var bar = WidgetFactory.Rect(parent, "SupportBanner", new Vector2(0.5f, 0), new Vector2(1000, 170), new Vector2(0, 40));
         bar.pivot = new Vector2(0.5f, 0);
-        bar.sizeDelta = new Vector2(1000, 170);
-        bar.anchoredPosition = new Vector2(0, 40);
-        ZelUI.Image(bar, ZelUI.BannerColor, 40, blocks: true);
+        WidgetFactory.Image(bar, ZelUI.BannerColor, cornerRadius: 40, raycastTarget: true);
         bar.gameObject.SetActive(false);
         var s = bar.gameObject.AddComponent<UISupportBannerGDPR>();
         s.owner = owner;

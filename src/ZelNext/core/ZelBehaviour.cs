@@ -22,7 +22,9 @@ public sealed class ZelBehaviour : Component
     private readonly string _logTag = "ZelBehaviour";
     private bool _isDuplicate;
 
-    public static ZelBehaviour? Instance { get; private set; }
+    private static ZelBehaviour? _instance;
+
+    public static ZelBehaviour? Instance => _instance;
 
     public static event Action? OnConnectedToInternet;
     public static event Action? OnGamePlayedEvent;
@@ -51,7 +53,6 @@ public sealed class ZelBehaviour : Component
     internal static void RaiseMopubReady() => OnMopubReady?.Invoke();
     internal static void RaiseGDPRFlowStarted() => GDPRFlowStarted?.Invoke();
     internal static void RaiseGDPRFlowEnded() => GDPRFlowEnded?.Invoke();
-    internal static void RaiseConnectedToInternet() => OnConnectedToInternet?.Invoke();
 
     protected override void Awake()
     {
@@ -60,15 +61,12 @@ public sealed class ZelBehaviour : Component
         var level = Prefs.HasKey(ForcedLogLevelKey) ? (ZelLogLevel)Prefs.GetInt(ForcedLogLevelKey) : _settings.LogLevel;
         ZelLog.SetLogLevel(level);
 
-        if (IsAlive(Instance) && Instance != this)
+        if (!ZelSingleton.Claim(ref _instance, this, _logTag))
         {
             _isDuplicate = true;
-            ZelLog.Warn(_logTag, "ZelBehaviour is already initialized! Please avoid creating multiple instance of ZelBehaviour. This object will be destroyed: " + name);
-            Destroy(gameObject);
             return;
         }
 
-        Instance = this;
         ZelLog.Info(_logTag, "Initializing ZelNext v" + ZelConfig.Version + " on " + name);
         DontDestroyOnLoad(gameObject);
 
@@ -112,7 +110,7 @@ public sealed class ZelBehaviour : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     /// <summary>Polls reachability every second of real time until the device is online, then says so once.</summary>
@@ -231,7 +229,7 @@ public sealed class ZelBehaviour : Component
     /// <summary>Forgets the process-wide state (a new world starts the SDK afresh).</summary>
     internal static void Reset()
     {
-        Instance = null;
+        _instance = null;
         OnConnectedToInternet = null;
         OnGamePlayedEvent = null;
         GDPROnConsentGiven = null;

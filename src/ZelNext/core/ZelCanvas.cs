@@ -9,7 +9,9 @@ public sealed class ZelCanvas : Component
 
     public ZelCanvasRateUs RateUs = null!;
 
-    public static ZelCanvas? Instance { get; private set; }
+    private static ZelCanvas? _instance;
+
+    public static ZelCanvas? Instance => _instance;
 
     public static ZelCanvas Create()
     {
@@ -22,21 +24,16 @@ public sealed class ZelCanvas : Component
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!ZelSingleton.Claim(ref _instance, this, nameof(ZelCanvas))) return;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     public void ActivateRateUs() => RateUs.gameObject.SetActive(true);
 
-    internal static void Reset() => Instance = null;
+    internal static void Reset() => _instance = null;
 }

@@ -23,9 +23,9 @@ public sealed class ZelCanvasRateUs : Component
         const float dot = 56, gap = 26, rowW = 5 * dot + 4 * gap;
         for (var i = 0; i < 5; i++)
         {
-            var star = ZelUI.Rect(t, "Star" + i);
-            ZelUI.Place(star, (ZelUI.CardWidth - rowW) / 2 + i * (dot + gap), 70, dot, dot);
-            ZelUI.Image(star, Color.FromHex("#FFC83D")).ellipse = true;
+            var star = WidgetFactory.Widget(t, "Star" + i);
+            WidgetFactory.PlaceTopLeft(star, (ZelUI.CardWidth - rowW) / 2 + i * (dot + gap), 70, dot, dot);
+            WidgetFactory.Image(star, Color.FromHex("#FFC83D")).ellipse = true;
         }
 
         var s = root.AddComponent<ZelCanvasRateUs>();

@@ -10,22 +10,19 @@ public sealed class ZelFacebookManager : Component
 
     private bool _initStarted;
 
-    public static ZelFacebookManager? Instance { get; private set; }
+    private static ZelFacebookManager? _instance;
+
+    public static ZelFacebookManager? Instance => _instance;
 
     protected override void Awake()
     {
-        if (IsAlive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!ZelSingleton.Claim(ref _instance, this, Tag)) return;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(ref _instance, this);
     }
 
     public void InitFacebook()
@@ -51,5 +48,5 @@ public sealed class ZelFacebookManager : Component
         else ZelLog.Error(Tag, "Failed to Initialize the Facebook SDK");
     }
 
-    internal static void Reset() => Instance = null;
+    internal static void Reset() => _instance = null;
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Engine;
 using Platform;
+using static Engine.WidgetFactory;
 
 namespace ZelNext.Core;
 
 /// <summary>
-/// Builders and the palette shared by the SDK's own screens (consent dialog, rate panel). Sizes
-/// are reference units of 1080 x 1920; widgets are placed by their top-left corner measured from
-/// the top-left corner of their parent.
+/// The look of the SDK's own screens (consent dialog, rate panel): the palette, the sizes and the
+/// styled widgets, built with the engine's <see cref="WidgetFactory"/>. Sizes are reference units
+/// of 1080 x 1920; widgets are placed by their top-left corner measured from the top-left corner of
+/// their parent.
 /// </summary>
 internal static class ZelUI
 {
@@ -32,40 +34,12 @@ internal static class ZelUI
     public const float Margin = 70;
     public const float ContentWidth = CardWidth - 2 * Margin;
 
+    /// <summary>A canvas that keeps its whole reference area on screen.</summary>
     public static Canvas Canvas(string name, int sortingOrder)
     {
-        var go = new GameObject(name);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
-        go.AddComponent<CanvasFit>();
+        var canvas = WidgetFactory.Canvas(name, sortingOrder);
+        canvas.gameObject.AddComponent<CanvasFit>();
         return canvas;
-    }
-
-    public static RectTransform Rect(Transform parent, string name) =>
-        new GameObject(name, parent).AddComponent<RectTransform>();
-
-    public static RectTransform Fill(Transform parent, string name)
-    {
-        var rt = Rect(parent, name);
-        rt.Stretch();
-        return rt;
-    }
-
-    public static void Place(RectTransform rt, float x, float y, float w, float h)
-    {
-        rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
-        rt.pivot = new Vector2(0, 1);
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, -y);
-    }
-
-    public static Image Image(RectTransform rt, Color color, float cornerRadius = 0, bool blocks = false)
-    {
-        var image = rt.gameObject.AddComponent<Image>();
-        image.color = color;
-        image.cornerRadius = cornerRadius;
-        image.raycastTarget = blocks;
-        return image;
     }
 
     /// <summary>A full-screen panel root: a dim backdrop that keeps the pointer from the game, and a centred card.</summary>
@@ -75,28 +49,21 @@ internal static class ZelUI
         root = rootRt.gameObject;
         // Hidden from the start: the panel's component is added next, and it must not wake up half built.
         root.SetActive(false);
-        Image(rootRt, Dim, blocks: true);
+        Image(rootRt, Dim, raycastTarget: true);
 
-        var shadow = Rect(rootRt.transform, "CardShadow");
-        shadow.sizeDelta = new Vector2(CardWidth + 12, height + 12);
-        shadow.anchoredPosition = new Vector2(0, -10);
-        Image(shadow, Shadow, 54);
+        var shadow = Rect(rootRt.transform, "CardShadow", new Vector2(0.5f, 0.5f), new Vector2(CardWidth + 12, height + 12), new Vector2(0, -10));
+        Image(shadow, Shadow, cornerRadius: 54);
 
-        var card = Rect(rootRt.transform, "Card");
-        card.sizeDelta = new Vector2(CardWidth, height);
-        Image(card, Surface, 48, blocks: true);
+        var card = Rect(rootRt.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(CardWidth, height));
+        Image(card, Surface, cornerRadius: 48, raycastTarget: true);
         return card;
     }
 
     public static Text Label(Transform parent, string name, string text, float size, Color color,
         TextAnchor alignment = TextAnchor.UpperLeft, bool bold = false)
     {
-        var t = Rect(parent, name).gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
+        var t = Text(Widget(parent, name), text, size, color, alignment);
         t.minFontSize = Math.Min(size, 22);
-        t.color = color;
-        t.alignment = alignment;
         t.bold = bold;
         t.lineSpacing = 1.15f;
         return t;
@@ -106,18 +73,16 @@ internal static class ZelUI
         float x, float y, float w, float h, TextAnchor alignment = TextAnchor.UpperLeft, bool bold = false)
     {
         var t = Label(parent, name, text, size, color, alignment, bold);
-        Place(t.rectTransform, x, y, w, h);
+        PlaceTopLeft(t.rectTransform, x, y, w, h);
         return t;
     }
 
     /// <summary>The main action: a filled pill with a white label.</summary>
     public static Button PrimaryButton(Transform parent, string name, string label, float x, float y, float w, float h, out Text text)
     {
-        var rt = Rect(parent, name);
-        Place(rt, x, y, w, h);
-        var image = Image(rt, Accent, h / 2);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
+        var rt = Widget(parent, name);
+        PlaceTopLeft(rt, x, y, w, h);
+        var button = Button(rt, Image(rt, Accent, cornerRadius: h / 2));
         text = Label(rt.transform, "Label", label, ButtonSize, Color.white, TextAnchor.MiddleCenter, bold: true);
         text.rectTransform.Stretch(30, 8, 30, 8);
         return button;
@@ -126,11 +91,9 @@ internal static class ZelUI
     /// <summary>A quieter action: a tinted pill with an accent label.</summary>
     public static Button SecondaryButton(Transform parent, string name, string label, float x, float y, float w, float h, out Text text)
     {
-        var rt = Rect(parent, name);
-        Place(rt, x, y, w, h);
-        var image = Image(rt, AccentSoft, h / 2);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
+        var rt = Widget(parent, name);
+        PlaceTopLeft(rt, x, y, w, h);
+        var button = Button(rt, Image(rt, AccentSoft, cornerRadius: h / 2));
         text = Label(rt.transform, "Label", label, 40, Accent, TextAnchor.MiddleCenter, bold: true);
         text.rectTransform.Stretch(24, 6, 24, 6);
         return button;
@@ -140,9 +103,9 @@ internal static class ZelUI
     public static Button LinkButton(Transform parent, string name, string label, float x, float y, float w, float h, out Text text,
         TextAnchor alignment = TextAnchor.MiddleCenter, float size = SmallSize)
     {
-        var rt = Rect(parent, name);
-        Place(rt, x, y, w, h);
-        var button = rt.gameObject.AddComponent<Button>();
+        var rt = Widget(parent, name);
+        PlaceTopLeft(rt, x, y, w, h);
+        var button = Button(rt);
         text = Label(rt.transform, "Label", label, size, Accent, alignment, bold: true);
         text.rectTransform.Stretch();
         return button;
@@ -151,28 +114,26 @@ internal static class ZelUI
     /// <summary>A row with a label on the left and a switch on the right; the whole row toggles.</summary>
     public static Toggle SwitchRow(Transform parent, string name, string label, float x, float y, float w, float h, out Text text)
     {
-        var row = Rect(parent, name);
-        Place(row, x, y, w, h);
-        var toggle = row.gameObject.AddComponent<Toggle>();
+        var row = Widget(parent, name);
+        PlaceTopLeft(row, x, y, w, h);
 
         const float trackW = 132, trackH = 76, knob = 60;
         text = Label(row.transform, "Label", label, 36, Ink, 0, 0, w - trackW - 36, h, TextAnchor.MiddleLeft);
 
-        var track = Rect(row.transform, "Track");
-        Place(track, w - trackW, (h - trackH) / 2, trackW, trackH);
-        toggle.targetGraphic = Image(track, SwitchOff, trackH / 2);
-        var offKnob = Rect(track.transform, "Knob");
-        Place(offKnob, (trackH - knob) / 2, (trackH - knob) / 2, knob, knob);
+        var track = Widget(row.transform, "Track");
+        PlaceTopLeft(track, w - trackW, (h - trackH) / 2, trackW, trackH);
+        var trackImage = Image(track, SwitchOff, cornerRadius: trackH / 2);
+        var offKnob = Widget(track.transform, "Knob");
+        PlaceTopLeft(offKnob, (trackH - knob) / 2, (trackH - knob) / 2, knob, knob);
         Image(offKnob, Color.white).ellipse = true;
 
         var on = Fill(track.transform, "On");
-        var onImage = Image(on, Accent, trackH / 2);
-        var onKnob = Rect(on.transform, "Knob");
-        Place(onKnob, trackW - knob - (trackH - knob) / 2, (trackH - knob) / 2, knob, knob);
+        var onImage = Image(on, Accent, cornerRadius: trackH / 2);
+        var onKnob = Widget(on.transform, "Knob");
+        PlaceTopLeft(onKnob, trackW - knob - (trackH - knob) / 2, (trackH - knob) / 2, knob, knob);
         Image(onKnob, Color.white).ellipse = true;
         on.gameObject.SetActive(false);
-        toggle.graphic = onImage;
-        return toggle;
+        return Toggle(row, trackImage, onImage);
     }
 
     public static void SetEnabled(Button button, bool enabled)
@@ -184,8 +145,8 @@ internal static class ZelUI
     /// <summary>A thin divider line.</summary>
     public static void Divider(Transform parent, float x, float y, float w)
     {
-        var rt = Rect(parent, "Divider");
-        Place(rt, x, y, w, 3);
+        var rt = Widget(parent, "Divider");
+        PlaceTopLeft(rt, x, y, w, 3);
         Image(rt, Line);
     }
 }

@@ -1,27 +1,16 @@
-using System.Numerics;
-
 namespace Engine.Tests;
 
 /// <summary>Builds canvases and widgets laid out in reference units from the canvas's bottom-left.</summary>
 internal static class Widgets
 {
-    public static Canvas Canvas(string name, int sortingOrder = 0)
-    {
-        var c = new GameObject(name).AddComponent<Canvas>();
-        c.sortingOrder = sortingOrder;
-        return c;
-    }
+    public static Canvas Canvas(string name, int sortingOrder = 0) => WidgetFactory.Canvas(name, sortingOrder);
 
     /// <summary>A widget of type <typeparamref name="T"/> covering x..x+w, y..y+h of its parent.</summary>
     public static T Add<T>(string name, Component parent, float x, float y, float w, float h) where T : Component, new()
     {
-        var go = new GameObject(name, parent.transform);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = Vector2.Zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-        return go.AddComponent<T>();
+        var rt = WidgetFactory.Widget(parent.transform, name);
+        WidgetFactory.PlaceBottomLeft(rt, x, y, w, h);
+        return rt.gameObject.AddComponent<T>();
     }
 
     /// <summary>A button that counts its clicks.</summary>

@@ -63,6 +63,23 @@ public sealed class StartupTests : SdkHarness
         Assert.Single(AllLines, l => l == "ZelNext/ZelAnalytics: Initializing Analytics...");
     }
 
+    [Theory]
+    [InlineData(nameof(ZelFacebookManager))]
+    [InlineData(nameof(ZelCanvas))]
+    public void A_second_SDK_component_warns_and_destroys_its_own_object(string type)
+    {
+        StartSdk();
+        var copy = new GameObject("Copy");
+        Component second = type == nameof(ZelCanvas) ? copy.AddComponent<ZelCanvas>() : copy.AddComponent<ZelFacebookManager>();
+        Frame();
+
+        Assert.True(copy.IsDestroyed);
+        Assert.NotSame(second, type == nameof(ZelCanvas) ? ZelCanvas.Instance : ZelFacebookManager.Instance);
+        Assert.False(type == nameof(ZelCanvas) ? ZelCanvas.Instance!.IsDestroyed : ZelFacebookManager.Instance!.IsDestroyed);
+        Assert.Contains(Logs.At(LogLevel.Warning), l => l ==
+            $"ZelNext/{type}: {type} is already initialized! Please avoid creating multiple instance of {type}. This object will be destroyed: Copy");
+    }
+
     [Fact]
     public void A_stored_log_level_wins_at_start_until_a_configuration_without_force_deletes_it()
     {

@@ -11,9 +11,6 @@ public class ScreenPreview : Component
 {
     public const string FileName = "screens-preview.json";
 
-    public static readonly IReadOnlyList<string> ScreenNames =
-        ["menu", "hud", "gameover", "continue", "season", "seasonrun", "challenge", "skins", "settings"];
-
     public UIManager? ui;
     public ScreenNavigator? nav;
     public string screen = "menu";

@@ -19,8 +19,8 @@ public static class ScreensPreviewScene
         camera.backgroundColor = ThemePalettes.Current.BackgroundTop;
         camera.orthographicSize = 10;
 
-        var back = UIBuilder.Canvas("Backdrop", 0.5f, -10);
-        var sky = UIBuilder.Image(UIBuilder.Fill(back.transform, "Sky"), Color.white, ThemePalettes.BackgroundSprites()[Math.Clamp(SaveLoadManager.getTheme(), 0, ThemePalettes.Count - 1)]);
+        var back = WidgetFactory.Canvas("Backdrop", sortingOrder: -10, matchWidthOrHeight: 0.5f);
+        var sky = WidgetFactory.Image(WidgetFactory.Fill(back.transform, "Sky"), Color.white, ThemePalettes.BackgroundSprites()[Math.Clamp(SaveLoadManager.getTheme(), 0, ThemePalettes.Count - 1)]);
         ThemeImage.Add(sky, ThemePalettes.BackgroundSprites());
 
         var parts = GameScreens.Build();

@@ -96,15 +96,6 @@ public static class UiIcons
         return MathF.Min(MathF.Min(shell, core), foot);
     });
 
-    /// <summary>A globe: the language choice.</summary>
-    public static Sprite Globe() => Icon("globe", (x, y) =>
-    {
-        var ring = MathF.Abs(Paint.Circle(x, y, 64, 64, 50)) - 6;
-        var meridian = MathF.Abs(Paint.Circle(x * 2.2f, y, 64 * 2.2f, 64, 50)) - 6;
-        var equator = MathF.Max(Paint.RoundBox(x, y, 64, 64, 50, 5, 2), Paint.Circle(x, y, 64, 64, 50));
-        return MathF.Min(ring, MathF.Min(meridian, equator));
-    });
-
     /// <summary>A filled disc (badges, ring backs).</summary>
     public static Sprite Disc() => Icon("disc", (x, y) => Paint.Circle(x, y, 64, 64, 62));
 

@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+
+public partial class LevelSpawner
+{
+    /// <summary>Levels dealt in this run beyond the excluded ones.</summary>
+    private int DealtCount => list_createdNumbers.Count - excludeLevels.Length;
+
+    // The balloon is out of harm's way, then the confetti.
+    private static IEnumerator Celebrate(GameManager? gm)
+    {
+        var coll = gm?.player_1?.coll;
+        if (coll != null && !coll.IsDestroyed) coll.enabled = false;
+        yield return new WaitForSeconds(0.5f);
+        var confetti = ChallengeManager.instance?.confetti;
+        if (confetti != null && !confetti.IsDestroyed) confetti.SetActive(true);
+    }
+
+    // Helpers ---------------------------------------------------------------------------------------
+
+    private void Place(Level previous, Level level, int k)
+    {
+        SetLabel(level, k);
+        setPositionOfLevel(previous.gameObject, level, false);
+    }
+
+    private static void SetLabel(Level level, int k)
+    {
+        if (level.txt_level == null) return;
+        level.txt_level.text = Dec(k);
+        level.txt_level.characterSize = LabelSize;
+    }
+
+    private WaitUntil WaitForCamera(Level level)
+    {
+        // The target is fixed when the wait begins.
+        var target = getWaitUntilHeight(level);
+        return new WaitUntil(() =>
+        {
+            var cam = Camera.main;
+            return !GameManager.isRunning || (cam != null && cam.transform.position.Y >= target);
+        });
+    }
+
+    /// <summary>Notes a dealt level: its number joins the run's record and its multiplier drops.</summary>
+    private void NoteDealt(int n)
+    {
+        list_createdNumbers.Push(n);
+        if (n >= 1 && n <= levelProbabilities.Count) LevelCompleted(n);
+        else Log.Info("PUSH TO LIST CREATEDNUMBERS FAILED");
+    }
+
+    // The background colour of a level template, read from an inactive copy that never wakes.
+    private Color? TemplateColour(int levelNo)
+    {
+        if (_templateColours.TryGetValue(levelNo, out var known)) return known;
+        var template = LoadLevelTemplate(levelNo);
+        if (template == null) return null;
+        var holder = new GameObject("TemplateProbe", transform);
+        holder.SetActive(false);
+        var copy = template.Instantiate(holder.transform);
+        var colour = copy.transform.Find(Level.BackName)?.GetComponent<SpriteRenderer>()?.color ?? Color.white;
+        DestroyImmediate(holder);
+        _templateColours[levelNo] = colour;
+        return colour;
+    }
+
+    private static void TweenSky(Camera cam, Color to, float seconds) =>
+        Tweens.Color(() => cam.backgroundColor, c => cam.backgroundColor = c, to, seconds, cam);
+
+    private static void SetCounters(int k)
+    {
+        var ui = UI;
+        if (ui == null) return;
+        var s = GameManager.LevelCounter(k);
+        SetText(ui.txts.gameInLevel, s);
+        SetText(ui.txts.gameOverLevel, s);
+    }
+
+    private static string Dec(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Text? t, string s)
+    {
+        if (t != null && !t.IsDestroyed) t.text = s;
+    }
+
+    private static void SetColor(SpriteRenderer? r, Color c)
+    {
+        if (r != null && !r.IsDestroyed) r.color = c;
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (go != null && !go.IsDestroyed) go.SetActive(on);
+    }
+
+    private static void Show(Component? c, bool on)
+    {
+        if (c != null && !c.IsDestroyed) c.gameObject.SetActive(on);
+    }
+}

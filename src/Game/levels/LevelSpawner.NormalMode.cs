@@ -1,0 +1,73 @@
+using System.Collections;
+using Engine;
+
+public partial class LevelSpawner
+{
+    public void StartNormalGame()
+    {
+        Log.Info("*****START NORMAL MODE *******");
+        CalculateTotalProb();
+        StartCoroutine(NormalGameRoutine());
+    }
+
+    public IEnumerator NormalGameRoutine()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        var current = createFirstLevel()?.GetComponent<Level>();
+        last_crated_number = 0;
+        if (current == null) yield break;
+        setPositionOfLevel(bg ?? gameObject, current, true);
+        yield return WaitForCamera(current);
+        if (SaveLoadManager.getAttempt() <= 10) AnalyticsManager.SendLevelCompletedEvent(0, GameManager.isRunning);
+
+        if (GameManager.isContinueUsed)
+        {
+            // After a continue the level dealt last before the death comes again.
+            if (list_createdNumbers.Count == 0) list_createdNumbers.Push(current.number);
+            var again = createOneLevel(list_createdNumbers.Pop())?.GetComponent<Level>();
+            if (again == null)
+            {
+                EndExhaustedRun();
+                yield break;
+            }
+            last_crated_number = again.number;
+            NoteDealt(again.number);
+            SetCounters(DealtCount);
+            Place(current, again, DealtCount);
+            yield return WaitForCamera(again);
+            AnalyticsManager.SendLevelCompletedEvent(last_crated_number, GameManager.isRunning);
+            ServiceCalls.LogLevelEvent(Progress, Prefs.GetInt(SaveLoadManager.CurrentLevelNoKey, 0), "Success");
+            current = again;
+        }
+
+        while (GameManager.isRunning && current != null)
+        {
+            var next = createOneLevel()?.GetComponent<Level>();
+            if (next == null)
+            {
+                EndExhaustedRun();
+                yield break;
+            }
+            last_crated_number = next.number;
+            NoteDealt(next.number);
+            var k = DealtCount;
+            SetCounters(k);
+            Place(current, next, k);
+            current = next;
+            yield return WaitForCamera(current);
+            AnalyticsManager.SendLevelCompletedEvent(next.number, GameManager.isRunning);
+            if (k == GameManager.LevelCap)
+            {
+                GM?.ResetGame();
+                yield break;
+            }
+        }
+    }
+
+    // A run whose pool is used up ends as if it had reached the cap.
+    private void EndExhaustedRun()
+    {
+        if (!GameManager.isRunning) return;
+        GM?.ResetGame();
+    }
+}
