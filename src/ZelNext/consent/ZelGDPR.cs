@@ -114,7 +114,7 @@ public static class ZelGDPR
         else if (_isGdprApplicable)
         {
             ZelLog.Info(Tag, "We need consent from user");
-            Prefs.SetString(ZelGDPRUtils.GdprTextKey, (result.gdpr_text ?? new GetConsentResultGDPRText()).ToJson());
+            Prefs.SetString(ZelGDPRUtils.GdprTextKey, (result.gdpr_text ?? new GetConsentResultGDPRText()).Bounded().ToJson());
             Prefs.Save();
             Dialog()?.ActivateFirstConsentScreen();
         }
