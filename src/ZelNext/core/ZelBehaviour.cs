@@ -57,7 +57,7 @@ public sealed class ZelBehaviour : Component
     {
         _settings = ZelSettings.Instance;
 
-        var level = Prefs.HasKey(ForcedLogLevelKey) ? (ZelLogLevel)Prefs.GetInt(ForcedLogLevelKey) : _settings.LogLevel;
+        var level = ZelLog.Clamp(Prefs.HasKey(ForcedLogLevelKey) ? (ZelLogLevel)Prefs.GetInt(ForcedLogLevelKey) : _settings.LogLevel);
         ZelLog.SetLogLevel(level);
 
         if (IsAlive(Instance) && Instance != this)
@@ -163,8 +163,10 @@ public sealed class ZelBehaviour : Component
 
         if (data.force_log_level)
         {
-            ZelLog.SetLogLevel(data.zel_sdk_log_level, true);
-            Prefs.SetInt(ForcedLogLevelKey, (int)data.zel_sdk_log_level);
+            // A level outside the four known ones is clamped: -1 would hide every warning on every later start.
+            var forced = ZelLog.Clamp(data.zel_sdk_log_level);
+            ZelLog.SetLogLevel(forced, true);
+            Prefs.SetInt(ForcedLogLevelKey, (int)forced);
         }
         else
         {
@@ -175,7 +177,12 @@ public sealed class ZelBehaviour : Component
         GameData = data;
     }
 
-    private void OnGameConfigFailed() => ZelLog.Warn(_logTag, "Could not fetch GameConfig. Using defaults");
+    private void OnGameConfigFailed()
+    {
+        // Not configured is said once at start-up; only a real failure is a warning.
+        if (ZelGameConfig.IsConfigured) ZelLog.Warn(_logTag, "Could not fetch GameConfig. Using defaults");
+        else ZelLog.D(_logTag, "Could not fetch GameConfig. Using defaults");
+    }
 
     private void OnConsentGiven(GDPRConsent consent)
     {
