@@ -20,12 +20,20 @@ internal static class ZelJson
     /// <exception cref="JsonException">The text is not a single JSON object.</exception>
     public static T Decode<T>(string? json) where T : class, new()
     {
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json ?? ""), ReaderOptions);
-        if (!reader.Read()) throw new JsonException("the answer is empty");
-        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("expected a JSON object, not " + reader.TokenType);
-        var result = (T)ReadObject(ref reader, typeof(T));
-        if (reader.Read()) throw new JsonException("text after the JSON object");
-        return result;
+        try
+        {
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json ?? ""), ReaderOptions);
+            if (!reader.Read()) throw new JsonException("the answer is empty");
+            if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("expected a JSON object, not " + reader.TokenType);
+            var result = (T)ReadObject(ref reader, typeof(T));
+            if (reader.Read()) throw new JsonException("text after the JSON object");
+            return result;
+        }
+        catch (InvalidOperationException e)
+        {
+            // The reader's own complaint about malformed text: the same as any unreadable answer.
+            throw new JsonException(e.Message, e);
+        }
     }
 
     private static object ReadObject(ref Utf8JsonReader reader, Type type)
@@ -36,7 +44,8 @@ internal static class ZelJson
         {
             var name = reader.GetString() ?? "";
             reader.Read();
-            if (fields.TryGetValue(name, out var field) && TryRead(ref reader, field.FieldType, out var value)) field.SetValue(record, value);
+            if (!fields.TryGetValue(name, out var field)) reader.Skip();
+            else if (TryRead(ref reader, field.FieldType, out var value)) field.SetValue(record, value);
         }
         return record;
     }
