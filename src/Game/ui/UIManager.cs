@@ -111,7 +111,7 @@ public class UIManager : Component
             catch (Exception e)
             {
                 // The failure in one line: a stack trace says nothing here that the message does not.
-                Log.Warning("IP ERROR AT UIMANAGER LINE 51 : " + e.GetType().Name + ": " + Log.Excerpt(e.Message));
+                Log.Warning("IP ERROR AT UIMANAGER LINE 51 : " + Log.Excerpt(e.Message));
             }
         });
     }
