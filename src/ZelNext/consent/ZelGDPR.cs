@@ -102,7 +102,7 @@ public static class ZelGDPR
         else Prefs.DeleteKey(ZelGDPRUtils.IsGdprApplicableKey);
 
         ZelLog.D(Tag, "OnGetuserConsent responded.");
-        ZelLog.D(Tag, result.ToJson());
+        ZelLog.D(Tag, Log.Excerpt(result.ToJson()));
         ZelLog.D(Tag, string.Format(CultureInfo.InvariantCulture, "Is GDPR Applicable: {0}", _isGdprApplicable));
 
         if (_isGdprApplicable && result.already_consented)

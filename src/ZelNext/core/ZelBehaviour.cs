@@ -144,7 +144,7 @@ public sealed class ZelBehaviour : Component
     private void OnGameConfigFetched(ZelGameData data)
     {
         ZelLog.D(_logTag, "Game Config Fetched!");
-        ZelLog.D(_logTag, "Id: " + data.id);
+        ZelLog.D(_logTag, "Id: " + Log.Excerpt(data.id));
         ZelLog.D(_logTag, F("zel_sdk_log_level: {0}", data.zel_sdk_log_level));
         ZelLog.D(_logTag, F("use_sr_debugger: {0}", data.use_sr_debugger));
         ZelLog.D(_logTag, F("log_custom_network_events: {0}", data.log_custom_network_events));
