@@ -71,6 +71,7 @@ public sealed class HostileConsentAnswerTests : SdkHarness
     {
         Prefs.SetString(ZelGDPRUtils.GdprTextKey, "{\"initialTextTitle\":\"" + new string('x', GetConsentResultGDPRText.MaxStoredLength) + "\"}");
         Assert.Null(ZelGDPRUtils.GetStoredText());
+        Assert.False(Prefs.HasKey(ZelGDPRUtils.GdprTextKey)); // dropped, so the next start does not load it again
         Prefs.SetString(ZelGDPRUtils.GdprTextKey, """{"initialTextTitle":5,"warningTitle":"Achtung"}""");
         Assert.Equal(("", "Achtung"), (ZelGDPRUtils.GetStoredText()!.initialTextTitle, ZelGDPRUtils.GetStoredText()!.warningTitle));
     }
