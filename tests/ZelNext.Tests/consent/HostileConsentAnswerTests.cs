@@ -11,7 +11,7 @@ namespace ZelNext.Tests;
 /// as absent, so an answer that asks for consent always opens the dialog; sizes are bounded from
 /// the wire to the stored record, and the log gets only an excerpt of outside text.
 /// </summary>
-public sealed class HostileConsentAnswerTests : SdkHarness
+public sealed class HostileConsentAnswerTests(Xunit.Abstractions.ITestOutputHelper output) : SdkHarness
 {
     private UIBramblyGDPR Dialog => UIBramblyGDPR.Instance!;
 
@@ -55,9 +55,11 @@ public sealed class HostileConsentAnswerTests : SdkHarness
         // Three 60,000-character words fit the answer limit; none of them reaches the store or the screen whole.
         var word = new string('W', 60_000);
         Answer("""{"needs_consent":true,"gdpr_text":{"initialTextTitle":"T","initialTextDesc":""" + "\"" + word + "\",\"warningDesc\":\"" + word + "\",\"bannerDesc\":\"" + word + "\"}}");
+        ResetFrameTimes();
         StartSdk();
         Until(() => Dialog.initialScreen.gameObject.activeSelf, what: "the first screen");
         Frame();
+        output.WriteLine($"longest headless frame with three 60,000-character texts: {LongestFrame.TotalMilliseconds:0.00} ms");
 
         var stored = Prefs.GetString(ZelGDPRUtils.GdprTextKey);
         Assert.True(stored.Length <= GetConsentResultGDPRText.MaxStoredLength, "stored " + stored.Length + " characters");
@@ -93,8 +95,10 @@ public sealed class HostileConsentAnswerTests : SdkHarness
             a.Consent.Status = status;
             a.Consent.Answer = JsonSerializer.SerializeToElement(new { needs_consent = true, pad = new string('p', length) });
         });
+        ResetFrameTimes();
         StartSdk();
         Until(() => ZelGDPR.IsInitialized, what: "the consent failure path (" + name + ")");
+        output.WriteLine($"{name}: longest headless frame {LongestFrame.TotalMilliseconds:0.00} ms");
 
         Assert.True(ZelAds.IsInitStarted, name);
         Assert.False(Dialog.IsAnyScreenShown, name);
