@@ -62,7 +62,7 @@ public sealed class GDPRRequestsBehaviour : Component
             // Without a configured service there is nothing to report but that, once: the failure path runs quietly.
             var configured = ZelServiceAddress.IsConfigured(ZelSettings.Instance.ConsentServiceAddress);
             request.timeout = timeout;
-            request.maxResponseBytes = ZelSettings.Instance.ServiceAnswerLimitBytes;
+            request.maxResponseBytes = ZelSettings.Instance.ServiceAnswerLimit;
             request.Send();
             yield return new WaitUntil(() => request.isDone);
             if (request.error == null && request.responseCode == 200)

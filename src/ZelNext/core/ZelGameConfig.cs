@@ -13,7 +13,7 @@ public static class ZelGameConfig
     private static string _url => ZelSettings.Instance.GameConfigServiceAddress;
 
     /// <summary>Whether a service address is set (without one the fetch fails at once and quietly).</summary>
-    public static bool IsConfigured => _url.Length > 0;
+    public static bool IsConfigured => !string.IsNullOrWhiteSpace(_url);
 
     /// <summary>
     /// GET base/gameId/advertisingId; a 200 answer with a JSON object reaches <paramref name="success"/>,
@@ -28,8 +28,8 @@ public static class ZelGameConfig
         var address = _url + "/" + Uri.EscapeDataString(gameId ?? "") + "/" + Uri.EscapeDataString(advertisingId ?? "");
         if (!configured) address = "";
         using var request = WebRequest.Get(address);
-        request.timeout = Math.Max(0.1f, ZelSettings.Instance.GameConfigRequestLimitSeconds);
-        request.maxResponseBytes = ZelSettings.Instance.ServiceAnswerLimitBytes;
+        request.timeout = ZelSettings.Instance.GameConfigRequestLimit;
+        request.maxResponseBytes = ZelSettings.Instance.ServiceAnswerLimit;
         request.Send();
         yield return new WaitUntil(() => request.isDone);
 

@@ -78,6 +78,12 @@ public sealed class ZelSettings
     /// <summary>Longest the whole game-configuration request may take, however slowly its answer arrives.</summary>
     public float GameConfigRequestLimitSeconds { get; set; } = 60f;
 
+    /// <summary>The answer limit in force: a value of 0 or less in the settings means the default.</summary>
+    [JsonIgnore] public long ServiceAnswerLimit => ServiceAnswerLimitBytes > 0 ? ServiceAnswerLimitBytes : Engine.WebRequest.DefaultMaxResponseBytes;
+
+    /// <summary>The request limit in force: a value of 0 or less (or not a number) in the settings means 60 s.</summary>
+    [JsonIgnore] public float GameConfigRequestLimit => GameConfigRequestLimitSeconds > 0 && float.IsFinite(GameConfigRequestLimitSeconds) ? GameConfigRequestLimitSeconds : 60f;
+
     /// <summary>Start the in-game debug console (F1 or the backquote key); off in the player's build.</summary>
     public bool DebugConsole { get; set; }
 
