@@ -81,4 +81,16 @@ public sealed class LocalStandInTests : SdkTestEnvironment
             bridge.Calls.Select(c => (c.ClassName, c.MethodName, c.Args[0])));
         Assert.Equal(2, File.ReadAllLines(Path.Combine(DataFolder, RecordingConsentBridge.FileName)).Length);
     }
+
+    [Fact]
+    public void A_record_file_at_its_size_bound_is_moved_aside_and_a_fresh_one_begun()
+    {
+        var file = Path.Combine(DataFolder, RecordingConsentBridge.FileName);
+        File.WriteAllText(file, new string('x', 4 * 1024 * 1024) + "\n");
+
+        new RecordingConsentBridge().CallStatic("com.example.Bridge", "call", true);
+
+        Assert.Single(File.ReadAllLines(file));
+        Assert.True(new FileInfo(file + ".1").Length >= 4 * 1024 * 1024);
+    }
 }
