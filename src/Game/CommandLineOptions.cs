@@ -13,6 +13,7 @@ public sealed class CommandLineOptions
           --offline            the device reports no internet connection
           --services URL       send every maker web service request to this base address
           --autoplay           a built-in player makes the pointer input
+          --debug-console      start the debug console (F1 or the backquote key opens it)
           --scene NAME         start in this scene instead of "Loading"
           --window WxH         window size in logical pixels (default 540x960)
           --level-report RUNS  play every level RUNS times headless, with autoplay and with no input,
@@ -28,6 +29,7 @@ public sealed class CommandLineOptions
     public bool Offline { get; private set; }
     public string? ServicesUrl { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool DebugConsole { get; private set; }
     public string StartScene { get; private set; } = LoadingScene.Name;
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
@@ -57,6 +59,7 @@ public sealed class CommandLineOptions
                     case "--headless": o.Headless = true; break;
                     case "--offline": o.Offline = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--debug-console": o.DebugConsole = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--seconds":
                         var s = Value();

@@ -120,6 +120,7 @@ public sealed class DevServicesApp : IAsyncDisposable
         App.MapPost("/analytics/impression", context => Answer(context, "impression", a => a.Impression));
         App.MapGet("/json/{ip}", context => Answer(context, "geoIp", a => a.GeoIp));
         App.MapGet("/{gameId}/{advertisingId}", context => Answer(context, "gameConfig", a => a.GameConfig));
+        PrivacyPages.Map(App);
     }
 
     private async Task Answer(HttpContext context, string section, Func<DevAnswers, EndpointAnswer> pick)
@@ -185,7 +186,15 @@ public sealed class DevServicesApp : IAsyncDisposable
         return Path.GetFullPath(path);
     }
 
-    private static DevAnswers LoadFile(string path) => DevAnswers.Parse(File.ReadAllText(path));
+    /// <summary>Largest answer file read; a larger one is reported as an answer-file problem.</summary>
+    public const long MaxAnswerFileBytes = 64L * 1024 * 1024;
+
+    private static DevAnswers LoadFile(string path)
+    {
+        if (new FileInfo(path).Length > MaxAnswerFileBytes)
+            throw new IOException($"the answer file is larger than {MaxAnswerFileBytes} bytes: {path}");
+        return DevAnswers.Parse(File.ReadAllText(path));
+    }
 
     // The console shows what was asked without the identifiers it carried.
     private static string Masked(string path, IReadOnlyDictionary<string, string> query)

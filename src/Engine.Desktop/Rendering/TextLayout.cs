@@ -107,7 +107,18 @@ internal sealed class TextLayout
         _widths.Add(Measure(font, line));
     }
 
-    private static float Measure(DynamicSpriteFont font, string s) => s.Length == 0 ? 0 : font.MeasureString(s).X;
+    /// <summary>Characters measured since the layout was made: about a small multiple of the text's length.</summary>
+    public long MeasuredChars { get; private set; }
+
+    private float Measure(DynamicSpriteFont font, string s)
+    {
+        MeasuredChars += s.Length;
+        return s.Length == 0 ? 0 : font.MeasureString(s).X;
+    }
+
+    // Units up to this length are measured whole; a longer one is first measured by doubling
+    // prefixes, so a word far wider than the line costs about one line of measuring, not its length.
+    private const int DirectMeasureChars = 256;
 
     private void Wrap(DynamicSpriteFont font, string p, float maxWidth)
     {
@@ -119,12 +130,19 @@ internal sealed class TextLayout
         var start = 0;
         var lineEnd = -1;
         var i = 0;
+        // The end of the last long word: a cut inside it continues to the same end without scanning again.
+        int wordFrom = -1, wordEnd = -1;
         while (i < p.Length)
         {
-            var j = NextBreak(p, i);
-            var candidate = p[start..j].TrimEnd();
-            var w = Measure(font, candidate);
-            if (w <= maxWidth)
+            int j;
+            if (i > wordFrom && i < wordEnd) j = wordEnd;
+            else
+            {
+                j = NextBreak(p, i);
+                if (j - i > DirectMeasureChars && !IsIdeographic(p[SkipSpaces(p, i)])) (wordFrom, wordEnd) = (i, j);
+            }
+            var over = OverflowPrefix(font, p, start, j, maxWidth);
+            if (over < 0 && Measure(font, p[start..j].TrimEnd()) <= maxWidth)
             {
                 lineEnd = j;
                 i = j;
@@ -133,14 +151,7 @@ internal sealed class TextLayout
             if (lineEnd < 0)
             {
                 // One unit wider than the line: cut it where it stops fitting (at least one character).
-                var cut = start + 1;
-                if (char.IsHighSurrogate(p[start]) && cut < p.Length) cut++;
-                for (var k = cut + 1; k <= j; k++)
-                {
-                    if (char.IsHighSurrogate(p[k - 1])) continue;
-                    if (Measure(font, p[start..k]) > maxWidth) break;
-                    cut = k;
-                }
+                var cut = LongestFit(font, p, start, over < 0 ? j : over, maxWidth);
                 Add(font, p[start..cut]);
                 start = i = cut;
                 continue;
@@ -150,6 +161,44 @@ internal sealed class TextLayout
             lineEnd = -1;
         }
         if (start < p.Length) Add(font, p[start..].TrimEnd());
+    }
+
+    /// <summary>For a long stretch, the end of a prefix already wider than the line (found by doubling), else -1.</summary>
+    private int OverflowPrefix(DynamicSpriteFont font, string p, int start, int end, float maxWidth)
+    {
+        if (end - start <= DirectMeasureChars) return -1;
+        for (var m = 16; m < end - start; m *= 2)
+        {
+            if (Measure(font, p.Substring(start, m)) > maxWidth) return start + m;
+        }
+        return -1;
+    }
+
+    /// <summary>The largest cut in (start, end] whose line fits, by halving; at least one character, never inside a surrogate pair.</summary>
+    private int LongestFit(DynamicSpriteFont font, string p, int start, int end, float maxWidth)
+    {
+        var min = start + 1;
+        if (char.IsHighSurrogate(p[start]) && min < p.Length) min++;
+        int lo = min + 1, hi = end, best = min;
+        while (lo <= hi)
+        {
+            var mid = lo + (hi - lo) / 2;
+            var k = char.IsHighSurrogate(p[mid - 1]) ? mid - 1 : mid;
+            if (k <= best)
+            {
+                lo = mid + 1;
+                continue;
+            }
+            if (Measure(font, p[start..k]) <= maxWidth) { best = k; lo = mid + 1; }
+            else hi = k - 1;
+        }
+        return best;
+    }
+
+    private static int SkipSpaces(string p, int i)
+    {
+        while (i < p.Length - 1 && p[i] == ' ') i++;
+        return i;
     }
 
     /// <summary>End of the unit starting at i: leading spaces, then a word or one ideograph (with closing punctuation), then spaces.</summary>

@@ -330,6 +330,14 @@ internal sealed class UiPass
         var crisp = ax == 1 && ay == 1;
         var (fx, fy) = WorldPass.AnchorFractions(text.alignment);
         var top = (maxH - layout.BlockHeight) * fy;
+        // A shrinking text that still does not fit at its smallest size shows the lines its box holds,
+        // from the start, instead of spilling over the screen (and drawing thousands of lines a frame).
+        var count = layout.Lines.Count;
+        if (text.autoShrink && layout.BlockHeight > maxH + 0.5f && layout.LineAdvance > 0)
+        {
+            count = Math.Clamp((int)MathF.Floor((maxH - layout.LineHeight) / layout.LineAdvance) + 1, 1, count);
+            top = 0;
+        }
 
         var outline = text.outlineColor;
         if (outline.a > 0)
@@ -340,18 +348,18 @@ internal sealed class UiPass
             for (var k = 0; k < steps; k++)
             {
                 var a = k * MathF.PI * 2 / steps;
-                DrawLines(layout, font, oc, tx, ty, ax, ay, top, maxW, fx, crisp, MathF.Cos(a) * thickness, MathF.Sin(a) * thickness);
+                DrawLines(layout, count, font, oc, tx, ty, ax, ay, top, maxW, fx, crisp, MathF.Cos(a) * thickness, MathF.Sin(a) * thickness);
             }
         }
-        DrawLines(layout, font, color, tx, ty, ax, ay, top, maxW, fx, crisp, 0, 0);
+        DrawLines(layout, count, font, color, tx, ty, ax, ay, top, maxW, fx, crisp, 0, 0);
         _r.Batch.ResetGlyphTransform();
     }
 
-    private void DrawLines(TextLayout layout, FontStashSharp.DynamicSpriteFont font, XColor color, float tx, float ty, float ax, float ay,
+    private void DrawLines(TextLayout layout, int count, FontStashSharp.DynamicSpriteFont font, XColor color, float tx, float ty, float ax, float ay,
         float top, float maxW, float fx, bool crisp, float ox, float oy)
     {
         var batch = _r.Batch;
-        for (var i = 0; i < layout.Lines.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var line = layout.Lines[i];
             if (line.Length == 0) continue;

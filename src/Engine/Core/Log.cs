@@ -6,11 +6,23 @@ namespace Engine;
 /// The engine log: one line per message to standard output and, once a host has opened it, to a
 /// log file in the data folder. Listeners see every line (tests use them to read the log).
 /// Safe to call from any thread; web-request continuations may log from the thread pool.
+/// The file is rotated when it is opened and whenever it outgrows <see cref="MaxFileBytes"/>: the
+/// current file and the <see cref="KeptOldFiles"/> before it are kept ("game.log", "game.1.log", ...).
 /// </summary>
 public static class Log
 {
+    /// <summary>Size at which the file is rotated during a run.</summary>
+    public const long DefaultMaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>Longest message written; the rest of a longer one is replaced by a note of its length.</summary>
+    public const int MaxMessageChars = 16 * 1024;
+    /// <summary>Characters of outside text (service answers, file contents) that <see cref="Excerpt"/> keeps.</summary>
+    public const int ExcerptChars = 200;
+    public const int KeptOldFiles = 3;
+
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _path;
+    private static long _written;
     private static bool _console = true;
 
     /// <summary>Raised for every line, with its level and the bare message.</summary>
@@ -23,15 +35,20 @@ public static class Log
         set { lock (Gate) _console = value; }
     }
 
-    /// <summary>Opens (appends to) the log file; a previous file is closed first.</summary>
+    /// <summary>File size at which the log is rotated during a run (tests set a small one).</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
+    /// <summary>Opens a fresh log file; the one from the last run is kept as the first old file.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _file = null;
+            _path = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Rotate(_path);
+            Open(_path);
         }
     }
 
@@ -41,8 +58,14 @@ public static class Log
         {
             _file?.Dispose();
             _file = null;
+            _path = null;
         }
     }
+
+    /// <summary>The old file of that age: "game.log" with 2 gives "game.2.log".</summary>
+    public static string OldFilePath(string path, int age) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!,
+            Path.GetFileNameWithoutExtension(path) + "." + age + Path.GetExtension(path));
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -50,6 +73,21 @@ public static class Log
 
     public static void Exception(Exception e, string? context = null) =>
         Write(LogLevel.Error, context == null ? e.ToString() : context + ": " + e);
+
+    /// <summary>
+    /// At most <paramref name="max"/> characters of outside text on one line: line breaks and other
+    /// control characters become blanks, and a cut text ends with how long it was.
+    /// </summary>
+    public static string Excerpt(string? text, int max = ExcerptChars)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var cut = text.Length > max;
+        var end = cut && max > 0 && char.IsHighSurrogate(text[max - 1]) ? max - 1 : Math.Min(max, text.Length);
+        var sb = new StringBuilder(end + 40);
+        for (var i = 0; i < end; i++) sb.Append(char.IsControl(text[i]) ? ' ' : text[i]);
+        if (cut) sb.Append("... (").Append(text.Length).Append(" characters)");
+        return sb.ToString();
+    }
 
     /// <summary>The text of a line as it appears on standard output.</summary>
     public static string Decorate(LogLevel level, string message) => level switch
@@ -62,6 +100,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
+        if (message.Length > MaxMessageChars) message = message[..MaxMessageChars] + "... (" + message.Length + " characters)";
         Action<LogLevel, string>? listeners;
         lock (Gate)
         {
@@ -71,9 +110,63 @@ public static class Log
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.Out.WriteLine(line);
             }
-            _file?.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ") + line);
+            WriteToFile(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ") + line);
             listeners = LineWritten;
         }
         listeners?.Invoke(level, message);
+    }
+
+    private static void WriteToFile(string line)
+    {
+        if (_file == null || _path == null) return;
+        try
+        {
+            if (_written > 0 && _written + line.Length > MaxFileBytes)
+            {
+                _file.Dispose();
+                _file = null;
+                var rotated = Rotate(_path);
+                Open(_path);
+                // A file that could not be moved aside is tried again only after another full size.
+                if (!rotated) _written = 0;
+            }
+            _file!.WriteLine(line);
+            _written += Encoding.UTF8.GetByteCount(line) + 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log that cannot be written must not stop the game; standard output still has the lines.
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private static void Open(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _written = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    // game.2.log -> game.3.log, game.1.log -> game.2.log, game.log -> game.1.log; the oldest goes.
+    private static bool Rotate(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return true;
+            File.Delete(OldFilePath(path, KeptOldFiles));
+            for (var age = KeptOldFiles - 1; age >= 1; age--)
+            {
+                var from = OldFilePath(path, age);
+                if (File.Exists(from)) File.Move(from, OldFilePath(path, age + 1), true);
+            }
+            File.Move(path, OldFilePath(path, 1), true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another process may hold the file; the log then goes on in place.
+            return false;
+        }
     }
 }

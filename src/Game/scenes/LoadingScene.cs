@@ -49,7 +49,7 @@ public static class LoadingScene
         markerImage.ellipse = true;
         marker.gameObject.SetActive(false);
 
-        ZelNext.Core.ZelSdkObjects.Create();
+        ZelNext.Core.ZelSdkObjects.Create(GameApp.Options.DebugConsole);
 
         var controller = new GameObject("LoadingController").AddComponent<LoadingController>();
         controller.progress = fill;

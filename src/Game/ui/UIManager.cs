@@ -110,7 +110,8 @@ public class UIManager : Component
             }
             catch (Exception e)
             {
-                Log.Warning("IP ERROR AT UIMANAGER LINE 51 : " + e.StackTrace);
+                // The failure in one line: a stack trace says nothing here that the message does not.
+                Log.Warning("IP ERROR AT UIMANAGER LINE 51 : " + Log.Excerpt(e.Message));
             }
         });
     }

@@ -21,6 +21,24 @@ public sealed class LocalAdvertisingIdProvider : IAdvertisingIdProvider
 
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
+    /// <summary>Largest file read; the record is a few dozen bytes.</summary>
+    public const long MaxFileBytes = 4096;
+
+    // Field by field: a mistyped identifier must not cost the user's tracking choice, nor the other way round.
+    private static Stored? Read(string path)
+    {
+        if (!File.Exists(path)) return null;
+        if (new FileInfo(path).Length > MaxFileBytes) throw new JsonException("the file is larger than " + MaxFileBytes + " bytes");
+        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
+        var stored = new Stored();
+        if (root.TryGetProperty("advertisingId", out var id) && id.ValueKind == JsonValueKind.String) stored.AdvertisingId = id.GetString();
+        if (root.TryGetProperty("limitAdTracking", out var limit) && limit.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            stored.LimitAdTracking = limit.GetBoolean();
+        return stored;
+    }
+
     public void RequestAdvertisingIdentifier(Action<string, bool, string> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -28,11 +46,11 @@ public sealed class LocalAdvertisingIdProvider : IAdvertisingIdProvider
         Stored? stored = null;
         try
         {
-            if (File.Exists(path)) stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+            stored = Read(path);
         }
         catch (JsonException e)
         {
-            Log.Warning(FileName + " is malformed, a new advertising identifier is made: " + e.Message);
+            Log.Warning(FileName + " is malformed, a new advertising identifier is made: " + Log.Excerpt(e.Message));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -36,7 +36,8 @@ public sealed class LocalDeviceInfo : IDeviceInfo
         var path = Path.Combine(Application.persistentDataPath, FileName);
         try
         {
-            if (File.Exists(path))
+            // The identifier is 32 characters; a larger file is not ours to read whole.
+            if (File.Exists(path) && new FileInfo(path).Length <= 256)
             {
                 var text = File.ReadAllText(path).Trim();
                 if (text.Length == 32 && text.All(Uri.IsHexDigit)) return text;

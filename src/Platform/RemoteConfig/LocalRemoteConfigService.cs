@@ -7,12 +7,16 @@ namespace Platform;
 /// <summary>
 /// Remote configuration served from "remote-config.json" in the data folder: a JSON object whose
 /// keys map to texts, numbers or booleans (numbers keep their JSON spelling, booleans become
-/// "true"/"false"). A missing or malformed file makes the fetch fail with a reason; the defaults
-/// stay in force. Editing the file and starting again plays the part of changing the values remotely.
+/// "true"/"false"). A missing, malformed or oversized file makes the fetch fail with a reason; the
+/// defaults stay in force. A value of another type counts as absent (its default applies), with a
+/// warning naming the key. Editing the file and starting again plays the part of changing the values remotely.
 /// </summary>
 public sealed class LocalRemoteConfigService : IRemoteConfigService
 {
     public const string FileName = "remote-config.json";
+
+    /// <summary>Largest file read: far more than any set of tuning values.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private const long NeverFetched = long.MinValue;
 
@@ -84,6 +88,13 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         string text;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                var reason = path + " is larger than " + MaxFileBytes + " bytes";
+                Log.Warning("Remote configuration: " + reason);
+                Fail(reason);
+                return;
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -97,7 +108,10 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
             return;
         }
 
-        var values = Parse(text, out var problem);
+        var values = Parse(text, out var problem, out var skipped);
+        if (skipped.Count > 0)
+            Log.Warning("Remote configuration: " + path + ": the values of " + Log.Excerpt(string.Join(", ", skipped)) +
+                        " are not a text, a number or a boolean; their defaults apply");
         if (values == null)
         {
             var reason = path + " is malformed: " + problem;
@@ -118,8 +132,9 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         _status = (int)RemoteConfigFetchStatus.Failure;
     }
 
-    private static ImmutableDictionary<string, string>? Parse(string text, out string problem)
+    private static ImmutableDictionary<string, string>? Parse(string text, out string problem, out List<string> skipped)
     {
+        skipped = new List<string>();
         JsonDocument document;
         try
         {
@@ -153,9 +168,8 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
                 };
                 if (value == null)
                 {
-                    problem = "the value of \"" + property.Name + "\" must be a text, a number or a boolean, not " +
-                              property.Value.ValueKind;
-                    return null;
+                    skipped.Add("\"" + property.Name + "\"");
+                    continue;
                 }
                 if (!values.TryAdd(property.Name, value))
                 {

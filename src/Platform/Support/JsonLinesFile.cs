@@ -6,10 +6,14 @@ namespace Platform;
 /// <summary>
 /// Appends one JSON document per line to a file in the data folder. The stand-ins use it to show
 /// what the outside services were given. A write that fails is reported once and dropped: a
-/// record of what a stand-in saw must never stop the game.
+/// record of what a stand-in saw must never stop the game. A file that reaches
+/// <see cref="MaxFileBytes"/> is moved aside (one older file is kept), so the records of many
+/// starts never grow without bound.
 /// </summary>
 internal sealed class JsonLinesFile(string fileName)
 {
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = false };
     private readonly object _gate = new();
     private bool _failing;
@@ -24,7 +28,9 @@ internal sealed class JsonLinesFile(string fileName)
             try
             {
                 Directory.CreateDirectory(Application.persistentDataPath);
-                File.AppendAllText(Path, line + "\n");
+                var path = Path;
+                if (File.Exists(path) && new FileInfo(path).Length + line.Length > MaxFileBytes) File.Move(path, path + ".1", true);
+                File.AppendAllText(path, line + "\n");
                 _failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,19 +1,22 @@
 using System.Text.Json;
+using ZelNext.Core;
 
 namespace ZelNext.GDPR;
 
-/// <summary>JSON of the consent records: fields by name, missing keys leave zero values.</summary>
+/// <summary>
+/// JSON of the consent records: fields by name; missing, null or wrongly typed values leave the
+/// field's initial value, so one bad field never costs the whole answer.
+/// </summary>
 internal static class ConsentJson
 {
-    public static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
-
-    public static T DecodeObject<T>(string json) where T : class
+    // Texts in any script are stored as they are: escaping every non-Latin letter would make a
+    // stored record of Japanese texts six times its size.
+    public static readonly JsonSerializerOptions Options = new()
     {
-        using (var document = JsonDocument.Parse(string.IsNullOrEmpty(json) ? " " : json))
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("expected a JSON object, not " + document.RootElement.ValueKind);
-        }
-        return JsonSerializer.Deserialize<T>(json, Options)!;
-    }
+        IncludeFields = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <exception cref="JsonException">The text is not one JSON object.</exception>
+    public static T DecodeObject<T>(string json) where T : class, new() => ZelJson.Decode<T>(json);
 }

@@ -55,7 +55,10 @@ public sealed class GDPRRequestsBehaviour : Component
     {
         using (request)
         {
+            // Without a configured service there is nothing to report but that, once: the failure path runs quietly.
+            var configured = ZelServiceAddress.IsConfigured(ZelSettings.Instance.ConsentServiceAddress);
             request.timeout = timeout;
+            request.maxResponseBytes = ZelSettings.Instance.ServiceAnswerLimit;
             request.Send();
             yield return new WaitUntil(() => request.isDone);
             if (request.error == null && request.responseCode == 200)
@@ -64,7 +67,11 @@ public sealed class GDPRRequestsBehaviour : Component
             }
             else
             {
-                ZelLog.Error(Tag, failureLine);
+                if (configured)
+                {
+                    ZelLog.Error(Tag, failureLine);
+                    ZelLog.D(Tag, Log.Excerpt(request.error));
+                }
                 failure(request);
             }
         }

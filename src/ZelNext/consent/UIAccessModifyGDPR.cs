@@ -73,7 +73,7 @@ public sealed class UIAccessModifyGDPR : Component
         status.text = "Sending...";
         ZelGDPRAPI.SendAccessRequest(idfaField.text, emailField.text, nameField.text, messageField.text,
             () => status.text = "Sent. We will answer by email.",
-            response => status.text = "Could not send the request. " + response.errorReason);
+            response => status.text = "Could not send the request. " + Log.Excerpt(response.errorReason, 160));
     }
 
     private static InputField Field(Transform parent, string name, string label, float x, float y, float w)

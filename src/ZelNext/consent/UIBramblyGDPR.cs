@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using ZelNext.Core;
 
@@ -25,6 +26,14 @@ public sealed class UIBramblyGDPR : Component
 
     public static UIBramblyGDPR? Instance => _instance;
 
+    /// <summary>Shown when a link cannot be opened; hidden again after <see cref="NoticeSeconds"/>.</summary>
+    public const string PrivacySiteMissingNotice = "The privacy pages cannot be opened: no privacy site address is set.";
+    public const float NoticeSeconds = 4f;
+
+    /// <summary>A short message over the panels (a link that cannot be opened says so here).</summary>
+    public Text notice = null!;
+    private int _noticeShown;
+
     /// <summary>Makes the dialog with all its panels hidden; an existing dialog stays the one in use.</summary>
     public static UIBramblyGDPR Create()
     {
@@ -41,6 +50,7 @@ public sealed class UIBramblyGDPR : Component
         ui.accessModifyPanel = UIAccessModifyGDPR.Build(t, ui);
         ui.warningScreen = UIWarningScreenGDPR.Build(t, ui);
         ui.lastScreen = UILastScreenGDPR.Build(t, ui);
+        ui.notice = BuildNotice(t);
         return ui;
     }
 
@@ -104,16 +114,48 @@ public sealed class UIBramblyGDPR : Component
     public void ActivatePopup() { }
     public void ShowPopup() { }
 
-    /// <summary>Opens a page of the maker's privacy site in the browser.</summary>
+    /// <summary>Opens a page of the maker's privacy site in the browser; without an address the dialog says so.</summary>
     public static void OpenPrivacyPage(string path)
     {
-        var site = ZelSettings.Instance.PrivacySiteUrl.TrimEnd('/');
+        var site = ZelSettings.Instance.PrivacySiteAddress;
         if (site.Length == 0)
         {
             ZelLog.Warn(Tag, "The privacy site address is not configured.");
+            Instance?.ShowNotice(PrivacySiteMissingNotice);
             return;
         }
         Application.OpenURL(site + path);
+    }
+
+    /// <summary>Shows the text at the foot of the screen, over every panel, for a few seconds.</summary>
+    public void ShowNotice(string text)
+    {
+        notice.text = text;
+        notice.transform.parent!.gameObject.SetActive(true);
+        var shown = ++_noticeShown;
+        StartCoroutine(HideNoticeLater(shown));
+    }
+
+    public bool IsNoticeShown => notice != null && notice.transform.parent!.gameObject.activeSelf;
+
+    private System.Collections.IEnumerator HideNoticeLater(int shown)
+    {
+        yield return new WaitForSecondsRealtime(NoticeSeconds);
+        if (shown == _noticeShown) notice.transform.parent!.gameObject.SetActive(false);
+    }
+
+    private static Text BuildNotice(Transform parent)
+    {
+        var box = WidgetFactory.Widget(parent, "Notice");
+        box.anchorMin = box.anchorMax = new Vector2(0.5f, 0);
+        box.pivot = new Vector2(0.5f, 0);
+        box.sizeDelta = new Vector2(ZelUI.CardWidth, 150);
+        box.anchoredPosition = new Vector2(0, 60);
+        WidgetFactory.Image(box, ZelUI.BannerColor, cornerRadius: 40);
+        var text = ZelUI.Label(box.transform, "Text", "", 34, Color.white, TextAnchor.MiddleCenter);
+        text.rectTransform.Stretch(40, 16, 40, 16);
+        box.gameObject.SetActive(false);
+        return text;
     }
 
     private void Show(Component screen)

@@ -78,7 +78,7 @@ public static class ZelGDPR
         ZelGDPRAPI.GetConsent(request, r =>
         {
             ZelLog.D(Tag, "Consent response: ");
-            ZelLog.D(Tag, r.text);
+            ZelLog.D(Tag, Log.Excerpt(r.text));
             GetConsentResult result;
             try
             {
@@ -87,7 +87,7 @@ public static class ZelGDPR
             catch (JsonException e)
             {
                 // An answer that is not a consent result counts as no answer: the stored decision applies.
-                ZelLog.Error(Tag, "The consent answer cannot be read: " + e.Message);
+                ZelLog.Error(Tag, "The consent answer cannot be read: " + Log.Excerpt(e.Message));
                 OnGetUserConsentFailed(r);
                 return;
             }
@@ -102,7 +102,7 @@ public static class ZelGDPR
         else Prefs.DeleteKey(ZelGDPRUtils.IsGdprApplicableKey);
 
         ZelLog.D(Tag, "OnGetuserConsent responded.");
-        ZelLog.D(Tag, result.ToJson());
+        ZelLog.D(Tag, Log.Excerpt(result.ToJson()));
         ZelLog.D(Tag, string.Format(CultureInfo.InvariantCulture, "Is GDPR Applicable: {0}", _isGdprApplicable));
 
         if (_isGdprApplicable && result.already_consented)
@@ -114,7 +114,7 @@ public static class ZelGDPR
         else if (_isGdprApplicable)
         {
             ZelLog.Info(Tag, "We need consent from user");
-            Prefs.SetString(ZelGDPRUtils.GdprTextKey, (result.gdpr_text ?? new GetConsentResultGDPRText()).ToJson());
+            Prefs.SetString(ZelGDPRUtils.GdprTextKey, (result.gdpr_text ?? new GetConsentResultGDPRText()).Bounded().ToJson());
             Prefs.Save();
             Dialog()?.ActivateFirstConsentScreen();
         }
@@ -134,7 +134,7 @@ public static class ZelGDPR
     public static void OnGetUserConsentFailed(WebRequest request)
     {
         ZelLog.Info(Tag, "GetConsent request failed.See details below.");
-        ZelLog.Info(Tag, request.text);
+        ZelLog.Info(Tag, Log.Excerpt(request.text));
 
         _isGdprApplicable = ZelGDPRUtils.IsGdprApplicable();
         ZelLog.Info(Tag, "Is GDPR applicable: " + (_isGdprApplicable ? "True" : "False"));
@@ -207,7 +207,7 @@ public static class ZelGDPR
         }, r =>
         {
             ZelLog.Info(Tag, "Error on SetConsent!");
-            Log.Info(r.text);
+            Log.Info(Log.Excerpt(r.text));
         });
     }
 

@@ -53,7 +53,14 @@ public static class ZelGDPRUtils
 
     public static string GetLocalizedValue(string? value, string fallback) => string.IsNullOrEmpty(value) ? fallback : value;
 
-    /// <summary>The stored dialog texts, or null.</summary>
-    public static GetConsentResultGDPRText? GetStoredText() =>
-        Prefs.HasKey(GdprTextKey) ? GetConsentResultGDPRText.FromJsonOrNull(Prefs.GetString(GdprTextKey)) : null;
+    /// <summary>The stored dialog texts, or null. A record too large to be ours (an older build kept texts whole) is dropped.</summary>
+    public static GetConsentResultGDPRText? GetStoredText()
+    {
+        if (!Prefs.HasKey(GdprTextKey)) return null;
+        var stored = Prefs.GetString(GdprTextKey);
+        if (stored.Length <= GetConsentResultGDPRText.MaxStoredLength) return GetConsentResultGDPRText.FromJsonOrNull(stored);
+        Prefs.DeleteKey(GdprTextKey);
+        Prefs.Save();
+        return null;
+    }
 }

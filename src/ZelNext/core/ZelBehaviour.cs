@@ -58,7 +58,7 @@ public sealed class ZelBehaviour : Component
     {
         _settings = ZelSettings.Instance;
 
-        var level = Prefs.HasKey(ForcedLogLevelKey) ? (ZelLogLevel)Prefs.GetInt(ForcedLogLevelKey) : _settings.LogLevel;
+        var level = ZelLog.Clamp(Prefs.HasKey(ForcedLogLevelKey) ? (ZelLogLevel)Prefs.GetInt(ForcedLogLevelKey) : _settings.LogLevel);
         ZelLog.SetLogLevel(level);
 
         if (!ZelSingleton.Claim(ref _instance, this, _logTag))
@@ -142,7 +142,7 @@ public sealed class ZelBehaviour : Component
     private void OnGameConfigFetched(ZelGameData data)
     {
         ZelLog.D(_logTag, "Game Config Fetched!");
-        ZelLog.D(_logTag, "Id: " + data.id);
+        ZelLog.D(_logTag, "Id: " + Log.Excerpt(data.id));
         ZelLog.D(_logTag, F("zel_sdk_log_level: {0}", data.zel_sdk_log_level));
         ZelLog.D(_logTag, F("use_sr_debugger: {0}", data.use_sr_debugger));
         ZelLog.D(_logTag, F("log_custom_network_events: {0}", data.log_custom_network_events));
@@ -161,8 +161,10 @@ public sealed class ZelBehaviour : Component
 
         if (data.force_log_level)
         {
-            ZelLog.SetLogLevel(data.zel_sdk_log_level, true);
-            Prefs.SetInt(ForcedLogLevelKey, (int)data.zel_sdk_log_level);
+            // A level outside the four known ones is clamped: -1 would hide every warning on every later start.
+            var forced = ZelLog.Clamp(data.zel_sdk_log_level);
+            ZelLog.SetLogLevel(forced, true);
+            Prefs.SetInt(ForcedLogLevelKey, (int)forced);
         }
         else
         {
@@ -173,7 +175,12 @@ public sealed class ZelBehaviour : Component
         GameData = data;
     }
 
-    private void OnGameConfigFailed() => ZelLog.Warn(_logTag, "Could not fetch GameConfig. Using defaults");
+    private void OnGameConfigFailed()
+    {
+        // Not configured is said once at start-up; only a real failure is a warning.
+        if (ZelGameConfig.IsConfigured) ZelLog.Warn(_logTag, "Could not fetch GameConfig. Using defaults");
+        else ZelLog.D(_logTag, "Could not fetch GameConfig. Using defaults");
+    }
 
     private void OnConsentGiven(GDPRConsent consent)
     {

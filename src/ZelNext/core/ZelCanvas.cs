@@ -5,7 +5,8 @@ namespace ZelNext.Core;
 /// <summary>The SDK's own overlay canvas; it holds the rate panel. One instance, kept across scene loads.</summary>
 public sealed class ZelCanvas : Component
 {
-    public const int SortingOrder = 950;
+    // Above the consent dialog (1000): the panel opens on request (the debug console), and must not open hidden beneath it.
+    public const int SortingOrder = 1100;
 
     public ZelCanvasRateUs RateUs = null!;
 

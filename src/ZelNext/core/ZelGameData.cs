@@ -30,17 +30,9 @@ public sealed class ZelGameData
     public bool zel_impression_event_cache;
 #pragma warning restore IDE1006
 
-    /// <summary>Decodes a service answer; missing keys keep their zero value.</summary>
-    /// <exception cref="JsonException">The text is not a JSON object of this shape.</exception>
-    public static ZelGameData FromJson(string json)
-    {
-        using (var document = JsonDocument.Parse(json))
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new JsonException("the game configuration must be a JSON object, not " + document.RootElement.ValueKind);
-        }
-        return JsonSerializer.Deserialize<ZelGameData>(json, JsonOptions)!;
-    }
+    /// <summary>Decodes a service answer; missing, null or wrongly typed keys keep their zero value.</summary>
+    /// <exception cref="JsonException">The text is not one JSON object.</exception>
+    public static ZelGameData FromJson(string json) => ZelJson.Decode<ZelGameData>(json);
 
     public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
 }

@@ -27,6 +27,10 @@ public static class ZelLog
 
     public static ZelLogLevel GetLogLevel() => (ZelLogLevel)_level;
 
+    /// <summary>The level limited to the four known ones (Error to Debug).</summary>
+    public static ZelLogLevel Clamp(ZelLogLevel level) =>
+        (ZelLogLevel)Math.Clamp((int)level, (int)ZelLogLevel.Error, (int)ZelLogLevel.Debug);
+
     /// <summary>Debug line, written only at <see cref="ZelLogLevel.Debug"/>.</summary>
     public static void D(string tag, object? message)
     {

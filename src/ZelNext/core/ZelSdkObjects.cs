@@ -16,8 +16,11 @@ public static class ZelSdkObjects
 
     private static World? _world;
 
-    /// <param name="debugConsole">Also start the debug console overlay (opened with F1 or the backquote key).</param>
-    public static ZelBehaviour Create(bool debugConsole = true)
+    /// <param name="debugConsole">
+    /// Also start the debug console overlay (opened with F1 or the backquote key). It starts only
+    /// when asked, here or by the settings' <c>DebugConsole</c>: a player's build has none.
+    /// </param>
+    public static ZelBehaviour Create(bool debugConsole = false)
     {
         // The SDK of an earlier world (a test harness runs many) is gone with that world.
         if (_world != null && _world != World.Current) ResetState();
@@ -28,7 +31,7 @@ public static class ZelSdkObjects
         UIBramblyGDPR.Create();
         ZelCanvas.Create();
         if (!EngineObject.IsAlive(ZelBannerBehaviour.Instance)) ZelBannerBehaviour.Create();
-        if (debugConsole) ZelSRDebugger.Init();
+        if (debugConsole || ZelSettings.Instance.DebugConsole) ZelSRDebugger.Init();
 
         var go = new GameObject(ObjectName);
         go.SetActive(false);
@@ -57,5 +60,6 @@ public static class ZelSdkObjects
         ZelAppRater.Reset();
         ZelSRDebugger.Reset();
         ZelRemoteConfigManager.Defaults.Clear();
+        ZelServiceAddress.Reset();
     }
 }

@@ -72,6 +72,21 @@ public sealed class ZelSettings
     /// <summary>The store's product page; the application identifier goes in its "id" query value.</summary>
     public string StorePageUrl { get; set; } = "";
 
+    /// <summary>Largest answer, in bytes, accepted from any maker web service; larger ones take the failure paths.</summary>
+    public long ServiceAnswerLimitBytes { get; set; } = Engine.WebRequest.DefaultMaxResponseBytes;
+
+    /// <summary>Longest the whole game-configuration request may take, however slowly its answer arrives.</summary>
+    public float GameConfigRequestLimitSeconds { get; set; } = 60f;
+
+    /// <summary>The answer limit in force: a value of 0 or less in the settings means the default.</summary>
+    [JsonIgnore] public long ServiceAnswerLimit => ServiceAnswerLimitBytes > 0 ? ServiceAnswerLimitBytes : Engine.WebRequest.DefaultMaxResponseBytes;
+
+    /// <summary>The request limit in force: a value of 0 or less (or not a number) in the settings means 60 s.</summary>
+    [JsonIgnore] public float GameConfigRequestLimit => GameConfigRequestLimitSeconds > 0 && float.IsFinite(GameConfigRequestLimitSeconds) ? GameConfigRequestLimitSeconds : 60f;
+
+    /// <summary>Start the in-game debug console (F1 or the backquote key); off in the player's build.</summary>
+    public bool DebugConsole { get; set; }
+
     /// <summary>Base address that replaces the consent, game-configuration, impression and geo-IP addresses (local development).</summary>
     public static string? ServicesUrlOverride { get; set; }
 
@@ -79,6 +94,8 @@ public sealed class ZelSettings
     [JsonIgnore] public string GameConfigServiceAddress => Resolve(GameConfigServiceUrl);
     [JsonIgnore] public string ImpressionTrackerAddress => Resolve(ImpressionTrackerUrl);
     [JsonIgnore] public string GeoIpServiceAddress => Resolve(GeoIpServiceUrl);
+    /// <summary>The privacy site; the local services serve its pages too, so it follows the override as well.</summary>
+    [JsonIgnore] public string PrivacySiteAddress => Resolve(PrivacySiteUrl);
 
     /// <summary>The cached record, loaded on first use; an empty record when the resource is missing or unreadable.</summary>
     public static ZelSettings Instance

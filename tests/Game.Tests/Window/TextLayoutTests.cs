@@ -86,4 +86,40 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(layout.Lines.Count > 1);
         Assert.True(layout.BlockHeight <= 120.5f && layout.BlockWidth <= 300.5f);
     }
+
+    public static TheoryData<string, string> LongTexts => new()
+    {
+        // case, text: each is laid out in a box a few words wide
+        { "a 50,000-character word", new string('w', 50_000) },
+        { "a 200,000-character word", new string('m', 200_000) },
+        { "a long word after a short one", "go " + new string('x', 50_000) + " on" },
+        { "50,000 ideographs", new string('漢', 50_000) },
+        { "many short words", string.Concat(Enumerable.Repeat("ab cd ", 10_000)) },
+    };
+
+    /// <summary>
+    /// The work of a layout grows with the text's length, not with its square: the characters handed
+    /// to the font for measuring stay a small multiple of the text (a long word used to be measured
+    /// from its start again for every line it filled).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void Layout_of_a_long_text_measures_each_character_a_bounded_number_of_times(string name, string text)
+    {
+        var max = Width("Unbreakable") + 1;
+        var layout = Lay(text, max);
+
+        Assert.True(layout.MeasuredChars <= 40L * text.Length, $"{name}: {layout.MeasuredChars} characters measured for {text.Length}");
+        Assert.Equal(text.Replace(" ", ""), string.Concat(layout.Lines).Replace(" ", ""));
+        Assert.All(layout.Widths, w => Assert.True(w <= max, $"{name}: line of {w} px in {max} px"));
+    }
+
+    [Fact]
+    public void Shrinking_a_long_word_to_fit_stays_linear_too()
+    {
+        var text = new string('w', 50_000);
+        var layout = Lay(text, 400, 300, basePx: 60, minPx: 8, autoShrink: true, wrap: true);
+        Assert.Equal(8, layout.Pixels);
+        Assert.True(layout.MeasuredChars <= 400L * text.Length, $"{layout.MeasuredChars} characters measured for {text.Length}");
+    }
 }

@@ -7,6 +7,7 @@ public class CommandLineOptionsTests
         {
             "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--seed", "42", "--offline",
             "--services", "http://127.0.0.1:5080/", "--autoplay", "--scene", "Game", "--window", "1280x720",
+            "--debug-console",
         });
         Assert.Null(o.Error);
         Assert.True(o.Headless);
@@ -16,6 +17,7 @@ public class CommandLineOptionsTests
         Assert.True(o.Offline);
         Assert.Equal("http://127.0.0.1:5080", o.ServicesUrl);
         Assert.True(o.Autoplay);
+        Assert.True(o.DebugConsole);
         Assert.Equal("Game", o.StartScene);
         Assert.Equal(1280, o.WindowWidth);
         Assert.Equal(720, o.WindowHeight);
@@ -27,6 +29,7 @@ public class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(Array.Empty<string>());
         Assert.Null(o.Error);
         Assert.False(o.Headless);
+        Assert.False(o.DebugConsole);
         Assert.Null(o.Seconds);
         Assert.Equal("Loading", o.StartScene);
     }

@@ -139,7 +139,8 @@ public class NetworkLookupTests
         {
             using var s = new ScreensScene(beforeLoad: () => Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork);
             Assert.True(s.UI.ProbeTask!.Wait(TimeSpan.FromSeconds(10)));
-            Assert.Contains(s.W.LogLines, l => l.StartsWith("Warning: IP ERROR AT UIMANAGER LINE 51 : ", StringComparison.Ordinal));
+            var line = Assert.Single(s.W.LogLines, l => l.StartsWith("Warning: IP ERROR AT UIMANAGER LINE 51 : ", StringComparison.Ordinal));
+            Assert.DoesNotContain("   at ", line); // the failure's message, not its stack trace
             Assert.Equal("0", s.UI.txts.seasonBest!.text);
         }
         finally

@@ -24,6 +24,35 @@ public sealed class LocalStandInTests : SdkTestEnvironment
         Assert.Equal((first.Id, false), limited);
     }
 
+    [Theory]
+    [InlineData("""{"advertisingId":5,"limitAdTracking":true}""", false)]
+    [InlineData("""{"advertisingId":"3f2c9a41-7d5e-4b8a-9c1f-2e6d8b4a7c90","limitAdTracking":"yes"}""", true)]
+    [InlineData("""{"advertisingId":null,"limitAdTracking":true,"more":[[1]]}""", false)]
+    public void A_mistyped_field_of_the_identifier_file_costs_only_that_field(string json, bool tracking)
+    {
+        File.WriteAllText(Path.Combine(DataFolder, LocalAdvertisingIdProvider.FileName), json);
+        (string Id, bool Tracking) got = default;
+
+        new LocalAdvertisingIdProvider().RequestAdvertisingIdentifier((id, t, _) => got = (id, t));
+
+        Assert.True(Guid.TryParse(got.Id, out _));
+        Assert.Equal(tracking, got.Tracking);
+    }
+
+    [Fact]
+    public void Oversized_identifier_files_are_not_read_whole()
+    {
+        File.WriteAllText(Path.Combine(DataFolder, LocalAdvertisingIdProvider.FileName), "{\"advertisingId\":\"" + new string('a', 100_000) + "\"}");
+        File.WriteAllText(Path.Combine(DataFolder, LocalDeviceInfo.FileName), new string('a', 100_000));
+        (string Id, bool Tracking) got = default;
+
+        new LocalAdvertisingIdProvider().RequestAdvertisingIdentifier((id, t, _) => got = (id, t));
+
+        Assert.True(Guid.TryParse(got.Id, out _));
+        Assert.Equal(32, new LocalDeviceInfo().DeviceUniqueIdentifier.Length);
+        Assert.All(Logs.Lines, l => Assert.True(l.Message.Length < 500));
+    }
+
     [Fact]
     public void The_device_identifier_is_stable_across_starts()
     {
@@ -51,5 +80,17 @@ public sealed class LocalStandInTests : SdkTestEnvironment
         Assert.Equal([("com.zel.utils.prefs.SmaatoPrefsBridge", "setGDPRApplies", (object)true), ("com.zel.utils.prefs.SmaatoPrefsBridge", "setGDPRConsent", false)],
             bridge.Calls.Select(c => (c.ClassName, c.MethodName, c.Args[0])));
         Assert.Equal(2, File.ReadAllLines(Path.Combine(DataFolder, RecordingConsentBridge.FileName)).Length);
+    }
+
+    [Fact]
+    public void A_record_file_at_its_size_bound_is_moved_aside_and_a_fresh_one_begun()
+    {
+        var file = Path.Combine(DataFolder, RecordingConsentBridge.FileName);
+        File.WriteAllText(file, new string('x', 4 * 1024 * 1024) + "\n");
+
+        new RecordingConsentBridge().CallStatic("com.example.Bridge", "call", true);
+
+        Assert.Single(File.ReadAllLines(file));
+        Assert.True(new FileInfo(file + ".1").Length >= 4 * 1024 * 1024);
     }
 }

@@ -42,8 +42,6 @@ public sealed class LocalRemoteConfigServiceTests : SdkTestEnvironment
     [Theory]
     [InlineData("{ \"a\": ", "")]
     [InlineData("[1, 2]", "JSON object")]
-    [InlineData("{ \"a\": { \"b\": 1 } }", "\"a\"")]
-    [InlineData("{ \"a\": null }", "\"a\"")]
     [InlineData("{ \"a\": 1, \"a\": 2 }", "more than once")]
     public async Task A_malformed_file_fails_the_fetch_with_one_warning_naming_the_file(string json, string problem)
     {
@@ -57,6 +55,36 @@ public sealed class LocalRemoteConfigServiceTests : SdkTestEnvironment
         var warning = Assert.Single(Logs.At(LogLevel.Warning));
         Assert.Contains(RemoteConfigFile, warning);
         Assert.Equal("default", _service.GetValue("d"));
+    }
+
+    [Theory]
+    [InlineData("{ \"a\": { \"b\": 1 }, \"k\": \"kept\" }")]
+    [InlineData("{ \"a\": null, \"k\": \"kept\" }")]
+    [InlineData("{ \"a\": [1], \"k\": \"kept\" }")]
+    public async Task A_value_of_another_type_counts_as_absent_and_the_rest_apply(string json)
+    {
+        _service.SetDefaults(new Dictionary<string, string> { ["a"] = "default a", ["d"] = "default" });
+        WriteRemoteConfig(json);
+
+        await _service.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(RemoteConfigFetchStatus.Success, _service.LastFetchStatus);
+        _service.Activate();
+
+        Assert.Equal("kept", _service.GetValue("k"));
+        Assert.Equal("default a", _service.GetValue("a"));
+        Assert.Contains("\"a\"", Assert.Single(Logs.At(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public async Task A_file_too_large_to_be_tuning_values_is_not_read()
+    {
+        File.WriteAllText(RemoteConfigFile, "{\"a\":\"" + new string('x', (int)LocalRemoteConfigService.MaxFileBytes) + "\"}");
+
+        await _service.FetchAsync(TimeSpan.Zero);
+
+        Assert.Equal(RemoteConfigFetchStatus.Failure, _service.LastFetchStatus);
+        Assert.Contains("larger than", _service.LastFetchFailureReason);
+        Assert.Single(Logs.At(LogLevel.Warning));
     }
 
     [Fact]

@@ -45,4 +45,25 @@ public sealed class AccessRequestTests : SdkHarness
             (body.RootElement.GetProperty("Idfa").GetString(), body.RootElement.GetProperty("Email").GetString(),
              body.RootElement.GetProperty("Name").GetString(), body.RootElement.GetProperty("Os").GetString()));
     }
+
+    [Fact]
+    public void A_refusal_shows_only_the_start_of_the_service_reason()
+    {
+        SetAnswer(a =>
+        {
+            a.Access.Status = 500;
+            a.Access.Answer = System.Text.Json.JsonSerializer.SerializeToElement(new { success = false, errorReason = new string('r', 100_000) });
+        });
+        StartSdk();
+        var form = UIBramblyGDPR.Instance!.accessModifyPanel;
+        form.idfaField.text = "id-1";
+        form.emailField.text = "me@example.org";
+        form.nameField.text = "Alex";
+        form.messageField.text = "Please show my data";
+
+        form.Send();
+        Until(() => form.status.text.StartsWith("Could not send the request. r", StringComparison.Ordinal), what: "the refusal on screen");
+
+        Assert.True(form.status.text.Length < 300, "the status shows " + form.status.text.Length + " characters");
+    }
 }
