@@ -173,6 +173,7 @@ internal sealed class HostGame : Game
             _logicalWidth = _graphics.PreferredBackBufferWidth;
             _logicalHeight = _graphics.PreferredBackBufferHeight;
         }
+        if (_options.LockScreenSize) return;
         _world.ScreenWidth = _logicalWidth;
         _world.ScreenHeight = _logicalHeight;
     }
@@ -194,8 +195,9 @@ internal sealed class HostGame : Game
         if (double.IsNaN(_firstFrameStart)) _firstFrameStart = _frameStart;
         var delta = double.IsNaN(_lastFrameStart) ? FallbackDelta() : _frameStart - _lastFrameStart;
         ReadClientSize();
-        _input!.Pump(_logicalWidth, _logicalHeight, IsActive);
-        _world.Frame(delta);
+        if (_options.UserInput) _input!.Pump(_logicalWidth, _logicalHeight, IsActive);
+        _host.RaiseBeforeFrame();
+        _world.Frame(_options.FixedFrameSeconds ?? delta);
         // The frame that reaches the time limit is the last one; its picture is the screenshot.
         _finalFrame = _options.Seconds is { } limit && _frameStart - _firstFrameStart >= limit;
         _worldDone = _clock.Elapsed.TotalSeconds;

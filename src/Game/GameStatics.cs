@@ -36,5 +36,6 @@ public static class GameStatics
         ChallengeManager.crnt_challenge_total_step = 3;
         ServiceCalls.Reset();
         LanguageHandler.ResetState();
+        GameSettings.Reset();
     }
 }

@@ -5,7 +5,7 @@ namespace Engine;
 /// input, UI and preference store. Hosts drive it with <see cref="Frame"/> then <see cref="EndFrame"/>.
 /// The static facades (Time, SceneManager, Physics2D, Input, Prefs...) act on <see cref="Current"/>.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private static World? _current;
 

@@ -27,6 +27,9 @@ public static class ZelLog
 
     public static ZelLogLevel GetLogLevel() => (ZelLogLevel)_level;
 
+    /// <summary>Back to the start-up level, without a log line (a new session).</summary>
+    internal static void ResetLevel() => _level = (int)ZelLogLevel.Error;
+
     /// <summary>Debug line, written only at <see cref="ZelLogLevel.Debug"/>.</summary>
     public static void D(string tag, object? message)
     {

@@ -83,7 +83,7 @@ public class UIManagerTests
         Assert.False(flash.gameObject.activeSelf);
         Assert.Equal(Color.white, flash.color);
         Assert.False(s.UI.panels.pnl_continue!.activeSelf);
-        s.W.Until(() => s.UI.panels.pnl_continue!.activeSelf, 120);
+        s.W.Until("the continue panel to show", () => s.UI.panels.pnl_continue!.activeSelf, 120);
         Assert.True(s.UI.panels.pnl_continue!.activeSelf);
         Assert.Equal(0.001f, Time.timeScale);
         Assert.Equal(0.01f, Time.fixedDeltaTime);
