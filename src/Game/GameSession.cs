@@ -29,7 +29,6 @@ public sealed class GameSession : IDisposable
     public GameSession(CommandLineOptions options, GameSessionSettings? settings = null)
     {
         settings ??= new GameSessionSettings();
-        _current?.Dispose();
         Replay = settings.Replay;
         Options = Replay != null ? options.WithReplayed(Replay) : options;
 

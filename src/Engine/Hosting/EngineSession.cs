@@ -9,6 +9,8 @@ namespace Engine;
 /// </summary>
 public sealed class EngineSession : IDisposable
 {
+    private static EngineSession? _latest;
+
     private readonly EngineSessionOptions _options;
     private readonly bool _temporaryData;
     private readonly bool _consoleBefore;
@@ -20,6 +22,7 @@ public sealed class EngineSession : IDisposable
         _options = options ?? new EngineSessionOptions();
         // A world left running by an earlier run would keep its objects and listeners alive.
         World.Current?.Dispose();
+        _latest = this;
         EngineState.Reset();
         State = EngineState.Ambient;
 
@@ -95,8 +98,13 @@ public sealed class EngineSession : IDisposable
         _world?.Dispose();
         if (_options.LogFileName != null) Log.CloseFile();
         Log.ConsoleEnabled = _consoleBefore;
-        _options.ResetLayers?.Invoke();
-        EngineState.Reset();
+        // A session that a later one replaced (a test's "restart") leaves the later one's state alone.
+        if (_latest == this)
+        {
+            _latest = null;
+            _options.ResetLayers?.Invoke();
+            EngineState.Reset();
+        }
         if (_temporaryData)
         {
             try

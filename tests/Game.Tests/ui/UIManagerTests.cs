@@ -235,23 +235,16 @@ public class UIManagerTests
     public void LinksOpenOnlyWebAddressesAndRateUsOpensTheStorePage()
     {
         var opened = new List<Uri>();
-        var opener = Application.UrlOpener;
+        using var s = new ScreensScene();
+        // The opener belongs to the session, so it is replaced once the session runs.
         Application.UrlOpener = opened.Add;
-        try
-        {
-            using var s = new ScreensScene();
-            s.UI.openURL("file:///etc/passwd");
-            s.UI.openURL("https://example.org/help");
-            s.UI.rateUs();
-            Assert.Equal(2, opened.Count);
-            Assert.Equal("https://example.org/help", opened[0].AbsoluteUri);
-            Assert.Equal("/store/apps/details", opened[1].AbsolutePath);
-            Assert.Equal("?id=" + Application.identifier, opened[1].Query);
-        }
-        finally
-        {
-            Application.UrlOpener = opener;
-        }
+        s.UI.openURL("file:///etc/passwd");
+        s.UI.openURL("https://example.org/help");
+        s.UI.rateUs();
+        Assert.Equal(2, opened.Count);
+        Assert.Equal("https://example.org/help", opened[0].AbsoluteUri);
+        Assert.Equal("/store/apps/details", opened[1].AbsolutePath);
+        Assert.Equal("?id=" + Application.identifier, opened[1].Query);
     }
 
     [Fact]
