@@ -9,6 +9,9 @@ public static class GameApp
     /// <summary>The options of the running session (for components that need them, such as the autoplayer).</summary>
     public static CommandLineOptions Options => GameSession.Current?.Options ?? CommandLineOptions.Parse(Array.Empty<string>());
 
+    /// <summary>The scenes <see cref="RegisterScenes"/> registers, by name.</summary>
+    public static readonly string[] SceneNames = { LoadingScene.Name, GameScene.Name, FontCheckScene.Name, ScreensPreviewScene.Name };
+
     public static void RegisterScenes()
     {
         GameContent.Register();

@@ -39,13 +39,15 @@ public static class Program
             settings.DataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "balloon-replay-" + Guid.NewGuid().ToString("N"));
         }
 
-        using var session = new GameSession(options, settings);
-        if (!SceneManager.IsRegistered(session.Options.StartScene))
+        var scene = settings.Replay != null ? options.WithReplayed(settings.Replay).StartScene : options.StartScene;
+        if (!GameApp.SceneNames.Contains(scene))
         {
-            Console.Error.WriteLine($"Error: there is no scene \"{session.Options.StartScene}\"");
+            Console.Error.WriteLine($"Error: there is no scene \"{scene}\"");
             Console.Error.WriteLine(CommandLineOptions.Usage);
             return 2;
         }
+
+        using var session = new GameSession(options, settings);
         var quitHandled = false;
         try
         {

@@ -56,6 +56,8 @@ public sealed class EngineSession : IDisposable
         if (_world != null) return _world;
         _world = new World();
         if (_options.PrefsFileName != null) _world.Prefs = PreferenceStore.Open(Path.Combine(DataDir, _options.PrefsFileName));
+        // Made now, so a failed wait can show log lines from the very start.
+        _driver = new HeadlessDriver(_world);
         return _world;
     }
     public EngineState State { get; }
@@ -64,8 +66,8 @@ public sealed class EngineSession : IDisposable
     /// <summary>The seed the random source started from (the given one, or the one drawn from the clock).</summary>
     public int Seed { get; }
 
-    /// <summary>A headless driver over this session's world, made on first use.</summary>
-    public HeadlessDriver Driver => _driver ??= new HeadlessDriver(World);
+    /// <summary>A headless driver over this session's world.</summary>
+    public HeadlessDriver Driver => _driver ?? throw new InvalidOperationException("The session's world has not been started.");
 
     /// <summary>Whether the world has been made.</summary>
     public bool HasWorld => _world != null;
