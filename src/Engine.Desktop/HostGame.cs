@@ -204,6 +204,10 @@ internal sealed class HostGame : Game
         _frameOpen = true;
     }
 
+    // A locked screen (a replay) is drawn at the size the run lays out for.
+    private int RenderWidth => _options.LockScreenSize ? _world.ScreenWidth : _logicalWidth;
+    private int RenderHeight => _options.LockScreenSize ? _world.ScreenHeight : _logicalHeight;
+
     private double FallbackDelta() => _pacer.PeriodSeconds > 0 ? _pacer.PeriodSeconds : 1.0 / 60.0;
 
     /// <summary>The frame cap and vertical sync follow the application settings, which the game may change.</summary>
@@ -223,7 +227,7 @@ internal sealed class HostGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (!_frameOpen || _renderer == null) return;
-        _renderer.Render(_world, _logicalWidth, _logicalHeight);
+        _renderer.Render(_world, RenderWidth, RenderHeight);
         _driverMs = _renderer.DriverSeconds * 1000;
         if (_finalFrame)
         {
@@ -288,7 +292,7 @@ internal sealed class HostGame : Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
-            _renderer.Render(_world, _logicalWidth, _logicalHeight);
+            _renderer.Render(_world, RenderWidth, RenderHeight);
             GraphicsDevice.SetRenderTarget(null);
             var data = new byte[w * h * 4];
             target.GetData(data);

@@ -149,7 +149,7 @@ public sealed class CommandLineOptions
         return o;
     }
 
-    /// <summary>These options with the ones a replay recorded: its scene, offline switch, services address and screen size.</summary>
+    /// <summary>These options with the ones a replay recorded: its scene, offline switch, services address and window size.</summary>
     public CommandLineOptions WithReplayed(Engine.ReplayFile replay)
     {
         var o = (CommandLineOptions)MemberwiseClone();
@@ -160,11 +160,14 @@ public sealed class CommandLineOptions
         o.ServicesUrl = opts.TryGetValue("services", out var svc) && svc.ValueKind == System.Text.Json.JsonValueKind.String &&
                         Uri.TryCreate(svc.GetString(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
             ? svc.GetString() : null;
-        if (opts.TryGetValue("width", out var w) && w.ValueKind == System.Text.Json.JsonValueKind.Number && w.TryGetInt32(out var ww) && ww is >= 1 and <= Engine.ReplayFile.MaxScreenSide &&
-            opts.TryGetValue("height", out var h) && h.ValueKind == System.Text.Json.JsonValueKind.Number && h.TryGetInt32(out var hh) && hh is >= 1 and <= Engine.ReplayFile.MaxScreenSide)
+        if (opts.TryGetValue("window", out var win) && win.ValueKind == System.Text.Json.JsonValueKind.String)
         {
-            o.WindowWidth = ww;
-            o.WindowHeight = hh;
+            var size = Parse(["--window", win.GetString()!]);
+            if (size.Error == null)
+            {
+                o.WindowWidth = size.WindowWidth;
+                o.WindowHeight = size.WindowHeight;
+            }
         }
         o.Autoplay = false;
         o.Seed = replay.Seed;

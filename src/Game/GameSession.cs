@@ -48,10 +48,11 @@ public sealed class GameSession : IDisposable
             ResetLayers = ResetLayers,
         });
         _current = this;
-        if (Replay != null)
+        if (Replay != null && ReplayedScreen(Replay) is var (w, h))
         {
-            World.ScreenWidth = Options.WindowWidth;
-            World.ScreenHeight = Options.WindowHeight;
+            // The screen the first scene was built for; the window's own size comes with the first frame.
+            World.ScreenWidth = w;
+            World.ScreenHeight = h;
         }
 
         ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
@@ -127,7 +128,17 @@ public sealed class GameSession : IDisposable
         yield return new("services", Options.ServicesUrl);
         yield return new("width", World.ScreenWidth);
         yield return new("height", World.ScreenHeight);
+        yield return new("window", Options.WindowWidth + "x" + Options.WindowHeight);
         yield return new("autoplay", Options.Autoplay);
+    }
+
+    /// <summary>The recorded screen size at the start, when the file has a sound one.</summary>
+    private static (int W, int H)? ReplayedScreen(ReplayFile replay)
+    {
+        static int? Side(ReplayFile r, string name) =>
+            r.Options.TryGetValue(name, out var e) && e.ValueKind == System.Text.Json.JsonValueKind.Number && e.TryGetInt32(out var v) &&
+            v is >= 1 and <= ReplayFile.MaxScreenSide ? v : null;
+        return Side(replay, "width") is { } w && Side(replay, "height") is { } h ? (w, h) : null;
     }
 
     private static Dictionary<string, string> ReadStartingFiles(string dataDir)
