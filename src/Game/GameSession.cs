@@ -65,7 +65,18 @@ public sealed class GameSession : IDisposable
         }
         if (Options.Autoplay && Replay == null) _autoplayHook = Autoplayer.Install();
         if (Options.RecordPath != null)
-            _recorder = new ReplayRecorder(World, Options.RecordPath, Seed, RecordedOptions(), startingFiles);
+        {
+            try
+            {
+                _recorder = new ReplayRecorder(World, Options.RecordPath, Seed, RecordedOptions(), startingFiles);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Nothing of the half-started session may stay behind.
+                Dispose();
+                throw new IOException("cannot record to " + Options.RecordPath + ": " + e.Message, e);
+            }
+        }
         if (Replay != null) Player = new ReplayPlayer(Replay, World);
     }
 

@@ -47,7 +47,17 @@ public static class Program
             return 2;
         }
 
-        using var session = new GameSession(options, settings);
+        GameSession started;
+        try
+        {
+            started = new GameSession(options, settings);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine("Error: " + e.Message);
+            return 1;
+        }
+        using var session = started;
         var quitHandled = false;
         try
         {
