@@ -21,7 +21,7 @@ public class GameplayHeadlessBenchmarks
     public void Build()
     {
         _game = new GameplayWorld(attempts: 12);
-        _host = new HeadlessHost(_game.World);
+        _host = _game.Driver.Host;
         // Warm up into the middle of a run: menu, play, the first levels.
         _host.RunFrames(60 * 20);
     }

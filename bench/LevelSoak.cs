@@ -20,7 +20,7 @@ internal static class LevelSoak
         var ic = CultureInfo.InvariantCulture;
         var checkpoints = Checkpoints(runs);
         using var game = new GameplayWorld(attempts: 12);
-        var host = new HeadlessHost(game.World);
+        var host = game.Driver.Host;
         host.RunFrames(2);
 
         output.WriteLine(string.Create(ic, $"{runs} headless normal runs with autoplay (Release: {IsOptimized()}, server GC: {System.Runtime.GCSettings.IsServerGC})"));

@@ -10,7 +10,8 @@ namespace Benchmarks;
 /// `--check-physics` prints how closely the engine and bare physics scenes agree, then exits;
 /// `--paired-physics` measures the engine/bare physics ratio in back-to-back pairs, then exits;
 /// `--soak-runs N` plays N headless normal runs with autoplay and prints the live object count and
-/// the process memory after runs 1, 10, 50, every hundredth run and the last, then exits.
+/// the process memory after runs 1, 10, 50, every hundredth run and the last, then exits;
+/// `--autoplay-speed S` times S simulated seconds of headless autoplay with a stopwatch, then exits.
 /// </summary>
 public static class Program
 {
@@ -25,6 +26,16 @@ public static class Program
         {
             PairedRatio.Run(Console.Out);
             return 0;
+        }
+        var speed = Array.IndexOf(args, "--autoplay-speed");
+        if (speed >= 0)
+        {
+            if (speed + 1 >= args.Length || !double.TryParse(args[speed + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var secs) || !(secs > 0))
+            {
+                Console.Error.WriteLine("--autoplay-speed needs a number of simulated seconds");
+                return 2;
+            }
+            return AutoplaySpeed.Run(secs, Console.Out);
         }
         var soak = Array.IndexOf(args, "--soak-runs");
         if (soak >= 0)

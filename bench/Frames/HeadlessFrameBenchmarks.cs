@@ -13,14 +13,14 @@ public class HeadlessFrameBenchmarks
 {
     private const int Objects = 1000;
 
-    private World? _world;
+    private EngineSession? _session;
     private HeadlessHost? _host;
     private Drifter? _first;
 
     [GlobalSetup]
     public void Build()
     {
-        _world = new World();
+        _session = new EngineSession(new EngineSessionOptions { PrefsFileName = null, Seed = 1 });
         for (var i = 0; i < Objects; i++)
         {
             var go = new GameObject("Drifter " + i);
@@ -28,7 +28,7 @@ public class HeadlessFrameBenchmarks
             drifter.Place(i % 40 * 0.1f - 2f, i / 40 * 0.1f);
             _first ??= drifter;
         }
-        _host = new HeadlessHost(_world);
+        _host = _session.Driver.Host;
         _host.RunFrames(2); // past every component's start
     }
 
@@ -38,7 +38,7 @@ public class HeadlessFrameBenchmarks
         // Shows that the frame callbacks really ran.
         if (_first != null && _host != null)
             Console.WriteLine($"// after {_host.FramesRun} frames the first object is at x = {_first.transform.localPosition.X:F3} (started at -2)");
-        _world?.Dispose();
+        _session?.Dispose();
     }
 
     [Benchmark(Description = "headless frame, 1,000 moving objects")]

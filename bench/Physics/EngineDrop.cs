@@ -10,10 +10,12 @@ namespace Benchmarks.Physics;
 internal sealed class EngineDrop : IDisposable
 {
     private readonly List<Rigidbody2D> _bodies = new(DropScene.BodyCount);
+    private readonly EngineSession _session;
 
     public EngineDrop()
     {
-        World = new World();
+        _session = new EngineSession(new EngineSessionOptions { PrefsFileName = null, Seed = 1 });
+        World = _session.World;
         Time.fixedDeltaTime = (float)DropScene.StepSeconds;
         foreach (var w in DropScene.Walls)
         {
@@ -54,5 +56,5 @@ internal sealed class EngineDrop : IDisposable
         return (t.position.X, t.position.Y, t.rotation * Mathf.Deg2Rad);
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => _session.Dispose();
 }

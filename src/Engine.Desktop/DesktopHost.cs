@@ -75,6 +75,11 @@ public sealed class DesktopHost
         _game.ToggleFullScreen();
     }
 
+    /// <summary>Called before each world frame, after the window's input is read (input sources such as a replay).</summary>
+    public event Action? BeforeFrame;
+
+    internal void RaiseBeforeFrame() => BeforeFrame?.Invoke();
+
     internal void RaiseAfterFrame()
     {
         if (_stopRequested && _game != null) _game.StopRequested = true;

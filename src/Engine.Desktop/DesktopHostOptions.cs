@@ -30,5 +30,18 @@ public sealed class DesktopHostOptions
     /// <summary>Number of recent frames whose CPU times <see cref="FrameStats"/> keeps.</summary>
     public int StatsCapacity { get; set; } = 600;
 
+    /// <summary>
+    /// Every frame advances the world by exactly this many seconds instead of the measured frame
+    /// time (recording and replaying a run, which must not depend on the wall clock); null uses
+    /// real frame times.
+    /// </summary>
+    public double? FixedFrameSeconds { get; set; }
+
+    /// <summary>Whether the mouse, touch and keys reach the world; off while a replay plays.</summary>
+    public bool UserInput { get; set; } = true;
+
+    /// <summary>The world's screen size stays what the run sets (a replay) instead of following the window.</summary>
+    public bool LockScreenSize { get; set; }
+
     internal string ResolveFontFolder() => FontFolder ?? Path.Combine(Resources.Root, "Fonts");
 }

@@ -173,6 +173,7 @@ internal sealed class HostGame : Game
             _logicalWidth = _graphics.PreferredBackBufferWidth;
             _logicalHeight = _graphics.PreferredBackBufferHeight;
         }
+        if (_options.LockScreenSize) return;
         _world.ScreenWidth = _logicalWidth;
         _world.ScreenHeight = _logicalHeight;
     }
@@ -194,13 +195,18 @@ internal sealed class HostGame : Game
         if (double.IsNaN(_firstFrameStart)) _firstFrameStart = _frameStart;
         var delta = double.IsNaN(_lastFrameStart) ? FallbackDelta() : _frameStart - _lastFrameStart;
         ReadClientSize();
-        _input!.Pump(_logicalWidth, _logicalHeight, IsActive);
-        _world.Frame(delta);
+        if (_options.UserInput) _input!.Pump(_logicalWidth, _logicalHeight, IsActive);
+        _host.RaiseBeforeFrame();
+        _world.Frame(_options.FixedFrameSeconds ?? delta);
         // The frame that reaches the time limit is the last one; its picture is the screenshot.
         _finalFrame = _options.Seconds is { } limit && _frameStart - _firstFrameStart >= limit;
         _worldDone = _clock.Elapsed.TotalSeconds;
         _frameOpen = true;
     }
+
+    // A locked screen (a replay) is drawn at the size the run lays out for.
+    private int RenderWidth => _options.LockScreenSize ? _world.ScreenWidth : _logicalWidth;
+    private int RenderHeight => _options.LockScreenSize ? _world.ScreenHeight : _logicalHeight;
 
     private double FallbackDelta() => _pacer.PeriodSeconds > 0 ? _pacer.PeriodSeconds : 1.0 / 60.0;
 
@@ -221,7 +227,7 @@ internal sealed class HostGame : Game
     protected override void Draw(GameTime gameTime)
     {
         if (!_frameOpen || _renderer == null) return;
-        _renderer.Render(_world.RenderView);
+        _renderer.Render(_world.RenderView, RenderWidth, RenderHeight);
         _driverMs = _renderer.DriverSeconds * 1000;
         if (_finalFrame)
         {
@@ -286,7 +292,7 @@ internal sealed class HostGame : Game
         {
             using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             GraphicsDevice.SetRenderTarget(target);
-            _renderer.Render(_world.RenderView);
+            _renderer.Render(_world.RenderView, RenderWidth, RenderHeight);
             GraphicsDevice.SetRenderTarget(null);
             var data = new byte[w * h * 4];
             target.GetData(data);

@@ -16,6 +16,10 @@ public sealed class CommandLineOptions
           --debug-console      start the debug console (F1 or the backquote key opens it)
           --scene NAME         start in this scene instead of "Loading"
           --window WxH         window size in logical pixels (default 540x960)
+          --record FILE        write the run's seed, options and every pointer event to FILE (a replay)
+          --replay FILE        play a recorded run back, with no other input, to the frame it ended;
+                               seed, scene, window size and offline come from the file; without
+                               --data-dir it plays in a new temporary data folder
           --level-report RUNS  play every level RUNS times headless, with autoplay and with no input,
                                and write the table to docs/levels.md
           --help               show this text
@@ -36,6 +40,11 @@ public sealed class CommandLineOptions
     public bool Help { get; private set; }
     /// <summary>Runs per level and player of "--level-report", or null when no report is asked for.</summary>
     public int? LevelReportRuns { get; private set; }
+
+    /// <summary>Where "--record" writes the replay, or null.</summary>
+    public string? RecordPath { get; private set; }
+    /// <summary>The replay file "--replay" plays, or null.</summary>
+    public string? ReplayPath { get; private set; }
 
     /// <summary>What is wrong with the command line, or null.</summary>
     public string? Error { get; private set; }
@@ -96,6 +105,16 @@ public sealed class CommandLineOptions
                             throw new FormatException($"--level-report needs a positive whole number of runs, not \"{r}\"");
                         o.LevelReportRuns = runs;
                         break;
+                    case "--record":
+                        var rec = Value();
+                        if (string.IsNullOrWhiteSpace(rec)) throw new FormatException("--record needs a file name");
+                        o.RecordPath = rec;
+                        break;
+                    case "--replay":
+                        var rep = Value();
+                        if (string.IsNullOrWhiteSpace(rep)) throw new FormatException("--replay needs a file name");
+                        o.ReplayPath = rep;
+                        break;
                     case "--scene":
                         o.StartScene = Value();
                         break;
@@ -122,6 +141,39 @@ public sealed class CommandLineOptions
         }
         if (o.LevelReportRuns != null && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; it cannot be used with --level-report";
         if (o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; it cannot be used with --headless";
+        if (o.ReplayPath != null)
+        {
+            if (o.RecordPath != null) o.Error = "--record and --replay cannot be used together";
+            else if (o.Autoplay) o.Error = "--replay plays the recorded input only; it cannot be used with --autoplay";
+            else if (o.Seed != null) o.Error = "--replay uses the recorded seed; it cannot be used with --seed";
+            else if (o.Seconds != null) o.Error = "--replay runs to the recorded last frame; it cannot be used with --seconds";
+        }
+        if (o.LevelReportRuns != null && (o.RecordPath != null || o.ReplayPath != null)) o.Error = "--level-report cannot be recorded or replayed";
+        return o;
+    }
+
+    /// <summary>These options with the ones a replay recorded: its scene, offline switch, services address and window size.</summary>
+    public CommandLineOptions WithReplayed(Engine.ReplayFile replay)
+    {
+        var o = (CommandLineOptions)MemberwiseClone();
+        var opts = replay.Options;
+        // A value of the wrong type counts as absent: the default stands.
+        if (opts.TryGetValue("scene", out var scene) && scene.ValueKind == System.Text.Json.JsonValueKind.String) o.StartScene = scene.GetString()!;
+        if (opts.TryGetValue("offline", out var off) && off.ValueKind is System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False) o.Offline = off.GetBoolean();
+        o.ServicesUrl = opts.TryGetValue("services", out var svc) && svc.ValueKind == System.Text.Json.JsonValueKind.String &&
+                        Uri.TryCreate(svc.GetString(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+            ? svc.GetString() : null;
+        if (opts.TryGetValue("window", out var win) && win.ValueKind == System.Text.Json.JsonValueKind.String)
+        {
+            var size = Parse(["--window", win.GetString()!]);
+            if (size.Error == null)
+            {
+                o.WindowWidth = size.WindowWidth;
+                o.WindowHeight = size.WindowHeight;
+            }
+        }
+        o.Autoplay = false;
+        o.Seed = replay.Seed;
         return o;
     }
 }

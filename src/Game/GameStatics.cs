@@ -36,5 +36,18 @@ public static class GameStatics
         ChallengeManager.crnt_challenge_total_step = 3;
         ServiceCalls.Reset();
         LanguageHandler.ResetState();
+        GameSettings.Reset();
+        // The singleton slots: objects of an ended session must not be found by the next one.
+        GameManager.instance = null;
+        UIManager.instance = null;
+        TouchController.instance = null;
+        LevelSpawner.Instance = null;
+        ContinueTimer.instance = null;
+        ChallengeManager.instance = null;
+        MissionManager.instance = null;
+        ThemeManager.instance = null;
+        AnalyticsManager.instance = null;
+        GPGSManager.instance = null;
+        UITestAds.Instance = null;
     }
 }

@@ -11,9 +11,6 @@ namespace ZelNext.Tests;
 public abstract class SdkTestEnvironment : IDisposable
 {
     private readonly string _root;
-    private readonly string _savedDataPath;
-    private readonly string _savedResourcesRoot;
-    private readonly ZelLogLevel _savedLogLevel;
 
     protected SdkTestEnvironment()
     {
@@ -23,21 +20,21 @@ public abstract class SdkTestEnvironment : IDisposable
         Directory.CreateDirectory(DataFolder);
         Directory.CreateDirectory(ContentFolder);
 
-        _savedDataPath = Application.persistentDataPath;
-        _savedResourcesRoot = Resources.Root;
-        _savedLogLevel = ZelLog.GetLogLevel();
-        Application.persistentDataPath = DataFolder;
-        Resources.Root = ContentFolder;
-        RemoteConfigService.Current = null;
-        ZelSdkObjects.ResetState();
-        PlatformServices.ResetToLocal();
-        ZelSettings.ServicesUrlOverride = null;
-        ZelSettings.Use(new ZelSettings { AutoRemoteConfigFetch = true });
-        ZelRemoteConfigManager.Reset();
+        // The world comes later (the harness makes it after its own set-up); the state is fresh now.
+        Session = new EngineSession(new EngineSessionOptions
+        {
+            DataDir = DataFolder,
+            ContentRoot = ContentFolder,
+            Seed = 1,
+            CreateWorld = false,
+            ResetLayers = ZelSdk.ResetForSession,
+            Configure = _ => ZelSettings.Use(new ZelSettings { AutoRemoteConfigFetch = true }),
+        });
 
         Logs = new LogCapture();
     }
 
+    protected EngineSession Session { get; }
     protected string DataFolder { get; }
     protected string ContentFolder { get; }
     protected LogCapture Logs { get; }
@@ -52,14 +49,7 @@ public abstract class SdkTestEnvironment : IDisposable
     public virtual void Dispose()
     {
         Logs.Dispose();
-        RemoteConfigService.Current = null;
-        ZelSdkObjects.ResetState();
-        PlatformServices.ResetToLocal();
-        ZelSettings.ResetCache();
-        ZelRemoteConfigManager.Reset();
-        ZelLog.SetLogLevel(_savedLogLevel);
-        Resources.Root = _savedResourcesRoot;
-        Application.persistentDataPath = _savedDataPath;
+        Session.Dispose();
         try
         {
             Directory.Delete(_root, recursive: true);

@@ -41,11 +41,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Of the last frame: time inside the graphics driver (clear and draw calls).</summary>
     public double DriverSeconds { get; private set; }
 
-    /// <summary>Draws the view at its screen size (logical pixels).</summary>
-    public void Render(RenderView view)
+    /// <summary>Draws the view into a target of <paramref name="width"/> x <paramref name="height"/> logical pixels.</summary>
+    public void Render(RenderView view, int width, int height)
     {
-        var width = view.ScreenWidth;
-        var height = view.ScreenHeight;
         var camera = view.MainCamera;
         var bg = camera?.backgroundColor ?? Color.black;
         var clearStart = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -1,15 +1,20 @@
 namespace Engine;
 
 /// <summary>
-/// Scenes by name. A scene is built in code by its registered builder. Loading is deferred to the
+/// Scenes by name, registered with the current session. A scene is built in code by its registered builder. Loading is deferred to the
 /// end of the frame: every object not marked to survive is destroyed, the builder runs, and
 /// "Scene loaded: NAME" is logged.
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> Builders = new();
+    private static Dictionary<string, Action<Scene>> Builders => EngineState.Current.SceneBuilders;
 
-    public static event Action<Scene>? sceneLoaded;
+    /// <summary>Raised after a scene is built; the subscription belongs to the current session.</summary>
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => EngineState.Current.SceneLoaded += value;
+        remove => EngineState.Current.SceneLoaded -= value;
+    }
 
     public static void Register(string name, Action<Scene> build) => Builders[name] = build;
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
@@ -24,5 +29,5 @@ public static class SceneManager
 
     internal static Action<Scene>? Builder(string name) => Builders.GetValueOrDefault(name);
 
-    internal static void RaiseLoaded(Scene scene) => sceneLoaded?.Invoke(scene);
+    internal static void RaiseLoaded(Scene scene) => EngineState.Current.SceneLoaded?.Invoke(scene);
 }

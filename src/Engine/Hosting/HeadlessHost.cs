@@ -17,8 +17,12 @@ public sealed class HeadlessHost
     /// <summary>Called after each frame (after its end), for drivers such as the autoplayer.</summary>
     public event Action? AfterFrame;
 
+    /// <summary>Called before each frame begins, for input sources such as a replay.</summary>
+    public event Action? BeforeFrame;
+
     public void RunFrame()
     {
+        BeforeFrame?.Invoke();
         World.Frame(FrameSeconds);
         World.EndFrame();
         FramesRun++;

@@ -24,6 +24,9 @@ internal sealed class InputState
     public bool PointerUpThisFrame;
     public string TextThisFrame = "";
 
+    /// <summary>Sees the pointer events of each frame as the frame takes them in (a replay recorder).</summary>
+    public Action<List<PointerEvent>>? Taken;
+
     public void Push(PointerKind kind, Vector2 screenPosition)
     {
         lock (_queued) _queued.Add(new PointerEvent(kind, screenPosition));
@@ -52,6 +55,7 @@ internal sealed class InputState
             TextThisFrame = _queuedText.ToString();
             _queuedText.Clear();
         }
+        Taken?.Invoke(FrameEvents);
         // Motion is what the pointer travelled; a press where the last touch did not end is a
         // new finger, not a jump (else a drag axis would leap on every fresh touch).
         var delta = Vector2.Zero;

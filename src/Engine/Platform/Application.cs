@@ -6,42 +6,49 @@ namespace Engine;
 /// <summary>
 /// What the program knows about itself and its device: identifier and version, the data folder,
 /// system language, frame-rate settings, reachability and opening web addresses.
-/// Hosts set these at start-up; tests may replace the hooks.
+/// The values belong to the current session (<see cref="EngineState"/>); hosts set them at
+/// start-up, tests may replace the hooks.
 /// </summary>
 public static class Application
 {
-    /// <summary>Folder for the preference store, logs and local service files.</summary>
-    public static string persistentDataPath { get; set; } = DefaultDataPath();
+    private static EngineState S => EngineState.Current;
 
-    public static string identifier { get; set; } = "com.zelgames.balloon";
-    public static string version { get; set; } = "1.0.0";
-    public static string productName { get; set; } = "Balloon Guard";
+    /// <summary>Folder for the preference store, logs and local service files.</summary>
+    public static string persistentDataPath { get => S.PersistentDataPath; set => S.PersistentDataPath = value; }
+
+    public static string identifier { get => S.Identifier; set => S.Identifier = value; }
+    public static string version { get => S.Version; set => S.Version = value; }
+    public static string productName { get => S.ProductName; set => S.ProductName = value; }
 
     /// <summary>Frame cap the host honours; -1 means uncapped.</summary>
-    public static int targetFrameRate { get; set; } = 60;
+    public static int targetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     /// <summary>0 = vertical sync off.</summary>
-    public static int vSyncCount { get; set; }
+    public static int vSyncCount { get => S.VSyncCount; set => S.VSyncCount = value; }
 
     /// <summary>When set, the device reports no reachability whatever the network says.</summary>
-    public static bool ForceOffline { get; set; }
+    public static bool ForceOffline { get => S.ForceOffline; set => S.ForceOffline = value; }
 
     /// <summary>Reachability probe of the host; the default asks the operating system.</summary>
-    public static Func<NetworkReachability> ReachabilityProbe { get; set; } = NetworkProbe.Check;
+    public static Func<NetworkReachability> ReachabilityProbe { get => S.ReachabilityProbe; set => S.ReachabilityProbe = value; }
 
     public static NetworkReachability internetReachability =>
         ForceOffline ? NetworkReachability.NotReachable : ReachabilityProbe();
 
     /// <summary>Culture the system language is read from; tests replace it.</summary>
-    public static CultureInfo SystemCulture { get; set; } = CultureInfo.CurrentUICulture;
+    public static CultureInfo SystemCulture { get => S.SystemCulture; set => S.SystemCulture = value; }
 
     public static SystemLanguage systemLanguage => SystemLanguages.FromCulture(SystemCulture);
 
     /// <summary>Opens an address in the user's browser. Only http and https addresses are opened.</summary>
-    public static Action<Uri> UrlOpener { get; set; } = OpenWithDesktop;
+    public static Action<Uri> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
 
-    /// <summary>Raised when the game asks to quit; hosts stop their loop.</summary>
-    public static event Action? QuitRequested;
+    /// <summary>Raised when the game asks to quit; hosts stop their loop. The subscription belongs to the current session.</summary>
+    public static event Action? QuitRequested
+    {
+        add => S.QuitRequested += value;
+        remove => S.QuitRequested -= value;
+    }
 
     public static bool OpenURL(string url)
     {
@@ -55,9 +62,9 @@ public static class Application
         return true;
     }
 
-    public static void Quit() => QuitRequested?.Invoke();
+    public static void Quit() => S.QuitRequested?.Invoke();
 
-    private static void OpenWithDesktop(Uri uri)
+    internal static void OpenWithDesktop(Uri uri)
     {
         try
         {
@@ -72,7 +79,10 @@ public static class Application
         }
     }
 
-    private static string DefaultDataPath()
+    /// <summary>The per-user data folder a run uses when it is given none.</summary>
+    public static string DefaultDataFolder => DefaultDataPath();
+
+    internal static string DefaultDataPath()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "balloon-data");

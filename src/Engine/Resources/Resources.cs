@@ -10,17 +10,17 @@ namespace Engine;
 public static class Resources
 {
     private static readonly string[] TextExtensions = { "", ".txt", ".json" };
-    private static readonly ConcurrentDictionary<string, Template> Templates = new();
-    private static string _root = Path.Combine(AppContext.BaseDirectory, "Content");
+    private static ConcurrentDictionary<string, Template> Templates => EngineState.Current.Templates;
 
-    /// <summary>The content folder. Hosts and tests may point it elsewhere.</summary>
+    /// <summary>The content folder of the current session. Hosts and tests may point it elsewhere.</summary>
     public static string Root
     {
-        get => _root;
+        get => EngineState.Current.ResourcesRoot;
         set
         {
-            _root = Path.GetFullPath(value);
-            Templates.Clear();
+            var state = EngineState.Current;
+            state.ResourcesRoot = Path.GetFullPath(value);
+            state.Templates.Clear();
         }
     }
 
@@ -84,7 +84,7 @@ public static class Resources
     private static string ResolveInsideRoot(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ResourceException(path ?? "", "empty resource path");
-        var root = Path.GetFullPath(_root);
+        var root = Path.GetFullPath(Root);
         var full = Path.GetFullPath(Path.Combine(root, path.Replace('\\', '/')));
         var rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         if (!full.StartsWith(rootWithSep, StringComparison.Ordinal))

@@ -95,54 +95,48 @@ public static class LevelReport
         return rows;
     }
 
-    /// <summary>One level run in a world of its own with fresh saved progress.</summary>
+    /// <summary>One level run in a session of its own with fresh saved progress.</summary>
     public static LevelRunOutcome PlayOnce(int level, int runIndex, bool autoplay, string workDir)
     {
         Directory.CreateDirectory(workDir);
         var prefsPath = Path.Combine(workDir, GameApp.PrefsFileName);
         if (File.Exists(prefsPath)) File.Delete(prefsPath);
-        Application.persistentDataPath = workDir;
-        Application.ForceOffline = true;
-        var world = new World { Prefs = PreferenceStore.Open(prefsPath) };
-        try
+        using var session = new GameSession(CommandLineOptions.Parse(["--offline", "--scene", GameScene.Name]), new GameSessionSettings
         {
-            var host = new HeadlessHost(world);
-            GameStatics.ResetToStartUp();
-            GameSettings.Reset();
-            GameApp.RegisterScenes();
-            Prefs.SetInt(SaveLoadManager.AttemptKey, Attempts);
-            Rand.Seed(SeedBase + runIndex);
-            SceneManager.LoadSceneNow(GameScene.Name);
-            if (autoplay) new GameObject("Autoplayer").AddComponent<Autoplayer>();
-            host.RunFrames(3);
-            LevelSpawner.forceLevel = level;
-            if (!autoplay) TapPlay(host);
+            DataDir = workDir,
+            LogFile = false,
+            ConsoleLog = Log.ConsoleEnabled,
+            Seed = SeedBase + runIndex,
+            StartRemoteConfiguration = false,
+        });
+        var driver = session.Driver;
+        var host = driver.Host;
+        Prefs.SetInt(SaveLoadManager.AttemptKey, Attempts);
+        session.LoadStartScene();
+        if (autoplay) new GameObject("Autoplayer").AddComponent<Autoplayer>();
+        driver.Frames(3);
+        LevelSpawner.forceLevel = level;
+        if (!autoplay) driver.Tap(UIManager.instance?.btns.play?.rectTransform ?? throw new InvalidOperationException("The game scene has no play button"));
 
-            var dealFrames = Frames(DealSeconds);
-            if (!host.RunUntil(() => GameManager.isRunning, dealFrames))
-                throw new InvalidOperationException("The run of level " + level + " did not start");
-            var start = host.SimulatedSeconds;
-            var spawner = LevelSpawner.Instance ?? throw new InvalidOperationException("The game scene has no level spawner");
-            host.RunUntil(() => !GameManager.isRunning || spawner.Progress >= 2, dealFrames);
-            if (!GameManager.isRunning) return new LevelRunOutcome(false, host.SimulatedSeconds - start);
-            var placed = spawner.Progress >= 2 ? spawner.list_createdLevels[1].GetComponent<Level>() : null;
-            if (placed == null || placed.number != level)
-                throw new InvalidOperationException("Level " + level + " was not dealt");
-            // Only the measured level: the next one would bring its own obstacles into view.
-            spawner.StopAllCoroutines();
+        var dealFrames = Frames(DealSeconds);
+        driver.Until("the run of level " + level + " to start", () => GameManager.isRunning, dealFrames);
+        var start = host.SimulatedSeconds;
+        var spawner = LevelSpawner.Instance ?? throw new InvalidOperationException("The game scene has no level spawner");
+        driver.Until("level " + level + " to be dealt or the balloon to pop", () => !GameManager.isRunning || spawner.Progress >= 2, dealFrames);
+        if (!GameManager.isRunning) return new LevelRunOutcome(false, host.SimulatedSeconds - start);
+        var placed = spawner.list_createdLevels[1].GetComponent<Level>();
+        if (placed == null || placed.number != level)
+            throw new InvalidOperationException("Level " + level + " was not dealt");
+        // Only the measured level: the next one would bring its own obstacles into view.
+        spawner.StopAllCoroutines();
 
-            var cam = Camera.main ?? throw new InvalidOperationException("The game scene has no camera");
-            var top = placed.transform.position.Y + placed.HalfHeight + cam.orthographicSize;
-            var climb = (top - cam.transform.position.Y) / (GameManager.speed * 1.5f);
-            host.RunUntil(() => !GameManager.isRunning || cam.transform.position.Y >= top, Frames(Math.Max(0, climb) + MarginSeconds));
-            var survived = GameManager.isRunning && cam.transform.position.Y >= top;
-            return new LevelRunOutcome(survived, host.SimulatedSeconds - start);
-        }
-        finally
-        {
-            world.Dispose();
-            LevelSpawner.forceLevel = -1;
-        }
+        var cam = Camera.main ?? throw new InvalidOperationException("The game scene has no camera");
+        var top = placed.transform.position.Y + placed.HalfHeight + cam.orthographicSize;
+        var climb = (top - cam.transform.position.Y) / (GameManager.speed * 1.5f);
+        // Running out of time here is an outcome (the balloon did not get through), not a failure.
+        host.RunUntil(() => !GameManager.isRunning || cam.transform.position.Y >= top, Frames(Math.Max(0, climb) + MarginSeconds));
+        var survived = GameManager.isRunning && cam.transform.position.Y >= top;
+        return new LevelRunOutcome(survived, host.SimulatedSeconds - start);
     }
 
     /// <summary>The report as Markdown: how a run is defined, then one row per level.</summary>
@@ -191,14 +185,4 @@ public static class LevelReport
     }
 
     private static int Frames(double seconds) => (int)Math.Ceiling(seconds / HeadlessHost.FrameSeconds);
-
-    private static void TapPlay(HeadlessHost host)
-    {
-        var play = UIManager.instance?.btns.play ?? throw new InvalidOperationException("The game scene has no play button");
-        var at = play.rectTransform.GetScreenRect().center;
-        Input.PushPointer(PointerKind.Down, at);
-        host.RunFrame();
-        Input.PushPointer(PointerKind.Up, at);
-        host.RunFrame();
-    }
 }

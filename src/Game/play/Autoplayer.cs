@@ -17,8 +17,6 @@ public class Autoplayer : Component
     /// <summary>How far ahead (seconds of game time) an obstacle's path is looked at.</summary>
     public const float LookAhead = 2.2f;
 
-    private static bool _installed;
-
     private float _menuWait;
     private bool _releaseNext;
     private bool _holding;
@@ -26,15 +24,15 @@ public class Autoplayer : Component
     private Vector2 _protectorAtPress;
     private Vector2 _fingerRel;
 
-    /// <summary>Adds a player to every game scene that loads from now on.</summary>
-    public static void Install()
+    /// <summary>Adds a player to every game scene that loads from now on, in this session; the session removes the returned handler.</summary>
+    public static Action<Scene> Install()
     {
-        if (_installed) return;
-        _installed = true;
-        SceneManager.sceneLoaded += scene =>
+        Action<Scene> hook = static scene =>
         {
             if (scene.name == GameScene.Name) new GameObject("Autoplayer").AddComponent<Autoplayer>();
         };
+        SceneManager.sceneLoaded += hook;
+        return hook;
     }
 
     protected override void Update()

@@ -31,6 +31,9 @@ public static class ZelLog
     public static ZelLogLevel Clamp(ZelLogLevel level) =>
         (ZelLogLevel)Math.Clamp((int)level, (int)ZelLogLevel.Error, (int)ZelLogLevel.Debug);
 
+    /// <summary>Back to the start-up level, without a log line (a new session).</summary>
+    internal static void ResetLevel() => _level = (int)ZelLogLevel.Error;
+
     /// <summary>Debug line, written only at <see cref="ZelLogLevel.Debug"/>.</summary>
     public static void D(string tag, object? message)
     {

@@ -2,20 +2,22 @@ namespace Engine.Tests;
 
 public sealed class SceneLoadTests
 {
-    // Scene builders are process-wide; these names belong to this class alone.
     private const string Menu = "SceneLoadTests.Menu";
     private const string Play = "SceneLoadTests.Play";
 
-    static SceneLoadTests()
+    /// <summary>A fresh session with the two scenes registered (scene builders belong to the session).</summary>
+    private static EngineFixture Start()
     {
+        var f = new EngineFixture();
         SceneManager.Register(Menu, _ => new GameObject("MenuThing").AddComponent<Recorder>());
         SceneManager.Register(Play, _ => new GameObject("PlayThing").AddComponent<Recorder>());
+        return f;
     }
 
     [Fact]
     public void LoadIsDeferredToTheEndOfTheFrameAndLogged()
     {
-        using var f = new EngineFixture();
+        using var f = Start();
         SceneManager.LoadSceneNow(Menu);
         var menuThing = GameObject.Find("MenuThing")!;
 
@@ -35,7 +37,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void ObjectsMarkedToSurviveOutliveTheLoadWithTheirChildren()
     {
-        using var f = new EngineFixture();
+        using var f = Start();
         SceneManager.LoadSceneNow(Menu);
         var keeper = f.Make<Recorder>("Keeper");
         var keeperChild = new GameObject("KeeperChild", keeper.transform);
@@ -59,7 +61,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void ChildAskingToSurviveKeepsItsRootWithAWarning()
     {
-        using var f = new EngineFixture();
+        using var f = Start();
         SceneManager.LoadSceneNow(Menu);
         var root = new GameObject("Root");
         var mid = new GameObject("Mid", root.transform);
@@ -78,7 +80,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void UnknownSceneIsAnErrorAndNothingElseHappens()
     {
-        using var f = new EngineFixture();
+        using var f = Start();
         SceneManager.LoadSceneNow(Menu);
         var menuThing = GameObject.Find("MenuThing")!;
 
@@ -94,7 +96,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void UnknownSceneDoesNotCancelAnEarlierValidRequest()
     {
-        using var f = new EngineFixture();
+        using var f = Start();
         SceneManager.LoadSceneNow(Menu);
         SceneManager.LoadScene(Play);
         SceneManager.LoadScene("NoSuchScene");
@@ -105,7 +107,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void ObjectsMadeByTheBuilderJoinTheNewScene()
     {
-        using var f = new EngineFixture();
+        using var f = Start();
         SceneManager.LoadSceneNow(Menu);
         var thing = GameObject.Find("MenuThing")!;
         Assert.Equal(Menu, thing.scene.name);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine.Tests;
 
 /// <summary>
-/// A fresh world on the headless host for one test, with the engine log and the shared call log
-/// captured; disposing it stops the world and restores the global settings tests may touch.
+/// A fresh engine session on the headless host for one test (random source seeded with 1, a
+/// temporary data folder, no preference store), with the engine log and the shared call log
+/// captured; disposing it ends the session, which leaves no engine state behind.
 /// </summary>
 internal sealed class EngineFixture : IDisposable
 {
@@ -12,15 +13,15 @@ internal sealed class EngineFixture : IDisposable
 
     public EngineFixture()
     {
-        Rand.Seed(1);
         CallLog.Clear();
-        World = new World();
-        Host = new HeadlessHost(World);
+        Session = new EngineSession(new EngineSessionOptions { Seed = 1, PrefsFileName = null });
         Log.LineWritten += OnLine;
     }
 
-    public World World { get; }
-    public HeadlessHost Host { get; }
+    public EngineSession Session { get; }
+    public World World => Session.World;
+    public HeadlessDriver Driver => Session.Driver;
+    public HeadlessHost Host => Driver.Host;
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
     public IEnumerable<string> Errors => _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
@@ -29,36 +30,20 @@ internal sealed class EngineFixture : IDisposable
     /// <summary>A new active root object carrying a component of type <typeparamref name="T"/>.</summary>
     public T Make<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
 
-    public void Frames(int n) => Host.RunFrames(n);
-    public void Frame() => Host.RunFrame();
+    public void Frames(int n) => Driver.Frames(n);
+    public void Frame() => Driver.Frame();
 
     /// <summary>Runs frames for that many seconds of simulated real time.</summary>
-    public void Seconds(double s) => Host.RunSeconds(s);
+    public void Seconds(double s) => Driver.Seconds(s);
 
     /// <summary>Pointer events go in at the start of the next frame; these run that frame.</summary>
-    public void Press(Vector2 at)
-    {
-        Input.PushPointer(PointerKind.Down, at);
-        Frame();
-    }
+    public void Press(Vector2 at) => Driver.Press(at);
 
-    public void DragTo(Vector2 at)
-    {
-        Input.PushPointer(PointerKind.Move, at);
-        Frame();
-    }
+    public void DragTo(Vector2 at) => Driver.DragTo(at);
 
-    public void Release(Vector2 at)
-    {
-        Input.PushPointer(PointerKind.Up, at);
-        Frame();
-    }
+    public void Release(Vector2 at) => Driver.Release(at);
 
-    public void Click(Vector2 at)
-    {
-        Press(at);
-        Release(at);
-    }
+    public void Click(Vector2 at) => Driver.Tap(at);
 
     private void OnLine(LogLevel level, string message)
     {
@@ -68,7 +53,7 @@ internal sealed class EngineFixture : IDisposable
     public void Dispose()
     {
         Log.LineWritten -= OnLine;
-        World.Dispose();
+        Session.Dispose();
         CallLog.Clear();
     }
 }

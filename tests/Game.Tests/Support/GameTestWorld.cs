@@ -1,33 +1,34 @@
 using Engine;
 
 /// <summary>
-/// A fresh world on the headless host with its own data folder and preference store, removed
-/// afterwards. Drives the real scenes with simulated time.
+/// A fresh game session on the headless host with its own temporary data folder and preference
+/// store, removed afterwards; every layer's process-wide values at their start-up defaults and
+/// the random source seeded with 1. Drives the real scenes with simulated time.
 /// </summary>
 public sealed class GameTestWorld : IDisposable
 {
     private readonly List<string> _log = new();
     private readonly Action<LogLevel, string> _listener;
 
-    public GameTestWorld()
+    public GameTestWorld(params string[] args)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "balloon-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        Application.persistentDataPath = DataDir;
-        Application.ForceOffline = false;
-        Log.ConsoleEnabled = false;
         _listener = (level, line) => { lock (_log) _log.Add(Log.Decorate(level, line)); };
         Log.LineWritten += _listener;
-        World = new World { Prefs = PreferenceStore.Open(Path.Combine(DataDir, "prefs.json")) };
-        Host = new HeadlessHost(World);
-        ResetGameStatics();
-        GameSettings.Reset();
-        GameApp.RegisterScenes();
+        Session = new GameSession(CommandLineOptions.Parse(args), new GameSessionSettings
+        {
+            TemporaryDataDir = true,
+            LogFile = false,
+            ConsoleLog = false,
+            Seed = 1,
+            StartRemoteConfiguration = false,
+        });
     }
 
-    public string DataDir { get; }
-    public World World { get; }
-    public HeadlessHost Host { get; }
+    public GameSession Session { get; }
+    public string DataDir => Session.DataDir;
+    public World World => Session.World;
+    public HeadlessDriver Driver => Session.Driver;
+    public HeadlessHost Host => Driver.Host;
 
     public IReadOnlyList<string> LogLines
     {
@@ -36,40 +37,22 @@ public sealed class GameTestWorld : IDisposable
 
     public void LoadScene(string name) => SceneManager.LoadSceneNow(name);
 
-    public void Frames(int n) => Host.RunFrames(n);
+    public void Frames(int n) => Driver.Frames(n);
 
-    public void Seconds(double s) => Host.RunSeconds(s);
+    public void Seconds(double s) => Driver.Seconds(s);
 
-    public bool Until(Func<bool> condition, int maxFrames = 6000) => Host.RunUntil(condition, maxFrames);
+    /// <summary>Runs frames until the condition holds; fails naming <paramref name="what"/> after <paramref name="maxFrames"/>.</summary>
+    public void Until(string what, Func<bool> condition, int maxFrames = 6000) => Driver.Until(what, condition, maxFrames);
 
     /// <summary>A press and release at a screen point (origin bottom-left), one frame each.</summary>
-    public void Tap(System.Numerics.Vector2 screen)
-    {
-        Input.PushPointer(PointerKind.Down, screen);
-        Host.RunFrame();
-        Input.PushPointer(PointerKind.Up, screen);
-        Host.RunFrame();
-    }
+    public void Tap(System.Numerics.Vector2 screen) => Driver.Tap(screen);
 
     /// <summary>Taps the centre of a widget.</summary>
-    public void Tap(RectTransform widget) => Tap(widget.GetScreenRect().center);
-
-    public static void ResetGameStatics()
-    {
-        GameplayDriver.ResetGameplayStatics();
-    }
+    public void Tap(RectTransform widget) => Driver.Tap(widget);
 
     public void Dispose()
     {
         Log.LineWritten -= _listener;
-        World.Dispose();
-        Log.ConsoleEnabled = true;
-        try
-        {
-            Directory.Delete(DataDir, true);
-        }
-        catch (IOException)
-        {
-        }
+        Session.Dispose();
     }
 }

@@ -7,13 +7,6 @@ using Engine;
 /// </summary>
 public static class GameplayDriver
 {
-    /// <summary>Puts every process-wide value of the gameplay back to its start-up default, with a fixed seed.</summary>
-    public static void ResetGameplayStatics()
-    {
-        GameStatics.ResetToStartUp();
-        Rand.Seed(1);
-    }
-
     /// <summary>Loads the game scene with the given attempt count and runs its first frames.</summary>
     public static void StartGameScene(this GameTestWorld w, int attempts = 0)
     {
@@ -50,29 +43,13 @@ public static class GameplayDriver
     public static float PixelsPerUnit => Screen.height / (2f * MainCamera.orthographicSize);
 
     /// <summary>Puts a finger down at a screen point and runs one frame.</summary>
-    public static void Press(this GameTestWorld w, Vector2 screen)
-    {
-        Input.PushPointer(PointerKind.Down, screen);
-        w.Frames(1);
-    }
+    public static void Press(this GameTestWorld w, Vector2 screen) => w.Driver.Press(screen);
 
     /// <summary>Drags the held finger to a screen point in even steps, one per frame.</summary>
-    public static void DragTo(this GameTestWorld w, Vector2 screen, int frames = 1)
-    {
-        var from = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        for (var i = 1; i <= frames; i++)
-        {
-            Input.PushPointer(PointerKind.Move, Vector2.Lerp(from, screen, i / (float)frames));
-            w.Frames(1);
-        }
-    }
+    public static void DragTo(this GameTestWorld w, Vector2 screen, int frames = 1) => w.Driver.DragTo(screen, frames);
 
     /// <summary>Lifts the finger where it is and runs one frame.</summary>
-    public static void Release(this GameTestWorld w)
-    {
-        Input.PushPointer(PointerKind.Up, new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
-        w.Frames(1);
-    }
+    public static void Release(this GameTestWorld w) => w.Driver.Release();
 
     /// <summary>A dynamic body with a collider and a tag, placed relative to the camera.</summary>
     public static Rigidbody2D Piece(string name, string tag, Vector2 atView, Vector2 velocity, bool box = false, float size = 0.5f)

@@ -46,6 +46,12 @@ public class CommandLineOptionsTests
     [InlineData("--screenshot needs the window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--window needs a size such as 540x960 (200 to 8192 each way), not \"wide\"", "--window", "wide")]
     [InlineData("--window needs a size such as 540x960 (200 to 8192 each way), not \"100x100\"", "--window", "100x100")]
+    [InlineData("--record and --replay cannot be used together", "--record", "a.replay", "--replay", "b.replay")]
+    [InlineData("--replay plays the recorded input only; it cannot be used with --autoplay", "--replay", "b.replay", "--autoplay")]
+    [InlineData("--replay uses the recorded seed; it cannot be used with --seed", "--replay", "b.replay", "--seed", "3")]
+    [InlineData("--replay runs to the recorded last frame; it cannot be used with --seconds", "--replay", "b.replay", "--seconds", "3")]
+    [InlineData("--record needs a value", "--record")]
+    [InlineData("--level-report cannot be recorded or replayed", "--level-report", "1", "--record", "a.replay")]
     public void MalformedOptionsSayWhatIsWrong(string error, params string[] args) =>
         Assert.Equal(error, CommandLineOptions.Parse(args).Error);
 }

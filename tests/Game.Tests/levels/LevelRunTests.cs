@@ -30,7 +30,7 @@ public class LevelRunTests : IDisposable
         _w.StartGameScene(attempts);
         _w.PressPlay();
         Climb(20);
-        Assert.True(_w.Until(() => Spawner.list_createdLevels.Count == 2, 600));
+        _w.Until("the second level to be dealt", () => Spawner.list_createdLevels.Count == 2, 600);
 
         var a = LevelAt(0);
         var b = LevelAt(1);
@@ -54,7 +54,7 @@ public class LevelRunTests : IDisposable
         LevelSpawner.LevelMinMax = 5;
         _w.PressPlay();
         Climb(20);
-        Assert.True(_w.Until(() => Spawner.list_createdLevels.Count == 3, 900));
+        _w.Until("the third level to be dealt", () => Spawner.list_createdLevels.Count == 3, 900);
         MainCamera.GetComponent<Rigidbody2D>()!.velocity = Vector2.Zero;
         var dealt = Spawner.list_createdNumbers.ToArray();
         var last = dealt[0];
@@ -70,7 +70,7 @@ public class LevelRunTests : IDisposable
         Assert.Equal(dealt, Spawner.list_createdNumbers.ToArray());
         Assert.Empty(Spawner.list_createdLevels);
         Climb(20);
-        Assert.True(_w.Until(() => Spawner.list_createdLevels.Count == 2, 600));
+        _w.Until("the second level to be dealt", () => Spawner.list_createdLevels.Count == 2, 600);
 
         var a = LevelAt(0);
         var b = LevelAt(1);
@@ -110,12 +110,12 @@ public class LevelRunTests : IDisposable
         Spawner.ResetLevels();
         _w.PressPlay();
         Climb();
-        Assert.True(_w.Until(() => UI.txts.gameInLevel!.text == "44 / 45", 3000));
+        _w.Until("the level counter to read \"44 / 45\"", () => UI.txts.gameInLevel!.text == "44 / 45", 3000);
         Assert.True(GameManager.isRunning);
-        Assert.True(_w.Until(() => UI.txts.gameInLevel!.text == "45 / 45", 300));
+        _w.Until("the level counter to read \"45 / 45\"", () => UI.txts.gameInLevel!.text == "45 / 45", 300);
         Assert.True(GameManager.isRunning);
         var last = LevelAt(Spawner.list_createdLevels.Count - 1);
-        Assert.True(_w.Until(() => !GameManager.isRunning, 300));
+        _w.Until("the run to end", () => !GameManager.isRunning, 300);
         // Ended by the reset when the camera reached the 45th level's top, not by a death.
         Assert.False(Balloon.pop_anim!.activeSelf);
         Assert.Equal(45, starts);
@@ -135,7 +135,7 @@ public class LevelRunTests : IDisposable
         Spawner.levelProbabilities = new List<float> { 1, 1 };
         _w.PressPlay();
         Climb();
-        Assert.True(_w.Until(() => !GameManager.isRunning, 600));
+        _w.Until("the run to end", () => !GameManager.isRunning, 600);
         Assert.Contains(_w.LogLines, l => l.EndsWith("No level left to deal in this run", StringComparison.Ordinal));
         Assert.Equal(21, SaveLoadManager.getAttempt());
         Assert.True(UI.panels.pnl_main!.activeSelf);
@@ -187,10 +187,10 @@ public class LevelRunTests : IDisposable
         ChallengeManager.isStarted = true;
         Manager.CheckTouch();
         Climb();
-        Assert.True(_w.Until(() => ChallengeManager.crnt_challenge_step == 3, 600));
+        _w.Until("challenge step 3", () => ChallengeManager.crnt_challenge_step == 3, 600);
         Assert.Equal(new[] { 3, 1, 2 }, dealt);
         // Every step passed: 5 s, the confetti, 2.5 s, then the star and the next challenge.
-        Assert.True(_w.Until(() => SaveLoadManager.getCurrentChallenge() == 1, 60 * 10));
+        _w.Until("the current challenge to become 1", () => SaveLoadManager.getCurrentChallenge() == 1, 60 * 10);
         Assert.Equal(1, SaveLoadManager.getChallengeStar(0));
         Assert.Equal(5, ChallengeManager.crnt_challenge_total_step);
     }
@@ -214,7 +214,7 @@ public class LevelRunTests : IDisposable
         Assert.Empty(Spawner.list_createdLevels);
         Manager.CheckTouch();
         Climb();
-        Assert.True(_w.Until(() => SaveLoadManager.getGlobalSucces() == successes + 1, 600));
+        _w.Until("one more global success", () => SaveLoadManager.getGlobalSucces() == successes + 1, 600);
         Assert.Equal(1, SaveLoadManager.getSeasonAttempt());
         Assert.Equal(9, Spawner.list_createdLevels.Count);
         Assert.Equal("FirstShort", Spawner.list_createdLevels[0].name);

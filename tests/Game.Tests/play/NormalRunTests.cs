@@ -100,7 +100,7 @@ public class NormalRunTests : IDisposable
         Piece("First", "Enemy", body + new Vector2(-1.6f, 0), new Vector2(12, 0));
         Piece("Second", "Enemy", body + new Vector2(2.2f, 0), new Vector2(-12, 0));
 
-        Assert.True(_w.Until(() => !GameManager.isRunning, 60));
+        _w.Until("the run to end", () => !GameManager.isRunning, 60);
         _w.Frames(20);
         Assert.True(Balloon.pop_anim!.activeSelf);
         Assert.False(Balloon.coll.enabled);
@@ -109,7 +109,7 @@ public class NormalRunTests : IDisposable
         Assert.Equal(0.2f, Time.timeScale, 4);
 
         // Slow motion and the flash (1.5 s of real time), then the reset: the menu, the balloon back.
-        Assert.True(_w.Until(() => UI.panels.pnl_main!.activeSelf, 200));
+        _w.Until("the main menu to show", () => UI.panels.pnl_main!.activeSelf, 200);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0.01f, Time.fixedDeltaTime, 5);
         Assert.Equal(5, SaveLoadManager.getAttempt());
@@ -164,7 +164,7 @@ public class NormalRunTests : IDisposable
         Assert.True(Balloon.coll!.enabled);
         // The first level after a continue is the short one, followed at once by the level dealt last.
         var spawner = Manager.components.levelSpawner!;
-        Assert.True(_w.Until(() => spawner.list_createdLevels.Count == 2, 30));
+        _w.Until("the second level to be dealt", () => spawner.list_createdLevels.Count == 2, 30);
 
         Manager.ResetGame();
         Assert.Equal(0, GameManager.continuePower);

@@ -83,7 +83,7 @@ public class UIManagerTests
         Assert.False(flash.gameObject.activeSelf);
         Assert.Equal(Color.white, flash.color);
         Assert.False(s.UI.panels.pnl_continue!.activeSelf);
-        s.W.Until(() => s.UI.panels.pnl_continue!.activeSelf, 120);
+        s.W.Until("the continue panel to show", () => s.UI.panels.pnl_continue!.activeSelf, 120);
         Assert.True(s.UI.panels.pnl_continue!.activeSelf);
         Assert.Equal(0.001f, Time.timeScale);
         Assert.Equal(0.01f, Time.fixedDeltaTime);
@@ -235,23 +235,16 @@ public class UIManagerTests
     public void LinksOpenOnlyWebAddressesAndRateUsOpensTheStorePage()
     {
         var opened = new List<Uri>();
-        var opener = Application.UrlOpener;
+        using var s = new ScreensScene();
+        // The opener belongs to the session, so it is replaced once the session runs.
         Application.UrlOpener = opened.Add;
-        try
-        {
-            using var s = new ScreensScene();
-            s.UI.openURL("file:///etc/passwd");
-            s.UI.openURL("https://example.org/help");
-            s.UI.rateUs();
-            Assert.Equal(2, opened.Count);
-            Assert.Equal("https://example.org/help", opened[0].AbsoluteUri);
-            Assert.Equal("/store/apps/details", opened[1].AbsolutePath);
-            Assert.Equal("?id=" + Application.identifier, opened[1].Query);
-        }
-        finally
-        {
-            Application.UrlOpener = opener;
-        }
+        s.UI.openURL("file:///etc/passwd");
+        s.UI.openURL("https://example.org/help");
+        s.UI.rateUs();
+        Assert.Equal(2, opened.Count);
+        Assert.Equal("https://example.org/help", opened[0].AbsoluteUri);
+        Assert.Equal("/store/apps/details", opened[1].AbsolutePath);
+        Assert.Equal("?id=" + Application.identifier, opened[1].Query);
     }
 
     [Fact]

@@ -21,19 +21,15 @@ public abstract class SdkHarness : SdkTestEnvironment
     public const string GameId = "balloon-test";
 
     private NetworkReachability _reach = NetworkReachability.ReachableViaLocalAreaNetwork;
-    private readonly Func<NetworkReachability> _savedProbe;
-    private readonly Action<Uri> _savedOpener;
 
     protected SdkHarness(bool startServer = true)
     {
-        _savedProbe = Application.ReachabilityProbe;
-        _savedOpener = Application.UrlOpener;
         Application.ForceOffline = false;
         Application.ReachabilityProbe = () => _reach;
         Application.UrlOpener = uri => Opened.Add(uri.AbsoluteUri);
 
-        World = new World { Prefs = PreferenceStore.Open(PrefsFile) };
-        Host = new HeadlessHost(World);
+        World = Session.StartWorld();
+        Host = Session.Driver.Host;
 
         if (startServer) Server = DevServicesApp.StartOnFreePortAsync().GetAwaiter().GetResult();
         AdId = new FakeAdvertisingId(AdvertisingId);
@@ -153,10 +149,6 @@ public abstract class SdkHarness : SdkTestEnvironment
     public override void Dispose()
     {
         Server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        World.Dispose();
-        Application.ReachabilityProbe = _savedProbe;
-        Application.UrlOpener = _savedOpener;
-        Application.ForceOffline = false;
         base.Dispose();
     }
 

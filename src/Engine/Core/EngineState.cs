@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>
+/// Everything the engine's static facades would otherwise keep for the whole process: the scene
+/// builders and the scene-loaded event, the random source, the content folder and its template
+/// cache, and the application settings. A world holds one (<see cref="World.State"/>); the facades
+/// act on the current world's, or, before any world runs, on the ambient one that the next world
+/// adopts. <see cref="Reset"/> starts a fresh ambient state, so nothing carries over from one
+/// session to the next.
+/// </summary>
+public sealed class EngineState
+{
+    private static EngineState _ambient = new();
+
+    /// <summary>The state a world adopts when it is created, and what the facades use while no world runs.</summary>
+    public static EngineState Ambient => _ambient;
+
+    /// <summary>The state the facades act on: the current world's, else the ambient one.</summary>
+    public static EngineState Current => World.Current?.State ?? _ambient;
+
+    /// <summary>The engine's one reset: forgets every setting, scene, random draw and cached template.</summary>
+    public static void Reset() => _ambient = new EngineState();
+
+    // Scenes
+    internal readonly Dictionary<string, Action<Scene>> SceneBuilders = new();
+    internal Action<Scene>? SceneLoaded;
+
+    // Random source
+    internal Random Random = new();
+
+    // Content
+    internal string ResourcesRoot = Path.Combine(AppContext.BaseDirectory, "Content");
+    internal readonly ConcurrentDictionary<string, Template> Templates = new();
+
+    // Application
+    internal string PersistentDataPath = Application.DefaultDataPath();
+    internal string Identifier = "com.zelgames.balloon";
+    internal string Version = "1.0.0";
+    internal string ProductName = "Balloon Guard";
+    internal int TargetFrameRate = 60;
+    internal int VSyncCount;
+    internal bool ForceOffline;
+    internal Func<NetworkReachability> ReachabilityProbe = NetworkProbe.Check;
+    internal CultureInfo SystemCulture = CultureInfo.CurrentUICulture;
+    internal Action<Uri> UrlOpener = Application.OpenWithDesktop;
+    internal Action? QuitRequested;
+
+    /// <summary>Seeds the random source of this state.</summary>
+    public void Seed(int seed) => Random = new Random(seed);
+}

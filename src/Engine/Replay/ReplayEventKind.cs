@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>What a line of a replay file says: a pointer event, a new screen size, or the end of the run.</summary>
+public enum ReplayEventKind
+{
+    Down,
+    Move,
+    Up,
+    Size,
+    End,
+}

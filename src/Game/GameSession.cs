@@ -1,0 +1,185 @@
+using System.Text;
+using Engine;
+using Platform;
+using ZelNext.Core;
+
+/// <summary>
+/// The one way to start the game: a fresh engine state (data folder, content, seed, offline
+/// switch), the SDK's and the game's process-wide values back at their start-up defaults, the log
+/// file, the preference store, the game settings, the scenes, the remote configuration, the
+/// autoplayer, and a replay recorder or player. The app, the level report, the tests and the
+/// benchmarks all start runs through it. Disposing it ends the run and leaves no process state
+/// behind, so the next session in the same process behaves exactly as this one did.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    /// <summary>Files of the data folder a run starts from, carried in a replay.</summary>
+    public static readonly string[] StartingFiles = { GameApp.PrefsFileName, LocalRemoteConfigService.FileName };
+
+    private static GameSession? _current;
+
+    private readonly EngineSession _engine;
+    private readonly Action<Scene>? _autoplayHook;
+    private ReplayRecorder? _recorder;
+    private bool _disposed;
+
+    /// <summary>The session that is running, if any.</summary>
+    public static GameSession? Current => _current;
+
+    public GameSession(CommandLineOptions options, GameSessionSettings? settings = null)
+    {
+        settings ??= new GameSessionSettings();
+        Replay = settings.Replay;
+        Options = Replay != null ? options.WithReplayed(Replay) : options;
+
+        var dataDir = settings.TemporaryDataDir ? null : Path.GetFullPath(settings.DataDir ?? Options.DataDir ?? Application.DefaultDataFolder);
+        if (dataDir != null) Directory.CreateDirectory(dataDir);
+        if (dataDir != null && Replay != null) WriteStartingFiles(dataDir, Replay);
+        var startingFiles = dataDir != null && Options.RecordPath != null ? ReadStartingFiles(dataDir) : null;
+
+        _engine = new EngineSession(new EngineSessionOptions
+        {
+            DataDir = dataDir,
+            PrefsFileName = GameApp.PrefsFileName,
+            LogFileName = settings.LogFile ? GameApp.LogFileName : null,
+            ConsoleLog = settings.ConsoleLog,
+            Seed = Replay?.Seed ?? settings.Seed ?? Options.Seed,
+            Offline = Options.Offline,
+            ResetLayers = ResetLayers,
+        });
+        _current = this;
+        if (Replay != null && ReplayedScreen(Replay) is var (w, h))
+        {
+            // The screen the first scene was built for; the window's own size comes with the first frame.
+            World.ScreenWidth = w;
+            World.ScreenHeight = h;
+        }
+
+        ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
+        GameApp.RegisterScenes();
+        if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
+        {
+            // A run that starts past the loading scene has no SDK to start the remote configuration.
+            RemoteConfigService.Current = new LocalRemoteConfigService();
+            _ = ZelRemoteConfigManager.Init();
+        }
+        if (Options.Autoplay && Replay == null) _autoplayHook = Autoplayer.Install();
+        if (Options.RecordPath != null)
+        {
+            try
+            {
+                _recorder = new ReplayRecorder(World, Options.RecordPath, Seed, RecordedOptions(), startingFiles);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Nothing of the half-started session may stay behind.
+                Dispose();
+                throw new IOException("cannot record to " + Options.RecordPath + ": " + e.Message, e);
+            }
+        }
+        if (Replay != null) Player = new ReplayPlayer(Replay, World);
+    }
+
+    public CommandLineOptions Options { get; }
+    public World World => _engine.World;
+    public string DataDir => _engine.DataDir;
+    public int Seed => _engine.Seed;
+    public string PrefsPath => Path.Combine(DataDir, GameApp.PrefsFileName);
+
+    /// <summary>The headless driver over this session's world.</summary>
+    public HeadlessDriver Driver => _engine.Driver;
+
+    /// <summary>The replay this session plays, if any.</summary>
+    public ReplayFile? Replay { get; }
+
+    /// <summary>Feeds the replay's input; hosts call it before every frame.</summary>
+    public ReplayPlayer? Player { get; }
+
+    /// <summary>Loads the options' first scene.</summary>
+    public void LoadStartScene() => SceneManager.LoadSceneNow(Options.StartScene);
+
+    /// <summary>
+    /// The process-wide values of every layer, back at their start-up defaults: the SDK's and the
+    /// game's. (The engine's are a fresh <see cref="EngineState"/>.)
+    /// </summary>
+    public static void ResetLayers()
+    {
+        ZelSdk.ResetForSession();
+        GameStatics.ResetToStartUp();
+    }
+
+    /// <summary>Ends the run: tells the components and saves the store (unless the window's host already did).</summary>
+    public void Quit(bool alreadyHandled = false)
+    {
+        if (!alreadyHandled) _engine.Quit();
+    }
+
+    /// <summary>Stops the recording (its end line is the last frame run), if one runs.</summary>
+    public void EndRecording()
+    {
+        _recorder?.Dispose();
+        _recorder = null;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        EndRecording();
+        if (_autoplayHook != null) SceneManager.sceneLoaded -= _autoplayHook;
+        _engine.Dispose();
+        if (_current == this) _current = null;
+    }
+
+    /// <summary>The options a replay needs to start the same run (the seed is recorded apart).</summary>
+    private IEnumerable<KeyValuePair<string, object?>> RecordedOptions()
+    {
+        yield return new("scene", Options.StartScene);
+        yield return new("offline", Options.Offline);
+        yield return new("services", Options.ServicesUrl);
+        yield return new("width", World.ScreenWidth);
+        yield return new("height", World.ScreenHeight);
+        yield return new("window", Options.WindowWidth + "x" + Options.WindowHeight);
+        yield return new("autoplay", Options.Autoplay);
+    }
+
+    /// <summary>The recorded screen size at the start, when the file has a sound one.</summary>
+    private static (int W, int H)? ReplayedScreen(ReplayFile replay)
+    {
+        static int? Side(ReplayFile r, string name) =>
+            r.Options.TryGetValue(name, out var e) && e.ValueKind == System.Text.Json.JsonValueKind.Number && e.TryGetInt32(out var v) &&
+            v is >= 1 and <= ReplayFile.MaxScreenSide ? v : null;
+        return Side(replay, "width") is { } w && Side(replay, "height") is { } h ? (w, h) : null;
+    }
+
+    private static Dictionary<string, string> ReadStartingFiles(string dataDir)
+    {
+        var files = new Dictionary<string, string>();
+        foreach (var name in StartingFiles)
+        {
+            var path = Path.Combine(dataDir, name);
+            try
+            {
+                var info = new FileInfo(path);
+                if (!info.Exists || info.Length > ReplayFile.MaxFileChars) continue;
+                files[name] = File.ReadAllText(path, Encoding.UTF8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("The replay cannot carry " + name + ": " + e.Message);
+            }
+        }
+        return files;
+    }
+
+    /// <summary>The replay's run starts from its recorded files; files it did not carry are removed, as they were absent.</summary>
+    private static void WriteStartingFiles(string dataDir, ReplayFile replay)
+    {
+        foreach (var name in StartingFiles)
+        {
+            var path = Path.Combine(dataDir, name);
+            if (replay.Files.TryGetValue(name, out var text)) File.WriteAllText(path, text, new UTF8Encoding(false));
+            else if (File.Exists(path)) File.Delete(path);
+        }
+    }
+}

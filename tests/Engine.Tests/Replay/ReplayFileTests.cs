@@ -1,0 +1,99 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine.Tests;
+
+public sealed class ReplayFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "replay-test-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayFileTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private const string Header = "{\"format\":\"balloon-replay\",\"version\":1,\"seed\":5,\"options\":{\"scene\":\"Game\"}}";
+
+    [Fact]
+    public void ARecordedRunPlaysBackTheSameEventsAtTheSameFramesIntoAFreshWorld()
+    {
+        var path = Path.Combine(_dir, "run.replay");
+        var recorded = new List<(long, PointerKind, Vector2)>();
+        using (var f = new EngineFixture())
+        {
+            f.World.PointerTaken += (frame, kind, at) => recorded.Add((frame, kind, at));
+            using (new ReplayRecorder(f.World, path, 5, [new("scene", "Game"), new("offline", true)], [new("prefs.json", "{}")]))
+            {
+                f.Frames(3);
+                f.Press(new Vector2(10.25f, 20.125f));
+                f.World.ScreenWidth = 800;
+                f.DragTo(new Vector2(1f / 3, 99.9f));
+                // Two events taken in by one frame keep their order.
+                Input.PushPointer(PointerKind.Move, new Vector2(5, 5));
+                Input.PushPointer(PointerKind.Up, new Vector2(6, 6));
+                f.Frames(2);
+            }
+        }
+
+        var file = ReplayFile.Load(path);
+        Assert.Equal(5, file.Seed);
+        Assert.Equal("Game", file.Options["scene"].GetString());
+        Assert.True(file.Options["offline"].GetBoolean());
+        Assert.Equal("{}", file.Files["prefs.json"]);
+        Assert.Equal(7, file.EndFrame);
+        Assert.Contains(new ReplayEvent(5, ReplayEventKind.Size, 800, 960), file.Events);
+
+        var replayed = new List<(long, PointerKind, Vector2)>();
+        using var g = new EngineFixture();
+        g.World.PointerTaken += (frame, kind, at) => replayed.Add((frame, kind, at));
+        var player = new ReplayPlayer(file, g.World);
+        g.Host.BeforeFrame += player.BeforeFrame;
+        while (!player.Finished) g.Frame();
+        Assert.Equal(recorded, replayed);
+        Assert.Equal(800, g.World.ScreenWidth);
+        Assert.Equal(7, g.World.FrameNumber);
+    }
+
+    [Theory]
+    [InlineData("", "the replay file is empty")]
+    [InlineData("{\"format\":\"other\",\"version\":1,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}", "this is not a replay file")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":2,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}", "format version 2; this game plays version 1 only")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":\"1\",\"seed\":1}\n{\"f\":1,\"k\":\"end\"}", "line 1: the header has no whole-number \"version\"")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1.5}\n{\"f\":1,\"k\":\"end\"}", "line 1: the header has no integer \"seed\"")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1,\"files\":{\"../prefs.json\":\"{}\"}}\n{\"f\":1,\"k\":\"end\"}", "not a plain file name")]
+    [InlineData(Header + "\n{\"f\":1,\"k\":\"down\",\"x\":1,", "line 2: not valid JSON")]
+    [InlineData(Header + "\n{\"f\":\"3\",\"k\":\"down\",\"x\":1,\"y\":2}\n{\"f\":4,\"k\":\"end\"}", "line 2: no frame number")]
+    [InlineData(Header + "\n{\"f\":3,\"k\":\"down\",\"x\":\"1\",\"y\":2}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"x\" is not a screen coordinate")]
+    [InlineData(Header + "\n{\"f\":3,\"k\":\"down\",\"x\":1e300,\"y\":2}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"x\" is not a screen coordinate")]
+    [InlineData(Header + "\n{\"f\":3,\"k\":\"size\",\"w\":0,\"h\":2}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"w\" is not a screen size")]
+    [InlineData(Header + "\n{\"f\":3,\"k\":\"wheel\"}\n{\"f\":4,\"k\":\"end\"}", "line 2: unknown kind \"wheel\"")]
+    [InlineData(Header + "\n{\"f\":5,\"k\":\"up\",\"x\":1,\"y\":2}\n{\"f\":4,\"k\":\"down\",\"x\":1,\"y\":2}\n{\"f\":6,\"k\":\"end\"}", "line 3: frame 4 comes after frame 5: the frames are out of order")]
+    [InlineData(Header + "\n{\"f\":3,\"k\":\"up\",\"x\":1,\"y\":2}\n", "no end line: the recording was cut short")]
+    [InlineData(Header + "\n{\"f\":3,\"k\":\"end\"}\n{\"f\":4,\"k\":\"up\",\"x\":1,\"y\":2}", "line 3: a line after the end line")]
+    [InlineData(Header + "\n\n{\"f\":3,\"k\":\"end\"}", "line 2: an empty line in the middle of the file")]
+    [InlineData("[1,2]\n{\"f\":3,\"k\":\"end\"}", "line 1: the header is not a JSON object")]
+    public void ADamagedOrForeignFileIsRefusedSayingWhy(string text, string expected)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(Encoding.UTF8.GetBytes(text)));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void LinesAndFilesBeyondTheLimitsAreRefusedBeforeTheyAreRead()
+    {
+        var longLine = Header + "\n{\"f\":3,\"k\":\"up\",\"x\":1,\"y\":2,\"pad\":\"" + new string(' ', ReplayFile.MaxEventLineBytes) + "\"}\n{\"f\":4,\"k\":\"end\"}";
+        Assert.Contains("longer than 1024 bytes", Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(Encoding.UTF8.GetBytes(longLine))).Message);
+
+        var big = Path.Combine(_dir, "big.replay");
+        using (var s = File.Create(big)) s.SetLength(ReplayFile.MaxFileBytes + 1);
+        Assert.Contains("at most 67108864 are read", Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(big)).Message);
+        Assert.Contains("cannot be read", Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(Path.Combine(_dir, "missing.replay"))).Message);
+    }
+
+    [Fact]
+    public void TrailingBlankLinesAndWindowsLineEndsAreAccepted()
+    {
+        var file = ReplayFile.Parse(Encoding.UTF8.GetBytes(Header + "\r\n{\"f\":2,\"k\":\"down\",\"x\":1.5,\"y\":2}\r\n{\"f\":2,\"k\":\"end\"}\r\n\r\n"));
+        Assert.Equal(new[] { new ReplayEvent(2, ReplayEventKind.Down, 1.5f, 2) }, file.Events);
+        Assert.Equal(2, file.EndFrame);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Text.Json;
+
+/// <summary>"--record" and "--replay" through the real executable.</summary>
+public class ReplayRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "balloon-replay-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayRunTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    private static Dictionary<string, string> Progress(string prefsFile)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(prefsFile));
+        return doc.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetRawText());
+    }
+
+    [Fact]
+    public void ARecordedAutoplayRunOfTwoMinutesReplaysToTheSameSavedProgress()
+    {
+        var replay = Path.Combine(_dir, "run.replay");
+        var rec = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--autoplay", "--seconds", "120", "--record", replay, "--data-dir", Path.Combine(_dir, "rec"));
+        Assert.True(rec.ExitCode == 0, rec.Stderr);
+        var first = File.ReadLines(replay).First();
+        Assert.StartsWith("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":", first);
+        Assert.Equal("{\"f\":7200,\"k\":\"end\"}", File.ReadLines(replay).Last());
+
+        var rep = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--replay", replay, "--data-dir", Path.Combine(_dir, "rep"));
+        Assert.True(rep.ExitCode == 0, rep.Stderr);
+        Assert.Contains("after 120 simulated seconds (7200 frames)", rep.Stdout);
+
+        var recorded = Progress(Path.Combine(_dir, "rec", "prefs.json"));
+        var replayed = Progress(Path.Combine(_dir, "rep", "prefs.json"));
+        // The run got somewhere worth comparing: runs were played, a best set, levels weighed.
+        Assert.True(int.Parse(JsonDocument.Parse(recorded[SaveLoadManager.AttemptKey]).RootElement.GetProperty("int").GetRawText()) >= 1);
+        Assert.Contains(SaveLoadManager.BestKey, recorded.Keys);
+        Assert.Contains(recorded.Keys, k => k.EndsWith(SaveLoadManager.LevelMultiplierSuffix, StringComparison.Ordinal));
+        Assert.Equal(recorded, replayed);
+    }
+
+    [Theory]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":7,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}\n", "format version 7; this game plays version 1 only")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1}\n{\"f\":3,\"k\":\"down\",\"x\":1,\n", "damaged at line 2: not valid JSON")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1}\n{\"f\":9,\"k\":\"up\",\"x\":1,\"y\":1}\n{\"f\":2,\"k\":\"end\"}\n", "frame 2 comes after frame 9")]
+    public void AReplayOfAnotherVersionOrDamagedIsRefusedWithExitCodeTwo(string text, string message)
+    {
+        var replay = Path.Combine(_dir, "bad.replay");
+        File.WriteAllText(replay, text);
+        var data = Path.Combine(_dir, "data");
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), null, "--headless", "--replay", replay, "--data-dir", data);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith("Error: cannot replay " + replay + ": ", r.Stderr);
+        Assert.Contains(message, r.Stderr);
+        Assert.False(Directory.Exists(data)); // nothing was started
+    }
+}
