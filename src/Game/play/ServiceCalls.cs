@@ -31,5 +31,6 @@ internal static class ServiceCalls
     private static float DefaultInterstitialInterval() => 30f;
     private static void DefaultShowInterstitial() => Log.Info("Interstitial requested");
     private static bool DefaultIsRewardedLoaded() => false;
-    private static void DefaultLogLevelEvent(int progress, int level, string status) { }
+    private static void DefaultLogLevelEvent(int progress, int level, string status) =>
+        ZelNext.Scripts.Analytics.ZelAnalytics.LogLevelEvent(progress, level, Enum.Parse<ZelNext.Scripts.Analytics.ZelLevelEventStatus>(status), 0);
 }
