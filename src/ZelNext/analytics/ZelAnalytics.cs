@@ -45,7 +45,8 @@ public static class ZelAnalytics
     public static void Init(bool consent)
     {
         ZelLog.Info(_logTag, "Initializing Analytics...");
-        if (PlatformServices.Analytics is LocalAnalyticsService local) local.ServicesUrl = ZelSettings.ServicesUrlOverride;
+        if (PlatformServices.Analytics is LocalAnalyticsService local && !string.IsNullOrEmpty(ZelSettings.ServicesUrlOverride))
+            local.ServicesUrl = ZelSettings.ServicesUrlOverride;
         Task<AnalyticsDependencyStatus> check;
         try
         {
