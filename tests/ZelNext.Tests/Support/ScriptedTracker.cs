@@ -7,7 +7,7 @@ namespace ZelNext.Tests;
 
 /// <summary>
 /// A loopback impression tracker whose answer to each report is chosen by a script from the
-/// report's ImpressionId: a status code, or a dropped connection (-1).
+/// report's ImpressionId: its status code.
 /// </summary>
 public sealed class ScriptedTracker : IDisposable
 {
@@ -47,11 +47,6 @@ public sealed class ScriptedTracker : IDisposable
             var body = JsonDocument.Parse(await reader.ReadToEndAsync()).RootElement.Clone();
             Received.Enqueue(body);
             var status = Answer(body.GetProperty("ImpressionId").GetString() ?? "");
-            if (status < 0)
-            {
-                ctx.Response.Abort();
-                continue;
-            }
             ctx.Response.StatusCode = status;
             ctx.Response.Close();
         }
