@@ -37,7 +37,7 @@ public class GPGSManager : Component
         if (Services is LocalGameServices local)
         {
             local.ServicesUrl = ZelNext.Core.ZelSettings.ServicesUrlOverride;
-            local.ConfiguredPlayerName = GameSettings.Instance.playerName;
+            if (GameSettings.Instance.playerName.Length > 0) local.ConfiguredPlayerName = GameSettings.Instance.playerName;
         }
     }
 

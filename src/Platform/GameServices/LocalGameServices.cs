@@ -128,9 +128,9 @@ public sealed class LocalGameServices : IGameServices
         {
             if (list.Count >= top) break;
             if (e.ValueKind != JsonValueKind.Object) continue;
-            if (!e.TryGetProperty("rank", out var r) || !r.TryGetInt32(out var rank)) continue;
+            if (!e.TryGetProperty("rank", out var r) || r.ValueKind != JsonValueKind.Number || !r.TryGetInt32(out var rank)) continue;
             if (!e.TryGetProperty("player", out var p) || p.ValueKind != JsonValueKind.String) continue;
-            if (!e.TryGetProperty("score", out var s) || !s.TryGetInt64(out var score)) continue;
+            if (!e.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out var score)) continue;
             list.Add(new LeaderboardEntry(rank, CleanName(p.GetString()), score));
         }
         return list;
@@ -141,8 +141,8 @@ public sealed class LocalGameServices : IGameServices
         using var doc = JsonDocument.Parse(body);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) return (null, null);
-        int? rank = root.TryGetProperty("rank", out var r) && r.TryGetInt32(out var ri) ? ri : null;
-        long? best = root.TryGetProperty("score", out var s) && s.TryGetInt64(out var si) ? si : null;
+        int? rank = root.TryGetProperty("rank", out var r) && r.ValueKind == JsonValueKind.Number && r.TryGetInt32(out var ri) ? ri : null;
+        long? best = root.TryGetProperty("score", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt64(out var si) ? si : null;
         return (rank, best);
     }
 
@@ -167,7 +167,7 @@ public sealed class LocalGameServices : IGameServices
                         if (e.ValueKind != JsonValueKind.Object) continue;
                         if (!e.TryGetProperty("board", out var b) || b.ValueKind != JsonValueKind.String || b.GetString() != board) continue;
                         if (!e.TryGetProperty("player", out var p) || p.ValueKind != JsonValueKind.String) continue;
-                        if (!e.TryGetProperty("score", out var s) || !s.TryGetInt64(out var score)) continue;
+                        if (!e.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out var score)) continue;
                         var name = CleanName(p.GetString());
                         if (!bests.TryGetValue(name, out var old) || score > old) bests[name] = score;
                     }
