@@ -64,6 +64,20 @@ public class LeaderboardScreen : Component
 
     public void Close() => gameObject.SetActive(false);
 
+    /// <summary>A full board with long and wide names, for looking at the layout.</summary>
+    public static LeaderboardView Sample() => new()
+    {
+        Player = "Tester",
+        OwnRank = 4,
+        OwnBest = 1875,
+        Top = new[]
+        {
+            new LeaderboardEntry(1, "Skyward Ada", 98230), new LeaderboardEntry(2, "Бoris Облаков", 51200), new LeaderboardEntry(3, "風船マスター", 20110),
+            new LeaderboardEntry(4, "Tester", 1875), new LeaderboardEntry(4, "WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", 1875), new LeaderboardEntry(6, "풍선지킴이", 1500),
+            new LeaderboardEntry(7, "Jo", 990), new LeaderboardEntry(8, "Émile", 420), new LeaderboardEntry(9, "Li", 77), new LeaderboardEntry(10, "Zed", 5),
+        },
+    };
+
     protected override void Update() => Poll();
 
     protected override void OnDestroy()
