@@ -33,6 +33,18 @@ public sealed class LeaderboardTests : IDisposable
 
     private static LeaderboardScreen? Board => LeaderboardScreen.Current is { } s && s.gameObject.activeSelf ? s : null;
 
+    // The board is read off the main thread, on the real clock: frames are stepped until it is there.
+    private void WaitForBoard()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Board?.View == null)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the board was not read within 20 s");
+            _w.Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+
     private string ScoresFile => Path.Combine(_w.DataDir, LocalGameServices.FileName);
 
     [Fact]
@@ -91,7 +103,7 @@ public sealed class LeaderboardTests : IDisposable
         LanguageHandler.setNewLanguage("DE");
 
         TapLeaderboardButton();
-        Assert.True(_w.Until(() => Board?.View != null, 600), "the board was not read");
+        WaitForBoard();
         var view = Board!.View!;
         Assert.Null(view.Error);
         Assert.Equal(new[] { ("Ada", 900L, 1), ("Tester", 420L, 2), ("Bo", 150L, 3) }, view.Top.Select(e => (e.Player, e.Score, e.Rank)));
@@ -108,7 +120,7 @@ public sealed class LeaderboardTests : IDisposable
     {
         _w.StartGameScene();
         TapLeaderboardButton();
-        Assert.True(_w.Until(() => Board?.View != null, 600), "the board was not read");
+        WaitForBoard();
         Assert.Equal(LeaderboardScreen.KEY_BOARD_EMPTY, Board!.StatusKey);
         Assert.Null(Board.View!.OwnRank);
     }
