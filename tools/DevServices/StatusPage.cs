@@ -12,7 +12,7 @@ public static class StatusPage
         var counts = store.Counts();
         var sb = new StringBuilder();
         sb.Append("<!doctype html><html><head><meta charset=\"utf-8\"><title>Dev services</title><style>")
-          .Append("body{font-family:sans-serif;margin:24px;background:#f4f8fb;color:#1e3a5f}h1{margin:0 0 4px}")
+          .Append("body{font-family:sans-serif;margin:24px;background:#f4f8fb;color:#1e3a5f}h1{margin:0 0 4px}small{color:#61758f;font-weight:400;font-size:60%}")
           .Append(".sub{color:#61758f;margin-bottom:16px}.grid{display:flex;gap:24px;flex-wrap:wrap;align-items:flex-start}")
           .Append("section{background:#fff;border-radius:12px;padding:12px 16px;box-shadow:0 1px 3px #0002}")
           .Append("table{border-collapse:collapse}td,th{padding:4px 10px;text-align:left;border-bottom:1px solid #e3eaf1}th{color:#61758f;font-weight:600}")
@@ -35,13 +35,16 @@ public static class StatusPage
         if (events.Count == 0) sb.Append("<tr><td colspan=2>none yet</td></tr>");
         sb.Append("</table></section>");
 
-        sb.Append("<section><h2>Board</h2><table><tr><th>#</th><th>Player</th><th>Best</th></tr>");
-        var top = store.Top(RequestParser.DefaultBoard, 20);
-        foreach (var e in top)
-            sb.Append("<tr><td class=n>").Append(e.Rank).Append("</td><td>").Append(H(e.Player)).Append("</td><td class=n>")
-              .Append(e.Score.ToString(CultureInfo.InvariantCulture)).Append("</td></tr>");
-        if (top.Count == 0) sb.Append("<tr><td colspan=3>no scores yet</td></tr>");
-        sb.Append("</table></section>");
+        var boards = store.Boards();
+        foreach (var board in boards.Take(3))
+        {
+            sb.Append("<section><h2>Board <small>").Append(H(board)).Append("</small></h2><table><tr><th>#</th><th>Player</th><th>Best</th></tr>");
+            foreach (var e in store.Top(board, 20))
+                sb.Append("<tr><td class=n>").Append(e.Rank).Append("</td><td>").Append(H(e.Player)).Append("</td><td class=n>")
+                  .Append(e.Score.ToString(CultureInfo.InvariantCulture)).Append("</td></tr>");
+            sb.Append("</table></section>");
+        }
+        if (boards.Count == 0) sb.Append("<section><h2>Board</h2><p>no scores yet</p></section>");
 
         sb.Append("<section><h2>Last impressions</h2><table><tr><th>Time (UTC)</th><th>Type</th><th>Format</th><th>Network</th><th>Revenue</th><th>Id</th></tr>");
         var imps = store.LastImpressions(15);

@@ -42,6 +42,7 @@ public sealed class AnalyticsEventPoster : IDisposable
     /// <summary>Waits (tools and tests only) until the queue is empty, at most <paramref name="limit"/>.</summary>
     public bool WaitUntilIdle(TimeSpan limit)
     {
+        if (_stop.IsCancellationRequested) return false;
         var until = DateTime.UtcNow + limit;
         while (DateTime.UtcNow < until)
         {
@@ -99,6 +100,7 @@ public sealed class AnalyticsEventPoster : IDisposable
 
     public void Dispose()
     {
+        if (_stop.IsCancellationRequested) return;
         _stop.Cancel();
         _queue.Writer.TryComplete();
         try
@@ -109,6 +111,5 @@ public sealed class AnalyticsEventPoster : IDisposable
         {
             // Stopped while posting.
         }
-        _stop.Dispose();
     }
 }

@@ -45,7 +45,13 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
             if (string.IsNullOrEmpty(value)) return;
             var uri = ServicesHttp.Check(value, out var why);
             if (uri == null) Engine.Log.Warning("Analytics events stay in the file: " + why);
-            else _poster = new AnalyticsEventPoster(uri);
+            else
+            {
+                _poster = new AnalyticsEventPoster(uri);
+                // What is still queued at exit gets a short, bounded chance to go out.
+                var poster = _poster;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => poster.WaitUntilIdle(TimeSpan.FromSeconds(2));
+            }
         }
     }
 

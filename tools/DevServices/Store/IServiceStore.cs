@@ -28,6 +28,9 @@ public interface IServiceStore : IDisposable
     /// <summary>One player's rank and best, or null when the player has no score.</summary>
     BoardEntry? Rank(string board, string player);
 
+    /// <summary>The boards that have scores, most players first.</summary>
+    IReadOnlyList<string> Boards();
+
     IReadOnlyList<(string Name, long Count)> EventCounts();
 
     IReadOnlyList<StoredImpression> LastImpressions(int n);

@@ -122,6 +122,15 @@ public abstract class SqlServiceStore : IServiceStore
         return new BoardEntry((int)reader.GetInt64(1) + 1, player, reader.GetInt64(0));
     });
 
+    public IReadOnlyList<string> Boards() => Run(c =>
+    {
+        using var cmd = Command(c, null, "SELECT board FROM leaderboard_best GROUP BY board ORDER BY COUNT(*) DESC, board LIMIT 20");
+        using var reader = cmd.ExecuteReader();
+        var list = new List<string>();
+        while (reader.Read()) list.Add(reader.GetString(0));
+        return (IReadOnlyList<string>)list;
+    });
+
     public IReadOnlyList<(string Name, long Count)> EventCounts() => Run(c =>
     {
         using var cmd = Command(c, null, "SELECT name, COUNT(*) FROM analytics_events GROUP BY name ORDER BY COUNT(*) DESC, name");
