@@ -108,6 +108,9 @@ public class ScreenPreview : Component
             case "leaderboard":
                 LeaderboardScreen.Show(Task.FromResult(LeaderboardScreen.Sample()));
                 break;
+            case "leaderboardoffline":
+                LeaderboardScreen.ShowOffline();
+                break;
             default:
                 ui.img.seasonNew?.gameObject.SetActive(true);
                 ui.heart_myCount?.SetActive(true);
