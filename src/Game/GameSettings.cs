@@ -15,6 +15,9 @@ public sealed class GameSettings
     /// <summary>Stored under "admRights" to switch it off again.</summary>
     public int adminOffValue { get; set; } = 12;
 
+    /// <summary>The name the local player signs in to the leaderboard with; empty uses the account's user name.</summary>
+    public string playerName { get; set; } = "";
+
     public static GameSettings Instance => _instance ??= Load();
 
     public static void Reset() => _instance = null;

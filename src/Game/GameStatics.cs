@@ -35,6 +35,7 @@ public static class GameStatics
         ChallengeManager.crnt_challenge_no = 0;
         ChallengeManager.crnt_challenge_total_step = 3;
         ServiceCalls.Reset();
+        GPGSManager.ResetState();
         LanguageHandler.ResetState();
         GameSettings.Reset();
         // The singleton slots: objects of an ended session must not be found by the next one.

@@ -12,6 +12,7 @@ public static class PlatformServices
     public static IAttributionService Attribution { get; set; } = new LocalAttributionService();
     public static INativeConsentBridge ConsentBridge { get; set; } = new RecordingConsentBridge();
     public static IAnalyticsService Analytics { get; set; } = new LocalAnalyticsService();
+    public static IGameServices GameServices { get; set; } = new LocalGameServices();
 
     /// <summary>Makes (or finds) the debug console.</summary>
     public static Func<IDebugConsole> DebugConsole { get; set; } = DebugConsoleOverlay.GetOrCreate;
@@ -24,7 +25,9 @@ public static class PlatformServices
         Social = new LocalSocialSdk();
         Attribution = new LocalAttributionService();
         ConsentBridge = new RecordingConsentBridge();
+        (Analytics as IDisposable)?.Dispose();
         Analytics = new LocalAnalyticsService();
+        GameServices = new LocalGameServices();
         DebugConsole = DebugConsoleOverlay.GetOrCreate;
     }
 }

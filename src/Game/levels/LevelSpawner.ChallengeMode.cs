@@ -91,6 +91,7 @@ public partial class LevelSpawner
         gm?.components.touchController?.SetActive(false, true);
         if (!GameManager.isRunning || ChallengeManager.challenge_life <= 0)
         {
+            AnalyticsManager.ReportChallengeResult(ChallengeManager.crnt_challenge_no + 1, false);
             gm?.GameOver();
             forceEscape = false;
             GameManager.isRunning = false;

@@ -31,5 +31,11 @@ internal static class ServiceCalls
     private static float DefaultInterstitialInterval() => 30f;
     private static void DefaultShowInterstitial() => Log.Info("Interstitial requested");
     private static bool DefaultIsRewardedLoaded() => false;
-    private static void DefaultLogLevelEvent(int progress, int level, string status) { }
+    private static void DefaultLogLevelEvent(int progress, int level, string status)
+    {
+        if (Enum.TryParse<ZelNext.Scripts.Analytics.ZelLevelEventStatus>(status, out var s))
+            ZelNext.Scripts.Analytics.ZelAnalytics.LogLevelEvent(progress, level, s, 0);
+        else
+            Log.Warning("Unknown level event status \"" + status + "\"; not sent");
+    }
 }

@@ -93,6 +93,7 @@ public class ChallengeManager : Component
     /// </summary>
     public void OpenPanelCompleted(bool isSuccess)
     {
+        AnalyticsManager.ReportChallengeResult(crnt_challenge_no + 1, isSuccess);
         if (!isSuccess)
         {
             GameManager.instance?.components.uiManager?.GameOverAnim();

@@ -62,6 +62,8 @@ public static class GameScene
         continueGo.AddComponent<ContinueTimer>();
         var challengeGo = Inactive("ChallengeManager", null);
         challengeGo.AddComponent<ChallengeManager>();
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        new GameObject("GPGSManager").AddComponent<GPGSManager>();
 
         // The balloon ------------------------------------------------------------------------------
         var balloonGo = Inactive("Balloon", camT);

@@ -1,18 +1,122 @@
 using Engine;
+using Platform;
 
-/// <summary>The online leaderboard.</summary>
+/// <summary>
+/// The online leaderboard: signs the player in when the device is online, posts every new best
+/// and opens the board. Also the game's simple online test, <see cref="hasCon"/>.
+/// </summary>
 public class GPGSManager : Component
 {
     public static GPGSManager? instance;
-    public static bool isConnected;
+
+    /// <summary>True after a successful sign-in in this process.</summary>
+    public static volatile bool isConnected;
+
+    /// <summary>The signed-in player's user name; "" until sign-in.</summary>
     public static string playerName = "";
+
+    /// <summary>The board's identifier at the game services (used for posting and for opening).</summary>
+    public string leaderboardId = DefaultLeaderboardId;
+
+    public const string DefaultLeaderboardId = "CgkIballoonEAIQAQ0";
 
     /// <summary>True unless the device reports no internet reachability.</summary>
     public static bool hasCon() => Application.internetReachability != NetworkReachability.NotReachable;
 
-    /// <summary>Posts a score to the leaderboard; nothing happens until the player is signed in.</summary>
+    private static IGameServices Services => PlatformServices.GameServices;
+
+    protected override void Awake()
+    {
+        if (IsAlive(instance) && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+        if (Services is LocalGameServices local)
+        {
+            local.ServicesUrl = ZelNext.Core.ZelSettings.ServicesUrlOverride;
+            if (GameSettings.Instance.playerName.Length > 0) local.ConfiguredPlayerName = GameSettings.Instance.playerName;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (instance != this) return;
+        if (hasCon()) Init();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Init()
+    {
+        try
+        {
+            Services.Activate();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Game services initialisation failed: " + e.Message);
+        }
+        if (!isConnected) Login();
+    }
+
+    public void Login()
+    {
+        if (!hasCon()) return;
+        try
+        {
+            Services.Authenticate(ok =>
+            {
+                if (ok) AfterLogin();
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Error("Game services sign-in failed: " + e.Message);
+        }
+    }
+
+    public void AfterLogin()
+    {
+        isConnected = true;
+        playerName = Services.LocalUserName;
+    }
+
+    /// <summary>Posts a score; nothing happens while signed out (a best reached then is not posted later).</summary>
     public virtual void SendHighScore(int score)
     {
-        if (!isConnected) return;
+        if (!Services.IsAuthenticated) return;
+        Services.ReportScore(score, leaderboardId, _ => { });
+    }
+
+    /// <summary>
+    /// Opens the board when signed in. Signed out and online, it starts the sign-in and the player
+    /// taps again. Offline, the board opens to say so rather than leaving the tap unanswered.
+    /// </summary>
+    public void ShowLeaderboard()
+    {
+        if (!hasCon())
+        {
+            LeaderboardScreen.ShowOffline();
+            return;
+        }
+        if (Services.IsAuthenticated)
+        {
+            LeaderboardScreen.Show(Services.LoadBoardAsync(leaderboardId, LeaderboardScreen.TopCount));
+            return;
+        }
+        Login();
+    }
+
+    /// <summary>Forgets the process-wide sign-in (a fresh start of the game in the same process).</summary>
+    public static void ResetState()
+    {
+        isConnected = false;
+        playerName = "";
     }
 }

@@ -1,16 +1,24 @@
+using System.Text;
+using System.Text.Json;
+
 namespace Platform;
 
 /// <summary>
-/// Stands in for the analytics service: its dependencies are always there, and events (while
-/// collection is on) are appended to "analytics.jsonl" in the data folder. There is no push
+/// Stands in for the analytics service: its dependencies are always there, and each event (while
+/// collection is on) becomes one JSON line in "analytics.jsonl" in the data folder, in the order
+/// logged, with its parameters in order and typed ("text", "int" or "double"). With a services
+/// address set, the same document is also posted there, off the main thread. There is no push
 /// messaging on the desktop, so no token ever arrives.
 /// </summary>
-public sealed class LocalAnalyticsService : IAnalyticsService
+public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
     private readonly JsonLinesFile _file = new(FileName);
     private volatile bool _collecting = true;
+    private string? _servicesUrl;
+    private AnalyticsEventPoster? _poster;
+    private long _sequence;
 
     public event Action<string>? TokenReceived
     {
@@ -24,6 +32,34 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         remove { }
     }
 
+    /// <summary>Base address of the local services; null or empty keeps events in the file only.</summary>
+    public string? ServicesUrl
+    {
+        get => _servicesUrl;
+        set
+        {
+            if (value == _servicesUrl) return;
+            _servicesUrl = value;
+            _poster?.Dispose();
+            _poster = null;
+            if (string.IsNullOrEmpty(value)) return;
+            var uri = ServicesHttp.Check(value, out var why);
+            if (uri == null) Engine.Log.Warning("Analytics events stay in the file: " + why);
+            else
+            {
+                _poster = new AnalyticsEventPoster(uri);
+                // What is still queued at exit gets a short, bounded chance to go out.
+                var poster = _poster;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => poster.WaitUntilIdle(TimeSpan.FromSeconds(2));
+            }
+        }
+    }
+
+    /// <summary>The poster in use, if any (tests wait on it).</summary>
+    public AnalyticsEventPoster? Poster => _poster;
+
+    public string FilePath => _file.Path;
+
     public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() =>
         Task.Run(() => AnalyticsDependencyStatus.Available);
 
@@ -32,10 +68,59 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
         if (!_collecting) return;
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var p in parameters) values[p.Name] = p.Value;
-        _file.Append(new { time = JsonLinesFile.Now(), name, parameters = values });
+        var json = ToJson(++_sequence, name, parameters);
+        _file.AppendLine(json);
+        _poster?.Enqueue(json);
     }
 
     public void RequestMessagingToken() { }
+
+    /// <summary>{"seq":1,"time":"…","name":"…","parameters":[{"name":"…","type":"int","value":1},…]}</summary>
+    public static string ToJson(long sequence, string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("seq", sequence);
+            w.WriteString("time", JsonLinesFile.Now());
+            w.WriteString("name", name ?? "");
+            w.WriteStartArray("parameters");
+            foreach (var p in parameters)
+            {
+                w.WriteStartObject();
+                w.WriteString("name", p.Name ?? "");
+                switch (p.Value)
+                {
+                    case long l:
+                        w.WriteString("type", "int");
+                        w.WriteNumber("value", l);
+                        break;
+                    case double d when double.IsFinite(d):
+                        w.WriteString("type", "double");
+                        w.WriteNumber("value", d);
+                        break;
+                    case double:
+                        // JSON has no NaN or infinity; such a value is recorded as absent.
+                        w.WriteString("type", "double");
+                        w.WriteNull("value");
+                        break;
+                    default:
+                        w.WriteString("type", "text");
+                        w.WriteString("value", p.Value?.ToString() ?? "");
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public void Dispose()
+    {
+        _poster?.Dispose();
+        _poster = null;
+    }
 }

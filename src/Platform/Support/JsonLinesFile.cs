@@ -20,9 +20,11 @@ internal sealed class JsonLinesFile(string fileName)
 
     public string Path => System.IO.Path.Combine(Application.persistentDataPath, fileName);
 
-    public void Append(object record)
+    public void Append(object record) => AppendLine(JsonSerializer.Serialize(record, record.GetType(), Options));
+
+    /// <summary>Appends a line that is already JSON.</summary>
+    public void AppendLine(string line)
     {
-        var line = JsonSerializer.Serialize(record, record.GetType(), Options);
         lock (_gate)
         {
             try

@@ -67,6 +67,8 @@ public sealed class ZelSettings
     public string ConsentServiceUrl { get; set; } = "";
     public string GameConfigServiceUrl { get; set; } = "";
     public string ImpressionTrackerUrl { get; set; } = "";
+    /// <summary>The tracker's API key; a configuration value, never built in.</summary>
+    public string ImpressionTrackerApiKey { get; set; } = "";
     public string GeoIpServiceUrl { get; set; } = "";
     public string PrivacySiteUrl { get; set; } = "";
     /// <summary>The store's product page; the application identifier goes in its "id" query value.</summary>

@@ -84,10 +84,12 @@ public class LocalisationTextsTests : IDisposable
     public void EveryDictionaryHoldsTheKeysInTableOrderAndOnlyEnglishHasChallengeX()
     {
         Assert.Equal(37, KeysInOrder.Length);
-        Assert.Equal(KeysInOrder, Dics["EN"].Keys);
+        // The table's keys come first; the game's own screens (the board) add theirs after them, in every language.
+        var extra = Dics["EN"].Keys.Skip(KeysInOrder.Length).ToList();
+        Assert.Equal(KeysInOrder, Dics["EN"].Keys.Take(KeysInOrder.Length));
         foreach (var code in new[] { "ES", "DE", "FR", "PT", "JP", "KR", "RU" })
         {
-            Assert.Equal(KeysInOrder.Where(k => k != "challengeX"), Dics[code].Keys);
+            Assert.Equal(KeysInOrder.Where(k => k != "challengeX").Concat(extra), Dics[code].Keys);
             LanguageHandler.setNewLanguage(code);
             Assert.Equal("ERROR", LanguageHandler.getValue("challengeX"));
         }

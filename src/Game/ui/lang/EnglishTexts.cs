@@ -42,5 +42,11 @@ internal static class EnglishTexts
         [KEY_SPECIALMISSIONS] = "Special Missions".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NEW SKINS",
         [KEY_GET] = "GET",
+        [LeaderboardScreen.KEY_LEADERBOARD] = "LEADERBOARD",
+        [LeaderboardScreen.KEY_YOUR_RANK] = "YOUR RANK",
+        [LeaderboardScreen.KEY_BOARD_OFFLINE] = "No connection. Try again when online.",
+        [LeaderboardScreen.KEY_BOARD_LOADING] = "Loading...",
+        [LeaderboardScreen.KEY_BOARD_EMPTY] = "No scores yet.",
+        [LeaderboardScreen.KEY_BOARD_FAILED] = "The board could not be loaded.",
     };
 }

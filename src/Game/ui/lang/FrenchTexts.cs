@@ -41,5 +41,11 @@ internal static class FrenchTexts
         [KEY_SPECIALMISSIONS] = "Missions spéciales".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NOUVELLES TENUES",
         [KEY_GET] = "OBTENIR",
+        [LeaderboardScreen.KEY_LEADERBOARD] = "CLASSEMENT",
+        [LeaderboardScreen.KEY_YOUR_RANK] = "TON RANG",
+        [LeaderboardScreen.KEY_BOARD_OFFLINE] = "Pas de connexion. Réessaie en ligne.",
+        [LeaderboardScreen.KEY_BOARD_LOADING] = "Chargement...",
+        [LeaderboardScreen.KEY_BOARD_EMPTY] = "Pas encore de scores.",
+        [LeaderboardScreen.KEY_BOARD_FAILED] = "Le classement n'a pas pu être chargé.",
     };
 }

@@ -41,5 +41,11 @@ internal static class GermanTexts
         [KEY_SPECIALMISSIONS] = "Spezialmissionen".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NEUE SKINS",
         [KEY_GET] = "HOLEN",
+        [LeaderboardScreen.KEY_LEADERBOARD] = "BESTENLISTE",
+        [LeaderboardScreen.KEY_YOUR_RANK] = "DEIN RANG",
+        [LeaderboardScreen.KEY_BOARD_OFFLINE] = "Keine Verbindung. Versuche es online erneut.",
+        [LeaderboardScreen.KEY_BOARD_LOADING] = "Wird geladen...",
+        [LeaderboardScreen.KEY_BOARD_EMPTY] = "Noch keine Punktzahlen.",
+        [LeaderboardScreen.KEY_BOARD_FAILED] = "Die Bestenliste konnte nicht geladen werden.",
     };
 }

@@ -41,5 +41,11 @@ internal static class JapaneseTexts
         [KEY_SPECIALMISSIONS] = "特別ミッション",
         [KEY_NEWSKINS] = "新しいスキン",
         [KEY_GET] = "入手",
+        [LeaderboardScreen.KEY_LEADERBOARD] = "ランキング",
+        [LeaderboardScreen.KEY_YOUR_RANK] = "あなたの順位",
+        [LeaderboardScreen.KEY_BOARD_OFFLINE] = "接続がありません。オンラインで再度お試しください。",
+        [LeaderboardScreen.KEY_BOARD_LOADING] = "読み込み中...",
+        [LeaderboardScreen.KEY_BOARD_EMPTY] = "まだスコアがありません。",
+        [LeaderboardScreen.KEY_BOARD_FAILED] = "ランキングを読み込めませんでした。",
     };
 }

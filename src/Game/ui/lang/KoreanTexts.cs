@@ -41,5 +41,11 @@ internal static class KoreanTexts
         [KEY_SPECIALMISSIONS] = "특별 임무",
         [KEY_NEWSKINS] = "",
         [KEY_GET] = "새로운 스킨",
+        [LeaderboardScreen.KEY_LEADERBOARD] = "순위표",
+        [LeaderboardScreen.KEY_YOUR_RANK] = "내 순위",
+        [LeaderboardScreen.KEY_BOARD_OFFLINE] = "연결이 없습니다. 온라인에서 다시 시도하세요.",
+        [LeaderboardScreen.KEY_BOARD_LOADING] = "불러오는 중...",
+        [LeaderboardScreen.KEY_BOARD_EMPTY] = "아직 점수가 없습니다.",
+        [LeaderboardScreen.KEY_BOARD_FAILED] = "순위표를 불러올 수 없습니다.",
     };
 }

@@ -41,5 +41,11 @@ internal static class PortugueseTexts
         [KEY_SPECIALMISSIONS] = "Missões especiais".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NOVAS APARÊNCIAS",
         [KEY_GET] = "OBTER",
+        [LeaderboardScreen.KEY_LEADERBOARD] = "CLASSIFICAÇÃO",
+        [LeaderboardScreen.KEY_YOUR_RANK] = "SUA POSIÇÃO",
+        [LeaderboardScreen.KEY_BOARD_OFFLINE] = "Sem conexão. Tente de novo quando estiver online.",
+        [LeaderboardScreen.KEY_BOARD_LOADING] = "Carregando...",
+        [LeaderboardScreen.KEY_BOARD_EMPTY] = "Ainda não há pontuações.",
+        [LeaderboardScreen.KEY_BOARD_FAILED] = "Não foi possível carregar a classificação.",
     };
 }

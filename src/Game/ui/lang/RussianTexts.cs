@@ -41,5 +41,11 @@ internal static class RussianTexts
         [KEY_SPECIALMISSIONS] = "Особые миссии".ToUpperInvariant(),
         [KEY_NEWSKINS] = "НОВЫЕ СКИНЫ",
         [KEY_GET] = "ПОЛУЧИТЬ",
+        [LeaderboardScreen.KEY_LEADERBOARD] = "ТАБЛИЦА РЕКОРДОВ",
+        [LeaderboardScreen.KEY_YOUR_RANK] = "ВАШЕ МЕСТО",
+        [LeaderboardScreen.KEY_BOARD_OFFLINE] = "Нет соединения. Попробуйте снова в сети.",
+        [LeaderboardScreen.KEY_BOARD_LOADING] = "Загрузка...",
+        [LeaderboardScreen.KEY_BOARD_EMPTY] = "Пока нет результатов.",
+        [LeaderboardScreen.KEY_BOARD_FAILED] = "Не удалось загрузить таблицу.",
     };
 }

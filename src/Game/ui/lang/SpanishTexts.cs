@@ -41,5 +41,11 @@ internal static class SpanishTexts
         [KEY_SPECIALMISSIONS] = "Misiones Especiales".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NUEVOS ASPECTOS",
         [KEY_GET] = "OBTENER",
+        [LeaderboardScreen.KEY_LEADERBOARD] = "CLASIFICACIÓN",
+        [LeaderboardScreen.KEY_YOUR_RANK] = "TU PUESTO",
+        [LeaderboardScreen.KEY_BOARD_OFFLINE] = "Sin conexión. Inténtalo de nuevo con conexión.",
+        [LeaderboardScreen.KEY_BOARD_LOADING] = "Cargando...",
+        [LeaderboardScreen.KEY_BOARD_EMPTY] = "Aún no hay puntuaciones.",
+        [LeaderboardScreen.KEY_BOARD_FAILED] = "No se pudo cargar la clasificación.",
     };
 }

@@ -102,7 +102,7 @@ public static partial class GameScreens
         var skins = IconButton(t, "Skins", new Vector2(0.3f, 0.085f), 136, UiIcons.Balloon(), SecondaryRole);
         skins.onClick.AddListener(() => nav.Open(nav.pnl_skins));
         var board = IconButton(t, "Leaderboard", new Vector2(0.5f, 0.085f), 136, UiIcons.Trophy(), SecondaryRole);
-        board.onClick.AddListener(() => Log.Info("Leaderboard requested"));
+        board.onClick.AddListener(() => GPGSManager.instance?.ShowLeaderboard());
         var rate = IconButton(t, "RateUs", new Vector2(0.7f, 0.085f), 136, UiIcons.Star(), SecondaryRole);
         rate.onClick.AddListener(() =>
         {

@@ -102,6 +102,12 @@ public class ScreenPreview : Component
             case "settings":
                 nav?.Open(nav.pnl_settings);
                 break;
+            case "leaderboard":
+                LeaderboardScreen.Show(Task.FromResult(LeaderboardScreen.Sample()));
+                break;
+            case "leaderboardoffline":
+                LeaderboardScreen.ShowOffline();
+                break;
             default:
                 ui.img.seasonNew?.gameObject.SetActive(true);
                 ui.heart_myCount?.SetActive(true);

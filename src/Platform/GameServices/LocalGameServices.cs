@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine;
+
+namespace Platform;
+
+/// <summary>
+/// Stands in for the game-services SDK. Sign-in always works and names the local player after a
+/// setting, else the account's user name. Scores go to the local services' leaderboard when a
+/// services address is set, else to "leaderboard.jsonl" in the data folder, which the board is
+/// then read from. Network work runs off the main thread, time-limited.
+/// </summary>
+public sealed class LocalGameServices : IGameServices
+{
+    public const string FileName = "leaderboard.jsonl";
+    public const int MaxNameLength = 32;
+    private const long MaxFileBytes = 4 << 20;
+
+    private readonly JsonLinesFile _file = new(FileName);
+    private bool _authenticated;
+    private string _name = "";
+
+    /// <summary>The player name setting; empty uses the account's user name.</summary>
+    public string ConfiguredPlayerName { get; set; } = "";
+
+    /// <summary>Base address of the local services; empty keeps scores in the data folder.</summary>
+    public string? ServicesUrl { get; set; }
+
+    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    public bool IsActive { get; private set; }
+
+    public bool IsAuthenticated => _authenticated;
+
+    public string LocalUserName => _authenticated ? _name : "";
+
+    public string FilePath => _file.Path;
+
+    public void Activate() => IsActive = true;
+
+    public void Authenticate(Action<bool> done)
+    {
+        var name = CleanName(ConfiguredPlayerName);
+        if (name.Length == 0) name = CleanName(Environment.UserName);
+        if (name.Length == 0) name = "Player";
+        _name = name;
+        _authenticated = true;
+        done(true);
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> done)
+    {
+        if (!_authenticated)
+        {
+            done(false);
+            return;
+        }
+        var player = _name;
+        if (string.IsNullOrEmpty(ServicesUrl))
+        {
+            _file.Append(new { time = JsonLinesFile.Now(), board = leaderboardId, player, score });
+            done(true);
+            return;
+        }
+        var baseUri = ServicesHttp.Check(ServicesUrl, out var why);
+        if (baseUri == null)
+        {
+            Log.Warning("Score not posted: " + why);
+            done(false);
+            return;
+        }
+        var body = JsonSerializer.Serialize(new { board = leaderboardId, player, score });
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                var (status, _) = await ServicesHttp.SendAsync(HttpMethod.Post, Url(baseUri, "/leaderboard/scores"), body, Timeout).ConfigureAwait(false);
+                done(status is >= 200 and < 300);
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidDataException or IOException)
+            {
+                done(false);
+            }
+        });
+    }
+
+    public Task<LeaderboardView> LoadBoardAsync(string leaderboardId, int top)
+    {
+        top = Math.Clamp(top, 1, 100);
+        var player = LocalUserName;
+        if (string.IsNullOrEmpty(ServicesUrl)) return Task.Run(() => FromFile(leaderboardId, top, player));
+        var baseUri = ServicesHttp.Check(ServicesUrl, out var why);
+        if (baseUri == null) return Task.FromResult(new LeaderboardView { Player = player, Error = why });
+        return Task.Run(() => FromServicesAsync(baseUri, leaderboardId, top, player));
+    }
+
+    private async Task<LeaderboardView> FromServicesAsync(Uri baseUri, string board, int top, string player)
+    {
+        try
+        {
+            var q = "?board=" + Uri.EscapeDataString(board);
+            var (status, body) = await ServicesHttp.SendAsync(HttpMethod.Get, Url(baseUri, "/leaderboard/top") + q + "&n=" + top.ToString(CultureInfo.InvariantCulture), null, Timeout).ConfigureAwait(false);
+            if (status != 200) return new LeaderboardView { Player = player, Error = "HTTP " + status };
+            var entries = ParseEntries(body, top);
+            int? rank = null;
+            long? best = null;
+            if (player.Length > 0)
+            {
+                var (rs, rb) = await ServicesHttp.SendAsync(HttpMethod.Get, Url(baseUri, "/leaderboard/rank") + q + "&player=" + Uri.EscapeDataString(player), null, Timeout).ConfigureAwait(false);
+                if (rs == 200) (rank, best) = ParseRank(rb);
+            }
+            return new LeaderboardView { Top = entries, OwnRank = rank, OwnBest = best, Player = player };
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidDataException or IOException or JsonException)
+        {
+            return new LeaderboardView { Player = player, Error = e is OperationCanceledException ? "time-out" : e.Message };
+        }
+    }
+
+    // Wrong-typed members count as absent; a line without a name or a whole-number score is skipped.
+    private static List<LeaderboardEntry> ParseEntries(string body, int top)
+    {
+        var list = new List<LeaderboardEntry>();
+        using var doc = JsonDocument.Parse(body);
+        if (!doc.RootElement.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array) return list;
+        foreach (var e in entries.EnumerateArray())
+        {
+            if (list.Count >= top) break;
+            if (e.ValueKind != JsonValueKind.Object) continue;
+            if (!e.TryGetProperty("rank", out var r) || r.ValueKind != JsonValueKind.Number || !r.TryGetInt32(out var rank)) continue;
+            if (!e.TryGetProperty("player", out var p) || p.ValueKind != JsonValueKind.String) continue;
+            if (!e.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out var score)) continue;
+            list.Add(new LeaderboardEntry(rank, CleanName(p.GetString()), score));
+        }
+        return list;
+    }
+
+    private static (int?, long?) ParseRank(string body)
+    {
+        using var doc = JsonDocument.Parse(body);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return (null, null);
+        int? rank = root.TryGetProperty("rank", out var r) && r.ValueKind == JsonValueKind.Number && r.TryGetInt32(out var ri) ? ri : null;
+        long? best = root.TryGetProperty("score", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt64(out var si) ? si : null;
+        return (rank, best);
+    }
+
+    private LeaderboardView FromFile(string board, int top, string player)
+    {
+        var bests = new Dictionary<string, long>(StringComparer.Ordinal);
+        try
+        {
+            if (File.Exists(FilePath))
+            {
+                using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                // Only the newest part of an oversized file is read.
+                if (fs.Length > MaxFileBytes) fs.Seek(-MaxFileBytes, SeekOrigin.End);
+                using var reader = new StreamReader(fs, Encoding.UTF8);
+                string? line;
+                while ((line = reader.ReadLine()) != null)
+                {
+                    try
+                    {
+                        using var doc = JsonDocument.Parse(line);
+                        var e = doc.RootElement;
+                        if (e.ValueKind != JsonValueKind.Object) continue;
+                        if (!e.TryGetProperty("board", out var b) || b.ValueKind != JsonValueKind.String || b.GetString() != board) continue;
+                        if (!e.TryGetProperty("player", out var p) || p.ValueKind != JsonValueKind.String) continue;
+                        if (!e.TryGetProperty("score", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out var score)) continue;
+                        var name = CleanName(p.GetString());
+                        if (!bests.TryGetValue(name, out var old) || score > old) bests[name] = score;
+                    }
+                    catch (JsonException)
+                    {
+                        // A torn or foreign line is skipped.
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LeaderboardView { Player = player, Error = e.Message };
+        }
+        var ordered = bests.OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key, StringComparer.Ordinal).ToList();
+        var entries = new List<LeaderboardEntry>();
+        int? ownRank = null;
+        long? ownBest = null;
+        var rank = 0;
+        long previous = long.MinValue;
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            if (ordered[i].Value != previous) rank = i + 1;
+            previous = ordered[i].Value;
+            if (i < top) entries.Add(new LeaderboardEntry(rank, ordered[i].Key, ordered[i].Value));
+            if (ordered[i].Key == player)
+            {
+                ownRank = rank;
+                ownBest = ordered[i].Value;
+            }
+        }
+        return new LeaderboardView { Top = entries, OwnRank = ownRank, OwnBest = ownBest, Player = player };
+    }
+
+    private static string Url(Uri baseUri, string path) => baseUri.AbsoluteUri.TrimEnd('/') + path;
+
+    /// <summary>A name fit to show: no control characters, trimmed, at most <see cref="MaxNameLength"/> characters.</summary>
+    public static string CleanName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        var sb = new StringBuilder(Math.Min(name.Length, MaxNameLength));
+        foreach (var c in name)
+        {
+            if (char.IsControl(c)) continue;
+            sb.Append(c);
+            if (sb.Length >= MaxNameLength) break;
+        }
+        return sb.ToString().Trim();
+    }
+}
