@@ -47,6 +47,7 @@ public class MissionManager : Component
     protected override void Awake()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
+        UIManager.instance?.GetComponent<MissionScreenParts>()?.WireInto(this);
         listMissions_balloon = new List<BalloonSelectionPanel>();
         checkRules(-1, -1);
     }

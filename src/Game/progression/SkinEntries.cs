@@ -26,15 +26,14 @@ public static class SkinEntries
     /// <summary>Marks the entry shown in the preview; the other entries of its list go back to rest.</summary>
     public static void MarkShown(Component entry, Image? frame)
     {
-        var list = entry.transform.parent;
-        if (list != null)
+        var mm = MissionManager.instance;
+        var container = entry is BalloonSelectionPanel ? mm?.content_ballon : mm?.content_protector;
+        if (container != null)
         {
-            for (var i = 0; i < list.childCount; i++)
-            {
-                var other = list.GetChild(i).gameObject;
-                var f = other.GetComponent<BalloonSelectionPanel>()?.img_frame ?? other.GetComponent<ProtectorSelectionPanel>()?.img_frame;
-                if (f != null) f.color = IsSelected(other) ? SelectedFrame : RestFrame;
-            }
+            foreach (var b in container.GetComponentsInChildren<BalloonSelectionPanel>(true))
+                if (b.img_frame != null) b.img_frame.color = IsSelected(b.gameObject) ? SelectedFrame : RestFrame;
+            foreach (var p in container.GetComponentsInChildren<ProtectorSelectionPanel>(true))
+                if (p.img_frame != null) p.img_frame.color = IsSelected(p.gameObject) ? SelectedFrame : RestFrame;
         }
         if (frame != null) frame.color = ShownFrame;
     }
@@ -54,12 +53,10 @@ public static class SkinEntries
         foreach (var container in new[] { mm.content_ballon, mm.content_protector })
         {
             if (container == null) continue;
-            for (var i = 0; i < container.transform.childCount; i++)
-            {
-                var go = container.transform.GetChild(i).gameObject;
-                var f = go.GetComponent<BalloonSelectionPanel>()?.img_frame ?? go.GetComponent<ProtectorSelectionPanel>()?.img_frame;
-                if (f != null && f.color != ShownFrame) f.color = IsSelected(go) ? SelectedFrame : RestFrame;
-            }
+            foreach (var b in container.GetComponentsInChildren<BalloonSelectionPanel>(true))
+                if (b.img_frame != null && b.img_frame.color != ShownFrame) b.img_frame.color = IsSelected(b.gameObject) ? SelectedFrame : RestFrame;
+            foreach (var p in container.GetComponentsInChildren<ProtectorSelectionPanel>(true))
+                if (p.img_frame != null && p.img_frame.color != ShownFrame) p.img_frame.color = IsSelected(p.gameObject) ? SelectedFrame : RestFrame;
         }
     }
 }

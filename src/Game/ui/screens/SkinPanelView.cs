@@ -1,0 +1,34 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// Opens the skin panel as the player expects: once its entries have started, every rule is
+/// re-checked and the selected skin of each list is shown in its preview.
+/// </summary>
+public class SkinPanelView : Component
+{
+    protected override void OnEnable() => StartCoroutine(Refresh());
+
+    private IEnumerator Refresh()
+    {
+        yield return null;
+        Show();
+    }
+
+    /// <summary>Re-checks every entry and shows the selected ones.</summary>
+    public void Show()
+    {
+        var mm = MissionManager.instance;
+        if (mm == null) return;
+        mm.checkRules(-1, -1);
+        var ball = Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0);
+        var prot = Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0);
+        if (mm.content_ballon != null)
+            foreach (var e in mm.content_ballon.GetComponentsInChildren<BalloonSelectionPanel>())
+                if (e.no == ball) e.onClick();
+        if (mm.content_protector != null)
+            foreach (var e in mm.content_protector.GetComponentsInChildren<ProtectorSelectionPanel>())
+                if (e.no == prot) e.onClick();
+        SkinEntries.RefreshSelection();
+    }
+}
