@@ -189,10 +189,10 @@ public class LevelRunTests : IDisposable
         Climb();
         Assert.True(_w.Until(() => ChallengeManager.crnt_challenge_step == 3, 600));
         Assert.Equal(new[] { 3, 1, 2 }, dealt);
-        // Every step passed: 5 s, the confetti, 2.5 s, then the star and the next challenge.
+        // Every step passed: 5 s, the confetti, 2.5 s, then the star; the next challenge starts once the result has played.
         Assert.True(_w.Until(() => SaveLoadManager.getCurrentChallenge() == 1, 60 * 10));
         Assert.Equal(1, SaveLoadManager.getChallengeStar(0));
-        Assert.Equal(5, ChallengeManager.crnt_challenge_total_step);
+        Assert.True(_w.Until(() => ChallengeManager.crnt_challenge_total_step == 5, 60 * 5), "the next attempt did not start after the result");
     }
 
     private static Template[] SeasonSet(int count) =>

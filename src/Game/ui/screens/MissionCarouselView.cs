@@ -4,7 +4,16 @@ using Engine;
 /// <summary>Opens the carousel on the selected balloon with every mission re-checked.</summary>
 public class MissionCarouselView : Component
 {
-    protected override void OnEnable() => StartCoroutine(Refresh());
+    protected override void OnEnable()
+    {
+        LanguageHandler.onLangSet += Relayout;
+        StartCoroutine(Refresh());
+    }
+
+    protected override void OnDisable() => LanguageHandler.onLangSet -= Relayout;
+
+    // The mission text is written in the player's language, so a language change writes it again.
+    private void Relayout() => MissionManager.instance?.LayoutPages();
 
     private IEnumerator Refresh()
     {

@@ -112,7 +112,7 @@ public static class SkinPanels
         var stage = Image(Rect(p, "Stage", new Vector2(0.5f, 0.83f), new Vector2(400, 340)), new Color(0.9f, 0.94f, 0.98f, 1), null, 48);
         preview = Image(Rect(stage.transform, "Preview", new Vector2(0.5f, 0.5f), new Vector2(300 * Math.Min(1, aspect * 1.1f), 300)), Color.white);
         preview.preserveAspect = true;
-        condition = Label(p, "Condition", new Vector2(0.5f, 0.655f), new Vector2(880, 70), "", 46, Ink);
+        condition = Value(p, "Condition", new Vector2(0.5f, 0.655f), new Vector2(880, 70), "", 46, Ink);
         progress = Value(p, "Progress", new Vector2(0.5f, 0.61f), new Vector2(880, 56), "", 40, Muted);
 
         // The list: pages of eight skins that snap; arrows and dots show there is more.
