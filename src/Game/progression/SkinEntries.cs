@@ -23,20 +23,20 @@ public static class SkinEntries
         if (label != null && !label.IsDestroyed) label.text = s;
     }
 
-    /// <summary>Marks the entry shown in the preview; the other entries of its list go back to rest.</summary>
+    /// <summary>Marks the entry shown in the preview; the other entries of its list are no longer shown.</summary>
     public static void MarkShown(Component entry, Image? frame)
     {
         var mm = MissionManager.instance;
         var container = entry is BalloonSelectionPanel ? mm?.content_ballon : mm?.content_protector;
         if (container != null)
-        {
-            foreach (var b in container.GetComponentsInChildren<BalloonSelectionPanel>(true))
-                if (b.img_frame != null) b.img_frame.color = IsSelected(b.gameObject) ? SelectedFrame : RestFrame;
-            foreach (var p in container.GetComponentsInChildren<ProtectorSelectionPanel>(true))
-                if (p.img_frame != null) p.img_frame.color = IsSelected(p.gameObject) ? SelectedFrame : RestFrame;
-        }
-        if (frame != null) frame.color = ShownFrame;
+            foreach (var f in container.GetComponentsInChildren<SkinFrame>(true)) f.shown = false;
+        var own = entry.GetComponent<SkinFrame>();
+        if (own != null) own.shown = true;
+        _ = frame;
     }
+
+    /// <summary>The frame colour of an entry: shown, selected or at rest.</summary>
+    public static Color FrameColor(GameObject entry, bool shown) => shown ? ShownFrame : IsSelected(entry) ? SelectedFrame : RestFrame;
 
     private static bool IsSelected(GameObject go)
     {
@@ -45,18 +45,8 @@ public static class SkinEntries
         return false;
     }
 
-    /// <summary>After a choice the selection frames follow it.</summary>
+    /// <summary>After a choice the frames follow it on their own (each frame reads the selection).</summary>
     public static void RefreshSelection()
     {
-        var mm = MissionManager.instance;
-        if (mm == null) return;
-        foreach (var container in new[] { mm.content_ballon, mm.content_protector })
-        {
-            if (container == null) continue;
-            foreach (var b in container.GetComponentsInChildren<BalloonSelectionPanel>(true))
-                if (b.img_frame != null && b.img_frame.color != ShownFrame) b.img_frame.color = IsSelected(b.gameObject) ? SelectedFrame : RestFrame;
-            foreach (var p in container.GetComponentsInChildren<ProtectorSelectionPanel>(true))
-                if (p.img_frame != null && p.img_frame.color != ShownFrame) p.img_frame.color = IsSelected(p.gameObject) ? SelectedFrame : RestFrame;
-        }
     }
 }

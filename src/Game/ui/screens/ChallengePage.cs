@@ -45,14 +45,12 @@ public class ChallengePage : Component
         var card = Card(t, "Card", new Vector2(0.5f, 0.56f), new Vector2(960, 1260), PanelRole, 64);
         var view = Rect(card.transform, "Grid", new Vector2(0.5f, 0.52f), new Vector2(900, 1120));
         view.gameObject.AddComponent<RectMask2D>();
-        Image(view, new Color(1, 1, 1, 0.001f));
         page.snap = view.gameObject.AddComponent<ScrollSnap>();
         page.content = Fill(view.transform, "Content");
         page.snap.content = page.content;
         var left = IconButton(card.transform, "Previous", new Vector2(0.08f, 0.035f), 80, UiIcons.Back(), SecondaryRole);
         left.onClick.AddListener(page.snap.PreviousPage);
-        var right = IconButton(card.transform, "Next", new Vector2(0.92f, 0.035f), 80, UiIcons.Back(), SecondaryRole);
-        right.transform.localScale = new Vector3(-1, 1, 1);
+        var right = IconButton(card.transform, "Next", new Vector2(0.92f, 0.035f), 80, ProgressionIcons.Forward(), SecondaryRole);
         right.onClick.AddListener(page.snap.NextPage);
 
         var info = Card(t, "Current", new Vector2(0.5f, 0.175f), new Vector2(960, 150), PanelRole, 50);

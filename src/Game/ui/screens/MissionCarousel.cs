@@ -24,7 +24,6 @@ public static class MissionCarousel
         var placeholder = Placeholder();
         var balloons = SkinArt.Balloons();
         var view = Rect(t, "Carousel", new Vector2(0.5f, 0.58f), new Vector2(1080, 1000));
-        Image(view, new Color(1, 1, 1, 0.001f));
         view.gameObject.AddComponent<RectMask2D>();
         var snap = view.gameObject.AddComponent<ScrollSnap>();
         var content = Fill(view.transform, "Content");
@@ -50,8 +49,7 @@ public static class MissionCarousel
         OnSky(text);
         var left = IconButton(t, "Previous", new Vector2(0.08f, 0.58f), 100, UiIcons.Back(), SecondaryRole);
         left.onClick.AddListener(snap.PreviousPage);
-        var right = IconButton(t, "Next", new Vector2(0.92f, 0.58f), 100, UiIcons.Back(), SecondaryRole);
-        right.transform.localScale = new Vector3(-1, 1, 1);
+        var right = IconButton(t, "Next", new Vector2(0.92f, 0.58f), 100, ProgressionIcons.Forward(), SecondaryRole);
         right.onClick.AddListener(snap.NextPage);
 
         var select = ThemedButton(t, "Select", new Vector2(0.5f, 0.1f), new Vector2(560, 160), ButtonRole, LanguageHandler.KEY_SELECT, 56);

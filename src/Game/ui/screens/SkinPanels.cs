@@ -118,7 +118,6 @@ public static class SkinPanels
         // The list: pages of eight skins that snap; arrows and dots show there is more.
         var view = Rect(p, "List", new Vector2(0.5f, 0.4f), new Vector2(840, 420));
         view.gameObject.AddComponent<RectMask2D>();
-        Image(view, new Color(1, 1, 1, 0.001f));
         var snap = view.gameObject.AddComponent<ScrollSnap>();
         var content = Fill(view.transform, "Content");
         snap.content = content;
@@ -141,8 +140,7 @@ public static class SkinPanels
         snap.onPageChanged.AddListener(Dots);
         var left = IconButton(p, "Previous", new Vector2(0.07f, 0.4f), 80, UiIcons.Back(), SecondaryRole);
         left.onClick.AddListener(snap.PreviousPage);
-        var right = IconButton(p, "Next", new Vector2(0.93f, 0.4f), 80, UiIcons.Back(), SecondaryRole);
-        right.transform.localScale = new Vector3(-1, 1, 1);
+        var right = IconButton(p, "Next", new Vector2(0.93f, 0.4f), 80, ProgressionIcons.Forward(), SecondaryRole);
         right.onClick.AddListener(snap.NextPage);
 
         select = ThemedButton(p, "Select", new Vector2(0.28f, 0.08f), new Vector2(400, 140), ButtonRole, LanguageHandler.KEY_SELECT, 48);
@@ -170,6 +168,7 @@ public static class SkinPanels
         lockMark = Icon(lockBack.transform, "Lock", new Vector2(0.5f, 0.5f), new Vector2(40, 40), UiIcons.Lock(), Color.white);
         // The lock's backing follows the lock mark.
         cell.gameObject.AddComponent<LockBacking>().Bind(lockMark, lockBack);
+        cell.gameObject.AddComponent<SkinFrame>().frame = frame;
         var b = cell.gameObject.AddComponent<Button>();
         b.targetGraphic = frame;
         return cell;
