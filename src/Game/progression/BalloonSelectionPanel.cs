@@ -98,7 +98,7 @@ public abstract class BalloonSelectionPanel : Component
         var selected = Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0) == no;
         var select = ui?.btns.selectBalloon;
         var selectLabel = SkinEntries.LabelOf(select);
-        if (select != null) select.interactable = isDone;
+        SkinEntries.SetUsable(select, isDone);
         if (selectLabel != null) selectLabel.KEY = selected ? LanguageHandler.KEY_SELECTED : LanguageHandler.KEY_SELECT;
         if (selected && label != null) label.KEY = "";
         if (isDone && select != null)

@@ -86,7 +86,7 @@ public abstract class ProtectorSelectionPanel : Component
         var selected = Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0) == no;
         var select = ui?.btns.selectProtector;
         var selectLabel = SkinEntries.LabelOf(select);
-        if (select != null) select.interactable = isDone;
+        SkinEntries.SetUsable(select, isDone);
         if (selectLabel != null) selectLabel.KEY = selected ? LanguageHandler.KEY_SELECTED : LanguageHandler.KEY_SELECT;
         if (isDone && select != null)
         {

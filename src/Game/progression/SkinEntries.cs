@@ -18,6 +18,19 @@ public static class SkinEntries
         return button.GetComponentInChildren<LanguageText>(true);
     }
 
+    /// <summary>Makes a button usable or not, and shows which: a button that cannot be used is faded.</summary>
+    public static void SetUsable(Button? button, bool usable)
+    {
+        if (button == null || button.IsDestroyed) return;
+        button.interactable = usable;
+        var a = usable ? 1f : 0.45f;
+        foreach (var g in button.GetComponentsInChildren<Graphic>(true))
+        {
+            Tweens.Cancel(g);
+            g.color = g.color with { a = a };
+        }
+    }
+
     public static void WriteProgress(Text? label, string s)
     {
         if (label != null && !label.IsDestroyed) label.text = s;

@@ -11,7 +11,10 @@ public class SkinPanelView : Component
 
     private IEnumerator Refresh()
     {
+        // After the panel's fade-in, which makes every button usable and opaque.
         yield return null;
+        Show();
+        yield return new WaitForSecondsRealtime(0.25f);
         Show();
     }
 
