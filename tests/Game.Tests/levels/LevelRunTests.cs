@@ -204,6 +204,7 @@ public class LevelRunTests : IDisposable
     [Theory]
     [InlineData(1, false)]
     [InlineData(9, true)]
+    [InlineData(10, false)]
     public void ASeasonSetOfEightEndsWithTheCompletionAndEveryTenthShowsThePanel(int successes, bool panel)
     {
         _w.StartGameScene(attempts: 20);
