@@ -60,9 +60,12 @@ public class ChallengeManager : Component
     public Sprite? sp_3big, sp_2big, sp_1big, sp_3small, sp_2small, sp_1small, sp_locked, sp_open, sp_play, sp_fail, sp_succ;
     public Button[] btn_lvls = Array.Empty<Button>();
 
-    /// <summary>Sends the challenge analytics event (number as shown, won or not).</summary>
+    /// <summary>
+    /// Sends the challenge analytics event: "challenge" with "n_" + the number as shown, 1 when
+    /// won, else 0. The game's analytics facade takes this over; until then the event is logged.
+    /// </summary>
     public Action<int, bool> sendChallengeEvent = (n, won) =>
-        AnalyticsManager.SendEvent("challenge", "n_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + (won ? ":1" : ":0"));
+        Log.Info("Analytics: challenge n_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " = " + (won ? "1" : "0"));
     /// <summary>Sends an attribution event by token.</summary>
     public Action<string> sendAttribution = AnalyticsManager.sendAdjustEvent;
 
