@@ -13,6 +13,8 @@ public sealed class CommandLineOptions
           --offline            the device reports no internet connection
           --services URL       send every maker web service request to this base address
           --autoplay           a built-in player makes the pointer input
+          --autoplay-mode M    the mode it plays from the menu: normal, challenge, season or space
+                               (default normal; implies --autoplay)
           --scene NAME         start in this scene instead of "Loading"
           --window WxH         window size in logical pixels (default 540x960)
           --level-report RUNS  play every level RUNS times headless, with autoplay and with no input,
@@ -28,6 +30,8 @@ public sealed class CommandLineOptions
     public bool Offline { get; private set; }
     public string? ServicesUrl { get; private set; }
     public bool Autoplay { get; private set; }
+    /// <summary>The mode the autoplayer starts from the menu: one of <see cref="AutoplayMenu.Modes"/>.</summary>
+    public string AutoplayMode { get; private set; } = AutoplayMenu.Normal;
     public string StartScene { get; private set; } = LoadingScene.Name;
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
@@ -58,6 +62,12 @@ public sealed class CommandLineOptions
                     case "--offline": o.Offline = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--autoplay-mode":
+                        var m = Value();
+                        if (!AutoplayMenu.Modes.Contains(m)) throw new FormatException($"--autoplay-mode needs one of {string.Join(", ", AutoplayMenu.Modes)}, not \"{m}\"");
+                        o.AutoplayMode = m;
+                        o.Autoplay = true;
+                        break;
                     case "--seconds":
                         var s = Value();
                         if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || double.IsInfinity(secs))
