@@ -117,9 +117,17 @@ public class ChallengeManager : Component
     private static Challenges[] Copy(Challenges[] from, int n) =>
         from.Take(n).Select(c => new Challenges { lvls = (int[])c.lvls.Clone() }).ToArray();
 
-    /// <summary>Steps of challenge <paramref name="index"/>: its list, or five drawn levels for the last entry and beyond.</summary>
-    public int StepCount(int index) =>
-        index >= 0 && index < challenges.Length - 1 ? (challenges[index]?.lvls.Length ?? 0) : RandomChallengeSteps;
+    /// <summary>
+    /// Steps of challenge <paramref name="index"/>: its list, or five drawn levels for the last
+    /// entry and beyond. An empty entry (a line of two fields or fewer) is also played as five
+    /// drawn levels: with no steps it would count as won the moment it starts.
+    /// </summary>
+    public int StepCount(int index)
+    {
+        if (index < 0 || index >= challenges.Length - 1) return RandomChallengeSteps;
+        var n = challenges[index]?.lvls.Length ?? 0;
+        return n > 0 ? n : RandomChallengeSteps;
+    }
 
     /// <summary>Starts an attempt of the current challenge.</summary>
     public void onClick()

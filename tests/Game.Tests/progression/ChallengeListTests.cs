@@ -66,6 +66,16 @@ public class ChallengeListTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyEntryIsPlayedAsDrawnLevelsInsteadOfCountingAsWonAtOnce()
+    {
+        var cm = NewManager();
+        cm.setChallenges("1,2,3\n5,9\n4,5,6");
+        Assert.Empty(cm.challenges[1].lvls);
+        Assert.Equal(ChallengeManager.RandomChallengeSteps, cm.StepCount(1));
+        Assert.Equal(3, cm.StepCount(0));
+    }
+
+    [Fact]
     public void TheDefaultRuleKeepsTheSixtyBuiltInCoursesAndReadsTheRestFromTheText()
     {
         var cm = NewManager();
