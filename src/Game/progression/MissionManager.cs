@@ -155,13 +155,18 @@ public class MissionManager : Component
                     picture.transform.localScale = new System.Numerics.Vector3(1, 1, 0);
                 }
                 setText(MissionText(page));
-                if (Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0) == page.no) setButtonSelected();
+                if (Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0) == page.no)
+                {
+                    SkinEntries.SetUsable(btn_select, true);
+                    setButtonSelected();
+                }
                 else if (page.isDone && btn_select != null)
                 {
-                    btn_select.interactable = true;
+                    SkinEntries.SetUsable(btn_select, true);
                     SetButtonLook(btn_select, sp_selectBtn);
                 }
-                else if (btn_select != null) btn_select.interactable = false;
+                // A balloon whose mission is open cannot be selected, and the button shows it.
+                else SkinEntries.SetUsable(btn_select, false);
                 SetSelectLabel(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0) == page.no);
             }
             else if (picture != null)

@@ -103,8 +103,8 @@ public class ChallengeFlowTests : IDisposable
     public void HomeLeavesTheChallengeForTheMenu()
     {
         Cm.onClick();
-        _w.Frames(2);
-        Cm.Home();
+        _w.Frames(20);
+        _w.Tap(UI.btns.challengeHome!.GetComponent<RectTransform>()!);
         _w.Frames(30);
         Assert.False(GameManager.isRunning);
         Assert.Equal(0, ChallengeManager.crnt_challenge_step);

@@ -16,6 +16,8 @@ public static class ProgressionScreens
         ChallengeResult.Build(root, ui);
         SeasonCompletePanel.Build(root, ui);
         if (MissionManager.instance is { } mm && !mm.IsDestroyed) parts.WireInto(mm);
+        // The challenge display's home button leaves the challenge for the menu.
+        ui.btns.challengeHome?.onClick.AddListener(() => ChallengeManager.instance?.Home());
         // The menu's get-heart button: a rewarded ad watched to the end adds one heart.
         ui.btns.btn_getHeart?.onClick.AddListener(() =>
             Hearts.EarnWithAd(() => ZelNext.Ads.ZelAds.IsRewardedLoaded(false), (done, place) => ZelNext.Ads.ZelAds.ShowRewardedVideo(done, place)));
