@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
           --services URL       send every maker web service request to this base address
           --autoplay           a built-in player makes the pointer input
           --debug-console      start the debug console (F1 or the backquote key opens it)
+          --autoplay-mode M    the mode it plays from the menu: normal, challenge, season or space
+                               (default normal; implies --autoplay)
           --scene NAME         start in this scene instead of "Loading"
           --window WxH         window size in logical pixels (default 540x960)
           --record FILE        write the run's seed, options and every pointer event to FILE (a replay)
@@ -34,6 +36,8 @@ public sealed class CommandLineOptions
     public string? ServicesUrl { get; private set; }
     public bool Autoplay { get; private set; }
     public bool DebugConsole { get; private set; }
+    /// <summary>The mode the autoplayer starts from the menu: one of <see cref="AutoplayMenu.Modes"/>.</summary>
+    public string AutoplayMode { get; private set; } = AutoplayMenu.Normal;
     public string StartScene { get; private set; } = LoadingScene.Name;
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
@@ -70,6 +74,12 @@ public sealed class CommandLineOptions
                     case "--autoplay": o.Autoplay = true; break;
                     case "--debug-console": o.DebugConsole = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--autoplay-mode":
+                        var m = Value();
+                        if (!AutoplayMenu.Modes.Contains(m)) throw new FormatException($"--autoplay-mode needs one of {string.Join(", ", AutoplayMenu.Modes)}, not \"{m}\"");
+                        o.AutoplayMode = m;
+                        o.Autoplay = true;
+                        break;
                     case "--seconds":
                         var s = Value();
                         if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || double.IsInfinity(secs))

@@ -17,6 +17,9 @@ public class Autoplayer : Component
     /// <summary>How far ahead (seconds of game time) an obstacle's path is looked at.</summary>
     public const float LookAhead = 2.2f;
 
+    /// <summary>The mode started from the menu (see <see cref="AutoplayMenu"/>).</summary>
+    public string mode = GameApp.Options.AutoplayMode;
+
     private float _menuWait;
     private bool _releaseNext;
     private bool _holding;
@@ -72,7 +75,7 @@ public class Autoplayer : Component
 
     private void PressPlayWhenShown()
     {
-        var play = UIManager.instance?.btns.play;
+        var play = AutoplayMenu.NextButton(mode);
         if (play == null || play.IsDestroyed || !play.gameObject.activeInHierarchy || !play.interactable) return;
         _menuWait += Time.unscaledDeltaTime;
         if (_menuWait < menuPause) return;

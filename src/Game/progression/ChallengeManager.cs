@@ -1,9 +1,10 @@
+using System.Numerics;
 using Engine;
 
 /// <summary>
 /// Numbered challenges: fixed level sequences with one life. Holds the challenge list and the
 /// class-level state of the attempt in progress; the level spawner's challenge routine drives the
-/// steps and calls back here at the end. The result panels and the challenge menus come with them.
+/// steps and calls back here at the end, where the result is stored and the result sequence plays.
 /// </summary>
 public class ChallengeManager : Component
 {
@@ -15,6 +16,22 @@ public class ChallengeManager : Component
 
     /// <summary>Steps of the last listed challenge and of any beyond it (played with drawn levels).</summary>
     public const int RandomChallengeSteps = 5;
+
+    /// <summary>Entries the built-in list keeps under the default rule.</summary>
+    public const int BuiltInKept = 60;
+
+    /// <summary>Resource path of the built-in challenge list.</summary>
+    public const string BuiltInPath = "Challenges/BuiltIn";
+
+    /// <summary>Attribution tokens of the winning milestones, by challenge number as the player sees it.</summary>
+    public static readonly IReadOnlyDictionary<int, string> AttributionTokens = new Dictionary<int, string>
+    {
+        [5] = AnalyticsManager.ChallengeTokens[0], [10] = AnalyticsManager.ChallengeTokens[1],
+        [15] = AnalyticsManager.ChallengeTokens[2], [20] = AnalyticsManager.ChallengeTokens[3],
+    };
+
+    /// <summary>Where the result panel rests when it is out of view.</summary>
+    public static readonly Vector3 AwayPosition = new(0, 2000, 0);
 
     public static ChallengeManager? instance;
     public static bool isSet;
@@ -39,14 +56,26 @@ public class ChallengeManager : Component
     public GameObject? btn;
     /// <summary>The challenge list; index = challenge index.</summary>
     public Challenges[] challenges = Array.Empty<Challenges>();
+    /// <summary>The list the game ships with; the default rule keeps its first <see cref="BuiltInKept"/> entries.</summary>
+    public Challenges[] builtIn = Array.Empty<Challenges>();
     public Sprite? sp_3big, sp_2big, sp_1big, sp_3small, sp_2small, sp_1small, sp_locked, sp_open, sp_play, sp_fail, sp_succ;
     public Button[] btn_lvls = Array.Empty<Button>();
+
+    /// <summary>
+    /// Sends the challenge analytics event: "challenge" with "n_" + the number as shown, 1 when
+    /// won, else 0. The game's analytics facade takes this over; until then the event is logged.
+    /// </summary>
+    public Action<int, bool> sendChallengeEvent = AnalyticsManager.SendChalengeEvent;
+    /// <summary>Sends an attribution event by token.</summary>
+    public Action<string> sendAttribution = AnalyticsManager.sendAdjustEvent;
 
     private bool _enabledOnce;
 
     protected override void Awake()
     {
         if (!Singleton.Claim(ref instance, this)) return;
+        if (builtIn.Length == 0 && Resources.TryLoadText(BuiltInPath) is { } text) builtIn = ChallengeList.Parse(text);
+        if (challenges.Length == 0) challenges = Copy(builtIn, builtIn.Length);
     }
 
     protected override void OnEnable()
@@ -59,14 +88,46 @@ public class ChallengeManager : Component
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
 
-    /// <summary>Refreshes the challenge buttons; the current menu has nothing to refresh.</summary>
+    /// <summary>Refreshes the challenge buttons; the challenge page refreshes itself when it opens.</summary>
     public static void ResetButtons()
     {
     }
 
-    /// <summary>Steps of challenge <paramref name="index"/>: its list, or five drawn levels for the last entry and beyond.</summary>
-    public int StepCount(int index) =>
-        index >= 0 && index < challenges.Length - 1 ? (challenges[index]?.lvls.Length ?? 0) : RandomChallengeSteps;
+    /// <summary>
+    /// Replaces the list from a text. With <paramref name="isDefault"/> the built-in courses stay
+    /// in the first <see cref="BuiltInKept"/> entries and the text supplies the entries after them.
+    /// </summary>
+    public void setChallenges(string text, bool isDefault = false)
+    {
+        var read = ChallengeList.Parse(text);
+        if (!isDefault)
+        {
+            challenges = read;
+            return;
+        }
+        var list = new Challenges[read.Length];
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (i < BuiltInKept && i < builtIn.Length) list[i] = new Challenges { lvls = (int[])builtIn[i].lvls.Clone() };
+            else list[i] = read[i];
+        }
+        challenges = list;
+    }
+
+    private static Challenges[] Copy(Challenges[] from, int n) =>
+        from.Take(n).Select(c => new Challenges { lvls = (int[])c.lvls.Clone() }).ToArray();
+
+    /// <summary>
+    /// Steps of challenge <paramref name="index"/>: its list, or five drawn levels for the last
+    /// entry and beyond. An empty entry (a line of two fields or fewer) is also played as five
+    /// drawn levels: with no steps it would count as won the moment it starts.
+    /// </summary>
+    public int StepCount(int index)
+    {
+        if (index < 0 || index >= challenges.Length - 1) return RandomChallengeSteps;
+        var n = challenges[index]?.lvls.Length ?? 0;
+        return n > 0 ? n : RandomChallengeSteps;
+    }
 
     /// <summary>Starts an attempt of the current challenge.</summary>
     public void onClick()
@@ -78,6 +139,8 @@ public class ChallengeManager : Component
         crnt_challenge_no = SaveLoadManager.getCurrentChallenge();
         challenge_life = 1;
         crnt_challenge_total_step = StepCount(crnt_challenge_no);
+        var number = gm?.components.uiManager?.txts.crntChallenceNumber;
+        if (number != null && !number.IsDestroyed) number.text = (crnt_challenge_no + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (gm == null) return;
         gm.ResetTimers();
         var c = gm.components;
@@ -88,20 +151,160 @@ public class ChallengeManager : Component
     }
 
     /// <summary>
-    /// The end of an attempt. A win stores its stars (the lives left) and the next attempt starts;
-    /// the result panels and their animation come with the challenge menus.
+    /// The end of an attempt. A win stores its stars (the lives left), then the result slides in,
+    /// holds and slides away, and the next attempt starts at the (now advanced) current challenge.
     /// </summary>
     public void OpenPanelCompleted(bool isSuccess)
     {
-        AnalyticsManager.ReportChallengeResult(crnt_challenge_no + 1, isSuccess);
-        if (!isSuccess)
+        var n = crnt_challenge_no + 1;
+        try
         {
-            GameManager.instance?.components.uiManager?.GameOverAnim();
+            sendChallengeEvent(n, isSuccess);
+            if (isSuccess && AttributionTokens.TryGetValue(n, out var token)) sendAttribution(token);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Challenge analytics failed: " + e.Message);
+        }
+
+        var ui = GameManager.instance?.components.uiManager ?? UIManager.instance;
+        if (isSuccess)
+        {
+            SaveLoadManager.setChallengeStar(crnt_challenge_no, challenge_life);
+            cont_passed_count = 0;
+        }
+        else
+        {
+            ui?.GameOverAnim();
+        }
+        if (ui == null)
+        {
+            if (isSuccess) GameManager.instance?.ResetForChallenge(true);
             return;
         }
-        SaveLoadManager.setChallengeStar(crnt_challenge_no, challenge_life);
-        cont_passed_count = 0;
+        ChallengeResult.Fill(ui, crnt_challenge_no, isSuccess ? challenge_life : 0, isSuccess);
+        Show(ui.panels.pnl_challengeSucc, isSuccess);
+
+        var next = ui.panels.pnl_nextLevel;
+        if (next == null || next.IsDestroyed)
+        {
+            if (isSuccess) GameManager.instance?.ResetForChallenge(true);
+            return;
+        }
+        next.SetActive(true);
+        var dim = next.GetComponent<Image>();
+        if (dim != null) dim.color = new Color(0, 0, 0, 0);
+        next.transform.localPosition = Vector3.Zero;
+        if (!isSuccess) return;
+        var group = ui.panels.challenge_succ;
+        void Sequence()
+        {
+            if (group == null || group.IsDestroyed)
+            {
+                EndResult(next, dim);
+                return;
+            }
+            var t = group.transform;
+            Tweens.MoveLocal(t, Vector3.Zero, Time.timeScale * 1f).OnComplete(() =>
+                Tweens.MoveLocal(t, Vector3.Zero, Time.timeScale * 0.5f).OnComplete(() =>
+                    Tweens.MoveLocal(t, AwayPosition, Time.timeScale * 1.2f).OnComplete(() => EndResult(next, dim))));
+        }
+        if (dim != null) Tweens.Color(dim, new Color(0, 0, 0, 0.4f), 0.15f).OnComplete(Sequence);
+        else Sequence();
+    }
+
+    private static void EndResult(GameObject next, Image? dim)
+    {
+        if (dim != null && !dim.IsDestroyed) dim.color = new Color(0, 0, 0, 0);
+        if (!next.IsDestroyed) next.transform.localPosition = AwayPosition;
+        var ui = GameManager.instance?.components.uiManager;
+        Show(ui?.panels.pnl_challengeSucc, false);
+        var group = ui?.panels.challenge_succ;
+        if (group != null && !group.IsDestroyed) group.transform.localPosition = AwayPosition;
         GameManager.instance?.ResetForChallenge(true);
+    }
+
+    /// <summary>Restarts the current challenge from its first step.</summary>
+    public void Replay(bool showAd)
+    {
+        crnt_challenge_step = 0;
+        challenge_life = 1;
+        var gm = GameManager.instance;
+        var next = gm?.components.uiManager?.panels.pnl_nextLevel;
+        void Restart()
+        {
+            if (gm == null) return;
+            gm.ResetTimers();
+            gm.components.levelSpawner?.ResetLevels();
+            gm.components.cameraController?.Stop();
+            gm.components.cameraController?.ResetMe();
+            gm.components.levelSpawner?.StartChallengeMode();
+        }
+        if (next != null && !next.IsDestroyed) Tweens.MoveLocal(next.transform, AwayPosition, Time.timeScale * 1f).OnComplete(Restart);
+        else Restart();
+    }
+
+    /// <summary>Clears the course and slides the result panel away.</summary>
+    public void OpenChallengesForNext()
+    {
+        var gm = GameManager.instance;
+        gm?.components.levelSpawner?.ResetLevels();
+        if (gm?.bg != null) gm.bg.color = Color.white;
+        var next = gm?.components.uiManager?.panels.pnl_nextLevel;
+        void Done()
+        {
+            gm?.components.cameraController?.Stop();
+            gm?.components.cameraController?.ResetMe();
+        }
+        if (next != null && !next.IsDestroyed) Tweens.MoveLocal(next.transform, AwayPosition, 1.5f).OnComplete(Done);
+        else Done();
+    }
+
+    /// <summary>Abandons a challenge or season run and returns to the menu.</summary>
+    public void Home()
+    {
+        var gm = GameManager.instance;
+        var ui = gm?.components.uiManager ?? UIManager.instance;
+        if (gm != null && gm.mode == GameManager.Mode.Season && ui != null)
+        {
+            Show(ui.txts.seasonSuccessText, false);
+            Show(ui.panels.pnl_SeasonSuccess, false);
+            if (ui.img.seasonSuccessBG != null && !ui.img.seasonSuccessBG.IsDestroyed) ui.img.seasonSuccessBG.color = new Color(0, 0, 0, 0);
+        }
+        Show(ui?.txt_protectBalloon, false);
+        LevelSpawner.forceEscape = true;
+        var wavy = gm?.components.playerController?.wavySprite;
+        wavy?.Animate();
+        if (gm?.bg != null) gm.bg.color = Color.white;
+        var seasonIn = ui?.panels.seasonGameIn;
+        if (gm != null && seasonIn != null && !seasonIn.IsDestroyed && seasonIn.activeSelf)
+        {
+            if (gm.bg != null) gm.bg.color = Color.white;
+            if (gm.bgSeason != null) gm.bgSeason.color = new Color(1, 1, 1, 0);
+            if (gm.bgSpace != null) gm.bgSpace.color = new Color(1, 1, 1, 0);
+            Show(seasonIn, false);
+            Show(ui!.panels.seasonProgress, false);
+        }
+        var spawner = gm?.components.levelSpawner;
+        if (spawner != null)
+        {
+            spawner.isSpace = false;
+            spawner.ResetLevels();
+        }
+        crnt_challenge_step = 0;
+        challenge_life = 1;
+        gm?.components.cameraController?.Stop();
+        gm?.components.cameraController?.ResetMe();
+        GameManager.isRunning = false;
+        Show(gm?.handAnim, false);
+        gm?.ResetTimers();
+        ui?.OpenChallengePanel(false);
+        gm?.components.touchController?.SetActive(false, true);
+        var next = ui?.panels.pnl_nextLevel;
+        if (next != null && !next.IsDestroyed) Tweens.MoveLocal(next.transform, AwayPosition, Time.timeScale * 0.3f);
+        Show(ui?.panels.pnl_challengeSucc, false);
+        var cam = Camera.main;
+        if (cam != null) cam.backgroundColor = new Color(0.3529412f, 0.7529412f, 0.87058824f, 1);
     }
 
     /// <summary>One life less; with none left the run stops (the challenge routine then ends it).</summary>
@@ -109,5 +312,15 @@ public class ChallengeManager : Component
     {
         challenge_life -= 1;
         if (challenge_life <= 0) GameManager.isRunning = false;
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (go != null && !go.IsDestroyed) go.SetActive(on);
+    }
+
+    private static void Show(Component? c, bool on)
+    {
+        if (c != null && !c.IsDestroyed) c.gameObject.SetActive(on);
     }
 }

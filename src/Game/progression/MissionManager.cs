@@ -1,18 +1,33 @@
 using Engine;
 
 /// <summary>
-/// The balloon carousel of the menu and the owner of the skin textures used in play: it hands
-/// out the texture of the selected balloon and protector, storing the selection as it does so.
+/// The balloon carousel of the menu and the owner of the skin entries and textures: it re-checks
+/// every skin entry's rule on request and hands out the texture of the selected balloon and
+/// protector, storing the selection as it does so.
 /// </summary>
 public class MissionManager : Component
 {
     public const string KEY_MISSION = "mission";
 
+    /// <summary>Data holders kept for the look of the carousel pictures.</summary>
+    public sealed class BalloonSprites
+    {
+        public Balloon[] baloons = Array.Empty<Balloon>();
+    }
+
+    public sealed class Balloon
+    {
+        public Sprite[] sp = Array.Empty<Sprite>();
+    }
+
     public static MissionManager? instance;
+    public static List<BalloonSelectionPanel> listMissions_balloon = new();
 
     public GameObject[] protectors = Array.Empty<GameObject>();
     public RectTransform? content_ballon;
     public RectTransform? content_protector;
+    /// <summary>The mission carousel; its current page is the balloon number in view.</summary>
+    public ScrollSnap? hss;
     public Text? txt_explanation;
     public Text? txt_process;
     public Text? txt_select;
@@ -26,10 +41,14 @@ public class MissionManager : Component
     public Sprite? sp_selectedBtn;
     public Sprite? sp_selectBtn;
     public Sprite? sp_inactiveBaloon;
+    /// <summary>The rewarded ads that earn skins.</summary>
+    public SkinAds ads = new();
 
     protected override void Awake()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
+        UIManager.instance?.GetComponent<MissionScreenParts>()?.WireInto(this);
+        listMissions_balloon = new List<BalloonSelectionPanel>();
         checkRules(-1, -1);
     }
 
@@ -38,10 +57,145 @@ public class MissionManager : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Re-checks the unlock rules of the skin entries; <paramref name="checkSpesificBalloon"/> or <paramref name="checkSpecificProtector"/> (else -1) is shown again.</summary>
+    /// <summary>
+    /// Re-checks the unlock rules of the skin entries. With a balloon number (or a protector
+    /// number) every entry of that list is re-checked and the named one is shown again.
+    /// </summary>
     public virtual void checkRules(int checkSpesificBalloon = -1, int checkSpecificProtector = -1)
     {
-        // The skin panels' entries arrive with the skin menus; until then there is nothing to re-check.
+        var b = checkSpesificBalloon;
+        var p = checkSpecificProtector;
+        if (b == -1 && p == -1)
+        {
+            foreach (var e in Entries<BalloonSelectionPanel>(content_ballon)) e.checkRule();
+            foreach (var e in Entries<ProtectorSelectionPanel>(content_protector)) e.checkRule();
+            return;
+        }
+        if (b != -1 && p == -1)
+        {
+            foreach (var e in Entries<BalloonSelectionPanel>(content_ballon))
+            {
+                e.checkRule();
+                if (e.no == b) e.onClick();
+            }
+            return;
+        }
+        if (b == -1)
+        {
+            foreach (var e in Entries<ProtectorSelectionPanel>(content_protector))
+            {
+                e.checkRule();
+                if (e.no == p) e.onClick();
+            }
+        }
+    }
+
+    private static T[] Entries<T>(RectTransform? container) where T : class =>
+        container == null || container.IsDestroyed ? Array.Empty<T>() : container.GetComponentsInChildren<T>();
+
+    /// <summary>Shows the skin panel with every entry re-checked.</summary>
+    public void OpenMissonsPanel()
+    {
+        if (pnl_balloonSelection != null) pnl_balloonSelection.SetActive(true);
+        checkRules(-1, -1);
+    }
+
+    /// <summary>Selects the balloon of the page in view.</summary>
+    public void Select()
+    {
+        var n = hss?.currentPage ?? 0;
+        Prefs.SetInt(SaveLoadManager.SelectedCharKey, n);
+        SetButtonLook(btn_select, sp_selectedBtn);
+        foreach (var e in listMissions_balloon) e.checkRule();
+        SaveLoadManager.increasePlayedBallsCount(n);
+        LayoutPages();
+    }
+
+    public static void setText(string s)
+    {
+        var t = instance?.txt_explanation;
+        if (t == null || t.IsDestroyed) return;
+        var lt = t.GetComponent<LanguageText>();
+        if (lt != null) lt.KEY = "";
+        t.text = s;
+    }
+
+    public static void setButtonSelected()
+    {
+        var b = instance?.btn_select;
+        if (b == null || b.IsDestroyed) return;
+        b.interactable = false;
+        SetButtonLook(b, instance!.sp_selectedBtn);
+    }
+
+    private static void SetButtonLook(Button? b, Sprite? sprite)
+    {
+        if (b == null || sprite == null) return;
+        if (b.targetGraphic is Image img) img.sprite = sprite;
+    }
+
+    /// <summary>
+    /// Lays out the carousel pages: the page in view full size with its mission text and the
+    /// select button's state, the others smaller and faded.
+    /// </summary>
+    public void LayoutPages()
+    {
+        if (hss?.content == null) return;
+        var content = hss.content.transform;
+        for (var i = 0; i < content.childCount; i++)
+        {
+            var page = content.GetChild(i).gameObject.GetComponent<MissionRuler>();
+            if (page == null) continue;
+            var picture = page.img_baloon;
+            if (i == hss.currentPage)
+            {
+                if (picture != null)
+                {
+                    picture.color = Color.white;
+                    picture.transform.localScale = new System.Numerics.Vector3(1, 1, 0);
+                }
+                setText(MissionText(page));
+                if (Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0) == page.no)
+                {
+                    SkinEntries.SetUsable(btn_select, true);
+                    setButtonSelected();
+                }
+                else if (page.isDone && btn_select != null)
+                {
+                    SkinEntries.SetUsable(btn_select, true);
+                    SetButtonLook(btn_select, sp_selectBtn);
+                }
+                // A balloon whose mission is open cannot be selected, and the button shows it.
+                else SkinEntries.SetUsable(btn_select, false);
+                SetSelectLabel(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0) == page.no);
+            }
+            else if (picture != null)
+            {
+                picture.color = new Color(1, 1, 1, 0.55f);
+                picture.transform.localScale = new System.Numerics.Vector3(0.75f, 0.75f, 0);
+            }
+        }
+    }
+
+    private void SetSelectLabel(bool selected)
+    {
+        var label = btn_select?.GetComponentInChildren<LanguageText>(true);
+        if (label == null) return;
+        var key = selected ? LanguageHandler.KEY_SELECTED : LanguageHandler.KEY_SELECT;
+        if (label.KEY == key) return;
+        label.KEY = key;
+        label.setValue();
+    }
+
+    /// <summary>The mission text in the player's language, with its target and, while open, the progress.</summary>
+    public static string MissionText(MissionRuler page)
+    {
+        if (page.explanation.Length == 0) return "";
+        var text = LanguageHandler.getValue(page.explanation);
+        if (page.total != 0) text = text.Replace("X", page.total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!page.isDone && page.total > 0) text += "\n" + SkinEntries.Fraction(page.process, page.total);
+        else if (page.isDone) text += "\n" + "(" + LanguageHandler.getValue(LanguageHandler.KEY_MISSION_COMPLETED) + ")";
+        return text;
     }
 
     /// <summary>The texture of a balloon; a number other than the stored selection becomes the selection.</summary>
@@ -56,5 +210,13 @@ public class MissionManager : Component
     {
         if (no != Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0)) Prefs.SetInt(SaveLoadManager.SelectedProtectorKey, no);
         return protectorNew[Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0)];
+    }
+
+    public void ScrollEndEvt()
+    {
+    }
+
+    public void setValues()
+    {
     }
 }

@@ -20,6 +20,9 @@ public class LanguageHandler : Component
 
     public static event OnLangSet? onLangSet;
 
+    /// <summary>Code of the current language (the progression texts are kept by code).</summary>
+    public static string? crnt_code;
+
     public static readonly string KEY_RATE_US = "rateUs";
     public static readonly string KEY_RATE_NOW = "rateNow";
     public static readonly string KEY_LEVEL = "level";
@@ -103,6 +106,7 @@ public class LanguageHandler : Component
     {
         if (all_dics == null || code == null || !all_dics.TryGetValue(code, out var dic)) return;
         crnt_dic = dic;
+        crnt_code = code;
         SaveLoadManager.setLanguage(code);
         var listeners = onLangSet;
         if (listeners != null) listeners();
@@ -114,7 +118,8 @@ public class LanguageHandler : Component
     {
         var dic = crnt_dic;
         if (dic == null) return "NULL";
-        return dic.TryGetValue(key, out var value) ? value : "ERROR";
+        if (dic.TryGetValue(key, out var value)) return value;
+        return ProgressionTexts.Get(crnt_code, key) ?? "ERROR";
     }
 
     /// <summary>Forgets the dictionaries and every label subscription, as at process start.</summary>
@@ -123,6 +128,7 @@ public class LanguageHandler : Component
         instance = null;
         all_dics = null;
         crnt_dic = null;
+        crnt_code = null;
         onLangSet = null;
     }
 }

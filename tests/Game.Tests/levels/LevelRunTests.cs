@@ -189,10 +189,10 @@ public class LevelRunTests : IDisposable
         Climb();
         _w.Until("challenge step 3", () => ChallengeManager.crnt_challenge_step == 3, 600);
         Assert.Equal(new[] { 3, 1, 2 }, dealt);
-        // Every step passed: 5 s, the confetti, 2.5 s, then the star and the next challenge.
+        // Every step passed: 5 s, the confetti, 2.5 s, then the star; the next challenge starts once the result has played.
         _w.Until("the current challenge to become 1", () => SaveLoadManager.getCurrentChallenge() == 1, 60 * 10);
         Assert.Equal(1, SaveLoadManager.getChallengeStar(0));
-        Assert.Equal(5, ChallengeManager.crnt_challenge_total_step);
+        _w.Until("the next attempt to start after the result", () => ChallengeManager.crnt_challenge_total_step == 5, 60 * 5);
     }
 
     private static Template[] SeasonSet(int count) =>
@@ -204,6 +204,7 @@ public class LevelRunTests : IDisposable
     [Theory]
     [InlineData(1, false)]
     [InlineData(9, true)]
+    [InlineData(10, false)]
     public void ASeasonSetOfEightEndsWithTheCompletionAndEveryTenthShowsThePanel(int successes, bool panel)
     {
         _w.StartGameScene(attempts: 20);

@@ -11,6 +11,7 @@ public class ScreenNavigator : Component
     public GameObject? pnl_seasonChoice;
     public GameObject? pnl_skins;
     public GameObject? pnl_settings;
+    public GameObject? pnl_challenges;
 
     /// <summary>The sub-screen over the menu, if any.</summary>
     public GameObject? Current { get; private set; }
@@ -50,8 +51,14 @@ public class ScreenNavigator : Component
 
     public void OnPlay() => ui?.setAndPlay();
 
+    /// <summary>The menu's challenge button opens the challenge page; the page's start button starts the current challenge.</summary>
     public void OnChallenge()
     {
+        if (pnl_challenges != null && Current != pnl_challenges)
+        {
+            Open(pnl_challenges);
+            return;
+        }
         Current = null;
         ChallengeManager.instance?.onClick();
     }

@@ -5,11 +5,17 @@ using Engine;
 /// Puts the screens into one named state with sample numbers, for screenshots of the layout in
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
 /// such as {"screen": "continue", "language": "JP", "theme": 2}; screens: "menu", "hud",
-/// "gameover", "continue", "season", "seasonrun", "challenge", "skins", "settings".
+/// "gameover", "continue", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
+/// "challenges", "challengeresult", "seasoncomplete", "settings". The progression screens show
+/// sample progress (some skins earned, some locked).
 /// </summary>
 public class ScreenPreview : Component
 {
     public const string FileName = "screens-preview.json";
+
+    public static readonly IReadOnlyList<string> ScreenNames =
+        ["menu", "hud", "gameover", "continue", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
+         "challenges", "challengeresult", "seasoncomplete", "settings"];
 
     public UIManager? ui;
     public ScreenNavigator? nav;
@@ -97,7 +103,35 @@ public class ScreenPreview : Component
                 Set(ui.txts.colorfull_end, "4");
                 break;
             case "skins":
-                nav?.Open(nav.pnl_skins);
+            case "protectors":
+            case "missions":
+            case "challenges":
+                SampleProgress();
+                nav?.Open(screen switch
+                {
+                    "missions" => MissionManager.instance?.pnl_mission,
+                    "challenges" => nav.pnl_challenges,
+                    _ => nav.pnl_skins,
+                });
+                if (screen != "challenges") StartCoroutine(ShowSkin(screen));
+                break;
+            case "challengeresult":
+                Run(p.pnl_challengeGameIn);
+                ChallengeResult.Fill(ui, 6, 1, true);
+                if (p.pnl_nextLevel != null)
+                {
+                    p.pnl_nextLevel.transform.localPosition = System.Numerics.Vector3.Zero;
+                    p.pnl_nextLevel.GetComponent<Image>()!.color = new Color(0, 0, 0, 0.4f);
+                }
+                p.pnl_challengeSucc?.SetActive(true);
+                if (p.challenge_succ != null) p.challenge_succ.transform.localPosition = System.Numerics.Vector3.Zero;
+                break;
+            case "seasoncomplete":
+                Prefs.SetInt(SaveLoadManager.GlobalSuccessKey, 20);
+                Run(p.seasonGameIn);
+                p.pnl_SeasonSuccess?.SetActive(true);
+                if (ui.img.seasonSuccessBG != null) ui.img.seasonSuccessBG.color = new Color(0, 0, 0, 0.8f);
+                ui.txts.seasonSuccessText?.gameObject.SetActive(true);
                 break;
             case "settings":
                 nav?.Open(nav.pnl_settings);
@@ -114,6 +148,46 @@ public class ScreenPreview : Component
                 ui.slowToggle?.gameObject.SetActive(true);
                 break;
         }
+    }
+
+    /// <summary>Progress that earns some skins and leaves others locked.</summary>
+    private static void SampleProgress()
+    {
+        Prefs.SetInt(SaveLoadManager.BestKey, 1284);
+        Prefs.SetInt(SaveLoadManager.AttemptKey, 37);
+        Prefs.SetInt(SaveLoadManager.PlayedWithTotalKey, 3);
+        Prefs.SetInt(SaveLoadManager.CurrentChallengeKey, 6);
+        Prefs.SetInt(SaveLoadManager.RemainingAdsBalloonPrefix + "14", 1);
+        Prefs.SetInt(SaveLoadManager.RemainingAdsProtectorPrefix + "6", 2);
+        Prefs.SetInt(SaveLoadManager.SelectedCharKey, 2);
+    }
+
+    /// <summary>Shows a locked skin with its condition, once the entries have started.</summary>
+    private System.Collections.IEnumerator ShowSkin(string which)
+    {
+        // After the panel's fade-in, which would otherwise paint over the tab colours.
+        yield return new WaitForSecondsRealtime(0.3f);
+        var mm = MissionManager.instance;
+        if (mm == null) yield break;
+        if (which == "missions")
+        {
+            mm.hss?.GoToPage(6, true);
+            mm.LayoutPages();
+            yield break;
+        }
+        if (which == "protectors")
+        {
+            var tabs = nav?.pnl_skins?.GetComponentInChildren<SkinToggle>();
+            if (tabs?.tgl_protector != null) tabs.tgl_protector.isOn = true;
+            tabs?.onToggleChange();
+            yield return null;
+            yield return null;
+            foreach (var e in mm.content_protector?.GetComponentsInChildren<ProtectorSelectionPanel>() ?? [])
+                if (e.no == 6) e.onClick();
+            yield break;
+        }
+        foreach (var e in mm.content_ballon?.GetComponentsInChildren<BalloonSelectionPanel>() ?? [])
+            if (e.no == 6) e.onClick();
     }
 
     private void Run(GameObject? display)

@@ -24,6 +24,11 @@ public static class ScreensPreviewScene
         ThemeImage.Add(sky, ThemePalettes.BackgroundSprites());
 
         var parts = GameScreens.Build();
+        // The progression screens read their lists and skins through these two.
+        new GameObject("ChallengeManager").AddComponent<ChallengeManager>();
+        var mission = new GameObject("MissionManager").AddComponent<MissionManager>();
+        mission.baloonsNew = SkinArt.Balloons();
+        mission.protectorNew = SkinArt.Protectors();
         ScreenPreview.TryAttach(parts);
     }
 }

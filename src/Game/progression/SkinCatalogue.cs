@@ -1,0 +1,90 @@
+using Engine;
+
+/// <summary>
+/// What each skin entry carries: its rule class, its condition text key, the number of that text
+/// and whether rewarded ads can earn it. The mission pages carry the texts of balloons 0 to 10.
+/// </summary>
+public static class SkinCatalogue
+{
+    public const int AdsPerSkin = 3;
+
+    public static readonly Type[] BalloonTypes =
+    [
+        typeof(Balloon00), typeof(Balloon01), typeof(Balloon02), typeof(Balloon03), typeof(Balloon04), typeof(Balloon05),
+        typeof(Balloon06), typeof(Balloon07), typeof(Balloon08), typeof(Balloon09), typeof(Balloon10), typeof(Balloon11),
+        typeof(Balloon12), typeof(Balloon13), typeof(Balloon14), typeof(Balloon15), typeof(Balloon16),
+    ];
+
+    public static readonly Type[] ProtectorTypes =
+    [
+        typeof(Protector00), typeof(Protector01), typeof(Protector02), typeof(Protector03), typeof(Protector04),
+        typeof(Protector05), typeof(Protector06), typeof(Protector07), typeof(Protector08), typeof(Protector09),
+        typeof(Protector10), typeof(Protector11), typeof(Protector12), typeof(Protector13), typeof(Protector14),
+    ];
+
+    public static readonly Type[] MissionTypes =
+    [
+        typeof(Mission00), typeof(Mission01), typeof(Mission02), typeof(Mission03), typeof(Mission04), typeof(Mission05),
+        typeof(Mission06), typeof(Mission07), typeof(Mission08), typeof(Mission09), typeof(Mission10),
+    ];
+
+    /// <summary>Condition key and its number for balloon n.</summary>
+    public static (string Key, int Total, bool WithAd) Balloon(int n) => n switch
+    {
+        1 => (LanguageHandler.KEY_SCORE_X_POINTS, 500, false),
+        2 => (LanguageHandler.KEY_SCORE_X_POINTS, 1000, false),
+        3 => (LanguageHandler.KEY_SCORE_X_POINTS, 2000, false),
+        4 => (LanguageHandler.KEY_SCORE_X_POINTS, 4000, false),
+        5 => (LanguageHandler.KEY_PLAY_X_TIMES, 10, false),
+        6 => (LanguageHandler.KEY_PLAY_X_TIMES, 50, false),
+        7 => (LanguageHandler.KEY_PLAY_X_TIMES, 200, false),
+        8 => (LanguageHandler.KEY_PLAY_X_TIMES, 300, false),
+        9 => (LanguageHandler.KEY_PLAY_WITH_X_BALLON, 5, false),
+        10 => (LanguageHandler.KEY_PLAY_WITH_X_BALLON, 10, false),
+        13 or 14 or 15 or 16 => (ProgressionTexts.KEY_WATCH_X_ADS, AdsPerSkin, true),
+        _ => ("", 0, false),
+    };
+
+    /// <summary>Challenges to complete for each challenge-earned protector.</summary>
+    public static int ProtectorChallenges(int n) => n switch
+    {
+        1 => 3,
+        4 => 8,
+        5 => 15,
+        7 => 25,
+        _ => 0,
+    };
+
+    public static (string Key, int Total, bool WithAd) Protector(int n) => n switch
+    {
+        1 or 4 or 5 or 7 => (ProgressionTexts.KEY_WIN_X_CHALLENGES, ProtectorChallenges(n), false),
+        6 or 8 or 10 or 11 or 12 => (ProgressionTexts.KEY_WATCH_X_ADS, AdsPerSkin, true),
+        _ => ("", 0, false),
+    };
+
+    public static BalloonSelectionPanel AddBalloon(GameObject go, int n)
+    {
+        var entry = (BalloonSelectionPanel)go.AddComponent(BalloonTypes[n]);
+        entry.no = n;
+        (entry.explanation, entry.total, entry.getWithAd) = Balloon(n);
+        return entry;
+    }
+
+    public static ProtectorSelectionPanel AddProtector(GameObject go, int n)
+    {
+        var entry = (ProtectorSelectionPanel)go.AddComponent(ProtectorTypes[n]);
+        entry.no = n;
+        (entry.explanation, entry.total, entry.getWithAd) = Protector(n);
+        return entry;
+    }
+
+    public static MissionRuler AddMission(GameObject go, int n)
+    {
+        var m = (MissionRuler)go.AddComponent(MissionTypes[n]);
+        m.no = n;
+        var (key, total, _) = Balloon(n);
+        m.explanation = n == 0 ? ProgressionTexts.KEY_FIRST_BALLOON : key;
+        m.total = total;
+        return m;
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>The mission of balloon 5: 10 attempts.</summary>
+public class Mission05 : MissionRuler
+{
+    protected override bool Rule() => AttemptsAtLeast(10);
+}

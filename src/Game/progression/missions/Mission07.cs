@@ -1,0 +1,5 @@
+/// <summary>The mission of balloon 7: 200 attempts.</summary>
+public class Mission07 : MissionRuler
+{
+    protected override bool Rule() => AttemptsAtLeast(200);
+}

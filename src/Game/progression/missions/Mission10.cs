@@ -1,0 +1,5 @@
+/// <summary>The mission of balloon 10: 10 balloons played.</summary>
+public class Mission10 : MissionRuler
+{
+    protected override bool Rule() => PlayedAtLeast(10);
+}

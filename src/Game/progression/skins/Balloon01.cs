@@ -1,0 +1,5 @@
+/// <summary>Balloon skin 1: a best score of 500.</summary>
+public class Balloon01 : BalloonSelectionPanel
+{
+    protected override bool Rule() => BestAtLeast(500);
+}

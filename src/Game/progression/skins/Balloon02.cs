@@ -1,0 +1,5 @@
+/// <summary>Balloon skin 2: a best score of 1000.</summary>
+public class Balloon02 : BalloonSelectionPanel
+{
+    protected override bool Rule() => BestAtLeast(1000);
+}

@@ -1,0 +1,5 @@
+/// <summary>Balloon skin 6: 50 attempts.</summary>
+public class Balloon06 : BalloonSelectionPanel
+{
+    protected override bool Rule() => AttemptsAtLeast(50);
+}

@@ -1,0 +1,5 @@
+/// <summary>Balloon skin 7: 200 attempts.</summary>
+public class Balloon07 : BalloonSelectionPanel
+{
+    protected override bool Rule() => AttemptsAtLeast(200);
+}

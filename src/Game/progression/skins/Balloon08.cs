@@ -1,0 +1,5 @@
+/// <summary>Balloon skin 8: 300 attempts.</summary>
+public class Balloon08 : BalloonSelectionPanel
+{
+    protected override bool Rule() => AttemptsAtLeast(300);
+}

@@ -1,0 +1,5 @@
+/// <summary>Protector skin 12: three rewarded ads watched to the end.</summary>
+public class Protector12 : ProtectorSelectionPanel
+{
+    protected override bool Rule() => AdsWatched();
+}
