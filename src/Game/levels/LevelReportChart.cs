@@ -13,6 +13,13 @@ public static class LevelReportChart
     public const int PanelHeight = 250;
     public const string AutoplayColour = "#1f6fb4";
     public const string IdleColour = "#d9580d";
+    // The series' colours paled on white, solid so that every renderer draws them alike.
+    public const string AutoplayTrendColour = "#bcd3e8";
+    public const string IdleTrendColour = "#f5cdb3";
+
+    /// <summary>Levels in the mean drawn behind each series; a set of no more than <see cref="TrendMinimum"/> levels gets none.</summary>
+    public const int TrendWindow = 5;
+    public const int TrendMinimum = 12;
 
     private const int Left = 64, Right = 24, HeaderHeight = 64, PanelTop = 40, PanelBottom = 46;
 
@@ -47,6 +54,9 @@ public static class LevelReportChart
         sb.AppendLine(string.Create(ic, $"<line x1=\"{x2}\" y1=\"{y}\" x2=\"{x2 + 28}\" y2=\"{y}\" stroke=\"{IdleColour}\" stroke-width=\"2\" stroke-dasharray=\"5 3\"/>"));
         sb.AppendLine(Marker(x2 + 14, y, autoplay: false, null, null));
         sb.AppendLine(string.Create(ic, $"<text x=\"{x2 + 36}\" y=\"{y + 4}\" fill=\"#222\">with no input</text>"));
+        var x3 = x2 + 180;
+        sb.AppendLine(string.Create(ic, $"<line x1=\"{x3}\" y1=\"{y}\" x2=\"{x3 + 28}\" y2=\"{y}\" stroke=\"#cfcfcf\" stroke-width=\"7\" stroke-linecap=\"round\"/>"));
+        sb.AppendLine(string.Create(ic, $"<text x=\"{x3 + 36}\" y=\"{y + 4}\" fill=\"#222\">pale band: mean of {TrendWindow} neighbouring levels</text>"));
         sb.AppendLine("</g>");
     }
 
@@ -82,9 +92,31 @@ public static class LevelReportChart
                 sb.AppendLine(string.Create(ic, $"<text x=\"{x:0.#}\" y=\"{plotBottom + 18}\" text-anchor=\"middle\" fill=\"#444\">{rows[i].Level}</text>"));
         }
         sb.AppendLine(string.Create(ic, $"<text x=\"{Left + plotWidth / 2}\" y=\"{plotBottom + 38}\" text-anchor=\"middle\" fill=\"#444\">{LevelReportDocument.EntryWord(set)}</text>"));
+        if (rows.Count > TrendMinimum)
+        {
+            Trend(sb, rows, X, Y, autoplay: true);
+            Trend(sb, rows, X, Y, autoplay: false);
+        }
         Series(sb, rows, X, Y, autoplay: true);
         Series(sb, rows, X, Y, autoplay: false);
         sb.AppendLine("</g>");
+    }
+
+    // Single levels jump about; the mean of their neighbours shows where the ramp is going.
+    private static void Trend(StringBuilder sb, IReadOnlyList<LevelReportRow> rows, Func<int, double> x, Func<double, double> y, bool autoplay)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        var half = TrendWindow / 2;
+        var points = string.Join(" ", rows.Select((r, i) =>
+        {
+            var from = Math.Max(0, i - half);
+            var to = Math.Min(rows.Count - 1, i + half);
+            var mean = 0.0;
+            for (var k = from; k <= to; k++) mean += Share(rows[k], autoplay);
+            mean /= to - from + 1;
+            return string.Create(ic, $"{x(i):0.#},{y(mean):0.#}");
+        }));
+        sb.AppendLine($"<polyline class=\"trend {(autoplay ? "autoplay" : "idle")}\" points=\"{points}\" fill=\"none\" stroke=\"{(autoplay ? AutoplayTrendColour : IdleTrendColour)}\" stroke-width=\"7\" stroke-linejoin=\"round\" stroke-linecap=\"round\"/>");
     }
 
     private static void Series(StringBuilder sb, IReadOnlyList<LevelReportRow> rows, Func<int, double> x, Func<double, double> y, bool autoplay)

@@ -50,6 +50,7 @@ public static class LevelReportDocument
         sb.AppendLine("- The balloon survives when it is still unpopped as the bottom of the view passes the top of the level. A run ends at the pop, at survival, or after the camera's climb time plus "
             + LevelReport.MarginSeconds.ToString(ic) + " s.");
         sb.AppendLine("- Time survived: simulated seconds from the start of the run to the pop, or to the end of the run.");
+        sb.AppendLine("- A level without random pieces (scattered balls, wandering spinners) plays out the same in every run whatever the seed, so it shows 0% or 100%. The space courses are the season designs in space colours.");
         foreach (var set in Sets)
         {
             var section = rows.Where(r => r.Set == set).ToList();
