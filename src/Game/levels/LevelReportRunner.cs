@@ -17,7 +17,10 @@ public static class LevelReportRunner
         var plan = new List<(LevelReportSet, int)>();
         foreach (var n in LevelReport.DesignedLevels()) plan.Add((LevelReportSet.Normal, n));
         foreach (var set in new[] { LevelReportSet.Season, LevelReportSet.Space })
-            for (var n = 1; n <= LevelReportSeasonRun.CourseCount(set); n++) plan.Add((set, n));
+        {
+            var count = LevelReportSeasonRun.CourseCount(set);
+            for (var n = 1; n <= count; n++) plan.Add((set, n));
+        }
         return plan;
     }
 
