@@ -11,7 +11,13 @@ if len(sys.argv) != 3:
     sys.exit(__doc__)
 report, out = sys.argv[1], sys.argv[2]
 rows = {}
+section = None
 for line in open(report, encoding='utf-8'):
+    if line.startswith('## '):
+        section = line[3:].strip()
+    # Only the normal levels' table; the season and space courses have sections of their own.
+    if section != 'Normal levels':
+        continue
     m = re.match(r'\| (\d+) \| [^|]* \| (\d+)% \(\d+/\d+\) \| (\d+)% \(\d+/\d+\) \| ([\d.]+) \| ([\d.]+) \|', line)
     if m:
         n=int(m.group(1)); rows[n]=(int(m.group(2)), int(m.group(3)), float(m.group(4)), float(m.group(5)))

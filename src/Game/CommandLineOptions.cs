@@ -22,8 +22,12 @@ public sealed class CommandLineOptions
           --replay FILE        play a recorded run back, with no other input, to the frame it ended;
                                seed, scene, window size and offline come from the file; without
                                --data-dir it plays in a new temporary data folder
-          --level-report RUNS  play every level RUNS times headless, with autoplay and with no input,
-                               and write the table to docs/levels.md
+          --level-report [RUNS]
+                               play every level of the normal, season and space sets RUNS times
+                               (default 10) headless, with autoplay and with no input, in a
+                               temporary data folder; write the table to levels.md in the current
+                               folder and a chart beside it (the same name, .svg)
+          --out FILE.md        the level report's table goes to FILE.md, its chart to FILE.svg
           --help               show this text
         """;
 
@@ -44,6 +48,8 @@ public sealed class CommandLineOptions
     public bool Help { get; private set; }
     /// <summary>Runs per level and player of "--level-report", or null when no report is asked for.</summary>
     public int? LevelReportRuns { get; private set; }
+    /// <summary>The file "--out" names for the level report, or null for the default.</summary>
+    public string? LevelReportOut { get; private set; }
 
     /// <summary>Where "--record" writes the replay, or null.</summary>
     public string? RecordPath { get; private set; }
@@ -110,9 +116,13 @@ public sealed class CommandLineOptions
                         o.ServicesUrl = u.TrimEnd('/');
                         break;
                     case "--level-report":
-                        var r = Value();
-                        if (!int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out var runs) || runs < 1)
-                            throw new FormatException($"--level-report needs a positive whole number of runs, not \"{r}\"");
+                        var runs = LevelReport.DefaultRuns;
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            var r = args[++i];
+                            if (!int.TryParse(r, NumberStyles.None, CultureInfo.InvariantCulture, out runs) || runs < 1)
+                                throw new FormatException($"--level-report needs a positive whole number of runs, not \"{r}\"");
+                        }
                         o.LevelReportRuns = runs;
                         break;
                     case "--record":
@@ -124,6 +134,12 @@ public sealed class CommandLineOptions
                         var rep = Value();
                         if (string.IsNullOrWhiteSpace(rep)) throw new FormatException("--replay needs a file name");
                         o.ReplayPath = rep;
+                        break;
+                    case "--out":
+                        var md = Value();
+                        if (!md.EndsWith(".md", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(md).Length < 4)
+                            throw new FormatException($"--out needs a .md file name, not \"{md}\"");
+                        o.LevelReportOut = md;
                         break;
                     case "--scene":
                         o.StartScene = Value();
@@ -149,6 +165,8 @@ public sealed class CommandLineOptions
                 return o;
             }
         }
+        if (o.LevelReportOut != null && o.LevelReportRuns == null) o.Error = "--out names the level report's file; it needs --level-report";
+        if (o.LevelReportRuns != null && o.DataDir != null) o.Error = "--level-report plays in a temporary data folder of its own; it cannot be used with --data-dir";
         if (o.LevelReportRuns != null && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; it cannot be used with --level-report";
         if (o.Headless && o.ScreenshotPath != null) o.Error = "--screenshot needs the window; it cannot be used with --headless";
         if (o.ReplayPath != null)

@@ -13,8 +13,10 @@ using Engine;
 /// </summary>
 public static class LevelReport
 {
-    /// <summary>Where the report goes, relative to the working folder.</summary>
-    public const string DefaultPath = "docs/levels.md";
+    /// <summary>Where the report goes without "--out": a file in the current folder.</summary>
+    public const string DefaultPath = "levels.md";
+    /// <summary>Runs per level and player when "--level-report" names no number.</summary>
+    public const int DefaultRuns = 10;
     /// <summary>Run i of every level and both players is seeded with SeedBase + i, so the report is reproducible.</summary>
     public const int SeedBase = 1000;
     /// <summary>Attempts already played in a level run: past the beginner help (short first level, no wait for a touch).</summary>
@@ -35,68 +37,14 @@ public static class LevelReport
     }
 
     /// <summary>The entry point of the option; 0 on success.</summary>
-    public static int RunCommand(CommandLineOptions options)
-    {
-        var runs = options.LevelReportRuns ?? 1;
-        var dataDir = Path.GetFullPath(options.DataDir ?? Application.persistentDataPath);
-        var workDir = Path.Combine(dataDir, "level-report");
-        Directory.CreateDirectory(workDir);
-        Log.OpenFile(Path.Combine(workDir, GameApp.LogFileName));
-        var console = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        try
-        {
-            var levels = DesignedLevels();
-            if (levels.Count == 0)
-            {
-                Console.Error.WriteLine("Error: there are no level templates under " + Resources.Root);
-                return 1;
-            }
-            var rows = Measure(levels, runs, workDir, line => Console.WriteLine(line));
-            var path = Path.GetFullPath(DefaultPath);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, ToMarkdown(rows, runs));
-            Console.WriteLine("Level report written to " + path);
-            return 0;
-        }
-        finally
-        {
-            Log.ConsoleEnabled = console;
-            Log.CloseFile();
-        }
-    }
+    public static int RunCommand(CommandLineOptions options) => LevelReportCommand.Run(options, Console.Out, Console.Error);
 
     /// <summary>Plays each level <paramref name="runs"/> times with each player. The runs use files under <paramref name="workDir"/>.</summary>
-    public static IReadOnlyList<LevelReportRow> Measure(IEnumerable<int> levels, int runs, string workDir, Action<string>? progress = null)
-    {
-        var mechanisms = DocumentedMechanisms();
-        var rows = new List<LevelReportRow>();
-        foreach (var level in levels)
-        {
-            var auto = new List<LevelRunOutcome>();
-            var idle = new List<LevelRunOutcome>();
-            for (var i = 0; i < runs; i++)
-            {
-                auto.Add(PlayOnce(level, i, autoplay: true, workDir));
-                idle.Add(PlayOnce(level, i, autoplay: false, workDir));
-            }
-            var row = new LevelReportRow(
-                level,
-                mechanisms.TryGetValue(level, out var m) ? m : "(not documented)",
-                runs,
-                auto.Count(o => o.Survived),
-                idle.Count(o => o.Survived),
-                auto.Count == 0 ? 0 : auto.Average(o => o.Seconds),
-                idle.Count == 0 ? 0 : idle.Average(o => o.Seconds));
-            rows.Add(row);
-            progress?.Invoke(string.Create(CultureInfo.InvariantCulture,
-                $"level {level}: autoplay {row.SurvivedWithAutoplay}/{runs}, no input {row.SurvivedWithoutInput}/{runs}"));
-        }
-        return rows;
-    }
+    public static IReadOnlyList<LevelReportRow> Measure(IEnumerable<int> levels, int runs, string workDir, Action<string>? progress = null) =>
+        LevelReportRunner.Measure(levels.Select(l => (LevelReportSet.Normal, l)).ToList(), runs, workDir, null, CancellationToken.None, progress);
 
     /// <summary>One level run in a session of its own with fresh saved progress.</summary>
-    public static LevelRunOutcome PlayOnce(int level, int runIndex, bool autoplay, string workDir)
+    public static LevelRunOutcome PlayOnce(int level, int runIndex, bool autoplay, string workDir, LevelReportSet set = LevelReportSet.Normal)
     {
         Directory.CreateDirectory(workDir);
         var prefsPath = Path.Combine(workDir, GameApp.PrefsFileName);
@@ -115,6 +63,7 @@ public static class LevelReport
         session.LoadStartScene();
         if (autoplay) new GameObject("Autoplayer").AddComponent<Autoplayer>();
         driver.Frames(3);
+        if (set != LevelReportSet.Normal) return LevelReportSeasonRun.Play(host, set, level, autoplay);
         LevelSpawner.forceLevel = level;
         if (!autoplay) driver.Tap(UIManager.instance?.btns.play?.rectTransform ?? throw new InvalidOperationException("The game scene has no play button"));
 
@@ -139,38 +88,11 @@ public static class LevelReport
         return new LevelRunOutcome(survived, host.SimulatedSeconds - start);
     }
 
-    /// <summary>The report as Markdown: how a run is defined, then one row per level.</summary>
-    public static string ToMarkdown(IReadOnlyList<LevelReportRow> rows, int runs)
-    {
-        var ic = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder();
-        sb.AppendLine("# Level report");
-        sb.AppendLine();
-        sb.AppendLine(string.Create(ic, $"Generated by `BalloonGame --level-report {runs}`: every level played {runs} time(s) with the built-in autoplayer (`--autoplay`) and {runs} time(s) with no input."));
-        sb.AppendLine();
-        sb.AppendLine("How one level run is played:");
-        sb.AppendLine();
-        sb.AppendLine(string.Create(ic, $"- A normal run in the game scene on the headless host (60 frames per simulated second), with fresh saved progress at {Attempts} attempts: the short first level, and the camera rises at once."));
-        sb.AppendLine("- The dealt level is forced to the level measured; it is stacked on the short first level as in any run. Once it is placed no further level is dealt.");
-        sb.AppendLine(string.Create(ic, $"- Run i (from 0) of every level and of both players is seeded with {SeedBase} + i, so the report comes out the same every time."));
-        sb.AppendLine("- With autoplay, the autoplayer presses play and steers the protector with pointer input; with no input, play is tapped once and nothing else touches the screen.");
-        sb.AppendLine("- The balloon survives when it is still unpopped as the bottom of the view passes the top of the level. A run ends at the pop, at survival, or after the camera's climb time plus "
-            + MarginSeconds.ToString(ic) + " s.");
-        sb.AppendLine("- Time survived: simulated seconds from the start of the run to the pop, or to the end of the run.");
-        sb.AppendLine();
-        sb.AppendLine("| Level | Mechanisms | Survived with autoplay | Survived with no input | Mean time survived, autoplay (s) | Mean time survived, no input (s) |");
-        sb.AppendLine("|---|---|---|---|---|---|");
-        foreach (var r in rows)
-            sb.AppendLine(string.Create(ic,
-                $"| {r.Level} | {r.Mechanisms} | {Rate(r.SurvivedWithAutoplay, r.Runs)} | {Rate(r.SurvivedWithoutInput, r.Runs)} | {r.MeanSecondsWithAutoplay:0.0} | {r.MeanSecondsWithoutInput:0.0} |"));
-        return sb.ToString();
-    }
-
-    private static string Rate(int survived, int runs) =>
-        string.Create(CultureInfo.InvariantCulture, $"{(runs == 0 ? 0 : 100.0 * survived / runs):0}% ({survived}/{runs})");
+    /// <summary>The report as Markdown: how a run is defined, then a section of rows per level set.</summary>
+    public static string ToMarkdown(IReadOnlyList<LevelReportRow> rows, int runs) => LevelReportDocument.Markdown(rows, runs, chartFile: null);
 
     /// <summary>The mechanisms column of the levels' own documentation, by level number.</summary>
-    private static Dictionary<int, string> DocumentedMechanisms()
+    internal static Dictionary<int, string> DocumentedMechanisms()
     {
         var result = new Dictionary<int, string>();
         var text = Resources.TryLoadText("Levels/README.md");

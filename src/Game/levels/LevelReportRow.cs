@@ -6,4 +6,9 @@ public sealed record LevelReportRow(
     int SurvivedWithAutoplay,
     int SurvivedWithoutInput,
     double MeanSecondsWithAutoplay,
-    double MeanSecondsWithoutInput);
+    double MeanSecondsWithoutInput,
+    LevelReportSet Set = LevelReportSet.Normal)
+{
+    public double AutoplaySurvivalRate => Runs == 0 ? 0 : SurvivedWithAutoplay / (double)Runs;
+    public double IdleSurvivalRate => Runs == 0 ? 0 : SurvivedWithoutInput / (double)Runs;
+}

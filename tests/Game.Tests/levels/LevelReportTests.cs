@@ -46,4 +46,20 @@ public class LevelReportTests : IDisposable
         Assert.Equal(runs, o.LevelReportRuns);
         Assert.Equal(error, o.Error);
     }
+
+    [Theory]
+    [InlineData(new[] { "--level-report" }, 10, null, null)]
+    [InlineData(new[] { "--level-report", "--out", "r.md" }, 10, "r.md", null)]
+    [InlineData(new[] { "--out", "a/b.MD", "--level-report", "3" }, 3, "a/b.MD", null)]
+    [InlineData(new[] { "--out", "r.md" }, null, "r.md", "--out names the level report's file; it needs --level-report")]
+    [InlineData(new[] { "--level-report", "--out", ".md" }, 10, null, "--out needs a .md file name, not \".md\"")]
+    [InlineData(new[] { "--level-report", "--out" }, 10, null, "--out needs a value")]
+    [InlineData(new[] { "--level-report", "--data-dir", "d" }, 10, null, "--level-report plays in a temporary data folder of its own; it cannot be used with --data-dir")]
+    public void RunsAreOptionalAndOutNamesTheReportsFile(string[] args, int? runs, string? output, string? error)
+    {
+        var o = CommandLineOptions.Parse(args);
+        Assert.Equal(error, o.Error);
+        Assert.Equal(runs, o.LevelReportRuns);
+        Assert.Equal(output, o.LevelReportOut);
+    }
 }

@@ -128,7 +128,10 @@ public class ChallengeListTests : IDisposable
     {
         var report = File.ReadAllLines(Path.Combine(RepoRoot(), "docs", "levels.md"));
         var rows = new List<(int Level, int Survived, double Time)>();
-        foreach (var line in report)
+        // Only the normal levels' table: the season and space courses follow in sections of their own.
+        var normal = report.SkipWhile(l => !l.StartsWith("## Normal levels", StringComparison.Ordinal)).Skip(1)
+            .TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal));
+        foreach (var line in normal)
         {
             var m = System.Text.RegularExpressions.Regex.Match(line, @"^\| (\d+) \| [^|]* \| (\d+)% \([^|]*\| [^|]*\| ([\d.]+) \|");
             if (m.Success)
