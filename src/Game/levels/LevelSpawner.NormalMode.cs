@@ -56,7 +56,8 @@ public partial class LevelSpawner
             current = next;
             yield return WaitForCamera(current);
             AnalyticsManager.SendLevelCompletedEvent(next.number, GameManager.isRunning);
-            if (k == GameManager.LevelCap)
+            // A death during the last wait is ended by the game-over sequence, not here as well.
+            if (k == GameManager.LevelCap && GameManager.isRunning)
             {
                 GM?.ResetGame();
                 yield break;
