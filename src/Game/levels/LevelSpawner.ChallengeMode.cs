@@ -5,6 +5,7 @@ public partial class LevelSpawner
 {
     public void StartChallengeMode()
     {
+        isSpace = false;
         var gm = GM;
         if (gm != null)
         {

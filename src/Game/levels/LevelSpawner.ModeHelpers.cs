@@ -90,6 +90,11 @@ public partial class LevelSpawner
         if (r != null && !r.IsDestroyed) r.color = c;
     }
 
+    private static void SetAlpha(SpriteRenderer? r, float a)
+    {
+        if (r != null && !r.IsDestroyed) r.color = r.color with { a = a };
+    }
+
     private static void Show(GameObject? go, bool on)
     {
         if (go != null && !go.IsDestroyed) go.SetActive(on);

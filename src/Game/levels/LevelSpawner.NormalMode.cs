@@ -6,6 +6,7 @@ public partial class LevelSpawner
     public void StartNormalGame()
     {
         Log.Info("*****START NORMAL MODE *******");
+        ShowNormalLook();
         CalculateTotalProb();
         StartCoroutine(NormalGameRoutine());
     }
@@ -63,6 +64,17 @@ public partial class LevelSpawner
                 yield break;
             }
         }
+    }
+
+    // A season or challenge run before this one leaves its own backdrop and the space flag behind.
+    private void ShowNormalLook()
+    {
+        isSpace = false;
+        var gm = GM;
+        if (gm == null) return;
+        SetAlpha(gm.bg, 1);
+        SetAlpha(gm.bgSeason, 0);
+        SetAlpha(gm.bgSpace, 0);
     }
 
     // A run whose pool is used up ends as if it had reached the cap.
