@@ -20,6 +20,13 @@ public class ProtectorSelectionPanel : Component
         var tc = TouchController.instance;
         if (tc == null || tc.IsDestroyed || tc.properties.Length == 0) return;
         var a = Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0);
+        // A stored number with no such protector falls back to the first one.
+        if (a < 0 || a >= tc.properties.Length)
+        {
+            Log.Warning("There is no protector skin " + a.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; skin 0 is used");
+            a = 0;
+            Prefs.SetInt(SaveLoadManager.SelectedProtectorKey, a);
+        }
         var p = tc.properties[a];
         if (tc.spriteRenderer != null)
         {
