@@ -14,7 +14,10 @@ public partial class LevelSpawner
         if (coll != null && !coll.IsDestroyed) coll.enabled = false;
         yield return new WaitForSeconds(0.5f);
         var confetti = ChallengeManager.instance?.confetti;
-        if (confetti != null && !confetti.IsDestroyed) confetti.SetActive(true);
+        if (confetti == null || confetti.IsDestroyed) yield break;
+        confetti.SetActive(true);
+        // Already shown by an earlier win: every burst under it is played again.
+        foreach (var burst in confetti.GetComponentsInChildren<ParticleBurst>()) burst.Play();
     }
 
     // Helpers ---------------------------------------------------------------------------------------

@@ -81,6 +81,32 @@ public class RunEndTests : IDisposable
     }
 
     [Fact]
+    public void AWonChallengeThrowsTheConfetti()
+    {
+        _w.StartGameScene(attempts: 20);
+        var cm = ChallengeManager.instance!;
+        cm.challenges = new[]
+        {
+            new ChallengeManager.Challenges { lvls = new[] { 3 } },
+            new ChallengeManager.Challenges { lvls = new[] { 4 } },
+        };
+        cm.onClick();
+        _w.Frames(2);
+        ChallengeManager.isStarted = true;
+        Manager.CheckTouch();
+        Climb();
+        Assert.True(_w.Until(() => ChallengeManager.crnt_challenge_step == 1, 600), "the only step was never passed");
+        Assert.NotNull(cm.confetti);
+        Assert.False(cm.confetti!.activeSelf);
+        // 5 s after the last step, then half a second with the balloon out of harm's way.
+        Assert.True(_w.Until(() => cm.confetti.activeSelf, 60 * 6), "the confetti was not shown");
+        var bursts = cm.confetti.GetComponentsInChildren<ParticleBurst>();
+        Assert.NotEmpty(bursts);
+        Assert.All(bursts, b => Assert.True(b.isPlaying, "a burst of the confetti did not play"));
+        Assert.True(_w.Until(() => SaveLoadManager.getCurrentChallenge() == 1, 60 * 4), "the win was not counted");
+    }
+
+    [Fact]
     public void ASeasonSetUsedUpBeforeItsLengthEndsWithoutAWin()
     {
         _w.StartGameScene(attempts: 20);
