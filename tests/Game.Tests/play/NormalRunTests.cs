@@ -149,13 +149,13 @@ public class NormalRunTests : IDisposable
         _w.StartGameScene(attempts: 4);
         _w.PressPlay();
         _w.Seconds(3);
-        GameManager.isRunning = false;
-        Manager.GameOver();
-        _w.Frames(2);
+        // Three seconds in, one level has been created: the offer may open from the first.
+        GameManager.rewardedRevealStep = 1;
+        _w.DieAndWaitForTheOffer();
         var climbed = GameManager.bestHeight;
         Assert.InRange(climbed, 7.5f, 8.5f);
 
-        Manager.Continue();
+        ContinueOffer.ContinueAfterTheAd();
         _w.Frames(3);
         Assert.Equal(1, GameManager.continuePower);
         Assert.True(GameManager.isContinueUsed && GameManager.isRunning);
@@ -165,6 +165,12 @@ public class NormalRunTests : IDisposable
         // The first level after a continue is the short one, followed at once by the level dealt last.
         var spawner = Manager.components.levelSpawner!;
         Assert.True(_w.Until(() => spawner.list_createdLevels.Count == 2, 30));
+        // Nothing of the game over is left to end the continued run.
+        _w.Seconds(3);
+        Assert.True(GameManager.isRunning, "the continued run was ended");
+        Assert.Equal(4, SaveLoadManager.getAttempt());
+        Assert.False(UI.panels.pnl_main!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
 
         Manager.ResetGame();
         Assert.Equal(0, GameManager.continuePower);
