@@ -213,6 +213,5 @@ public class RunAfterRunTests : IDisposable
         _w.Press(at);
         _w.Seconds(1);
         AssertSlowModeAgrees(false, "the next run, finger down");
-        _w.Release();
     }
 }

@@ -205,6 +205,21 @@ public class NormalRunTests : IDisposable
         Assert.Equal(reset.StartsWith("challenge", StringComparison.Ordinal) ? 4f : -1f, ContinueTimer.timer);
         // A continued challenge or season run keeps the record of what it already played.
         Assert.Equal(reset.EndsWith("continue", StringComparison.Ordinal), GameManager.isContinueUsed);
+
+        // Settled: live time holds, the menu is back after a normal run, and the challenge and season
+        // resets have started the mode's next run, which is live and waits for its first touch.
         _w.Frames(5);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.01f, Time.fixedDeltaTime, 6);
+        Assert.DoesNotContain(_w.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+        var mode = reset switch
+        {
+            "game" => GameManager.Mode.Normal,
+            "challenge" or "challenge-continue" => GameManager.Mode.Challenge,
+            _ => GameManager.Mode.Season,
+        };
+        Assert.Equal(mode, Manager.mode);
+        Assert.Equal(mode != GameManager.Mode.Normal, GameManager.isRunning);
+        if (mode == GameManager.Mode.Normal) Assert.True(UI.panels.pnl_main!.activeSelf);
     }
 }
