@@ -12,8 +12,14 @@ public sealed class DesktopHostOptions
     /// <summary>Window title; null uses the product name.</summary>
     public string? Title { get; set; }
 
-    /// <summary>Stop after this many seconds of real time, counted from the first frame; null runs until closed.</summary>
+    /// <summary>
+    /// Stop after this many seconds of real time, counted from the first drawn frame, and not before
+    /// <see cref="MinimumDrawnFrames"/> frames have been drawn; null runs until closed.
+    /// </summary>
     public double? Seconds { get; set; }
+
+    /// <summary>Frames a timed run draws at least before it ends, so a slow start still leaves a settled last frame.</summary>
+    public int MinimumDrawnFrames { get; set; } = 10;
 
     /// <summary>Where the last rendered frame is saved as a PNG when the run ends; null saves nothing.</summary>
     public string? ScreenshotPath { get; set; }

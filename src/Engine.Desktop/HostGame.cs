@@ -34,7 +34,9 @@ internal sealed class HostGame : Game
     private double _driverMs;
     private double _excludedSeconds;
     private double _lastFrameStart = double.NaN;
-    private double _firstFrameStart = double.NaN;
+    private double _firstDrawnAt = double.NaN;
+    private long _framesDrawn;
+    private bool _rendered;
     private long _allocatedAtStart;
     private Point _windowedSize;
     private int _logicalWidth;
@@ -192,14 +194,16 @@ internal sealed class HostGame : Game
 
         _frameStart = _clock.Elapsed.TotalSeconds;
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        if (double.IsNaN(_firstFrameStart)) _firstFrameStart = _frameStart;
         var delta = double.IsNaN(_lastFrameStart) ? FallbackDelta() : _frameStart - _lastFrameStart;
         ReadClientSize();
         if (_options.UserInput) _input!.Pump(_logicalWidth, _logicalHeight, IsActive);
         _host.RaiseBeforeFrame();
         _world.Frame(_options.FixedFrameSeconds ?? delta);
-        // The frame that reaches the time limit is the last one; its picture is the screenshot.
-        _finalFrame = _options.Seconds is { } limit && _frameStart - _firstFrameStart >= limit;
+        // The frame that reaches the time limit is the last one; its picture is the screenshot. The
+        // limit counts from the first picture on screen, and a start slowed by a loaded machine still
+        // draws its minimum of frames first.
+        _finalFrame = _options.Seconds is { } limit && _framesDrawn >= _options.MinimumDrawnFrames
+            && !double.IsNaN(_firstDrawnAt) && _frameStart - _firstDrawnAt >= limit;
         _worldDone = _clock.Elapsed.TotalSeconds;
         _frameOpen = true;
     }
@@ -228,6 +232,7 @@ internal sealed class HostGame : Game
     {
         if (!_frameOpen || _renderer == null) return;
         _renderer.Render(_world.RenderView, RenderWidth, RenderHeight);
+        _rendered = true;
         _driverMs = _renderer.DriverSeconds * 1000;
         if (_finalFrame)
         {
@@ -245,6 +250,16 @@ internal sealed class HostGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        // The picture has been presented: the signal that something is on screen.
+        if (_rendered)
+        {
+            _rendered = false;
+            if (_framesDrawn++ == 0)
+            {
+                _firstDrawnAt = _clock.Elapsed.TotalSeconds;
+                Log.Info("First frame drawn");
+            }
+        }
         // Waiting after the swap means the next frame reads input that is as fresh as possible.
         _pacer.Wait();
         _paced = true;
@@ -299,7 +314,7 @@ internal sealed class HostGame : Game
             // The screen has no transparency.
             for (var i = 3; i < data.Length; i += 4) data[i] = 255;
             PngWriter.Write(path, w, h, data);
-            Log.Info($"Screenshot saved: {path} ({w} x {h})");
+            Log.Info($"Screenshot saved: {path} ({w} x {h}) after {_framesDrawn} drawn frames");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

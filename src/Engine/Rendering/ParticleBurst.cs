@@ -37,6 +37,9 @@ public sealed class ParticleBurst : Renderer
 
     internal ReadOnlySpan<Particle> Live => _particles.AsSpan(0, _count);
 
+    /// <summary>Particles of the last burst still in flight.</summary>
+    public bool isPlaying => _count > 0;
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

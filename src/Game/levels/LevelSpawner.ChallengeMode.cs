@@ -5,6 +5,7 @@ public partial class LevelSpawner
 {
     public void StartChallengeMode()
     {
+        isSpace = false;
         var gm = GM;
         if (gm != null)
         {
@@ -62,7 +63,16 @@ public partial class LevelSpawner
         {
             var levelNo = ChallengeStepLevel();
             var level = createOneLevel(levelNo)?.GetComponent<Level>();
-            if (level == null) break;
+            if (level == null)
+            {
+                // Not every step was played: the attempt ends without a result, as a failed one restarts.
+                Log.Warning("Challenge " + Dec(ChallengeManager.crnt_challenge_no + 1) + " cannot go on: no level for step " + Dec(ChallengeManager.crnt_challenge_step + 1) + "; the attempt ends without a win");
+                GameManager.isRunning = false;
+                forceEscape = false;
+                gm?.components.touchController?.SetActive(false, true);
+                gm?.ResetForChallenge(true);
+                yield break;
+            }
             last_crated_number = level.number;
             list_createdNumbers.Push(level.number);
             var k = DealtCount - (GameManager.isContinueUsed ? 1 : 0);

@@ -14,7 +14,10 @@ public partial class LevelSpawner
         if (coll != null && !coll.IsDestroyed) coll.enabled = false;
         yield return new WaitForSeconds(0.5f);
         var confetti = ChallengeManager.instance?.confetti;
-        if (confetti != null && !confetti.IsDestroyed) confetti.SetActive(true);
+        if (confetti == null || confetti.IsDestroyed) yield break;
+        confetti.SetActive(true);
+        // Already shown by an earlier win: every burst under it is played again.
+        foreach (var burst in confetti.GetComponentsInChildren<ParticleBurst>()) burst.Play();
     }
 
     // Helpers ---------------------------------------------------------------------------------------
@@ -88,6 +91,11 @@ public partial class LevelSpawner
     private static void SetColor(SpriteRenderer? r, Color c)
     {
         if (r != null && !r.IsDestroyed) r.color = c;
+    }
+
+    private static void SetAlpha(SpriteRenderer? r, float a)
+    {
+        if (r != null && !r.IsDestroyed) r.color = r.color with { a = a };
     }
 
     private static void Show(GameObject? go, bool on)

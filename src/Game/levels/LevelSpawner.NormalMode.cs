@@ -6,6 +6,7 @@ public partial class LevelSpawner
     public void StartNormalGame()
     {
         Log.Info("*****START NORMAL MODE *******");
+        ShowNormalLook();
         CalculateTotalProb();
         StartCoroutine(NormalGameRoutine());
     }
@@ -56,12 +57,24 @@ public partial class LevelSpawner
             current = next;
             yield return WaitForCamera(current);
             AnalyticsManager.SendLevelCompletedEvent(next.number, GameManager.isRunning);
-            if (k == GameManager.LevelCap)
+            // A death during the last wait is ended by the game-over sequence, not here as well.
+            if (k == GameManager.LevelCap && GameManager.isRunning)
             {
                 GM?.ResetGame();
                 yield break;
             }
         }
+    }
+
+    // A season or challenge run before this one leaves its own backdrop and the space flag behind.
+    private void ShowNormalLook()
+    {
+        isSpace = false;
+        var gm = GM;
+        if (gm == null) return;
+        SetAlpha(gm.bg, 1);
+        SetAlpha(gm.bgSeason, 0);
+        SetAlpha(gm.bgSpace, 0);
     }
 
     // A run whose pool is used up ends as if it had reached the cap.

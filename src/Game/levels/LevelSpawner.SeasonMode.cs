@@ -75,7 +75,15 @@ public partial class LevelSpawner
         while (GameManager.isRunning && DealtCount < set.Length && !forceEscape)
         {
             var i = getRandomSeasonLevel();
-            if (i == -1) break;
+            if (i == -1)
+            {
+                // The set ran out before the run had passed its length: not a completed set.
+                Log.Warning("The " + (isSpace ? "space" : "season") + " set has no unused level left after " + Dec(DealtCount) + " of " + Dec(set.Length) + "; the run ends without a win");
+                GameManager.isRunning = false;
+                gm?.components.touchController?.SetActive(false, true);
+                gm?.ResetForSeason(false);
+                yield break;
+            }
             var go = createSeasonLevel(i);
             list_createdLevels.Add(go);
             var level = go.GetComponent<Level>();

@@ -72,11 +72,12 @@ public class GameManager : Component
         TimeReset();
     }
 
-    /// <summary>Live play: time scale 1 and a fixed physics step of 0.01 s.</summary>
+    /// <summary>Live play: time scale 1 and a fixed physics step of 0.01 s, the slow-mode cycle at full speed.</summary>
     public static void TimeReset()
     {
         Time.timeScale = 1f;
         Time.fixedDeltaTime = 0.01f;
+        TouchController.instance?.ResetSlowMode();
     }
 
     public void ResetTimers() => TimeReset();

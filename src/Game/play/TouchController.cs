@@ -229,6 +229,19 @@ public class TouchController : Component
         if (dark_bg != null && !dark_bg.IsDestroyed) Tweens.Color(dark_bg, new Color(0, 0, 0, 135f / 255f), 0.4f);
     }
 
+    /// <summary>
+    /// Back to the full-speed half of the slow-mode cycle with its clear overlay, at once. The time
+    /// resets set full speed and the live step; without this the cycle would still aim at the slow
+    /// speed it was left in and pull the next run down to it under a clear overlay.
+    /// </summary>
+    public void ResetSlowMode()
+    {
+        desired_speed = 1f;
+        if (dark_bg == null || dark_bg.IsDestroyed) return;
+        Tweens.Cancel(dark_bg);
+        dark_bg.color = new Color(0, 0, 0, 0);
+    }
+
     /// <summary>Shows (or hides) the protector; its collider follows once the fade has finished.</summary>
     public void SetActive(bool isActive, bool isNormalStart = true)
     {

@@ -201,15 +201,25 @@ public class MissionManager : Component
     /// <summary>The texture of a balloon; a number other than the stored selection becomes the selection.</summary>
     public Texture2D getCurrentBalloon(int no)
     {
+        no = SkinOrFirst(no, baloonsNew.Length, "balloon");
         if (no != Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0)) Prefs.SetInt(SaveLoadManager.SelectedCharKey, no);
-        return baloonsNew[Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0)];
+        return baloonsNew[no];
     }
 
     /// <summary>The texture of a protector; a number other than the stored selection becomes the selection.</summary>
     public Texture2D getCurrentProtector(int no)
     {
+        no = SkinOrFirst(no, protectorNew.Length, "protector");
         if (no != Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0)) Prefs.SetInt(SaveLoadManager.SelectedProtectorKey, no);
-        return protectorNew[Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0)];
+        return protectorNew[no];
+    }
+
+    // A stored selection from another build or an edited file may name a skin that does not exist here.
+    private static int SkinOrFirst(int no, int count, string what)
+    {
+        if (no >= 0 && no < count) return no;
+        Log.Warning("There is no " + what + " skin " + no.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; skin 0 is used");
+        return 0;
     }
 
     public void ScrollEndEvt()

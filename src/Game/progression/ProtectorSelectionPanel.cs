@@ -152,7 +152,13 @@ public abstract class ProtectorSelectionPanel : Component
         var tc = TouchController.instance;
         if (tc == null || tc.IsDestroyed || tc.properties.Length == 0) return;
         var a = Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0);
-        if (a < 0 || a >= tc.properties.Length) a = 0;
+        // A stored number with no such protector falls back to the first one.
+        if (a < 0 || a >= tc.properties.Length)
+        {
+            Log.Warning("There is no protector skin " + a.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; skin 0 is used");
+            a = 0;
+            Prefs.SetInt(SaveLoadManager.SelectedProtectorKey, a);
+        }
         var p = tc.properties[a];
         if (tc.spriteRenderer != null)
         {

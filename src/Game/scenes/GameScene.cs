@@ -61,7 +61,7 @@ public static class GameScene
         var continueGo = Inactive("ContinueTimer", null);
         continueGo.AddComponent<ContinueTimer>();
         var challengeGo = Inactive("ChallengeManager", null);
-        challengeGo.AddComponent<ChallengeManager>();
+        challengeGo.AddComponent<ChallengeManager>().confetti = BuildConfetti(camT, ortho);
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("GPGSManager").AddComponent<GPGSManager>();
 
@@ -241,6 +241,35 @@ public static class GameScene
         t.color = Color.white;
         t.sortingOrder = 18;
         return t;
+    }
+
+    /// <summary>The confetti of a won challenge or season run: three bursts thrown up across the top half of the view.</summary>
+    private static GameObject BuildConfetti(Transform cam, float ortho)
+    {
+        var confetti = Inactive("Confetti", cam);
+        confetti.transform.localPosition = new Vector3(0, ortho * 0.1f, 5);
+        Color[] colours =
+        {
+            new(1f, 0.36f, 0.42f, 1), new(1f, 0.8f, 0.2f, 1), new(0.3f, 0.8f, 0.45f, 1),
+            new(0.3f, 0.62f, 1f, 1), new(0.78f, 0.45f, 1f, 1), Color.white,
+        };
+        foreach (var x in new[] { -2.4f, 0f, 2.4f })
+        {
+            var go = new GameObject("Burst", confetti.transform);
+            go.transform.localPosition = new Vector3(x, 0, 0);
+            var burst = go.AddComponent<ParticleBurst>();
+            burst.count = 70;
+            burst.lifetime = 2.2f;
+            burst.speedMin = 4f;
+            burst.speedMax = 10f;
+            burst.sizeMin = 0.1f;
+            burst.sizeMax = 0.22f;
+            burst.gravity = -7f;
+            burst.spread = 110f;
+            burst.colors = colours;
+            burst.sortingOrder = 35;
+        }
+        return confetti;
     }
 
     /// <summary>The pop: scraps and a swelling ring, in world units (the balloon's scale is undone).</summary>

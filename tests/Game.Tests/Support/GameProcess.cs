@@ -7,7 +7,11 @@ public static class GameProcess
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(TimeSpan limit, IDictionary<string, string>? env, params string[] args)
+    public static Result Run(TimeSpan limit, IDictionary<string, string>? env, params string[] args) =>
+        Run(limit, env, "the game to finish", args);
+
+    /// <summary>Runs the game until it exits; past <paramref name="limit"/> it is killed and the test fails naming what it awaited.</summary>
+    public static Result Run(TimeSpan limit, IDictionary<string, string>? env, string awaited, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -28,7 +32,9 @@ public static class GameProcess
         if (!p.WaitForExit(limit))
         {
             p.Kill(true);
-            throw new TimeoutException($"the game did not finish within {limit.TotalSeconds} s: {string.Join(' ', args)}");
+            p.WaitForExit();
+            var seen = stdout.Result;
+            throw new TimeoutException($"waited {limit.TotalSeconds} s for {awaited}: {string.Join(' ', args)}\n--- stdout so far\n{seen[^Math.Min(4000, seen.Length)..]}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -2,13 +2,17 @@ using System.Text.RegularExpressions;
 using Engine;
 
 /// <summary>
-/// The real game in a real window (on the test display): it runs for a few seconds, exits cleanly
-/// and leaves a screenshot of its last frame that shows what was drawn.
+/// The real game in a real window (on the test display): it runs for a few seconds after its first
+/// drawn frame, exits cleanly and leaves a screenshot of its last frame that shows what was drawn.
+/// The game says when its first frame is on screen and ends a timed run only after a minimum of
+/// drawn frames, so a loaded machine delays the screenshot instead of catching an unsettled frame.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowRunTests : IDisposable
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
+    /// <summary>The desktop host's own minimum of drawn frames before a timed run ends.</summary>
+    private static readonly int MinimumFrames = new Engine.Desktop.DesktopHostOptions().MinimumDrawnFrames;
     private readonly XvfbDisplay _display;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "balloon-window-" + Guid.NewGuid().ToString("N"));
 
@@ -36,8 +40,15 @@ public sealed class WindowRunTests : IDisposable
         var shot = Path.Combine(_dir, "shot.png");
         var args = new List<string> { "--data-dir", Path.Combine(_dir, "data"), "--seconds", "3", "--screenshot", shot };
         args.AddRange(extra);
-        var run = GameProcess.Run(RunLimit, new Dictionary<string, string> { ["DISPLAY"] = display }, args.ToArray());
+        var run = GameProcess.Run(RunLimit, new Dictionary<string, string> { ["DISPLAY"] = display },
+            "the first drawn frame, " + MinimumFrames + " drawn frames and the screenshot", args.ToArray());
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n--- stdout\n{run.Stdout}\n--- stderr\n{run.Stderr}");
+        var drawn = run.Stdout.IndexOf("First frame drawn", StringComparison.Ordinal);
+        Assert.True(drawn >= 0, "the game never reported \"First frame drawn\"\n" + run.Stdout);
+        var saved = Regex.Match(run.Stdout, @"Screenshot saved: .* after (\d+) drawn frames");
+        Assert.True(saved.Success, "no screenshot was reported saved\n" + run.Stdout);
+        Assert.True(saved.Index > drawn, "the screenshot was saved before the first frame was drawn\n" + run.Stdout);
+        Assert.True(int.Parse(saved.Groups[1].Value) >= MinimumFrames, "the screenshot followed only " + saved.Groups[1].Value + " drawn frames");
         Assert.True(File.Exists(shot), "no screenshot was saved\n" + run.Stdout);
         var image = Screenshot.Load(shot);
         var (w, h) = WindowSize(run.Stdout);

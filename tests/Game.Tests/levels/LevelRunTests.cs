@@ -62,10 +62,9 @@ public class LevelRunTests : IDisposable
         Assert.Equal(last, Prefs.GetInt(SaveLoadManager.CurrentLevelNoKey, 0));
         Assert.Equal(-1f, Prefs.GetFloat(SaveLoadManager.LevelMultiplierKey(last), 0));
 
-        GameManager.isRunning = false;
-        Manager.GameOver();
+        _w.DieAndWaitForTheOffer();
         Assert.Equal(1f, Prefs.GetFloat(SaveLoadManager.LevelMultiplierKey(last), 0));
-        Manager.Continue();
+        ContinueOffer.ContinueAfterTheAd();
         // The continue keeps the record of the run: the numbers dealt before the death stay used.
         Assert.Equal(dealt, Spawner.list_createdNumbers.ToArray());
         Assert.Empty(Spawner.list_createdLevels);
@@ -80,6 +79,12 @@ public class LevelRunTests : IDisposable
         Assert.Equal("2 / 45", UI.txts.gameInLevel!.text);
         Assert.Equal(dealt, Spawner.list_createdNumbers.ToArray());
         Assert.Equal(0f, Prefs.GetFloat(SaveLoadManager.LevelMultiplierKey(last), 0));
+        // The continued run goes on: nothing of the game over is left to reset it.
+        MainCamera.GetComponent<Rigidbody2D>()!.velocity = Vector2.Zero;
+        _w.Seconds(3);
+        Assert.True(GameManager.isRunning, "the continued run was ended");
+        Assert.Equal(4, SaveLoadManager.getAttempt());
+        Assert.Equal(2, Spawner.list_createdLevels.Count);
     }
 
     [Theory]

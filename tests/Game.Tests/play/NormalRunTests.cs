@@ -149,13 +149,13 @@ public class NormalRunTests : IDisposable
         _w.StartGameScene(attempts: 4);
         _w.PressPlay();
         _w.Seconds(3);
-        GameManager.isRunning = false;
-        Manager.GameOver();
-        _w.Frames(2);
+        // Three seconds in, one level has been created: the offer may open from the first.
+        GameManager.rewardedRevealStep = 1;
+        _w.DieAndWaitForTheOffer();
         var climbed = GameManager.bestHeight;
         Assert.InRange(climbed, 7.5f, 8.5f);
 
-        Manager.Continue();
+        ContinueOffer.ContinueAfterTheAd();
         _w.Frames(3);
         Assert.Equal(1, GameManager.continuePower);
         Assert.True(GameManager.isContinueUsed && GameManager.isRunning);
@@ -165,6 +165,12 @@ public class NormalRunTests : IDisposable
         // The first level after a continue is the short one, followed at once by the level dealt last.
         var spawner = Manager.components.levelSpawner!;
         _w.Until("the second level to be dealt", () => spawner.list_createdLevels.Count == 2, 30);
+        // Nothing of the game over is left to end the continued run.
+        _w.Seconds(3);
+        Assert.True(GameManager.isRunning, "the continued run was ended");
+        Assert.Equal(4, SaveLoadManager.getAttempt());
+        Assert.False(UI.panels.pnl_main!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
 
         Manager.ResetGame();
         Assert.Equal(0, GameManager.continuePower);
@@ -199,6 +205,21 @@ public class NormalRunTests : IDisposable
         Assert.Equal(reset.StartsWith("challenge", StringComparison.Ordinal) ? 4f : -1f, ContinueTimer.timer);
         // A continued challenge or season run keeps the record of what it already played.
         Assert.Equal(reset.EndsWith("continue", StringComparison.Ordinal), GameManager.isContinueUsed);
+
+        // Settled: live time holds, the menu is back after a normal run, and the challenge and season
+        // resets have started the mode's next run, which is live and waits for its first touch.
         _w.Frames(5);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.01f, Time.fixedDeltaTime, 6);
+        Assert.DoesNotContain(_w.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
+        var mode = reset switch
+        {
+            "game" => GameManager.Mode.Normal,
+            "challenge" or "challenge-continue" => GameManager.Mode.Challenge,
+            _ => GameManager.Mode.Season,
+        };
+        Assert.Equal(mode, Manager.mode);
+        Assert.Equal(mode != GameManager.Mode.Normal, GameManager.isRunning);
+        if (mode == GameManager.Mode.Normal) Assert.True(UI.panels.pnl_main!.activeSelf);
     }
 }

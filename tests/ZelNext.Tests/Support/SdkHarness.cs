@@ -96,6 +96,17 @@ public abstract class SdkHarness : SdkTestEnvironment
 
     protected void ResetFrameTimes() => LongestFrame = TimeSpan.Zero;
 
+    /// <summary>
+    /// No frame may wait for a service or chew on its answer. The bound is far above any real frame
+    /// here (a few ms, tens under load) and far below what a frame that waited would take: a
+    /// hanging service holds a caller for its 3 s time-out, a slow one for 4 s, and the long texts
+    /// that once froze a frame took 6 s and more.
+    /// </summary>
+    protected static readonly TimeSpan FrameGuard = TimeSpan.FromSeconds(1);
+
+    protected static void AssertNoFrameWaited(TimeSpan longest, string what) =>
+        Assert.True(longest < FrameGuard, $"{what}: a frame took {longest.TotalMilliseconds:0} ms (bound {FrameGuard.TotalMilliseconds:0} ms)");
+
     /// <summary>Steps frames until the condition holds; fails the test after <paramref name="wallSeconds"/> of real time.</summary>
     protected void Until(Func<bool> condition, double wallSeconds = 15, string? what = null)
     {

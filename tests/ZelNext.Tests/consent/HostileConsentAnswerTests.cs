@@ -60,6 +60,7 @@ public sealed class HostileConsentAnswerTests(Xunit.Abstractions.ITestOutputHelp
         Until(() => Dialog.initialScreen.gameObject.activeSelf, what: "the first screen");
         Frame();
         output.WriteLine($"longest headless frame with three 60,000-character texts: {LongestFrame.TotalMilliseconds:0.00} ms");
+        AssertNoFrameWaited(LongestFrame, "three 60,000-character texts");
 
         var stored = Prefs.GetString(ZelGDPRUtils.GdprTextKey);
         Assert.True(stored.Length <= GetConsentResultGDPRText.MaxStoredLength, "stored " + stored.Length + " characters");
@@ -99,6 +100,7 @@ public sealed class HostileConsentAnswerTests(Xunit.Abstractions.ITestOutputHelp
         StartSdk();
         Until(() => ZelGDPR.IsInitialized, what: "the consent failure path (" + name + ")");
         output.WriteLine($"{name}: longest headless frame {LongestFrame.TotalMilliseconds:0.00} ms");
+        AssertNoFrameWaited(LongestFrame, name);
 
         Assert.True(ZelAds.IsInitStarted, name);
         Assert.False(Dialog.IsAnyScreenShown, name);

@@ -9,7 +9,8 @@ namespace ZelNext.Tests;
 /// <summary>
 /// Services that are down, slow, hanging, answering garbage or dropping the connection: the start
 /// goes on along the failure paths and no frame waits for the network. The longest frame of each
-/// start is written to the test output (it is not asserted: wall-clock figures depend on the machine).
+/// start is written to the test output and held under a bound that only a frame that waited for
+/// the service (its 3 or 4 s) could break.
 /// </summary>
 public sealed class ServiceFailureTests(ITestOutputHelper output) : SdkHarness
 {
@@ -89,6 +90,10 @@ public sealed class ServiceFailureTests(ITestOutputHelper output) : SdkHarness
         Assert.True(UIBramblyGDPR.Instance!.supportBanner.gameObject.activeSelf);
     }
 
-    private void Report(string name, TimeSpan firstFrame) =>
+    private void Report(string name, TimeSpan firstFrame)
+    {
         output.WriteLine($"Service that {name}: first frame {firstFrame.TotalMilliseconds:0.00} ms, longest later frame {LongestFrame.TotalMilliseconds:0.00} ms");
+        AssertNoFrameWaited(firstFrame, "service that " + name + ", first frame");
+        AssertNoFrameWaited(LongestFrame, "service that " + name + ", later frames");
+    }
 }

@@ -10,10 +10,18 @@ public sealed class GameRemoteDefaultsFileTests
     {
         var content = FindGameContentFolder();
         var file = Path.Combine(content, "RemoteDefaults.txt");
-        if (!File.Exists(file)) return; // nothing shipped yet
+        Assert.True(File.Exists(file), "the game ships no remote defaults: " + file + " is missing");
 
         // Throws, naming the entry, on a missing separator or a repeated key.
-        RemoteDefaults.Parse(File.ReadAllText(file));
+        var values = RemoteDefaults.Parse(File.ReadAllText(file));
+
+        // The keys the game reads at start; a lost one silently falls back to 0 or "".
+        string[] read =
+        {
+            "game_mode", "protector_position", "circular_movement_speed", "level_probability_list", "win_lose_multiplier_status", "level_win_rate", "level_loose_rate",
+        };
+        Assert.All(read, key => Assert.True(values.ContainsKey(key), "the shipped defaults lack \"" + key + "\""));
+        Assert.True(values["level_probability_list"].Split(';').Length > 1, "the shipped level weights are empty");
     }
 
     private static string FindGameContentFolder()
