@@ -85,8 +85,8 @@ public static class Program
             if (options.Headless) RunHeadless(session, signals);
             else
             {
-                RunWindow(session, signals);
-                quitHandled = true; // the window's host told the components and saved the store
+                // When the window ran, its host told the components and saved the store.
+                quitHandled = RunWindow(session, signals);
             }
             if (signals.Signal is { } signal) Log.Info($"Quit asked by {signal}; the run ended as a closed window ends.");
         }
@@ -135,7 +135,8 @@ public static class Program
         Log.Info($"Headless run ended after {host.SimulatedSeconds:0.###} simulated seconds ({host.FramesRun} frames).");
     }
 
-    private static void RunWindow(GameSession session, QuitSignals signals)
+    /// <summary>Runs the window; false when it never opened (the run ended before), so the caller still shuts down.</summary>
+    private static bool RunWindow(GameSession session, QuitSignals signals)
     {
         var options = session.Options;
         var player = session.Player;
@@ -154,16 +155,22 @@ public static class Program
         });
         if (player != null)
         {
-            if (player.Finished) return;
+            if (player.Finished) return false;
             host.BeforeFrame += player.BeforeFrame;
             host.AfterFrame += () =>
             {
                 if (player.Finished) host.Stop();
             };
         }
-        // The signal's thread only asks; the host stops after the frame it is in.
+        // The signal's thread only asks; the host stops after the frame it is in. The check after
+        // each frame also catches a signal that came while the window was opening.
         signals.Raised += host.Stop;
-        if (signals.Requested) return;
+        host.AfterFrame += () =>
+        {
+            if (signals.Requested) host.Stop();
+        };
+        if (signals.Requested) return false;
         host.Run();
+        return true;
     }
 }
