@@ -36,7 +36,31 @@ public static class DataFolder
             OperatingSystem.IsWindows()
                 ? "there is no per-user data folder (%LOCALAPPDATA% is not set); give one with --data-dir"
                 : "no home folder was found ($HOME is unset or not an existing folder); give a data folder with --data-dir");
+        MoveEarlierFolder(path);
         return Prepare(path);
+    }
+
+    /// <summary>The name earlier builds gave the per-user folder, beside the current one.</summary>
+    public const string EarlierName = "ProtectTheBalloon";
+
+    /// <summary>A player of an earlier build keeps the progress: its folder becomes the new one, once, when there is no new one yet.</summary>
+    private static void MoveEarlierFolder(string path)
+    {
+        var parent = Path.GetDirectoryName(path);
+        if (parent == null || Directory.Exists(path) || File.Exists(path)) return;
+        var earlier = Path.Combine(parent, EarlierName);
+        if (!Directory.Exists(earlier)) return;
+        try
+        {
+            Directory.Move(earlier, path);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Log.Info($"The data folder of an earlier build ({earlier}) is now {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The earlier folder stays where it is; the game starts with a new one.
+            Log.Warning($"The data folder of an earlier build ({earlier}) could not be moved to {path}: {e.Message}");
+        }
     }
 
     /// <summary>

@@ -65,6 +65,19 @@ public sealed class FreshMachineTests : IDisposable
     }
 
     [Fact]
+    public void AnEarlierBuildsDataFolderBecomesTheNewOne()
+    {
+        var share = Path.Combine(_home, ".local", "share");
+        var earlier = Path.Combine(share, DataFolder.EarlierName);
+        Directory.CreateDirectory(earlier);
+        File.WriteAllText(Path.Combine(earlier, "marker.txt"), "kept");
+        var r = GameProcess.Run(Limit, Env(), "--headless", "--seconds", "1");
+        Assert.True(r.ExitCode == 0, Explain(r));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(share, DataFolder.DefaultName, "marker.txt")));
+        Assert.False(Directory.Exists(earlier));
+    }
+
+    [Fact]
     public void WithNoHomeTheGameSaysSoAndWritesNothing()
     {
         var missing = Path.Combine(_dir, "no-such-home");
