@@ -17,8 +17,6 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
-        // From here Ctrl-C and SIGTERM end the run at a frame boundary, as closing the window does.
-        using var signals = new QuitSignals();
         if (options.LevelReportRuns != null)
         {
             // Plays in sessions of its own, headless; no window is opened.
@@ -57,6 +55,9 @@ public static class Program
             return 2;
         }
 
+        // From here Ctrl-C and SIGTERM end the run at a frame boundary, as closing the window does.
+        // (The level report above keeps their usual meaning: it saves nothing worth keeping.)
+        using var signals = new QuitSignals();
         if (!options.Headless && DisplayCheck.EnvironmentProblem() is { } noDisplay)
         {
             NoDisplayError(noDisplay);
