@@ -42,6 +42,8 @@ public sealed class DesktopHost
         try
         {
             using var game = new HostGame(this, World, Options);
+            // SDL has started: without a display it runs on a driver that shows nothing.
+            if (DisplayCheck.DriverProblem() is { } noDisplay) throw new DisplayUnavailableException(noDisplay);
             _game = game;
             game.StopRequested = _stopRequested;
             try

@@ -98,16 +98,18 @@ internal sealed class HostGame : Game
         _fonts?.Dispose();
     }
 
-    /// <summary>A window taller than the display is shrunk, keeping its shape, so it can be used.</summary>
+    /// <summary>A window wider or taller than the display's usable area is shrunk, keeping its shape, so it can be used.</summary>
     private void FitWindowToDisplay()
     {
+        if (_options.FullScreen) return;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        // Room for a title bar; a 960-pixel window still fits a 1024-pixel display.
-        var maxH = mode.Height - 48;
-        if (_options.FullScreen || maxH <= 0 || _graphics.PreferredBackBufferHeight <= maxH) return;
-        var k = (double)maxH / _graphics.PreferredBackBufferHeight;
-        _graphics.PreferredBackBufferWidth = Math.Max(1, (int)(_graphics.PreferredBackBufferWidth * k));
-        _graphics.PreferredBackBufferHeight = maxH;
+        var (roomW, roomH) = SdlDisplay.UsableSize(Window.Handle) ?? (mode.Width, mode.Height);
+        // Room for the frame: a 960-pixel window still fits a 1024-pixel display.
+        var (w, h) = WindowFit.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, roomW - WindowFit.SideRoom, roomH - WindowFit.TitleRoom);
+        if (w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight) return;
+        Log.Info($"Window {_graphics.PreferredBackBufferWidth} x {_graphics.PreferredBackBufferHeight} does not fit the display's {roomW} x {roomH}: opened at {w} x {h}");
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
         ApplySize();
     }
 

@@ -20,6 +20,7 @@ public sealed class GameSession : IDisposable
 
     private readonly EngineSession _engine;
     private readonly Action<Scene>? _autoplayHook;
+    private readonly DataFolderLock? _lock;
     private ReplayRecorder? _recorder;
     private bool _disposed;
 
@@ -32,21 +33,32 @@ public sealed class GameSession : IDisposable
         Replay = settings.Replay;
         Options = Replay != null ? options.WithReplayed(Replay) : options;
 
-        var dataDir = settings.TemporaryDataDir ? null : Path.GetFullPath(settings.DataDir ?? Options.DataDir ?? Application.DefaultDataFolder);
-        if (dataDir != null) Directory.CreateDirectory(dataDir);
-        if (dataDir != null && Replay != null) WriteStartingFiles(dataDir, Replay);
-        var startingFiles = dataDir != null && Options.RecordPath != null ? ReadStartingFiles(dataDir) : null;
-
-        _engine = new EngineSession(new EngineSessionOptions
+        // The folder is checked and held before anything is written in it: a folder that cannot be
+        // used, or one another copy of the game is using, ends the start with a DataFolderException.
+        var dataDir = settings.TemporaryDataDir ? null : DataFolder.Prepare(settings.DataDir ?? Options.DataDir ?? Application.DefaultDataFolder);
+        _lock = dataDir != null ? DataFolderLock.Acquire(dataDir) : null;
+        Dictionary<string, string>? startingFiles;
+        try
         {
-            DataDir = dataDir,
-            PrefsFileName = GameApp.PrefsFileName,
-            LogFileName = settings.LogFile ? GameApp.LogFileName : null,
-            ConsoleLog = settings.ConsoleLog,
-            Seed = Replay?.Seed ?? settings.Seed ?? Options.Seed,
-            Offline = Options.Offline,
-            ResetLayers = ResetLayers,
-        });
+            if (dataDir != null && Replay != null) WriteStartingFiles(dataDir, Replay);
+            startingFiles = dataDir != null && Options.RecordPath != null ? ReadStartingFiles(dataDir) : null;
+
+            _engine = new EngineSession(new EngineSessionOptions
+            {
+                DataDir = dataDir,
+                PrefsFileName = GameApp.PrefsFileName,
+                LogFileName = settings.LogFile ? GameApp.LogFileName : null,
+                ConsoleLog = settings.ConsoleLog,
+                Seed = Replay?.Seed ?? settings.Seed ?? Options.Seed,
+                Offline = Options.Offline,
+                ResetLayers = ResetLayers,
+            });
+        }
+        catch
+        {
+            _lock?.Dispose();
+            throw;
+        }
         _current = this;
         if (Replay != null && ReplayedScreen(Replay) is var (w, h))
         {
@@ -128,6 +140,8 @@ public sealed class GameSession : IDisposable
         EndRecording();
         if (_autoplayHook != null) SceneManager.sceneLoaded -= _autoplayHook;
         _engine.Dispose();
+        // Released last: the store has been saved and the log closed.
+        _lock?.Dispose();
         if (_current == this) _current = null;
     }
 

@@ -20,7 +20,15 @@ public static class Program
         if (options.LevelReportRuns != null)
         {
             // Plays in sessions of its own, headless; no window is opened.
-            return LevelReport.RunCommand(options);
+            try
+            {
+                if (options.DataDir != null) DataFolder.Prepare(options.DataDir);
+                return LevelReport.RunCommand(options);
+            }
+            catch (DataFolderException e)
+            {
+                return DataFolderError(e);
+            }
         }
 
         var settings = new GameSessionSettings();
@@ -47,10 +55,23 @@ public static class Program
             return 2;
         }
 
+        // From here Ctrl-C and SIGTERM end the run at a frame boundary, as closing the window does.
+        // (The level report above keeps their usual meaning: it saves nothing worth keeping.)
+        using var signals = new QuitSignals();
+        if (!options.Headless && DisplayCheck.EnvironmentProblem() is { } noDisplay)
+        {
+            NoDisplayError(noDisplay);
+            return 1;
+        }
+
         GameSession started;
         try
         {
             started = new GameSession(options, settings);
+        }
+        catch (DataFolderException e)
+        {
+            return DataFolderError(e);
         }
         catch (IOException e)
         {
@@ -62,12 +83,18 @@ public static class Program
         try
         {
             session.LoadStartScene();
-            if (options.Headless) RunHeadless(session);
+            if (options.Headless) RunHeadless(session, signals);
             else
             {
-                RunWindow(session);
-                quitHandled = true; // the window's host told the components and saved the store
+                // When the window ran, its host told the components and saved the store.
+                quitHandled = RunWindow(session, signals);
             }
+            if (signals.Signal is { } signal) Log.Info($"Quit asked by {signal}; the run ended as a closed window ends.");
+        }
+        catch (DisplayUnavailableException e)
+        {
+            NoDisplayError(e.Message);
+            return 1;
         }
         catch (Exception e) when (!options.Headless && e is not OutOfMemoryException)
         {
@@ -83,7 +110,20 @@ public static class Program
         return 0;
     }
 
-    private static void RunHeadless(GameSession session)
+    /// <summary>A data folder that cannot be used is a problem of the command line or the machine: 2; one another copy is using: 3.</summary>
+    private static int DataFolderError(DataFolderException e)
+    {
+        Console.Error.WriteLine("Error: " + e.Message);
+        return e.InUse ? 3 : 2;
+    }
+
+    private static void NoDisplayError(string problem)
+    {
+        Console.Error.WriteLine("Error: " + problem + ".");
+        Console.Error.WriteLine("Run with --headless to play without a window, or under a virtual display: xvfb-run -a BalloonGame [options]");
+    }
+
+    private static void RunHeadless(GameSession session, QuitSignals signals)
     {
         var host = session.Driver.Host;
         var quit = false;
@@ -92,11 +132,12 @@ public static class Program
         if (player != null) host.BeforeFrame += player.BeforeFrame;
         var seconds = session.Options.Seconds;
         var frames = player != null ? long.MaxValue : seconds is { } s ? (long)Math.Round(s / HeadlessHost.FrameSeconds) : long.MaxValue;
-        for (long i = 0; i < frames && !quit && player?.Finished != true; i++) host.RunFrame();
+        for (long i = 0; i < frames && !quit && !signals.Requested && player?.Finished != true; i++) host.RunFrame();
         Log.Info($"Headless run ended after {host.SimulatedSeconds:0.###} simulated seconds ({host.FramesRun} frames).");
     }
 
-    private static void RunWindow(GameSession session)
+    /// <summary>Runs the window; false when it never opened (the run ended before), so the caller still shuts down.</summary>
+    private static bool RunWindow(GameSession session, QuitSignals signals)
     {
         var options = session.Options;
         var player = session.Player;
@@ -115,13 +156,22 @@ public static class Program
         });
         if (player != null)
         {
-            if (player.Finished) return;
+            if (player.Finished) return false;
             host.BeforeFrame += player.BeforeFrame;
             host.AfterFrame += () =>
             {
                 if (player.Finished) host.Stop();
             };
         }
+        // The signal's thread only asks; the host stops after the frame it is in. The check after
+        // each frame also catches a signal that came while the window was opening.
+        signals.Raised += host.Stop;
+        host.AfterFrame += () =>
+        {
+            if (signals.Requested) host.Stop();
+        };
+        if (signals.Requested) return false;
         host.Run();
+        return true;
     }
 }

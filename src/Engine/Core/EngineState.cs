@@ -36,7 +36,8 @@ public sealed class EngineState
     internal readonly ConcurrentDictionary<string, Template> Templates = new();
 
     // Application
-    internal string PersistentDataPath = Application.DefaultDataPath();
+    // Where the per-user folder would be; a session sets the folder it really uses.
+    internal string PersistentDataPath = DataFolder.Locate() ?? "";
     internal string Identifier = "com.zelgames.balloon";
     internal string Version = "1.0.0";
     internal string ProductName = "Balloon Guard";

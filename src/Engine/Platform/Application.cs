@@ -79,13 +79,9 @@ public static class Application
         }
     }
 
-    /// <summary>The per-user data folder a run uses when it is given none.</summary>
-    public static string DefaultDataFolder => DefaultDataPath();
-
-    internal static string DefaultDataPath()
-    {
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Path.GetTempPath(), "balloon-data");
-        return Path.Combine(baseDir, "ProtectTheBalloon");
-    }
+    /// <summary>
+    /// The per-user data folder a run uses when it is given none, created and checked; a
+    /// <see cref="DataFolderException"/> when there is no home for it or it cannot be used.
+    /// </summary>
+    public static string DefaultDataFolder => DataFolder.Default();
 }

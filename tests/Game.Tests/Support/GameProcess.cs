@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
 
 /// <summary>Runs the real game executable as a child process and collects what it prints.</summary>
 public static class GameProcess
@@ -10,8 +12,29 @@ public static class GameProcess
     public static Result Run(TimeSpan limit, IDictionary<string, string>? env, params string[] args) =>
         Run(limit, env, "the game to finish", args);
 
-    /// <summary>Runs the game until it exits; past <paramref name="limit"/> it is killed and the test fails naming what it awaited.</summary>
+    /// <summary>
+    /// Runs the game until it exits; past <paramref name="limit"/> it is killed and the test fails naming
+    /// what it awaited. An empty value in <paramref name="env"/> removes that variable.
+    /// </summary>
     public static Result Run(TimeSpan limit, IDictionary<string, string>? env, string awaited, string[] args)
+    {
+        using var p = Process.Start(StartInfo(env, args))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(limit))
+        {
+            p.Kill(true);
+            p.WaitForExit();
+            var seen = stdout.Result;
+            throw new TimeoutException($"waited {limit.TotalSeconds} s for {awaited}: {string.Join(' ', args)}\n--- stdout so far\n{seen[^Math.Min(4000, seen.Length)..]}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running: the test waits for its lines, signals it and waits for its end.</summary>
+    public static Running Start(IDictionary<string, string>? env, params string[] args) => new(Process.Start(StartInfo(env, args))!, args);
+
+    private static ProcessStartInfo StartInfo(IDictionary<string, string>? env, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -25,17 +48,85 @@ public static class GameProcess
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (env != null)
-            foreach (var (k, v) in env) start.Environment[k] = v;
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(limit))
+            foreach (var (k, v) in env)
+            {
+                if (v.Length == 0) start.Environment.Remove(k);
+                else start.Environment[k] = v;
+            }
+        return start;
+    }
+
+    /// <summary>A game process that is running, with its output gathered as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string[] _args;
+        private readonly StringBuilder _stdout = new();
+        private readonly StringBuilder _stderr = new();
+        private readonly object _gate = new();
+
+        internal Running(Process process, string[] args)
         {
-            p.Kill(true);
-            p.WaitForExit();
-            var seen = stdout.Result;
-            throw new TimeoutException($"waited {limit.TotalSeconds} s for {awaited}: {string.Join(' ', args)}\n--- stdout so far\n{seen[^Math.Min(4000, seen.Length)..]}");
+            _process = process;
+            _args = args;
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _stdout.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_gate) _stderr.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public int Id => _process.Id;
+
+        public string Stdout
+        {
+            get { lock (_gate) return _stdout.ToString(); }
+        }
+
+        /// <summary>Waits until the game has printed a line containing <paramref name="text"/>; fails naming it.</summary>
+        public void WaitForLine(string text, TimeSpan limit)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Stdout.Contains(text, StringComparison.Ordinal))
+            {
+                if (_process.HasExited)
+                    Assert.Fail($"the game ended (exit code {_process.ExitCode}) before printing \"{text}\":\n{Stdout}\n--- stderr\n{_stderr}");
+                if (clock.Elapsed > limit)
+                    Assert.Fail($"the game did not print \"{text}\" within {limit.TotalSeconds} s:\n{Stdout}");
+                Thread.Sleep(20);
+            }
+        }
+
+        /// <summary>Sends a POSIX signal (2 = SIGINT, 15 = SIGTERM, 9 = SIGKILL).</summary>
+        public void Signal(int signal)
+        {
+            if (kill(_process.Id, signal) != 0) Assert.Fail($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
+        }
+
+        public Result WaitForExit(TimeSpan limit)
+        {
+            if (!_process.WaitForExit(limit))
+            {
+                _process.Kill(true);
+                throw new TimeoutException($"the game did not end within {limit.TotalSeconds} s: {string.Join(' ', _args)}\n{Stdout}");
+            }
+            _process.WaitForExit(); // the rest of the output
+            lock (_gate) return new Result(_process.ExitCode, _stdout.ToString(), _stderr.ToString());
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!_process.HasExited) _process.Kill(true);
+            }
+            catch (InvalidOperationException)
+            {
+                // Already gone.
+            }
+            _process.Dispose();
+        }
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int sig);
     }
 }

@@ -56,4 +56,41 @@ public sealed class DesktopPartsTests
             Directory.Delete(dir, true);
         }
     }
+
+    /// <summary>Both sides fit the room, the shape is kept, and a window that fits is left alone.</summary>
+    [Theory]
+    [InlineData(540, 960, 1264, 976, 540, 960)]
+    [InlineData(2000, 1000, 1264, 976, 1264, 632)]
+    [InlineData(600, 3000, 1264, 976, 195, 976)]
+    [InlineData(4000, 4000, 1264, 976, 976, 976)]
+    [InlineData(1264, 976, 1264, 976, 1264, 976)]
+    public void WindowFit_ShrinksBothSidesToTheRoom_KeepingTheShape(int w, int h, int roomW, int roomH, int fitW, int fitH)
+    {
+        Assert.Equal((fitW, fitH), WindowFit.Fit(w, h, roomW, roomH));
+    }
+
+    [Theory]
+    [InlineData(null, null, null, true)]
+    [InlineData(":0", null, null, false)]
+    [InlineData(null, "wayland-0", null, false)]
+    [InlineData("", "", null, true)]
+    [InlineData(null, null, "kmsdrm", false)]
+    public void DisplayCheck_WantsADisplayOrAChosenDriver(string? display, string? wayland, string? driver, bool refused)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["SDL_VIDEODRIVER"] = driver };
+        Assert.Equal(refused, DisplayCheck.EnvironmentProblem(k => env.GetValueOrDefault(k)) != null);
+    }
+
+    [Theory]
+    [InlineData("x11", null, false)]
+    [InlineData("wayland", null, false)]
+    [InlineData(null, null, false)]
+    [InlineData("offscreen", null, true)]
+    [InlineData("dummy", null, true)]
+    [InlineData("offscreen", "offscreen", false)]
+    public void DisplayCheck_RefusesADriverThatShowsNothing_UnlessAskedFor(string? driver, string? asked, bool refused)
+    {
+        Assert.Equal(refused, DisplayCheck.DriverProblem(driver, k => k == "SDL_VIDEODRIVER" ? asked : null) != null);
+    }
 }
