@@ -50,7 +50,6 @@ public static partial class GameScreens
         BuildMenu(root, ui, nav);
         BuildGameOver(root, ui);
         nav.pnl_seasonChoice = BuildSeasonChoice(root, ui, nav);
-        nav.pnl_skins = BuildSkins(root, nav);
         nav.pnl_settings = BuildSettings(root, nav);
         BuildRateUs(root, ui, nav);
         var cont = BuildContinue(root, ui);
