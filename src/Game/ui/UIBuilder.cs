@@ -18,6 +18,12 @@ public static class UIBuilder
     /// <summary>Outline of white text drawn straight over the sky.</summary>
     public static readonly Color Outline = new(0.07f, 0.2f, 0.34f, 0.75f);
 
+    /// <summary>Theme colour roles of cards and buttons: they follow the theme when it changes.</summary>
+    public static Func<ThemePalette, Color> PanelRole => p => p.Panel;
+    public static Func<ThemePalette, Color> ButtonRole => p => p.Button;
+    public static Func<ThemePalette, Color> SecondaryRole => p => p.ButtonSecondary;
+    public static Func<ThemePalette, Color> AccentRole => p => p.Accent;
+
     /// <summary>A 1080 x 1920 column centred in its parent: portrait content keeps its shape on wide screens.</summary>
     public static RectTransform Column(Transform parent, string name) =>
         Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920));

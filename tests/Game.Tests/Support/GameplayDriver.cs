@@ -28,6 +28,13 @@ public static class GameplayDriver
         w.Frames(2);
     }
 
+    /// <summary>The camera climbs fast and the balloon is out of harm's way, so a run goes on until its course ends.</summary>
+    public static void Climb(float unitsPerSecond = 200)
+    {
+        MainCamera.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, unitsPerSecond);
+        Balloon.coll!.enabled = false;
+    }
+
     /// <summary>The screen point of a world point.</summary>
     public static Vector2 ScreenOf(Vector3 world)
     {

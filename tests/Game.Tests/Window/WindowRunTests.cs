@@ -8,37 +8,21 @@ using Engine;
 /// drawn frames, so a loaded machine delays the screenshot instead of catching an unsettled frame.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowRunTests : IDisposable
+public sealed class WindowRunTests : WindowTest
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
     /// <summary>The desktop host's own minimum of drawn frames before a timed run ends.</summary>
     private static readonly int MinimumFrames = new Engine.Desktop.DesktopHostOptions().MinimumDrawnFrames;
-    private readonly XvfbDisplay _display;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "balloon-window-" + Guid.NewGuid().ToString("N"));
 
-    public WindowRunTests(XvfbDisplay display)
+    public WindowRunTests(XvfbDisplay display) : base(display, "balloon-window-")
     {
-        _display = display;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
     }
 
     private (GameProcess.Result Run, Screenshot Shot) RunGame(params string[] extra)
     {
-        var display = _display.Require();
-        var shot = Path.Combine(_dir, "shot.png");
-        var args = new List<string> { "--data-dir", Path.Combine(_dir, "data"), "--seconds", "3", "--screenshot", shot };
+        var display = Display.Require();
+        var shot = Path.Combine(Dir, "shot.png");
+        var args = new List<string> { "--data-dir", Path.Combine(Dir, "data"), "--seconds", "3", "--screenshot", shot };
         args.AddRange(extra);
         var run = GameProcess.Run(RunLimit, new Dictionary<string, string> { ["DISPLAY"] = display },
             "the first drawn frame, " + MinimumFrames + " drawn frames and the screenshot", args.ToArray());
@@ -54,7 +38,7 @@ public sealed class WindowRunTests : IDisposable
         var (w, h) = WindowSize(run.Stdout);
         Assert.Equal((w, h), (image.Width, image.Height));
         // On the test's own 1280 x 1024 screen the portrait window opens at its full size.
-        if (_display.StartedHere) Assert.Equal((540, 960), (w, h));
+        if (Display.StartedHere) Assert.Equal((540, 960), (w, h));
         return (run, image);
     }
 

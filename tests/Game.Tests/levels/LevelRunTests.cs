@@ -12,13 +12,6 @@ public class LevelRunTests : IDisposable
 
     private static LevelSpawner Spawner => LevelSpawner.Instance!;
 
-    /// <summary>The camera climbs fast and the balloon is out of harm's way, so a run goes on until its course ends.</summary>
-    private static void Climb(float unitsPerSecond = 200)
-    {
-        MainCamera.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, unitsPerSecond);
-        Balloon.coll!.enabled = false;
-    }
-
     private static Level LevelAt(int i) => Spawner.list_createdLevels[i].GetComponent<Level>()!;
 
     [Theory]

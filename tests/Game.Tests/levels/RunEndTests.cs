@@ -11,12 +11,6 @@ public class RunEndTests : IDisposable
 
     private static LevelSpawner Spawner => LevelSpawner.Instance!;
 
-    private static void Climb(float unitsPerSecond = 200)
-    {
-        MainCamera.GetComponent<Rigidbody2D>()!.velocity = new Vector2(0, unitsPerSecond);
-        Balloon.coll!.enabled = false;
-    }
-
     /// <summary>The balloon dies as a fatal contact makes it die.</summary>
     private static void Die()
     {

@@ -25,11 +25,6 @@ public class ChallengePage : Component
     public ScreenNavigator? nav;
     private int _built = -1;
 
-    private static Func<ThemePalette, Color> PanelRole => p => p.Panel;
-    private static Func<ThemePalette, Color> ButtonRole => p => p.Button;
-    private static Func<ThemePalette, Color> SecondaryRole => p => p.ButtonSecondary;
-    private static Func<ThemePalette, Color> AccentRole => p => p.Accent;
-
     /// <summary>Cell state of challenge <paramref name="index"/> for a player at <paramref name="current"/>.</summary>
     public static string StateOf(int index, int current) => index < current ? "won" : index == current ? "current" : "locked";
 

@@ -11,10 +11,6 @@ using static UIBuilder;
 /// </summary>
 public static class ChallengeResult
 {
-    private static Func<ThemePalette, Color> PanelRole => p => p.Panel;
-    private static Func<ThemePalette, Color> ButtonRole => p => p.Button;
-    private static Func<ThemePalette, Color> SecondaryRole => p => p.ButtonSecondary;
-
     public static readonly Color StarOn = Color.FromHex("#FFC93C");
     public static readonly Color StarOff = new(0.82f, 0.85f, 0.9f, 1);
 

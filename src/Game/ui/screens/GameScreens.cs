@@ -21,11 +21,6 @@ public static partial class GameScreens
     private static readonly Color SummerColor = Color.FromHex("#FF8A5B");
     private static readonly Color SpaceColor = Color.FromHex("#2E2A6B");
 
-    private static Func<ThemePalette, Color> PanelRole => p => p.Panel;
-    private static Func<ThemePalette, Color> ButtonRole => p => p.Button;
-    private static Func<ThemePalette, Color> SecondaryRole => p => p.ButtonSecondary;
-    private static Func<ThemePalette, Color> AccentRole => p => p.Accent;
-
     /// <summary>
     /// Creates the canvas with its UI manager (and the language and theme components if the scene
     /// has none yet). The caller hands <see cref="ScreenParts"/> on to the components that hold them.
@@ -50,7 +45,6 @@ public static partial class GameScreens
         BuildMenu(root, ui, nav);
         BuildGameOver(root, ui);
         nav.pnl_seasonChoice = BuildSeasonChoice(root, ui, nav);
-        nav.pnl_skins = BuildSkins(root, nav);
         nav.pnl_settings = BuildSettings(root, nav);
         BuildRateUs(root, ui, nav);
         var cont = BuildContinue(root, ui);

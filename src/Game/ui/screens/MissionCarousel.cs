@@ -10,10 +10,6 @@ using static UIBuilder;
 /// </summary>
 public static class MissionCarousel
 {
-    private static Func<ThemePalette, Color> PanelRole => p => p.Panel;
-    private static Func<ThemePalette, Color> ButtonRole => p => p.Button;
-    private static Func<ThemePalette, Color> SecondaryRole => p => p.ButtonSecondary;
-
     public static GameObject Build(Transform root, ScreenNavigator nav, MissionScreenParts parts)
     {
         var panel = Column(root, "pnl_mission");

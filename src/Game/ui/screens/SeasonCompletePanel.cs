@@ -12,10 +12,6 @@ public class SeasonCompletePanel : Component
 {
     public Text? txt_level;
 
-    private static Func<ThemePalette, Color> PanelRole => p => p.Panel;
-    private static Func<ThemePalette, Color> ButtonRole => p => p.Button;
-    private static Func<ThemePalette, Color> SecondaryRole => p => p.ButtonSecondary;
-
     public static readonly Color SeasonColor = Color.FromHex("#FF8A5B");
 
     public static void Build(Transform root, UIManager ui)

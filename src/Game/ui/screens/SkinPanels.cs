@@ -15,11 +15,6 @@ public static class SkinPanels
     public const int Rows = 2;
     public const int PerPage = PerRow * Rows;
 
-    private static Func<ThemePalette, Color> PanelRole => p => p.Panel;
-    private static Func<ThemePalette, Color> ButtonRole => p => p.Button;
-    private static Func<ThemePalette, Color> SecondaryRole => p => p.ButtonSecondary;
-    private static Func<ThemePalette, Color> AccentRole => p => p.Accent;
-
     public static GameObject Build(Transform root, ScreenNavigator nav, MissionScreenParts parts)
     {
         var ui = nav.ui!;
@@ -46,12 +41,7 @@ public static class SkinPanels
             var cell = Cell(bList, i, balloonSprites[i], 0.56f, out var pic, out var lockMark, out var frame);
             var e = SkinCatalogue.AddBalloon(cell.gameObject, i);
             e.img_bigBaloon = bPreview;
-            e.img_baloon = pic;
-            e.img_lock = lockMark;
-            e.img_frame = frame;
-            e.txt_progress = bCondition;
-            e.txt_count = bCount;
-            cell.gameObject.GetComponent<Button>()!.onClick.AddListener(e.onClick);
+            Wire(e, cell, pic, lockMark, frame, bCondition, bCount);
         }
 
         var pp = Page(c, "pnl_Protector", protectorSprites.Length, 1f, out var pPreview, out var pCondition, out var pCount, out var pList,
@@ -61,12 +51,7 @@ public static class SkinPanels
             var cell = Cell(pList, i, protectorSprites[i], 1f, out var pic, out var lockMark, out var frame);
             var e = SkinCatalogue.AddProtector(cell.gameObject, i);
             e.img_bigProtector = pPreview;
-            e.img_baloon = pic;
-            e.img_lock = lockMark;
-            e.img_frame = frame;
-            e.txt_progress = pCondition;
-            e.txt_count = pCount;
-            cell.gameObject.GetComponent<Button>()!.onClick.AddListener(e.onClick);
+            Wire(e, cell, pic, lockMark, frame, pCondition, pCount);
         }
         parts.content_ballon = bList;
         parts.content_protector = pList;
@@ -150,6 +135,17 @@ public static class SkinPanels
         remaining = Value(badge.transform, "Count", new Vector2(0.5f, 0.5f), new Vector2(56, 50), "3", 36, Ink);
         watch.gameObject.SetActive(false);
         return page.gameObject;
+    }
+
+    /// <summary>Points an entry at its cell's parts and the page's shared lines; a click on the cell shows it.</summary>
+    private static void Wire(SkinSelectionPanel e, RectTransform cell, Image picture, Image lockMark, Image frame, Text condition, Text count)
+    {
+        e.img_baloon = picture;
+        e.img_lock = lockMark;
+        e.img_frame = frame;
+        e.txt_progress = condition;
+        e.txt_count = count;
+        cell.gameObject.GetComponent<Button>()!.onClick.AddListener(e.onClick);
     }
 
     /// <summary>A skin's cell: frame, picture and lock mark, placed on its page of the list.</summary>
