@@ -12,6 +12,7 @@ public static class PlatformServices
     public static IAttributionService Attribution { get; set; } = new LocalAttributionService();
     public static INativeConsentBridge ConsentBridge { get; set; } = new RecordingConsentBridge();
     public static IAnalyticsService Analytics { get; set; } = new LocalAnalyticsService();
+    public static IAdMediation AdMediation { get; set; } = new LocalAdNetwork();
 
     /// <summary>Makes (or finds) the debug console.</summary>
     public static Func<IDebugConsole> DebugConsole { get; set; } = DebugConsoleOverlay.GetOrCreate;
@@ -25,6 +26,7 @@ public static class PlatformServices
         Attribution = new LocalAttributionService();
         ConsentBridge = new RecordingConsentBridge();
         Analytics = new LocalAnalyticsService();
+        AdMediation = new LocalAdNetwork();
         DebugConsole = DebugConsoleOverlay.GetOrCreate;
     }
 }
