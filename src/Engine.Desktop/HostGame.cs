@@ -175,6 +175,8 @@ internal sealed class HostGame : Game
         }
         _world.ScreenWidth = _logicalWidth;
         _world.ScreenHeight = _logicalHeight;
+        _world.ScreenDpi = _options.Dpi > 0 ? _options.Dpi : 96;
+        _world.SafeAreaBottomInset = Math.Max(0, _options.SafeAreaBottomInset);
     }
 
     protected override void Update(GameTime gameTime)
