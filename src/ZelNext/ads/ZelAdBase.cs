@@ -28,11 +28,14 @@ public abstract class ZelAdBase
     /// <summary>Consecutive failed loads.</summary>
     public int RetryCount => _retryCount;
 
+    /// <summary>The unit id as log lines show it: identifiers stay out of the log.</summary>
+    protected string LogUnit => ZelPrivacy.Shown(_adUnit);
+
     public virtual void Request() { }
 
     protected void StartBackoff()
     {
-        ZelLog.D(BaseTag, "Starting backoff in ad unit " + _adUnit + "...");
+        ZelLog.D(BaseTag, "Starting backoff in ad unit " + LogUnit + "...");
         var delay = (float)Math.Log(_retryCount + 1);
         // An earlier routine keeps running; its request is dropped or simply repeated.
         _runner = ZelCoroutineRunner.StartCoroutine(Backoff(delay));
@@ -40,15 +43,15 @@ public abstract class ZelAdBase
 
     private IEnumerator Backoff(float delay)
     {
-        ZelLog.D(BaseTag, string.Format(CultureInfo.InvariantCulture, "In backoff {0}.. Waiting for {1}", _adUnit, delay));
+        ZelLog.D(BaseTag, string.Format(CultureInfo.InvariantCulture, "In backoff {0}.. Waiting for {1}", LogUnit, delay));
         yield return new WaitForSeconds(delay);
-        ZelLog.D(BaseTag, "Waited enough. Requesting ad " + _adUnit);
+        ZelLog.D(BaseTag, "Waited enough. Requesting ad " + LogUnit);
         Request();
     }
 
     protected void ResetBackoff()
     {
-        ZelLog.D(BaseTag, "Resetting backoff in ad unit " + _adUnit + "...");
+        ZelLog.D(BaseTag, "Resetting backoff in ad unit " + LogUnit + "...");
         if (_runner != null) ZelCoroutineRunner.StopCoroutine(_runner);
         _runner = null;
         _retryCount = 0;

@@ -57,8 +57,8 @@ public static class ZelAds
     public static void Init(AdUnits units)
     {
         ArgumentNullException.ThrowIfNull(units);
-        ZelLog.D(Tag, "Initializing ZelAds with BannerUnit: " + units.BannerAdUnitId + " InterstitialUnit: " +
-                      units.InterstitialAdUnitId + " RewardedUnit: " + units.RewardedVideoAdUnitId);
+        ZelLog.D(Tag, "Initializing ZelAds with BannerUnit: " + ZelPrivacy.Shown(units.BannerAdUnitId) + " InterstitialUnit: " +
+                      ZelPrivacy.Shown(units.InterstitialAdUnitId) + " RewardedUnit: " + ZelPrivacy.Shown(units.RewardedVideoAdUnitId));
         _bannerAdUnit = units.BannerAdUnitId ?? "";
         _interstitialAdUnit = units.InterstitialAdUnitId ?? "";
         _rewardedAdUnit = units.RewardedVideoAdUnitId ?? "";
@@ -367,7 +367,7 @@ public static class ZelAds
         if (!TryClassify(adUnit, impression.AdUnitFormat, android, out var type))
         {
             ZelAnalytics.LogGenericEvent("unknown_impression");
-            ZelLog.D(Tag, "Unknown impression: " + json);
+            ZelLog.D(Tag, "Unknown impression: " + ZelPrivacy.Scrub(Bounded(json), adUnit));
             return;
         }
 
@@ -408,6 +408,9 @@ public static class ZelAds
         }
         return true;
     }
+
+    /// <summary>Outside text in a log line is cut to a short prefix.</summary>
+    private static string Bounded(string text) => text.Length > 300 ? text[..300] + "..." : text;
 
     private static void Unsubscribe()
     {

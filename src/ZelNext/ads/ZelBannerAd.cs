@@ -50,7 +50,7 @@ public abstract class ZelBannerAd : ZelAdBase
 
     protected static void RaiseHiding() => OnBannerHiding?.Invoke();
 
-    protected void Log(string text) => ZelLog.D(Tag, "ZelBannerAd - AdUnit: " + _adUnit + " - " + text);
+    protected void Log(string text) => ZelLog.D(Tag, "ZelBannerAd - AdUnit: " + LogUnit + " - " + text);
 
     internal static void ResetEvents()
     {

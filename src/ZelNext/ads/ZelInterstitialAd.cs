@@ -86,5 +86,5 @@ public abstract class ZelInterstitialAd : ZelAdBase
         AutoRequest();
     }
 
-    protected void Log(string word) => ZelLog.D(Tag, "InterstitialAd - AdUnit: " + _adUnit + " - " + word);
+    protected void Log(string word) => ZelLog.D(Tag, "InterstitialAd - AdUnit: " + LogUnit + " - " + word);
 }

@@ -14,7 +14,7 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
     public ZelMoPubBannerAd(string adUnit) : base(adUnit)
     {
         _sdk = PlatformServices.AdMediation;
-        ZelLog.Info(Tag, "Creating banner for " + adUnit);
+        ZelLog.Info(Tag, "Creating banner for " + LogUnit);
         _sdk.LoadBannerPluginsForAdUnits([adUnit]);
         RegisterEvents();
     }

@@ -15,7 +15,7 @@ public sealed class ZelMoPubInterstitialAd : ZelInterstitialAd
     public ZelMoPubInterstitialAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
         _sdk = PlatformServices.AdMediation;
-        ZelLog.Info(Tag, "Creating interstitial ad for " + adUnit);
+        ZelLog.Info(Tag, "Creating interstitial ad for " + LogUnit);
         _sdk.LoadInterstitialPluginsForAdUnits([adUnit]);
         RegisterEvents();
         AutoRequest();

@@ -14,7 +14,7 @@ public sealed class ZelMoPubRewardedAd : ZelRewardedAd
     public ZelMoPubRewardedAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
         _sdk = PlatformServices.AdMediation;
-        ZelLog.Info(Tag, "Creating rewarded ad for " + adUnit);
+        ZelLog.Info(Tag, "Creating rewarded ad for " + LogUnit);
         _sdk.LoadRewardedVideoPluginsForAdUnits([adUnit]);
         RegisterEvents();
         AutoRequest();

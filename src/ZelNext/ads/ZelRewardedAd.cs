@@ -96,5 +96,5 @@ public abstract class ZelRewardedAd : ZelAdBase
         Complete(false);
     }
 
-    protected void Log(string text) => ZelLog.D(Tag, "ZelRewardedAd - AdUnit: " + _adUnit + " - " + text);
+    protected void Log(string text) => ZelLog.D(Tag, "ZelRewardedAd - AdUnit: " + LogUnit + " - " + text);
 }
