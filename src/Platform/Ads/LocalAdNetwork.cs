@@ -149,7 +149,8 @@ public sealed class LocalAdNetwork : IAdMediation
 
     public void ShowInterstitialAd(string adUnitId) => ShowFullScreen(adUnitId, AdFormat.Interstitial);
 
-    public bool IsInterstitialReady(string adUnitId) => _units.TryGetValue(adUnitId, out var u) && u.Loaded;
+    /// <summary>An interstitial on screen still counts as ready until it is dismissed, as the mediation SDK reports it.</summary>
+    public bool IsInterstitialReady(string adUnitId) => _units.TryGetValue(adUnitId, out var u) && (u.Loaded || u.Showing);
 
     // Rewarded -------------------------------------------------------------------------------------
 

@@ -422,8 +422,9 @@ public static class ZelAds
 
     internal static void Reset()
     {
-        _interstitialAd?.Destroy();
-        _rewardedAd?.Destroy();
+        // The units' routines went with their world; only their event handlers need detaching.
+        _interstitialAd?.UnregisterEvents();
+        _rewardedAd?.UnregisterEvents();
         _bannerAd?.UnregisterEvents();
         Unsubscribe();
         ZelBehaviour.OnGamePlayedEvent -= OnGamePlayed;
