@@ -27,14 +27,19 @@ public sealed class LocalAdNetwork : IAdMediation
     private double _now;
     private double _nextUnknownEvent;
     private long _impressions;
+    private long _failures;
 
+    private readonly bool _settingsFromDataFolder;
+
+    /// <param name="settings">How the network behaves; null reads <see cref="LocalAdNetworkSettings.FileName"/> from the data folder when the SDK starts.</param>
     public LocalAdNetwork(LocalAdNetworkSettings? settings = null)
     {
+        _settingsFromDataFolder = settings == null;
         Settings = settings ?? new LocalAdNetworkSettings();
         _random = new Random(Settings.Seed);
     }
 
-    public LocalAdNetworkSettings Settings { get; }
+    public LocalAdNetworkSettings Settings { get; private set; }
 
     public bool IsInitialized { get; private set; }
 
@@ -47,6 +52,9 @@ public sealed class LocalAdNetwork : IAdMediation
 
     /// <summary>Impressions raised so far.</summary>
     public long ImpressionCount => _impressions;
+
+    /// <summary>Loads that answered with a failure so far.</summary>
+    public long FailedLoads => _failures;
 
     /// <summary>The full-screen ad on screen now, or null.</summary>
     public AdFormat? Showing => _views?.FullScreenFormat;
@@ -86,13 +94,20 @@ public sealed class LocalAdNetwork : IAdMediation
     public void InitializeSdk(AdMediationConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
+        if (_settingsFromDataFolder && !IsInitialized)
+        {
+            Settings = LocalAdNetworkSettings.FromDataFolder(Application.persistentDataPath);
+            _random = new Random(Settings.Seed);
+        }
         Config = config;
         EnsureDriver();
         var unit = config.AdUnitId;
         After(0.2, () =>
         {
             IsInitialized = true;
-            Log.Info("Local ad network: initialised (" + config.MediatedNetworks.Count + " mediated networks)");
+            Log.Info(string.Format(CultureInfo.InvariantCulture,
+                "Local ad network: initialised ({0} mediated networks; fill rate {1}, load {2}-{3} s, seed {4})",
+                config.MediatedNetworks.Count, Settings.FillRate, Settings.LoadLatencyMin, Settings.LoadLatencyMax, Settings.Seed));
             SdkInitialized?.Invoke(unit);
         });
         if (Settings.UnknownUnitEventsEvery > 0) _nextUnknownEvent = _now + Settings.UnknownUnitEventsEvery;
@@ -258,6 +273,7 @@ public sealed class LocalAdNetwork : IAdMediation
             if (!_units.TryGetValue(adUnitId, out var u) || u != unit || u.RequestTicket != ticket) return;
             if (!fills)
             {
+                _failures++;
                 switch (format)
                 {
                     case AdFormat.Interstitial: InterstitialFailed?.Invoke(adUnitId, Settings.FailureText); break;
@@ -322,6 +338,7 @@ public sealed class LocalAdNetwork : IAdMediation
     private void RaiseImpression(UnitState unit)
     {
         _impressions++;
+        Log.Info("Local ad network: impression " + _impressions.ToString(CultureInfo.InvariantCulture) + " (" + unit.Format + ")");
         var format = unit.Format switch
         {
             AdFormat.Banner => "Banner",
