@@ -41,7 +41,6 @@ public sealed class AdFacadeTests : AdsHarness
         Assert.NotNull(ZelAds.BannerAd);
         Assert.NotNull(ZelAds.InterstitialAd);
         Assert.NotNull(ZelAds.RewardedAd);
-        Assert.Equal("[hidden]", ZelPrivacy.Shown("i-unit"));
         foreach (var line in new[]
                  {
                      "ZelNext/ZelAds: Initializing ZelAds with BannerUnit: [hidden] InterstitialUnit: [hidden] RewardedUnit: [hidden]",

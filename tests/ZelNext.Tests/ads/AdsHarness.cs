@@ -31,7 +31,5 @@ public abstract class AdsHarness : SdkHarness
         Until(() => requested, what: "the three ad units");
     }
 
-    protected void UntilLoaded(Func<bool> loaded, string what) => Until(loaded, what: what);
-
     protected int Count(string line) => AllLines.Count(l => l == line);
 }
