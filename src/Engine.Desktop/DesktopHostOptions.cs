@@ -30,6 +30,12 @@ public sealed class DesktopHostOptions
     /// <summary>Font files in fallback order: a glyph missing from the first is looked up in the next.</summary>
     public IReadOnlyList<string> FontFiles { get; set; } = new[] { "DejaVuSans-Bold.ttf", "DroidSansFallbackFull.ttf" };
 
+    /// <summary>Pixels per inch the world reports for the screen (desktop monitors are about 96).</summary>
+    public float Dpi { get; set; } = 96;
+
+    /// <summary>Bottom safe-area inset the world reports, in pixels (a desktop window has none).</summary>
+    public float SafeAreaBottomInset { get; set; }
+
     /// <summary>Start in borderless full screen.</summary>
     public bool FullScreen { get; set; }
 

@@ -17,6 +17,9 @@ internal sealed class HostGame : Game
     private readonly DesktopHostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    /// <summary>Frames slower than this are logged.</summary>
+    private const double SlowFrameMs = 50;
     private readonly FramePacer _pacer;
 
     private SceneRenderer? _renderer;
@@ -180,6 +183,8 @@ internal sealed class HostGame : Game
         if (_options.LockScreenSize) return;
         _world.ScreenWidth = _logicalWidth;
         _world.ScreenHeight = _logicalHeight;
+        _world.ScreenDpi = _options.Dpi > 0 ? _options.Dpi : 96;
+        _world.SafeAreaBottomInset = Math.Max(0, _options.SafeAreaBottomInset);
     }
 
     protected override void Update(GameTime gameTime)
@@ -279,6 +284,10 @@ internal sealed class HostGame : Game
         var intervalMs = double.IsNaN(_lastFrameStart) ? 0 : (_frameStart - _lastFrameStart) * 1000;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         _host.Stats.Record(cpuMs, worldMs, renderMs, _driverMs, _renderer?.DrawCalls ?? 0, intervalMs, _pacer.PeriodSeconds * 1000, allocated);
+        // A frame far over budget is named in the log, so a hitch can be traced to what happened then.
+        if (cpuMs > SlowFrameMs && _host.Stats.FrameCount > 30)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Slow frame {_host.Stats.FrameCount}: {cpuMs:0.0} ms (world {worldMs:0.0}, drawing {renderMs:0.0})"));
         _lastFrameStart = _frameStart;
         _excludedSeconds = 0;
         _driverMs = 0;

@@ -13,6 +13,7 @@ public static class PlatformServices
     public static INativeConsentBridge ConsentBridge { get; set; } = new RecordingConsentBridge();
     public static IAnalyticsService Analytics { get; set; } = new LocalAnalyticsService();
     public static IGameServices GameServices { get; set; } = new LocalGameServices();
+    public static IAdMediation AdMediation { get; set; } = new LocalAdNetwork();
 
     /// <summary>Makes (or finds) the debug console.</summary>
     public static Func<IDebugConsole> DebugConsole { get; set; } = DebugConsoleOverlay.GetOrCreate;
@@ -28,6 +29,7 @@ public static class PlatformServices
         (Analytics as IDisposable)?.Dispose();
         Analytics = new LocalAnalyticsService();
         GameServices = new LocalGameServices();
+        AdMediation = new LocalAdNetwork();
         DebugConsole = DebugConsoleOverlay.GetOrCreate;
     }
 }

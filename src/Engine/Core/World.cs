@@ -34,6 +34,8 @@ public sealed partial class World
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
     public float ScreenDpi { get; set; } = 96;
+    /// <summary>Pixels at the bottom of the screen that system controls may cover (the safe area starts above them).</summary>
+    public float SafeAreaBottomInset { get; set; }
 
     /// <summary>Number of scene objects created and not yet destroyed.</summary>
     public int LiveObjectCount { get; private set; }

@@ -8,7 +8,7 @@ using Engine;
 /// makes; it only looks at the scene the way a player looks at the screen. Nothing in the game
 /// depends on it.
 /// </summary>
-public class Autoplayer : Component
+public partial class Autoplayer : Component
 {
     /// <summary>Seconds of real time the player waits on the menu before pressing play.</summary>
     public float menuPause = 0.8f;
@@ -48,6 +48,7 @@ public class Autoplayer : Component
             Input.PushPointer(PointerKind.Up, new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
             return;
         }
+        if (PlayAds(cam)) return;
         if (!GameManager.isRunning)
         {
             if (_holding) Release(cam);

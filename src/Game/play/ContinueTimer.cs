@@ -1,12 +1,16 @@
+using System.Globalization;
 using Engine;
 
 /// <summary>
 /// The continue countdown. Its value encodes the state: counting down at 0 or more, run out
-/// between -5 and 0, an ad continue requested at -5 or less, idle at -1. The countdown itself
-/// comes with the continue offer; the resets already stop it and the decline button resets the mode.
+/// between -5 and 0, an ad continue requested at -5 or less, idle (or an ad showing) at -1. It
+/// counts scaled time times 1000, so at the offer's time scale of 0.001 it runs in real seconds.
 /// </summary>
 public class ContinueTimer : Component
 {
+    /// <summary>The rewarded ad's place for a continue.</summary>
+    public const string Place = "continue";
+
     public static ContinueTimer? instance;
     public static float timer = -1;
 
@@ -19,6 +23,64 @@ public class ContinueTimer : Component
     }
 
     protected override void OnDestroy() => Singleton.Release(ref instance, this);
+
+    protected override void Update()
+    {
+        if (timer >= 0)
+        {
+            timer -= Time.deltaTime * 1000f;
+            if (timer >= 0)
+            {
+                if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = timer / 10f;
+                var text = timer.ToString("F0", CultureInfo.InvariantCulture);
+                if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
+                Log.Info("TIMER ===== " + text);
+                return;
+            }
+            if (timer > -5 && !GameManager.isContinueUsed) ResetMode();
+            return;
+        }
+        if (timer <= -5)
+        {
+            timer = -1;
+            ServiceCalls.ShowRewardedVideo(OnRewardedOutcome, Place);
+        }
+    }
+
+    /// <summary>The rewarded ad's outcome: watched to the end continues, anything else brings the countdown back.</summary>
+    private void OnRewardedOutcome(bool completed)
+    {
+        var gm = GameManager.instance;
+        if (!completed)
+        {
+            timer = gm?.prevtimer ?? -1;
+            GameManager.isContinueUsed = false;
+            return;
+        }
+        var panel = (gm?.components.uiManager ?? UIManager.instance)?.panels.pnl_continue;
+        if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
+        SaveLoadManager.IncreaseRewardedCount();
+        Log.Info("Continue after a rewarded ad");
+        if (gm == null) return;
+        switch (gm.mode)
+        {
+            case GameManager.Mode.Normal: gm.Continue(); break;
+            case GameManager.Mode.Challenge: gm.ResetForChallenge(false); break;
+            default: gm.ResetForSeason(true); break;
+        }
+    }
+
+    private static void ResetMode()
+    {
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        switch (gm.mode)
+        {
+            case GameManager.Mode.Normal: gm.ResetGame(); break;
+            case GameManager.Mode.Challenge: gm.ResetForChallenge(true); break;
+            default: gm.ResetForSeason(false); break;
+        }
+    }
 
     /// <summary>Declines the offer: the countdown stops and the mode is reset.</summary>
     public void NoThanks(bool showAd = true)

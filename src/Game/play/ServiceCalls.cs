@@ -1,10 +1,10 @@
-using Engine;
+using ZelNext.Ads;
 
 /// <summary>
-/// The calls a run makes into the ad, analytics and tuning layers, gathered in one place. Until
-/// those layers are part of the game each does what the game can do without them (the interstitial
-/// interval keeps its default, a request is only logged, no rewarded ad is ever loaded); the layers
-/// replace them when they arrive. Tests replace them to watch the calls.
+/// The calls a run makes into the ad, analytics and tuning layers, gathered in one place so that
+/// tests can watch or replace them. By default each goes to the real layer: the interstitial
+/// interval is the first ad rule of <see cref="ABTesting"/>, interstitials and rewarded ads go
+/// through <see cref="ZelAds"/>.
 /// </summary>
 internal static class ServiceCalls
 {
@@ -17,6 +17,9 @@ internal static class ServiceCalls
     /// <summary>Whether a rewarded ad is loaded (asked without logging a missed opportunity).</summary>
     public static Func<bool> IsRewardedLoaded = DefaultIsRewardedLoaded;
 
+    /// <summary>Shows a rewarded ad for a place; the callback gets whether it was watched to the end.</summary>
+    public static Action<Action<bool>, string> ShowRewardedVideo = DefaultShowRewardedVideo;
+
     /// <summary>The level analytics event: progress, level number, status ("Start", "Success", "Fail").</summary>
     public static Action<int, int, string> LogLevelEvent = DefaultLogLevelEvent;
 
@@ -25,17 +28,19 @@ internal static class ServiceCalls
         InterstitialInterval = DefaultInterstitialInterval;
         ShowInterstitial = DefaultShowInterstitial;
         IsRewardedLoaded = DefaultIsRewardedLoaded;
+        ShowRewardedVideo = DefaultShowRewardedVideo;
         LogLevelEvent = DefaultLogLevelEvent;
     }
 
-    private static float DefaultInterstitialInterval() => 30f;
-    private static void DefaultShowInterstitial() => Log.Info("Interstitial requested");
-    private static bool DefaultIsRewardedLoaded() => false;
+    private static float DefaultInterstitialInterval() => ABTesting.InterstitialInterval;
+    private static void DefaultShowInterstitial() => ZelAds.ShowInterstitial(null);
+    private static bool DefaultIsRewardedLoaded() => ZelAds.IsRewardedLoaded(false);
+    private static void DefaultShowRewardedVideo(Action<bool> completion, string place) => ZelAds.ShowRewardedVideo(completion, place);
     private static void DefaultLogLevelEvent(int progress, int level, string status)
     {
         if (Enum.TryParse<ZelNext.Scripts.Analytics.ZelLevelEventStatus>(status, out var s))
             ZelNext.Scripts.Analytics.ZelAnalytics.LogLevelEvent(progress, level, s, 0);
         else
-            Log.Warning("Unknown level event status \"" + status + "\"; not sent");
+            Engine.Log.Warning("Unknown level event status \"" + status + "\"; not sent");
     }
 }

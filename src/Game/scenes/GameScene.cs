@@ -153,6 +153,15 @@ public static class GameScene
         countdown.img_counter = parts.continueCounter;
         countdown.txt_counter = parts.continueCounterText;
 
+        // Remote tuning: read once when the scene starts.
+        var tuningGo = Inactive("Tuning", null);
+        var ab = tuningGo.AddComponent<ABTesting>();
+        ab.pnl_adsActive = parts.pnl_adsActive;
+        ab.pnl_adsInactive = parts.pnl_adsInactive;
+        ab.pnl_ContinueWithHearts = parts.pnl_ContinueWithHearts;
+        tuningGo.AddComponent<RemoteConfiguration>();
+        tuningGo.AddComponent<AdChromeLanguage>();
+
         var area = new GameObject("PlayArea").AddComponent<PlayArea>();
         area.onPointerDown.AddListener(_ => touch.OnDown());
         area.onDrag.AddListener(_ => touch.OnDrag());
@@ -178,6 +187,7 @@ public static class GameScene
         challengeGo.SetActive(true);
         holderGo.SetActive(true);
         balloonGo.SetActive(true);
+        tuningGo.SetActive(true);
     }
 
     /// <summary>One entry per protector skin: round skins use the circle, square ones the box.</summary>

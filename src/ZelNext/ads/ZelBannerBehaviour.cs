@@ -1,17 +1,20 @@
 using System.Numerics;
 using Engine;
+using Platform;
 
 namespace ZelNext.Ads;
 
 /// <summary>
 /// The coloured strip behind the banner at the bottom of the screen, sized to the banner's expected
-/// height. Hidden until a banner shows.
+/// height plus the bottom safe-area inset. It shows and hides with the banner unit's events.
 /// </summary>
 public sealed class ZelBannerBehaviour : Component
 {
     private Image? _image;
     private RectTransform? _rect;
     private float _calculatedBannerHeight;
+    private IAdMediation? _sdk;
+    private bool _subscribed;
 
     public static ZelBannerBehaviour? Instance { get; private set; }
 
@@ -41,13 +44,39 @@ public sealed class ZelBannerBehaviour : Component
 
     protected override void Start()
     {
+        ZelBannerAd.OnBannerShowing += Show;
+        ZelBannerAd.OnBannerHiding += Hide;
+        _sdk = PlatformServices.AdMediation;
+        _sdk.BannerLoaded += OnBannerLoaded;
+        _subscribed = true;
         Hide();
         _calculatedBannerHeight = CalculateBannerHeight();
     }
 
     protected override void OnDestroy()
     {
+        if (_subscribed)
+        {
+            ZelBannerAd.OnBannerShowing -= Show;
+            ZelBannerAd.OnBannerHiding -= Hide;
+            if (_sdk != null) _sdk.BannerLoaded -= OnBannerLoaded;
+            _subscribed = false;
+        }
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Any unit's loaded banner: the strip takes the computed height (the SDK's value only says a banner is there).</summary>
+    private void OnBannerLoaded(string adUnit, float height)
+    {
+        if (height <= 0 || IsDestroyed) return;
+        _calculatedBannerHeight = CalculateBannerHeight();
+        if (_rect == null) return;
+        // Pixels to the canvas's units, so the strip covers exactly the banner's pixels.
+        var canvas = _rect.transform.parent?.gameObject.GetComponent<Canvas>();
+        var scale = canvas != null && canvas.scaleFactor > 0 ? canvas.scaleFactor : 1f;
+        var h = _calculatedBannerHeight / scale;
+        _rect.sizeDelta = new Vector2(0, h);
+        _rect.anchoredPosition = new Vector2(0, h * 0.5f);
     }
 
     public void SetColor(Color color)
@@ -69,8 +98,8 @@ public sealed class ZelBannerBehaviour : Component
         return height + SafeAreaBottomInset;
     }
 
-    /// <summary>The desktop window has no safe-area inset.</summary>
-    private static float SafeAreaBottomInset => 0;
+    /// <summary>The safe area's lower edge, in pixels from the bottom of the screen.</summary>
+    private static float SafeAreaBottomInset => Screen.safeArea.y;
 
     // The build plays the part of the Android one, so the platform test always passes.
     private static bool IsTablet()
@@ -84,9 +113,15 @@ public sealed class ZelBannerBehaviour : Component
         return diagonal >= 6.5;
     }
 
-    private void Show() => gameObject.SetActive(true);
+    private void Show()
+    {
+        if (!IsDestroyed) gameObject.SetActive(true);
+    }
 
-    private void Hide() => gameObject.SetActive(false);
+    private void Hide()
+    {
+        if (!IsDestroyed) gameObject.SetActive(false);
+    }
 
     internal RectTransform? Area => _rect;
 

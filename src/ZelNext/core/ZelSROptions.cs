@@ -12,6 +12,13 @@ public sealed class ZelSROptions
 
     public void TryShowRewarded() => ZelAds.ShowRewardedVideo(_ => { }, "test_sr_options");
 
+    /// <summary>Shows the banner, or hides it when it is up; the game itself never shows one.</summary>
+    public void ToggleBanner()
+    {
+        if (ZelAds.IsBannerShowing()) ZelAds.HideBanner();
+        else ZelAds.ShowBanner(null);
+    }
+
     /// <summary>The banner backdrop's computed height; 0 when there is no backdrop.</summary>
     public float BannerHeight
     {
@@ -29,6 +36,7 @@ public sealed class ZelSROptions
     [
         DebugOption.Action(Category, nameof(TryShowInter), TryShowInter),
         DebugOption.Action(Category, nameof(TryShowRewarded), TryShowRewarded),
+        DebugOption.Action(Category, nameof(ToggleBanner), ToggleBanner),
         DebugOption.Number(Category, nameof(BannerHeight), () => BannerHeight, v => BannerHeight = v),
         DebugOption.Action(Category, nameof(ShowAppRater), ShowAppRater),
         DebugOption.Action(Category, nameof(ForceShowAppRater), ForceShowAppRater),

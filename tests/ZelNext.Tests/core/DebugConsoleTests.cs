@@ -23,7 +23,7 @@ public sealed class DebugConsoleTests : SdkHarness
         Frame();
         Assert.False(console.IsOpen);
 
-        Assert.Equal(["TryShowInter", "TryShowRewarded", "BannerHeight", "ShowAppRater", "ForceShowAppRater", "ShowGDPRSettings"],
+        Assert.Equal(["TryShowInter", "TryShowRewarded", "ToggleBanner", "BannerHeight", "ShowAppRater", "ForceShowAppRater", "ShowGDPRSettings"],
             console.Options.Select(o => o.Name));
     }
 

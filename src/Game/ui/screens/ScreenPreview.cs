@@ -4,7 +4,7 @@ using Engine;
 /// <summary>
 /// Puts the screens into one named state with sample numbers, for screenshots of the layout in
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
-/// such as {"screen": "continue", "language": "JP", "theme": 2}; screens: "menu", "hud",
+/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded"}; screens: "menu", "hud",
 /// "gameover", "continue", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
 /// "challenges", "challengeresult", "seasoncomplete", "settings". The progression screens show
 /// sample progress (some skins earned, some locked).
@@ -38,6 +38,13 @@ public class ScreenPreview : Component
             if (root.TryGetProperty("screen", out var s) && s.ValueKind == JsonValueKind.String) preview.screen = s.GetString()!;
             if (root.TryGetProperty("language", out var l) && l.ValueKind == JsonValueKind.String) preview.language = l.GetString();
             if (root.TryGetProperty("theme", out var t) && t.TryGetInt32(out var ti)) preview.theme = ti;
+            // An ad of the local ad network over the screens: "interstitial", "rewarded" or "banner".
+            if (root.TryGetProperty("ad", out var ad) && ad.ValueKind == JsonValueKind.String)
+            {
+                var adPreview = parts.ui.gameObject.AddComponent<AdPreview>();
+                adPreview.format = ad.GetString()!;
+                adPreview.language = preview.language ?? "EN";
+            }
         }
         catch (Exception e) when (e is JsonException or IOException)
         {

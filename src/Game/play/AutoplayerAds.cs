@@ -1,0 +1,90 @@
+using Engine;
+using Platform;
+
+/// <summary>
+/// The built-in player's part for ads and the continue offer, through pointer taps only: it
+/// accepts an offer at a random moment of the countdown, watches the rewarded clip to the end or
+/// now and then closes it early, and closes interstitials once their close control appears.
+/// </summary>
+public partial class Autoplayer
+{
+    /// <summary>Share of rewarded clips the player closes before the reward.</summary>
+    public float closeClipEarlyChance = 0.2f;
+
+    private Random? _adRandom;
+    private float? _acceptAtCountdown;
+    private bool _offerDone;
+    private float _adWait = -1;
+    private float _closeClipAt = -1;
+    private string? _adSeen;
+
+    private Random AdRandom => _adRandom ??= new Random((GameApp.Options.Seed ?? 1) * 7919 + 17);
+
+    /// <summary>Handles an ad or a continue offer on screen; true when this frame belongs to them.</summary>
+    private bool PlayAds(Camera cam)
+    {
+        var views = (PlatformServices.AdMediation as LocalAdNetwork)?.Views;
+        if (views != null && !views.IsDestroyed && views.FullScreenFormat is { } format)
+        {
+            if (_holding) Release(cam);
+            WatchAd(views, format);
+            return true;
+        }
+        _adSeen = null;
+        var ui = UIManager.instance;
+        var panel = ui?.panels.pnl_continue;
+        if (panel == null || panel.IsDestroyed || !panel.activeInHierarchy || GameManager.isRunning)
+        {
+            _acceptAtCountdown = null;
+            _offerDone = false;
+            return false;
+        }
+        if (_holding) Release(cam);
+        if (_acceptAtCountdown == null)
+        {
+            _acceptAtCountdown = 0.6f + (float)AdRandom.NextDouble() * 8.8f;
+        }
+        var button = ui!.btns.continueBtn;
+        if (!_offerDone && ContinueTimer.timer >= 0 && ContinueTimer.timer <= _acceptAtCountdown &&
+            button != null && !button.IsDestroyed && button.gameObject.activeInHierarchy && button.interactable)
+        {
+            _offerDone = true;
+            Tap(button.rectTransform);
+        }
+        return true;
+    }
+
+    private void WatchAd(LocalAdViews views, AdFormat format)
+    {
+        var id = format + ":" + views.FullScreenUnit;
+        if (_adSeen != id)
+        {
+            _adSeen = id;
+            _adWait = 0.3f + (float)AdRandom.NextDouble() * 0.7f;
+            _closeClipAt = format == AdFormat.Rewarded && AdRandom.NextDouble() < closeClipEarlyChance
+                ? (float)(0.5 + AdRandom.NextDouble() * views.ClipLength * 0.8)
+                : -1;
+        }
+        var close = views.CloseButton;
+        if (close == null || close.IsDestroyed) return;
+        if (format == AdFormat.Rewarded && !views.RewardGranted)
+        {
+            if (_closeClipAt < 0 || views.ClipLength - views.SecondsLeft < _closeClipAt) return;
+            Log.Info("Autoplay closes the rewarded clip early");
+        }
+        else
+        {
+            // A moment to look at it, as a person would.
+            _adWait -= Time.unscaledDeltaTime;
+            if (_adWait > 0) return;
+        }
+        _adSeen = null;
+        Tap(close.rectTransform);
+    }
+
+    private void Tap(RectTransform widget)
+    {
+        Input.PushPointer(PointerKind.Down, widget.GetScreenRect().center);
+        _releaseNext = true;
+    }
+}

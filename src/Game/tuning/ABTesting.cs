@@ -1,0 +1,107 @@
+using System.Collections;
+using Engine;
+using ZelNext.Core;
+
+/// <summary>
+/// Reads the game's remote keys once when the game scene starts and applies them at the end of
+/// that first frame. The ad settings (interstitial interval and reveal step) are applied here;
+/// the other keys are applied by <see cref="ApplyOtherKeys"/>.
+/// </summary>
+public partial class ABTesting : Component
+{
+    public const string KeyLevelDifficulty = "Level_Difficulty";
+    public const string KeyAdSettings = "AdSettings";
+    public const string KeyChallengeFirst = "Challenge_first";
+    public const string KeyContinue = "Continue";
+    public const string KeyChallengeLevels = "Challenge_levels";
+    public const string KeySlowMode = "SlowMode";
+    public const string KeyBetterLevels = "BetterLevelsOnOff";
+
+    public static ABTesting? instance;
+
+    public string? txtAsset_n;
+    public string? txtAsset_r;
+    public string? txtAsset_nr;
+    public Text? txt_testGroup;
+    public GameObject? pnl_adsActive;
+    public GameObject? pnl_adsInactive;
+    public GameObject? pnl_ContinueWithHearts;
+
+    public string levelRules = "";
+    public string adRules = "";
+    public string continueRules = "";
+    public string challengeFirstConfig = "";
+    public string challenge_levels = "";
+    public string slowMode = "";
+    public string beautifullLevelsOn = "";
+    public string[] all_levelRules = Array.Empty<string>();
+
+    /// <summary>Interstitial interval (seconds) and reveal step (levels).</summary>
+    public int[] all_AdRules = [AdSettingsRule.DefaultInterval, AdSettingsRule.DefaultRevealStep];
+
+    /// <summary>The interstitial interval in force: the first ad rule, 30 without a test component.</summary>
+    public static float InterstitialInterval => instance != null && !instance.IsDestroyed && instance.all_AdRules.Length > 0
+        ? instance.all_AdRules[0]
+        : AdSettingsRule.DefaultInterval;
+
+    /// <summary>The apply routine has run.</summary>
+    public bool Applied { get; private set; }
+
+    protected override void Awake()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => ApplyFirebaseValues();
+
+    /// <summary>Reads every game key, trimmed, in a fixed order, then starts the apply routine.</summary>
+    public void ApplyFirebaseValues()
+    {
+        levelRules = Read(KeyLevelDifficulty);
+        adRules = Read(KeyAdSettings);
+        challengeFirstConfig = Read(KeyChallengeFirst);
+        continueRules = Read(KeyContinue);
+        challenge_levels = Read(KeyChallengeLevels);
+        slowMode = Read(KeySlowMode);
+        beautifullLevelsOn = Read(KeyBetterLevels);
+        Log.Info("AD RULE***********************" + adRules + "***********************");
+        Log.Info("********* CHALLENGE RULE IS :" + challengeFirstConfig + "**********");
+        StartCoroutine(getTestRoutine());
+    }
+
+    public IEnumerator getTestRoutine()
+    {
+        yield return new WaitForEndOfFrame();
+        all_levelRules = levelRules.Split('|');
+
+        all_AdRules = [AdSettingsRule.DefaultInterval, AdSettingsRule.DefaultRevealStep];
+        if (AdSettingsRule.Interval(adRules) is { } interval) all_AdRules[0] = interval;
+        if (AdSettingsRule.RevealStep(adRules) is { } step) all_AdRules[1] = step;
+        Log.Info("***************** AD RULE : *************** " + adRules);
+
+        // ---- The other remote keys (level test, "BetterLevelsOnOff", continue rule, challenge list,
+        // ---- slow mode) are applied here, in that order, by the remote-parameters code.
+        ApplyOtherKeys();
+
+        Applied = true;
+    }
+
+    /// <summary>Applies the keys other than "AdSettings"; implemented where the remote parameters are parsed.</summary>
+    partial void ApplyOtherKeys();
+
+    /// <summary>A remote value, trimmed; outside text is bounded before use.</summary>
+    private static string Read(string key)
+    {
+        var value = ZelRemoteConfigManager.GetStringValue(key, "") ?? "";
+        if (value.Length > MaxValueLength) value = value[..MaxValueLength];
+        return value.Trim();
+    }
+
+    /// <summary>Longer remote values are cut: no key of the game needs more.</summary>
+    public const int MaxValueLength = 4096;
+}

@@ -1,0 +1,60 @@
+using ZelNext.Core;
+
+namespace ZelNext.Ads;
+
+/// <summary>A banner unit without a particular SDK: no automatic fetching, no back-off.</summary>
+public abstract class ZelBannerAd : ZelAdBase
+{
+    protected const string Tag = "ZelBannerAd";
+
+    /// <summary>Raised when a banner is up or has gone; the banner backdrop follows them.</summary>
+    public static event Action? OnBannerShowing;
+    public static event Action? OnBannerHiding;
+
+    /// <summary>Receives the loaded banner's height once, then is cleared.</summary>
+    public Action<float>? OnAdShown;
+    public Action? OnAdClicked;
+    public new Action? OnAdFailed;
+
+    protected bool _isShowing;
+
+    public bool IsShowing => _isShowing;
+
+    protected ZelBannerAd(string adUnit) => _adUnit = adUnit;
+
+    public virtual void Show() => _isShowing = true;
+
+    public virtual void Hide()
+    {
+        _isShowing = false;
+        RaiseHiding();
+    }
+
+    public virtual void Destroy()
+    {
+        _isShowing = false;
+        UnregisterEvents();
+        RaiseHiding();
+    }
+
+    public virtual void RegisterEvents() { }
+
+    public virtual void UnregisterEvents()
+    {
+        OnAdClicked = null;
+        OnAdFailed = null;
+        OnAdShown = null;
+    }
+
+    protected static void RaiseShowing() => OnBannerShowing?.Invoke();
+
+    protected static void RaiseHiding() => OnBannerHiding?.Invoke();
+
+    protected void Log(string text) => ZelLog.D(Tag, "ZelBannerAd - AdUnit: " + LogUnit + " - " + text);
+
+    internal static void ResetEvents()
+    {
+        OnBannerShowing = null;
+        OnBannerHiding = null;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Platform;
+using ZelNext.Core;
+using ZelNext.Scripts.Analytics;
+
+namespace ZelNext.Ads;
+
+/// <summary>A banner unit bound to the mediation SDK, at the bottom centre, at most 320 x 50; events for other unit ids are ignored.</summary>
+public sealed class ZelMoPubBannerAd : ZelBannerAd
+{
+    private readonly IAdMediation _sdk;
+    private DateTime _adRequestStartTime;
+
+    public ZelMoPubBannerAd(string adUnit) : base(adUnit)
+    {
+        _sdk = PlatformServices.AdMediation;
+        ZelLog.Info(Tag, "Creating banner for " + LogUnit);
+        _sdk.LoadBannerPluginsForAdUnits([adUnit]);
+        RegisterEvents();
+    }
+
+    public override void Show()
+    {
+        _isShowing = true;
+        Log("Show");
+        _adRequestStartTime = DateTime.UtcNow;
+        _sdk.RequestBanner(_adUnit, AdPosition.BottomCenter, AdSize.Banner320x50);
+    }
+
+    public override void Hide()
+    {
+        if (_isShowing) _sdk.ShowBanner(_adUnit, false);
+        _isShowing = false;
+        Log("Hide");
+        RaiseHiding();
+    }
+
+    public override void Destroy()
+    {
+        if (_isShowing) _sdk.DestroyBanner(_adUnit);
+        _isShowing = false;
+        Log("Destroy");
+        UnregisterEvents();
+        RaiseHiding();
+    }
+
+    public override void RegisterEvents()
+    {
+        _sdk.BannerLoaded += OnLoaded;
+        _sdk.BannerFailed += OnFailed;
+        _sdk.BannerClicked += OnClicked;
+    }
+
+    public override void UnregisterEvents()
+    {
+        _sdk.BannerLoaded -= OnLoaded;
+        _sdk.BannerFailed -= OnFailed;
+        _sdk.BannerClicked -= OnClicked;
+        base.UnregisterEvents();
+        Log("UnregisterEvents");
+    }
+
+    private bool Mine(string adUnit) => adUnit == _adUnit;
+
+    private void OnLoaded(string adUnit, float height)
+    {
+        if (!Mine(adUnit)) return;
+        var seconds = (DateTime.UtcNow - _adRequestStartTime).TotalSeconds;
+        Log("Banner Ad loaded in " + seconds.ToString(CultureInfo.InvariantCulture));
+        ZelAnalytics.LogAdStatistics(AdUnitType.Banner, seconds);
+        // The SDK refreshes banners by itself: later loads measure from the previous one.
+        _adRequestStartTime = DateTime.UtcNow;
+        Log("OnAdLoadedCallback, height: " + height.ToString(CultureInfo.InvariantCulture));
+        var shown = OnAdShown;
+        OnAdShown = null;
+        shown?.Invoke(height);
+        if (_isShowing) RaiseShowing();
+    }
+
+    private void OnFailed(string adUnit, string error)
+    {
+        if (!Mine(adUnit)) return;
+        Log("OnAdFailedCallback, error: " + error);
+        OnAdFailed?.Invoke();
+        RaiseHiding();
+    }
+
+    private void OnClicked(string adUnit)
+    {
+        if (!Mine(adUnit)) return;
+        Log("OnAdClickedCallback");
+        OnAdClicked?.Invoke();
+    }
+}

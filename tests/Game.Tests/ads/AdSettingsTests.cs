@@ -1,0 +1,54 @@
+using static GameplayDriver;
+
+/// <summary>"AdSettings" from the remote configuration: the interstitial interval and the rewarded reveal step.</summary>
+public sealed class AdSettingsTests
+{
+    [Theory]
+    [InlineData(null, 30, 2)]
+    [InlineData("", 30, 2)]
+    [InlineData("45", 45, 2)]
+    [InlineData("x,5", 30, 5)]
+    [InlineData("  60 , 3 ", 60, 3)]
+    [InlineData("abc", 30, 2)]
+    [InlineData("10,4,9", 10, 4)]
+    [InlineData(",", 30, 2)]
+    [InlineData("1.5,2.5", 30, 2)]
+    // Out of range counts as unusable: a negative interval or step, or one past any sensible bound.
+    [InlineData("-5,-1", 30, 2)]
+    [InlineData("99999999,5000", 30, 2)]
+    public void Each_field_that_is_missing_or_does_not_parse_keeps_its_default(string? value, int interval, int step)
+    {
+        var remote = new Dictionary<string, string>();
+        if (value != null) remote[ABTesting.KeyAdSettings] = value;
+        using var g = new AdsInGame(remote: remote);
+        g.Start(waitForRewarded: false);
+        var ab = ABTesting.instance!;
+        Assert.True(ab.Applied);
+        Assert.Equal([interval, step], ab.all_AdRules);
+        Assert.Equal(interval, ServiceCalls.InterstitialInterval());
+        Assert.Equal(step, GameManager.rewardedRevealStep);
+        Assert.Contains("***************** AD RULE : *************** " + (value ?? "").Trim(), g.W.LogLines);
+    }
+
+    [Fact]
+    public void Offline_the_reveal_step_stays_at_2_but_the_interval_is_applied()
+    {
+        using var g = new AdsInGame(remote: new() { [ABTesting.KeyAdSettings] = "12,5" }, online: false);
+        g.Start(waitForRewarded: false);
+        Assert.Equal(12, ABTesting.instance!.all_AdRules[0]);
+        Assert.Equal(2, GameManager.rewardedRevealStep);
+    }
+
+    [Fact]
+    public void The_reveal_step_holds_the_offer_back_until_enough_levels_exist()
+    {
+        using var g = new AdsInGame(remote: new() { [ABTesting.KeyAdSettings] = "30,40" });
+        g.Start();
+        g.PlayAndDie(levels: 2);
+        g.W.Seconds(3);
+        Assert.False(g.OfferOpen);
+        Assert.Contains("RESET  GAME GİVE MY INTERSTİTİAL", g.W.LogLines);
+        Assert.False(GameManager.isRunning);
+        Assert.True(UI.panels.pnl_main!.activeSelf);
+    }
+}

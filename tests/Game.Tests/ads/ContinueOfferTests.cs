@@ -1,0 +1,163 @@
+using Engine;
+using Platform;
+using ZelNext.Ads;
+using static GameplayDriver;
+
+/// <summary>The continue offer with the real ad facade and the local ad network, played through the pointer.</summary>
+public sealed class ContinueOfferTests : IDisposable
+{
+    private readonly AdsInGame _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    private GameTestWorld W => _g.W;
+    private static Text Counter => ContinueTimer.instance!.txt_counter!;
+
+    [Fact]
+    public void The_countdown_shows_10_then_0_in_its_last_half_second_and_times_out_after_10_real_seconds()
+    {
+        _g.Start();
+        _g.PlayAndDie();
+        _g.UntilOffer();
+        var opened = W.Host.SimulatedSeconds;
+        W.Frames(1);
+        Assert.Equal("10", Counter.text);
+        Assert.Equal(0.001f, Time.timeScale);
+        var ring = ContinueTimer.instance!.img_counter!;
+        Assert.InRange(ring.fillAmount, 0.99f, 1f);
+        W.Until("the last half second of the countdown", () => ContinueTimer.timer is >= 0 and < 0.5f, 60 * 11);
+        Assert.Equal("0", Counter.text);
+        W.Until("the countdown to end", () => ContinueTimer.timer < 0, 60);
+        Assert.InRange(W.Host.SimulatedSeconds - opened, 9.9, 10.2);
+        // Timed out in normal mode: the run is reset to the menu.
+        Assert.False(_g.OfferOpen);
+        Assert.True(UI.panels.pnl_main!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Accepting_at_6_4_and_closing_the_clip_early_restores_6_4()
+    {
+        _g.Start();
+        _g.PlayAndDie();
+        _g.UntilOffer();
+        W.Until("the countdown to reach 6.4 s", () => ContinueTimer.timer <= 6.4f, 60 * 5);
+        var at = ContinueTimer.timer;
+        W.Tap(UI.btns.continueBtn!.rectTransform);
+        Assert.Equal(AdFormat.Rewarded, _g.Net.Showing);
+        Assert.Equal(-1, ContinueTimer.timer);
+        Assert.InRange(Manager.prevtimer, at - 0.02f, at);
+        W.Seconds(1); // the countdown does not run while the clip plays
+        W.Tap(_g.Views.CloseButton!.rectTransform);
+        Assert.Null(_g.Net.Showing);
+        Assert.InRange(ContinueTimer.timer, 6.4f - 0.05f, 6.4f);
+        Assert.False(GameManager.isContinueUsed);
+        Assert.True(_g.OfferOpen);
+        Assert.Equal(0, SaveLoadManager.getRewardedCount());
+    }
+
+    [Fact]
+    public void A_clip_watched_to_the_end_continues_the_run_from_the_level_it_died_on()
+    {
+        _g.Start();
+        _g.PlayAndDie(levels: 3);
+        var diedOn = Manager.components.levelSpawner!.list_createdLevels[^1].GetComponent<Level>()!.number;
+        _g.UntilOffer();
+        W.Tap(UI.btns.continueBtn!.rectTransform);
+        W.Until("the clip to play to its end", () => _g.Views.RewardGranted, 60 * 3);
+        Assert.True(GameManager.isContinueUsed);
+        W.Tap(_g.Views.CloseButton!.rectTransform);
+
+        Assert.True(GameManager.isRunning);
+        Assert.False(_g.OfferOpen);
+        Assert.Equal(1, GameManager.continuePower);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1, SaveLoadManager.getRewardedCount());
+        var spawner = Manager.components.levelSpawner!;
+        W.Until("the continued run to recreate level " + diedOn, () => spawner.list_createdLevels.Any(l => l.GetComponent<Level>()?.number == diedOn), 60 * 30);
+        Assert.Contains("Continue after a rewarded ad", W.LogLines);
+    }
+
+    [Fact]
+    public void The_watch_button_does_nothing_while_no_rewarded_ad_is_loaded()
+    {
+        _g.Start();
+        _g.PlayAndDie();
+        _g.UntilOffer();
+        // The loaded ad expires and the network answers no more requests.
+        _g.Net.Settings.NeverAnswer = true;
+        _g.Net.Settings.ExpirySeconds = 0.01;
+        W.Frames(2);
+        Assert.False(ZelAds.IsRewardedLoaded());
+        var before = ContinueTimer.timer;
+        W.Tap(UI.btns.continueBtn!.rectTransform);
+        Assert.True(ContinueTimer.timer >= 0 && ContinueTimer.timer < before);
+        Assert.Null(_g.Net.Showing);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_challenge_restarts_from_its_first_step_on_timeout_and_resumes_the_failed_step_after_a_watched_clip(bool watch)
+    {
+        _g.Start(attempts: 20);
+        GameManager.rewardedRevealStep = 0;
+        var cm = ChallengeManager.instance!;
+        cm.challenges = [new ChallengeManager.Challenges { lvls = [3, 1, 2] }];
+        cm.onClick();
+        W.Frames(2);
+        ChallengeManager.isStarted = true;
+        Manager.CheckTouch();
+        ChallengeManager.crnt_challenge_step = 2;
+        GameManager.isRunning = false;
+        Manager.GameOver();
+        _g.UntilOffer();
+        if (watch)
+        {
+            W.Tap(UI.btns.continueBtn!.rectTransform);
+            W.Until("the reward to be granted", () => _g.Views.RewardGranted, 60 * 3);
+            W.Tap(_g.Views.CloseButton!.rectTransform);
+            Assert.Equal(2, ChallengeManager.crnt_challenge_step);
+            Assert.Equal(2, ChallengeManager.cont_passed_count);
+            Assert.True(GameManager.isContinueUsed);
+        }
+        else
+        {
+            W.Until("the countdown to end", () => ContinueTimer.timer < 0, 60 * 11);
+            Assert.Equal(0, ChallengeManager.crnt_challenge_step);
+            Assert.False(GameManager.isContinueUsed);
+        }
+        Assert.False(_g.OfferOpen);
+        Assert.Equal(GameManager.Mode.Challenge, Manager.mode);
+    }
+
+    [Fact]
+    public void A_decline_shows_an_interstitial_when_the_game_interval_and_the_pacing_allow_and_the_player_closes_it()
+    {
+        _g.Start();
+        W.Seconds(31); // the first interstitial of an install waits 30 s after start
+        Assert.True(ZelAds.IsInterstitialAvailable());
+        _g.PlayAndDie();
+        _g.UntilOffer();
+        W.Seconds(0.8); // the decline button appears after 0.75 s
+        W.Tap(UI.btns.noThanks!.rectTransform);
+        Assert.Equal(AdFormat.Interstitial, _g.Net.Showing);
+        Assert.True(UI.panels.pnl_main!.activeSelf);
+        // Under the ad the menu takes no pointer events.
+        W.Tap(UI.btns.play!.rectTransform);
+        Assert.False(GameManager.isRunning);
+        W.Tap(_g.Views.CloseButton!.rectTransform);
+        Assert.Null(_g.Net.Showing);
+        Assert.StartsWith("InterstitialEarlyNotEnoughGamesPlayed", ZelAds.GetAdConditionsState());
+
+        // The next reset comes within the game's 30 s: no interstitial is even asked for.
+        W.Until("an interstitial to be available", () => ZelAds.IsInterstitialAvailable(), 120);
+        var asked = W.LogLines.Count(l => l.Contains("Trying to show interstitial"));
+        _g.PlayAndDie();
+        _g.UntilOffer();
+        W.Seconds(0.8);
+        W.Tap(UI.btns.noThanks!.rectTransform);
+        Assert.Null(_g.Net.Showing);
+        Assert.Equal(asked, W.LogLines.Count(l => l.Contains("Trying to show interstitial")));
+    }
+}
