@@ -41,6 +41,7 @@ public sealed class DesktopHost
         Application.QuitRequested += OnQuitRequested;
         try
         {
+            Desktop.DisplayScale.PrepareProcess();
             using var game = new HostGame(this, World, Options);
             _game = game;
             game.StopRequested = _stopRequested;

@@ -15,6 +15,7 @@ public sealed class CommandLineOptions
           --autoplay           a built-in player makes the pointer input
           --scene NAME         start in this scene instead of "Loading"
           --window WxH         window size in logical pixels (default 540x960)
+          --fullscreen         start in borderless full screen (F11 or Alt+Enter returns to the window)
           --level-report RUNS  play every level RUNS times headless, with autoplay and with no input,
                                and write the table to docs/levels.md
           --help               show this text
@@ -31,6 +32,7 @@ public sealed class CommandLineOptions
     public string StartScene { get; private set; } = LoadingScene.Name;
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    public bool FullScreen { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Runs per level and player of "--level-report", or null when no report is asked for.</summary>
     public int? LevelReportRuns { get; private set; }
@@ -57,6 +59,7 @@ public sealed class CommandLineOptions
                     case "--headless": o.Headless = true; break;
                     case "--offline": o.Offline = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--fullscreen": o.FullScreen = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--seconds":
                         var s = Value();

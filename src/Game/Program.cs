@@ -46,6 +46,7 @@ public static class Program
                     Title = "Balloon Guard",
                     Width = options.WindowWidth,
                     Height = options.WindowHeight,
+                    FullScreen = options.FullScreen,
                     Seconds = options.Seconds,
                     ScreenshotPath = options.ScreenshotPath,
                 }).Run();

@@ -33,6 +33,13 @@ public sealed partial class World
     /// <summary>Screen size in logical pixels.</summary>
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>
+    /// Raised at the start of the first frame that sees a new screen size (a window resized or
+    /// switched to full screen), before input is dispatched, so layouts and cameras refit before
+    /// anything reads them.
+    /// </summary>
+    public event Action? ScreenSizeChanged;
     public float ScreenDpi { get; set; } = 96;
 
     /// <summary>Number of scene objects created and not yet destroyed.</summary>

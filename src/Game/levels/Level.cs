@@ -28,6 +28,8 @@ public class Level : Component
                 bg.sortingOrder = 10;
             }
         }
+        // The glow along the level's sides takes the theme's colour.
+        if (bg != null && !bg.IsDestroyed && bg.GetComponent<ThemeTint>() == null) ThemeTint.Add(bg, p => p.LevelGlow);
         if (txt_level == null)
         {
             txt_level = GetComponentInChildren<TextMesh>(true);
