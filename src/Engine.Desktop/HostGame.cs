@@ -81,7 +81,7 @@ internal sealed class HostGame : Game
         if (_options.FullScreen) ToggleFullScreen();
         ReadClientSize();
         var adapter = GraphicsAdapter.DefaultAdapter;
-        Log.Info($"Window opened: {_logicalWidth} x {_logicalHeight} logical pixels ({GraphicsDevice.Adapter.Description}, display {adapter.CurrentDisplayMode.Width} x {adapter.CurrentDisplayMode.Height})");
+        Log.Info($"Window opened: {_logicalWidth} x {_logicalHeight} pixels at display scale {Scale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)} ({GraphicsDevice.Adapter.Description}, display {adapter.CurrentDisplayMode.Width} x {adapter.CurrentDisplayMode.Height})");
     }
 
     protected override void LoadContent()

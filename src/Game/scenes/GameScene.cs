@@ -247,7 +247,8 @@ public static class GameScene
             fit.width = width;
 
             var rimGo = new GameObject("Rim", go.transform);
-            rimGo.transform.localPosition = new Vector3(-side * width / 2, 0, 0);
+            // Just outside the column, so a phone-shaped screen shows none of it.
+            rimGo.transform.localPosition = new Vector3(-side * (width / 2 - 0.04f), 0, 0);
             var rim = rimGo.AddComponent<SpriteRenderer>();
             rim.color = new Color(1, 1, 1, 0.35f);
             rim.sortingOrder = 201;
