@@ -80,14 +80,18 @@ public class LocalisationTextsTests : IDisposable
         Assert.Equal(8, Dics.Values.Distinct().Count());
     }
 
+    // Texts of this edition's own screens, after the original keys, in every dictionary.
+    private static readonly string[] DesignedKeys = ["settings", "theme", "language", "loading"];
+
     [Fact]
     public void EveryDictionaryHoldsTheKeysInTableOrderAndOnlyEnglishHasChallengeX()
     {
         Assert.Equal(37, KeysInOrder.Length);
-        Assert.Equal(KeysInOrder, Dics["EN"].Keys);
+        Assert.Equal(KeysInOrder.Concat(DesignedKeys), Dics["EN"].Keys);
         foreach (var code in new[] { "ES", "DE", "FR", "PT", "JP", "KR", "RU" })
         {
-            Assert.Equal(KeysInOrder.Where(k => k != "challengeX"), Dics[code].Keys);
+            Assert.Equal(KeysInOrder.Where(k => k != "challengeX").Concat(DesignedKeys), Dics[code].Keys);
+            Assert.All(DesignedKeys, k => Assert.False(string.IsNullOrWhiteSpace(Dics[code][k]), code + " " + k));
             LanguageHandler.setNewLanguage(code);
             Assert.Equal("ERROR", LanguageHandler.getValue("challengeX"));
         }

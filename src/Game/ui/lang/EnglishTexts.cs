@@ -42,5 +42,9 @@ internal static class EnglishTexts
         [KEY_SPECIALMISSIONS] = "Special Missions".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NEW SKINS",
         [KEY_GET] = "GET",
+        [KEY_SETTINGS] = "SETTINGS",
+        [KEY_THEME] = "THEME",
+        [KEY_LANGUAGE] = "LANGUAGE",
+        [KEY_LOADING] = "Loading...",
     };
 }

@@ -41,5 +41,9 @@ internal static class FrenchTexts
         [KEY_SPECIALMISSIONS] = "Missions spéciales".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NOUVELLES TENUES",
         [KEY_GET] = "OBTENIR",
+        [KEY_SETTINGS] = "PARAMÈTRES",
+        [KEY_THEME] = "THÈME",
+        [KEY_LANGUAGE] = "LANGUE",
+        [KEY_LOADING] = "Chargement...",
     };
 }

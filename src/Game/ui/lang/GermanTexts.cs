@@ -41,5 +41,9 @@ internal static class GermanTexts
         [KEY_SPECIALMISSIONS] = "Spezialmissionen".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NEUE SKINS",
         [KEY_GET] = "HOLEN",
+        [KEY_SETTINGS] = "EINSTELLUNGEN",
+        [KEY_THEME] = "DESIGN",
+        [KEY_LANGUAGE] = "SPRACHE",
+        [KEY_LOADING] = "Wird geladen...",
     };
 }

@@ -41,5 +41,9 @@ internal static class JapaneseTexts
         [KEY_SPECIALMISSIONS] = "特別ミッション",
         [KEY_NEWSKINS] = "新しいスキン",
         [KEY_GET] = "入手",
+        [KEY_SETTINGS] = "設定",
+        [KEY_THEME] = "テーマ",
+        [KEY_LANGUAGE] = "言語",
+        [KEY_LOADING] = "読み込み中...",
     };
 }

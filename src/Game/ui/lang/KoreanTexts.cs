@@ -41,5 +41,9 @@ internal static class KoreanTexts
         [KEY_SPECIALMISSIONS] = "특별 임무",
         [KEY_NEWSKINS] = "",
         [KEY_GET] = "새로운 스킨",
+        [KEY_SETTINGS] = "설정",
+        [KEY_THEME] = "테마",
+        [KEY_LANGUAGE] = "언어",
+        [KEY_LOADING] = "로딩 중...",
     };
 }

@@ -41,5 +41,9 @@ internal static class PortugueseTexts
         [KEY_SPECIALMISSIONS] = "Missões especiais".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NOVAS APARÊNCIAS",
         [KEY_GET] = "OBTER",
+        [KEY_SETTINGS] = "CONFIGURAÇÕES",
+        [KEY_THEME] = "TEMA",
+        [KEY_LANGUAGE] = "IDIOMA",
+        [KEY_LOADING] = "Carregando...",
     };
 }

@@ -41,5 +41,9 @@ internal static class RussianTexts
         [KEY_SPECIALMISSIONS] = "Особые миссии".ToUpperInvariant(),
         [KEY_NEWSKINS] = "НОВЫЕ СКИНЫ",
         [KEY_GET] = "ПОЛУЧИТЬ",
+        [KEY_SETTINGS] = "НАСТРОЙКИ",
+        [KEY_THEME] = "ТЕМА",
+        [KEY_LANGUAGE] = "ЯЗЫК",
+        [KEY_LOADING] = "Загрузка...",
     };
 }

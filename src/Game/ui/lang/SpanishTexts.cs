@@ -41,5 +41,9 @@ internal static class SpanishTexts
         [KEY_SPECIALMISSIONS] = "Misiones Especiales".ToUpperInvariant(),
         [KEY_NEWSKINS] = "NUEVOS ASPECTOS",
         [KEY_GET] = "OBTENER",
+        [KEY_SETTINGS] = "AJUSTES",
+        [KEY_THEME] = "TEMA",
+        [KEY_LANGUAGE] = "IDIOMA",
+        [KEY_LOADING] = "Cargando...",
     };
 }

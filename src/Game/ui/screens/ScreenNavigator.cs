@@ -90,7 +90,12 @@ public class ScreenNavigator : Component
         else SaveLoadManager.setTheme(i);
     }
 
-    public void OnLanguage(string code) => LanguageHandler.setNewLanguage(code);
+    /// <summary>The player's pick: set now and kept for the next starts (the device's language no longer decides).</summary>
+    public void OnLanguage(string code)
+    {
+        if (LanguageHandler.all_dics?.ContainsKey(code) == true) SaveLoadManager.chooseLanguage();
+        LanguageHandler.setNewLanguage(code);
+    }
 
     private static void Show(Component? c, bool on)
     {
