@@ -8,12 +8,21 @@ public class ThemeTint : Component
 {
     public Func<ThemePalette, Color> role = p => p.BestLine;
 
+    /// <summary>
+    /// Leave a colour that something else has set alone: the tint then only paints over the art's
+    /// own white or over its own earlier colour (a mode that colours its levels keeps its colour).
+    /// </summary>
+    public bool yieldToOthers;
+
+    private Color? _applied;
+
     private ThemeManager? _listeningTo;
 
-    public static ThemeTint Add(Component target, Func<ThemePalette, Color> role)
+    public static ThemeTint Add(Component target, Func<ThemePalette, Color> role, bool yieldToOthers = false)
     {
         var t = target.gameObject.AddComponent<ThemeTint>();
         t.role = role;
+        t.yieldToOthers = yieldToOthers;
         return t;
     }
 
@@ -34,6 +43,12 @@ public class ThemeTint : Component
     {
         var colour = role(ThemePalettes.Current);
         foreach (var c in gameObject.Components)
-            if (c is IColored target && c is not ThemeTint && !c.IsDestroyed) target.color = colour with { a = target.color.a };
+        {
+            if (c is not IColored target || c is ThemeTint || c.IsDestroyed) continue;
+            var now = target.color with { a = 1 };
+            if (yieldToOthers && now != Color.white && now != _applied) continue;
+            target.color = colour with { a = target.color.a };
+        }
+        _applied = colour with { a = 1 };
     }
 }
