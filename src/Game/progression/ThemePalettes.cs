@@ -40,8 +40,7 @@ public static class ThemePalettes
     /// <summary>The sides of a wide screen beside the play column: the theme's sky, deepened, so the column stands out.</summary>
     public static Sprite[] MarginSprites() =>
         All.Select(p => ProceduralArt.Sprite(ProceduralArt.VerticalGradient(
-            Paint.Mix(ProceduralArt.Shade(p.BackgroundTop, 0.55f), p.ButtonSecondary, 0.25f),
-            Paint.Mix(ProceduralArt.Shade(p.BackgroundBottom, 0.6f), p.ButtonSecondary, 0.35f)), 100f)).ToArray();
+            ProceduralArt.Shade(p.BackgroundTop, 0.5f), ProceduralArt.Shade(p.BackgroundBottom, 0.5f)), 100f)).ToArray();
 
     /// <summary>One sky-gradient sprite per theme, for themed backgrounds (UI or world).</summary>
     public static Sprite[] BackgroundSprites(float pixelsPerUnit = 100f) =>

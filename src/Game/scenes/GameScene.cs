@@ -250,7 +250,7 @@ public static class GameScene
             // Just outside the column, so a phone-shaped screen shows none of it.
             rimGo.transform.localPosition = new Vector3(-side * (width / 2 - 0.04f), 0, 0);
             var rim = rimGo.AddComponent<SpriteRenderer>();
-            rim.color = new Color(1, 1, 1, 0.35f);
+            rim.color = new Color(1, 1, 1, 0.5f);
             rim.sortingOrder = 201;
             ThemeTint.Add(rim, p => p.LevelGlow);
             var rimFit = rimGo.AddComponent<ViewBackdrop>();
