@@ -6,7 +6,7 @@ public class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(new[]
         {
             "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--seed", "42", "--offline",
-            "--services", "http://127.0.0.1:5080/", "--autoplay", "--scene", "Game", "--window", "1280x720",
+            "--services", "http://127.0.0.1:5080/", "--autoplay", "--scene", "Game", "--window", "1280x720", "--fullscreen",
         });
         Assert.Null(o.Error);
         Assert.True(o.Headless);
@@ -19,6 +19,7 @@ public class CommandLineOptionsTests
         Assert.Equal("Game", o.StartScene);
         Assert.Equal(1280, o.WindowWidth);
         Assert.Equal(720, o.WindowHeight);
+        Assert.True(o.FullScreen);
     }
 
     [Fact]
@@ -29,6 +30,7 @@ public class CommandLineOptionsTests
         Assert.False(o.Headless);
         Assert.Null(o.Seconds);
         Assert.Equal("Loading", o.StartScene);
+        Assert.False(o.FullScreen);
     }
 
     [Theory]
