@@ -24,9 +24,6 @@ public sealed class DesktopHostOptions
     /// <summary>Font files in fallback order: a glyph missing from the first is looked up in the next.</summary>
     public IReadOnlyList<string> FontFiles { get; set; } = new[] { "DejaVuSans-Bold.ttf", "DroidSansFallbackFull.ttf" };
 
-    /// <summary>Pixels per logical pixel of the window; null takes the display's own scale factor.</summary>
-    public float? DisplayScale { get; set; }
-
     /// <summary>Start in borderless full screen.</summary>
     public bool FullScreen { get; set; }
 

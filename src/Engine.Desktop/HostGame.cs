@@ -106,7 +106,7 @@ internal sealed class HostGame : Game
     private void ApplyDisplayScale()
     {
         var dpi = DisplayScale.ReadDpi(Window.Handle);
-        Scale = _options.DisplayScale is { } forced && forced > 0 ? Math.Clamp(forced, 0.5f, 4f) : DisplayScale.FromDpi(dpi ?? DisplayScale.BaseDpi);
+        Scale = DisplayScale.FromDpi(dpi ?? DisplayScale.BaseDpi);
         Log.Info($"Display scale: {Scale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)} ({(dpi is { } d ? d.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " dpi" : "dpi unknown")})");
         if (Scale == 1f) return;
         _graphics.PreferredBackBufferWidth = Math.Max(1, (int)MathF.Round(_options.Width * Scale));

@@ -30,7 +30,7 @@ public sealed partial class World
     /// <summary>The preference store; hosts open it in the data folder.</summary>
     public PreferenceStore? Prefs { get; set; }
 
-    /// <summary>Screen size in logical pixels.</summary>
+    /// <summary>Screen size in pixels (on a HiDPI display the window has the display scale times its logical size).</summary>
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
 
