@@ -39,6 +39,7 @@ internal sealed class HostGame : Game
     private Point _windowedSize;
     private Point _windowedPosition;
     private bool _fullScreen;
+    private bool _firstFrameShown;
     private int _logicalWidth;
     private int _logicalHeight;
     private bool _vsync;
@@ -269,6 +270,12 @@ internal sealed class HostGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        // The signal drivers of the window (tests pressing keys) wait for: the window is up and drawn.
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            Log.Info("First frame shown");
+        }
         // Waiting after the swap means the next frame reads input that is as fresh as possible.
         _pacer.Wait();
         _paced = true;
