@@ -4,7 +4,7 @@ namespace Engine.Desktop;
 /// Runs a world in a desktop window: real clock, frames capped at the application's target rate
 /// (60 by default) without vertical sync, mouse (or touch) as the pointer, keys and typed text
 /// as input, and the world and its UI drawn every frame. The window is resizable (the world's
-/// screen size follows it, in logical pixels); F11 or Alt+Enter toggles borderless full screen.
+/// screen size follows it, in pixels: logical pixels times the display scale); F11 or Alt+Enter toggles borderless full screen.
 /// Closing the window, <see cref="Application.Quit"/>, <see cref="Stop"/> or the optional time
 /// limit ends the run: the world hears that it is quitting and its preference store is saved.
 /// </summary>
@@ -41,6 +41,7 @@ public sealed class DesktopHost
         Application.QuitRequested += OnQuitRequested;
         try
         {
+            Desktop.DisplayScale.PrepareProcess();
             using var game = new HostGame(this, World, Options);
             // SDL has started: without a display it runs on a driver that shows nothing.
             if (DisplayCheck.DriverProblem() is { } noDisplay) throw new DisplayUnavailableException(noDisplay);

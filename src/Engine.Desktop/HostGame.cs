@@ -42,6 +42,8 @@ internal sealed class HostGame : Game
     private bool _rendered;
     private long _allocatedAtStart;
     private Point _windowedSize;
+    private Point _windowedPosition;
+    private bool _fullScreen;
     private int _logicalWidth;
     private int _logicalHeight;
     private bool _vsync;
@@ -73,17 +75,18 @@ internal sealed class HostGame : Game
     }
 
     public bool StopRequested { get; set; }
-    public bool IsFullScreen => _graphics.IsFullScreen;
+    public bool IsFullScreen => _fullScreen;
 
     protected override void Initialize()
     {
         base.Initialize();
+        ApplyDisplayScale();
         FitWindowToDisplay();
         Window.ClientSizeChanged += OnClientSizeChanged;
         if (_options.FullScreen) ToggleFullScreen();
         ReadClientSize();
         var adapter = GraphicsAdapter.DefaultAdapter;
-        Log.Info($"Window opened: {_logicalWidth} x {_logicalHeight} logical pixels ({GraphicsDevice.Adapter.Description}, display {adapter.CurrentDisplayMode.Width} x {adapter.CurrentDisplayMode.Height})");
+        Log.Info($"Window opened: {_logicalWidth} x {_logicalHeight} pixels at display scale {Scale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)} ({GraphicsDevice.Adapter.Description}, display {adapter.CurrentDisplayMode.Width} x {adapter.CurrentDisplayMode.Height})");
     }
 
     protected override void LoadContent()
@@ -99,6 +102,21 @@ internal sealed class HostGame : Game
         _input?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
+    }
+
+    /// <summary>Pixels per logical pixel: the window's logical size is opened this much larger.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>On a HiDPI display the window gets the display's scale factor, so it is neither tiny nor blurred.</summary>
+    private void ApplyDisplayScale()
+    {
+        var dpi = DisplayScale.ReadDpi(Window.Handle);
+        Scale = DisplayScale.FromDpi(dpi ?? DisplayScale.BaseDpi);
+        Log.Info($"Display scale: {Scale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)} ({(dpi is { } d ? d.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " dpi" : "dpi unknown")})");
+        if (Scale == 1f) return;
+        _graphics.PreferredBackBufferWidth = Math.Max(1, (int)MathF.Round(_options.Width * Scale));
+        _graphics.PreferredBackBufferHeight = Math.Max(1, (int)MathF.Round(_options.Height * Scale));
+        ApplySize();
     }
 
     /// <summary>A window wider or taller than the display's usable area is shrunk, keeping its shape, so it can be used.</summary>
@@ -118,7 +136,7 @@ internal sealed class HostGame : Game
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (_applyingSize || _graphics.IsFullScreen) return;
+        if (_applyingSize || _fullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
@@ -140,28 +158,40 @@ internal sealed class HostGame : Game
         }
     }
 
-    /// <summary>Borderless full screen and back, to the windowed size the window had before.</summary>
+    /// <summary>
+    /// Borderless full screen and back, to the windowed size and place the window had before.
+    /// Full screen is a window without decorations covering the display rather than the system's
+    /// full-screen state: that state needs a window manager that honours it (a bare X server has
+    /// none and leaves the window as it was while reporting the display's size), whereas a plain
+    /// resize is honoured everywhere, and desktops treat an undecorated screen-sized window as
+    /// full screen.
+    /// </summary>
     public void ToggleFullScreen()
     {
-        if (!_graphics.IsFullScreen)
+        if (!_fullScreen)
         {
             var b = Window.ClientBounds;
             _windowedSize = new Point(Math.Max(1, b.Width), Math.Max(1, b.Height));
+            _windowedPosition = Window.Position;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.HardwareModeSwitch = false;
+            _fullScreen = true;
+            Window.IsBorderless = true;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
+            ApplySize();
+            Window.Position = Point.Zero;
         }
         else
         {
-            _graphics.IsFullScreen = false;
+            _fullScreen = false;
+            Window.IsBorderless = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            ApplySize();
+            Window.Position = _windowedPosition;
         }
-        ApplySize();
         ReadClientSize();
-        Log.Info(_graphics.IsFullScreen
+        Log.Info(_fullScreen
             ? $"Full screen: {_logicalWidth} x {_logicalHeight}"
             : $"Windowed: {_logicalWidth} x {_logicalHeight}");
     }

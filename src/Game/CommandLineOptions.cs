@@ -18,6 +18,7 @@ public sealed class CommandLineOptions
                                (default normal; implies --autoplay)
           --scene NAME         start in this scene instead of "Loading"
           --window WxH         window size in logical pixels (default 540x960)
+          --fullscreen         start in borderless full screen (F11 or Alt+Enter returns to the window)
           --record FILE        write the run's seed, options and every pointer event to FILE (a replay)
           --replay FILE        play a recorded run back, with no other input, to the frame it ended;
                                seed, scene, window size and offline come from the file; without
@@ -45,6 +46,7 @@ public sealed class CommandLineOptions
     public string StartScene { get; private set; } = LoadingScene.Name;
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
+    public bool FullScreen { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Runs per level and player of "--level-report", or null when no report is asked for.</summary>
     public int? LevelReportRuns { get; private set; }
@@ -79,6 +81,7 @@ public sealed class CommandLineOptions
                     case "--offline": o.Offline = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--debug-console": o.DebugConsole = true; break;
+                    case "--fullscreen": o.FullScreen = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--autoplay-mode":
                         var m = Value();

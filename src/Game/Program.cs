@@ -148,6 +148,7 @@ public static class Program
             Title = "Balloon Guard",
             Width = options.WindowWidth,
             Height = options.WindowHeight,
+            FullScreen = options.FullScreen,
             Seconds = player != null ? null : options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameSeconds = exact ? HeadlessHost.FrameSeconds : null,

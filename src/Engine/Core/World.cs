@@ -30,9 +30,16 @@ public sealed partial class World
     /// <summary>The preference store; hosts open it in the data folder.</summary>
     public PreferenceStore? Prefs { get; set; }
 
-    /// <summary>Screen size in logical pixels.</summary>
+    /// <summary>Screen size in pixels (on a HiDPI display the window has the display scale times its logical size).</summary>
     public int ScreenWidth { get; set; } = 540;
     public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>
+    /// Raised at the start of the first frame that sees a new screen size (a window resized or
+    /// switched to full screen), before input is dispatched, so layouts and cameras refit before
+    /// anything reads them.
+    /// </summary>
+    public event Action? ScreenSizeChanged;
     public float ScreenDpi { get; set; } = 96;
     /// <summary>Pixels at the bottom of the screen that system controls may cover (the safe area starts above them).</summary>
     public float SafeAreaBottomInset { get; set; }

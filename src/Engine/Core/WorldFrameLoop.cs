@@ -8,6 +8,8 @@ public sealed partial class World
     private readonly List<Component> _lateUpdaters = new();
     private bool _listsNeedCompaction;
     private bool _prefsFailing;
+    private int _seenScreenWidth = -1;
+    private int _seenScreenHeight = -1;
 
     /// <summary>Runs one frame up to rendering: fixed steps, input, frame and late-frame callbacks, routines, tweens.</summary>
     public void Frame(double realDeltaSeconds)
@@ -20,6 +22,7 @@ public sealed partial class World
         c.DeltaTime = Math.Min(realDeltaSeconds, c.MaximumDeltaTime) * c.TimeScale;
         c.ScaledTime += c.DeltaTime;
 
+        NoticeScreenSize();
         FlushStarts();
         RunFixedSteps();
         Input.BeginFrame();
@@ -53,6 +56,27 @@ public sealed partial class World
     {
         Frame(realDeltaSeconds);
         EndFrame();
+    }
+
+    private void NoticeScreenSize()
+    {
+        if (ScreenWidth == _seenScreenWidth && ScreenHeight == _seenScreenHeight) return;
+        _seenScreenWidth = ScreenWidth;
+        _seenScreenHeight = ScreenHeight;
+        // Also on the first frame: a scene may have been built before the host knew its window.
+        var handlers = ScreenSizeChanged;
+        if (handlers == null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)h).Invoke();
+            }
+            catch (Exception e)
+            {
+                Log.Error("A screen size listener failed: " + e);
+            }
+        }
     }
 
     private void SavePrefs()

@@ -28,6 +28,8 @@ public class Level : Component
                 bg.sortingOrder = 10;
             }
         }
+        // The glow along the level's sides takes the theme's colour, unless the mode gives its own (space).
+        if (bg != null && !bg.IsDestroyed && bg.GetComponent<ThemeTint>() == null) ThemeTint.Add(bg, p => p.LevelGlow, yieldToOthers: true);
         if (txt_level == null)
         {
             txt_level = GetComponentInChildren<TextMesh>(true);

@@ -18,6 +18,9 @@ public class SaveLoadManager : Component
     public const string HeartTypeKey = "heart_Type";
     public const string ThemeKey = "theme";
     public const string LanguageKey = "language";
+
+    /// <summary>Set once the player has picked a language in the settings: from then on the pick wins over the device.</summary>
+    public const string LanguageChosenKey = "languageChosen";
     public const string SlowModeKey = "slowMode";
     public const string SeasonNameKey = "crnt_Season";
     public const string SeasonAttemptKey = "SeasonAttempt";
@@ -196,8 +199,27 @@ public class SaveLoadManager : Component
         MissionManager.instance?.checkRules(-1, i);
     }
 
-    /// <summary>The language code for the device's language; the stored choice is not read back.</summary>
-    public static string getLanguage() => Application.systemLanguage switch
+    /// <summary>
+    /// The language to show: the player's own pick once one was made in the settings (a stored
+    /// code that is a known language), else the code for the device's language. Codes stored
+    /// without a pick (every start stores the language it sets) do not count, so a player who
+    /// never chose follows the device.
+    /// </summary>
+    public static string getLanguage()
+    {
+        if (Prefs.GetInt(LanguageChosenKey, 0) == 1)
+        {
+            var stored = Prefs.GetString(LanguageKey, "");
+            if (LanguageHandler.Codes.Contains(stored)) return stored;
+        }
+        return DeviceLanguage();
+    }
+
+    /// <summary>Remembers that the player picked the language now being set.</summary>
+    public static void chooseLanguage() => Prefs.SetInt(LanguageChosenKey, 1);
+
+    /// <summary>The language code for the device's language.</summary>
+    public static string DeviceLanguage() => Application.systemLanguage switch
     {
         SystemLanguage.English => "EN",
         SystemLanguage.German => "DE",

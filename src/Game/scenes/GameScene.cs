@@ -40,8 +40,12 @@ public static class GameScene
         var camT = camGo.transform;
 
         var bg = Backdrop(camT, "Background", SceneArt.Sky(), Color.white);
+        // The everyday sky follows the theme; the season and space skies are those modes' own look.
+        ThemeSpriteRenderer.Add(bg, ThemePalettes.BackgroundSprites());
         var bgSeason = Backdrop(camT, "BackgroundSeason", SceneArt.SeasonSky(), new Color(1, 1, 1, 0));
         var bgSpace = Backdrop(camT, "BackgroundSpace", SceneArt.SpaceSky(), new Color(1, 1, 1, 0));
+
+        Margins(camT);
 
         Edge(camT, "DestroyerLeft", new Vector2(-(CameraController.ViewWidth / 2 + 0.8f), 0), new Vector2(1f, ortho * 2 + 10));
         Edge(camT, "DestroyerRight", new Vector2(CameraController.ViewWidth / 2 + 0.8f, 0), new Vector2(1f, ortho * 2 + 10));
@@ -137,9 +141,13 @@ public static class GameScene
         var lineSprite = bestLine.AddComponent<SpriteRenderer>();
         lineSprite.sprite = SceneArt.BestLine();
         lineSprite.sortingOrder = 18;
-        var bestLabel = WorldText(bestLine.transform, "Label", new Vector2(-3.55f, 0.12f), "BEST", TextAnchor.LowerLeft);
+        ThemeTint.Add(lineSprite, p => p.BestLine);
+        var bestLabel = WorldText(bestLine.transform, "Label", new Vector2(-3.55f, 0.12f), "", TextAnchor.LowerLeft);
         bestLabel.color = new Color(1, 1, 1, 0.85f);
+        ThemeTint.Add(bestLabel, p => p.BestLine);
+        LanguageText.Attach(bestLabel, LanguageHandler.KEY_BEST);
         var bestScore = WorldText(bestLine.transform, "Score", new Vector2(3.55f, 0.12f), SaveLoadManager.getBest().ToString(System.Globalization.CultureInfo.InvariantCulture), TextAnchor.LowerRight);
+        ThemeTint.Add(bestScore, p => p.BestLine);
         bestLine.SetActive(false);
 
         // The screens: menus, in-run displays, the continue offer, the flash ---------------------------
@@ -228,6 +236,39 @@ public static class GameScene
         r.sortingOrder = -100;
         go.AddComponent<ViewBackdrop>().sprite = r;
         return r;
+    }
+
+    /// <summary>
+    /// The sides of a screen wider than the play column: themed panels over the world beside the
+    /// column, with a light rim along its edges. On a phone-shaped screen they lie outside the view.
+    /// </summary>
+    private static void Margins(Transform cam)
+    {
+        const float width = 60f;
+        var sprites = ThemePalettes.MarginSprites();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var go = new GameObject(side < 0 ? "MarginLeft" : "MarginRight", cam);
+            go.transform.localPosition = new Vector3(side * (CameraController.ViewWidth + width) / 2, 0, 5);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = sprites[Math.Clamp(SaveLoadManager.getTheme(), 0, sprites.Length - 1)];
+            r.sortingOrder = 200;
+            ThemeSpriteRenderer.Add(r, sprites);
+            var fit = go.AddComponent<ViewBackdrop>();
+            fit.sprite = r;
+            fit.width = width;
+
+            var rimGo = new GameObject("Rim", go.transform);
+            // Just outside the column, so a phone-shaped screen shows none of it.
+            rimGo.transform.localPosition = new Vector3(-side * (width / 2 - 0.04f), 0, 0);
+            var rim = rimGo.AddComponent<SpriteRenderer>();
+            rim.color = new Color(1, 1, 1, 0.5f);
+            rim.sortingOrder = 201;
+            ThemeTint.Add(rim, p => p.LevelGlow);
+            var rimFit = rimGo.AddComponent<ViewBackdrop>();
+            rimFit.sprite = rim;
+            rimFit.width = 0.08f;
+        }
     }
 
     private static void Edge(Transform cam, string name, Vector2 position, Vector2 size)

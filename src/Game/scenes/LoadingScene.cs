@@ -11,6 +11,8 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        // The loading label is in the player's language too.
+        if (LanguageHandler.instance == null) new GameObject("LanguageHandler").AddComponent<LanguageHandler>();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.backgroundColor = SkyTop;
         cam.orthographicSize = 10f;
@@ -43,6 +45,7 @@ public static class LoadingScene
 
         var loading = WidgetFactory.Text(WidgetFactory.Rect(root, "LoadingLabel", new Vector2(0.5f, 0.2f), new Vector2(760, 80), new Vector2(0, -80)), "Loading...", 52, Color.FromHex("#1F6FA8"));
         loading.bold = true;
+        LanguageText.Attach(loading, LanguageHandler.KEY_LOADING);
 
         var marker = WidgetFactory.Rect(root, "AdminIndicator", new Vector2(0.96f, 0.97f), new Vector2(36, 36));
         var markerImage = WidgetFactory.Image(marker, Color.white);

@@ -61,6 +61,12 @@ public class LanguageHandler : Component
     public static readonly string KEY_NEWSKINS = "newskins";
     public static readonly string KEY_GET = "gett";
 
+    // Texts of this edition's own screens, after the original set in every dictionary.
+    public const string KEY_SETTINGS = "settings";
+    public const string KEY_THEME = "theme";
+    public const string KEY_LANGUAGE = "language";
+    public const string KEY_LOADING = "loading";
+
     /// <summary>The codes the language buttons may pass, in the order they are registered.</summary>
     public static readonly IReadOnlyList<string> Codes = ["EN", "ES", "DE", "FR", "PT", "JP", "KR", "CN", "RU"];
 

@@ -24,9 +24,16 @@ public static class UIBuilder
     public static Func<ThemePalette, Color> SecondaryRole => p => p.ButtonSecondary;
     public static Func<ThemePalette, Color> AccentRole => p => p.Accent;
 
-    /// <summary>A 1080 x 1920 column centred in its parent: portrait content keeps its shape on wide screens.</summary>
-    public static RectTransform Column(Transform parent, string name) =>
-        Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920));
+    /// <summary>
+    /// A 1080 x 1920 column centred in its parent: portrait content keeps its shape on wide
+    /// screens, and shrinks (<see cref="ScreenFit"/>) where the canvas is smaller than the column.
+    /// </summary>
+    public static RectTransform Column(Transform parent, string name)
+    {
+        var rt = Rect(parent, name, new Vector2(0.5f, 0.5f), PortraitColumn.Size);
+        rt.gameObject.AddComponent<PortraitColumn>();
+        return rt;
+    }
 
     /// <summary>A label showing the current language's text for <paramref name="key"/>.</summary>
     public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, string key, float fontSize, Color color, int xVal = 0, bool withBlank = false)

@@ -147,11 +147,14 @@ public class UIManager : Component
         if (!isActive) pnl.SetActive(false);
     }
 
+    /// <summary>
+    /// Only the alpha moves: a theme picked while the fade runs (or a themed picture that starts
+    /// in the panel's first frame) must not be painted back to the colour the fade began with.
+    /// </summary>
     private static void FadeTo(Graphic g, float a, float duration)
     {
         Tweens.Cancel(g);
-        var c = g.color;
-        Tweens.Color(g, new Color(c.r, c.g, c.b, a), duration);
+        Tweens.Fade(g, a, duration);
     }
 
     // The game-over sequence ---------------------------------------------------------------------------

@@ -19,6 +19,22 @@ public sealed class Screenshot
         return seen.Count;
     }
 
+    /// <summary>Distinct colours in the columns [left, right) of every row.</summary>
+    public int DistinctColours(int left, int right)
+    {
+        var seen = new HashSet<int>();
+        var px = Image.Pixels;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(Width, right); x++)
+            {
+                var i = (y * Width + x) * 4;
+                seen.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+            }
+        }
+        return seen.Count;
+    }
+
     /// <summary>Pixels in rows [top, bottom) whose luminance differs from the reference by more than the threshold (0..1).</summary>
     public int CountDifferent(int top, int bottom, Color reference, float threshold)
     {

@@ -34,7 +34,7 @@ public sealed class WindowFitAndSignalTests : IDisposable
     /// <summary>The window's size and the display's, from the game's own report of the window it opened.</summary>
     private static (int W, int H, int DisplayW, int DisplayH) Opened(string stdout)
     {
-        var m = Regex.Match(stdout, @"Window opened: (\d+) x (\d+) logical pixels \(.*display (\d+) x (\d+)\)");
+        var m = Regex.Match(stdout, @"Window opened: (\d+) x (\d+) (?:logical )?pixels .*display (\d+) x (\d+)\)");
         Assert.True(m.Success, "the game did not report its window:\n" + stdout);
         return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value), int.Parse(m.Groups[4].Value));
     }

@@ -79,6 +79,27 @@ public sealed class WindowRunTests : WindowTest
         Assert.True(missing.Count == 0, "no text drawn for: " + string.Join(", ", missing) + "\n" + string.Join("\n", report));
     }
 
+    [Fact]
+    public void FullScreenOption_FillsTheDisplay_WithThePlayColumnCentredBetweenMargins()
+    {
+        var display = Display.Require();
+        var shot = Path.Combine(Dir, "full.png");
+        var run = GameProcess.Run(RunLimit, new Dictionary<string, string> { ["DISPLAY"] = display },
+            "--data-dir", Path.Combine(Dir, "data"), "--scene", GameScene.Name, "--offline", "--seconds", "3", "--fullscreen", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n--- stdout\n{run.Stdout}\n--- stderr\n{run.Stderr}");
+        var m = Regex.Match(run.Stdout, @"display (\d+) x (\d+)");
+        Assert.True(m.Success, "the game did not report its display:\n" + run.Stdout);
+        var image = Screenshot.Load(shot);
+        Assert.Equal((int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)), (image.Width, image.Height));
+        Assert.Contains("Full screen: " + image.Width + " x " + image.Height, run.Stdout);
+        // The margins are one flat themed gradient; the column between them holds the menu.
+        var columnWidth = image.Height * 9 / 16;
+        var marginEdge = (image.Width - columnWidth) / 2;
+        Assert.True(marginEdge > 20, "the display is not wider than the column");
+        Assert.True(image.DistinctColours(0, marginEdge - 8) < 600, "the left margin is not a plain themed band");
+        Assert.True(image.DistinctColours(marginEdge + 8, image.Width - marginEdge - 8) >= 64, "the column shows no menu");
+    }
+
     /// <summary>Dark pixels a full line must leave, scaled to the window (each line leaves about 1800 to 4800 at 540 x 960).</summary>
     private static int MinimumInk(Screenshot shot) => (int)(1000 * (shot.Width * (float)shot.Height) / (540f * 960f));
 }

@@ -7,7 +7,7 @@ public class CommandLineOptionsTests
         {
             "--headless", "--seconds", "12.5", "--data-dir", "/tmp/x", "--seed", "42", "--offline",
             "--services", "http://127.0.0.1:5080/", "--autoplay", "--scene", "Game", "--window", "1280x720",
-            "--debug-console",
+            "--debug-console", "--fullscreen",
         });
         Assert.Null(o.Error);
         Assert.True(o.Headless);
@@ -21,6 +21,7 @@ public class CommandLineOptionsTests
         Assert.Equal("Game", o.StartScene);
         Assert.Equal(1280, o.WindowWidth);
         Assert.Equal(720, o.WindowHeight);
+        Assert.True(o.FullScreen);
     }
 
     [Fact]
@@ -32,6 +33,7 @@ public class CommandLineOptionsTests
         Assert.False(o.DebugConsole);
         Assert.Null(o.Seconds);
         Assert.Equal("Loading", o.StartScene);
+        Assert.False(o.FullScreen);
     }
 
     [Theory]

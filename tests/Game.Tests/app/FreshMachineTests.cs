@@ -186,6 +186,8 @@ public sealed class FreshMachineTests : IDisposable
         var data = Path.Combine(_dir, "data");
         using (var first = StartEndless(data))
         {
+            // Stopped, the first copy still holds its lock but saves nothing while the second tries.
+            first.Signal(19);
             var prefsBefore = File.Exists(Path.Combine(data, "prefs.json")) ? File.ReadAllBytes(Path.Combine(data, "prefs.json")) : null;
             var second = GameProcess.Run(Limit, Env(), "--headless", "--seconds", "1", "--data-dir", data);
             Assert.True(second.ExitCode == 3, Explain(second));

@@ -76,14 +76,18 @@ public class NormalRunTests : IDisposable
     [InlineData(1080, 1920, 6.6667f)]
     [InlineData(1080, 2340, 8.125f)]
     [InlineData(540, 960, 6.6667f)]
-    [InlineData(1280, 1024, 3.0f)]
-    public void TheViewIsSevenAndAHalfUnitsWideWhateverTheScreen(int width, int height, float ortho)
+    // Wider than a phone: the column's full height shows, the view is wider and the margins cover its sides.
+    [InlineData(1280, 1024, 6.6667f)]
+    [InlineData(1920, 1080, 6.6667f)]
+    public void TheViewShowsTheWholePlayColumn_SevenAndAHalfUnitsWide_WhateverTheScreen(int width, int height, float ortho)
     {
         _w.World.ScreenWidth = width;
         _w.World.ScreenHeight = height;
         _w.StartGameScene();
         Assert.Equal(ortho, MainCamera.orthographicSize, 3);
-        Assert.Equal(7.5f, MainCamera.orthographicSize * 2 * MainCamera.aspect, 3);
+        var viewWidth = MainCamera.orthographicSize * 2 * MainCamera.aspect;
+        if (width * 16 <= height * 9) Assert.Equal(7.5f, viewWidth, 3);
+        else Assert.True(viewWidth > 7.5f, $"the view is {viewWidth} units wide");
     }
 
     [Fact]

@@ -34,6 +34,17 @@ public class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheLoadingLabelIsInTheCurrentLanguage()
+    {
+        _w.Frames(1);
+        var label = GameObject.Find("LoadingLabel")!.GetComponent<Text>()!;
+        Assert.Equal(LanguageHandler.getValue(LanguageHandler.KEY_LOADING), label.text);
+        LanguageHandler.setNewLanguage("DE");
+        _w.Frames(1);
+        Assert.Equal("Wird geladen...", label.text);
+    }
+
+    [Fact]
     public void ThreeTapsThenTheOneTapAreaShowNothingAndResetTheCount()
     {
         _w.Frames(1);

@@ -80,6 +80,9 @@ public class LocalisationTextsTests : IDisposable
         Assert.Equal(8, Dics.Values.Distinct().Count());
     }
 
+    // Texts of this edition's own screens, after the original keys, in every dictionary.
+    private static readonly string[] DesignedKeys = ["settings", "theme", "language", "loading"];
+
     [Fact]
     public void EveryDictionaryHoldsTheKeysInTableOrderAndOnlyEnglishHasChallengeX()
     {
@@ -87,9 +90,11 @@ public class LocalisationTextsTests : IDisposable
         // The table's keys come first; the game's own screens (the board) add theirs after them, in every language.
         var extra = Dics["EN"].Keys.Skip(KeysInOrder.Length).ToList();
         Assert.Equal(KeysInOrder, Dics["EN"].Keys.Take(KeysInOrder.Length));
+        Assert.Subset(extra.ToHashSet(), DesignedKeys.ToHashSet());
         foreach (var code in new[] { "ES", "DE", "FR", "PT", "JP", "KR", "RU" })
         {
             Assert.Equal(KeysInOrder.Where(k => k != "challengeX").Concat(extra), Dics[code].Keys);
+            Assert.All(DesignedKeys, k => Assert.False(string.IsNullOrWhiteSpace(Dics[code][k]), code + " " + k));
             LanguageHandler.setNewLanguage(code);
             Assert.Equal("ERROR", LanguageHandler.getValue("challengeX"));
         }

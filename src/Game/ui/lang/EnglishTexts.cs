@@ -48,5 +48,9 @@ internal static class EnglishTexts
         [LeaderboardScreen.KEY_BOARD_LOADING] = "Loading...",
         [LeaderboardScreen.KEY_BOARD_EMPTY] = "No scores yet.",
         [LeaderboardScreen.KEY_BOARD_FAILED] = "The board could not be loaded.",
+        [KEY_SETTINGS] = "SETTINGS",
+        [KEY_THEME] = "THEME",
+        [KEY_LANGUAGE] = "LANGUAGE",
+        [KEY_LOADING] = "Loading...",
     };
 }

@@ -47,5 +47,9 @@ internal static class FrenchTexts
         [LeaderboardScreen.KEY_BOARD_LOADING] = "Chargement...",
         [LeaderboardScreen.KEY_BOARD_EMPTY] = "Pas encore de scores.",
         [LeaderboardScreen.KEY_BOARD_FAILED] = "Le classement n'a pas pu être chargé.",
+        [KEY_SETTINGS] = "PARAMÈTRES",
+        [KEY_THEME] = "THÈME",
+        [KEY_LANGUAGE] = "LANGUE",
+        [KEY_LOADING] = "Chargement...",
     };
 }

@@ -47,5 +47,9 @@ internal static class GermanTexts
         [LeaderboardScreen.KEY_BOARD_LOADING] = "Wird geladen...",
         [LeaderboardScreen.KEY_BOARD_EMPTY] = "Noch keine Punktzahlen.",
         [LeaderboardScreen.KEY_BOARD_FAILED] = "Die Bestenliste konnte nicht geladen werden.",
+        [KEY_SETTINGS] = "EINSTELLUNGEN",
+        [KEY_THEME] = "DESIGN",
+        [KEY_LANGUAGE] = "SPRACHE",
+        [KEY_LOADING] = "Wird geladen...",
     };
 }

@@ -47,5 +47,9 @@ internal static class JapaneseTexts
         [LeaderboardScreen.KEY_BOARD_LOADING] = "読み込み中...",
         [LeaderboardScreen.KEY_BOARD_EMPTY] = "まだスコアがありません。",
         [LeaderboardScreen.KEY_BOARD_FAILED] = "ランキングを読み込めませんでした。",
+        [KEY_SETTINGS] = "設定",
+        [KEY_THEME] = "テーマ",
+        [KEY_LANGUAGE] = "言語",
+        [KEY_LOADING] = "読み込み中...",
     };
 }

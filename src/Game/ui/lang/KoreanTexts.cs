@@ -47,5 +47,9 @@ internal static class KoreanTexts
         [LeaderboardScreen.KEY_BOARD_LOADING] = "불러오는 중...",
         [LeaderboardScreen.KEY_BOARD_EMPTY] = "아직 점수가 없습니다.",
         [LeaderboardScreen.KEY_BOARD_FAILED] = "순위표를 불러올 수 없습니다.",
+        [KEY_SETTINGS] = "설정",
+        [KEY_THEME] = "테마",
+        [KEY_LANGUAGE] = "언어",
+        [KEY_LOADING] = "로딩 중...",
     };
 }

@@ -47,5 +47,9 @@ internal static class PortugueseTexts
         [LeaderboardScreen.KEY_BOARD_LOADING] = "Carregando...",
         [LeaderboardScreen.KEY_BOARD_EMPTY] = "Ainda não há pontuações.",
         [LeaderboardScreen.KEY_BOARD_FAILED] = "Não foi possível carregar a classificação.",
+        [KEY_SETTINGS] = "CONFIGURAÇÕES",
+        [KEY_THEME] = "TEMA",
+        [KEY_LANGUAGE] = "IDIOMA",
+        [KEY_LOADING] = "Carregando...",
     };
 }

@@ -47,5 +47,9 @@ internal static class RussianTexts
         [LeaderboardScreen.KEY_BOARD_LOADING] = "Загрузка...",
         [LeaderboardScreen.KEY_BOARD_EMPTY] = "Пока нет результатов.",
         [LeaderboardScreen.KEY_BOARD_FAILED] = "Не удалось загрузить таблицу.",
+        [KEY_SETTINGS] = "НАСТРОЙКИ",
+        [KEY_THEME] = "ТЕМА",
+        [KEY_LANGUAGE] = "ЯЗЫК",
+        [KEY_LOADING] = "Загрузка...",
     };
 }

@@ -47,5 +47,9 @@ internal static class SpanishTexts
         [LeaderboardScreen.KEY_BOARD_LOADING] = "Cargando...",
         [LeaderboardScreen.KEY_BOARD_EMPTY] = "Aún no hay puntuaciones.",
         [LeaderboardScreen.KEY_BOARD_FAILED] = "No se pudo cargar la clasificación.",
+        [KEY_SETTINGS] = "AJUSTES",
+        [KEY_THEME] = "TEMA",
+        [KEY_LANGUAGE] = "IDIOMA",
+        [KEY_LOADING] = "Cargando...",
     };
 }

@@ -9,42 +9,69 @@ public static partial class GameScreens
     {
         var panel = Column(root, "pnl_settings");
         var t = panel.transform;
+        var marks = panel.gameObject.AddComponent<SettingsMarks>();
         var back = IconButton(t, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
         back.onClick.AddListener(nav.Back);
-        Icon(t, "Gear", new Vector2(0.5f, 0.955f), new Vector2(110, 110), UiIcons.Gear(), Color.white);
+        Icon(t, "Gear", new Vector2(0.9f, 0.955f), new Vector2(100, 100), UiIcons.Gear(), Color.white);
+        OnSky(Label(t, "Title", new Vector2(0.5f, 0.955f), new Vector2(640, 100), LanguageHandler.KEY_SETTINGS, 68, Color.white));
 
-        // Themes: one swatch per palette, showing its sky and its buttons.
-        var themes = Card(t, "Themes", new Vector2(0.5f, 0.76f), new Vector2(940, 360), PanelRole, 60);
+        // Themes: one swatch per palette, showing its sky and its buttons; the current one ringed and ticked.
+        OnSky(Label(t, "ThemeHeading", new Vector2(0.5f, 0.872f), new Vector2(900, 80), LanguageHandler.KEY_THEME, 52, Color.white));
+        var themes = Card(t, "Themes", new Vector2(0.5f, 0.755f), new Vector2(940, 360), PanelRole, 60);
         for (var i = 0; i < ThemePalettes.Count; i++)
         {
             var p = ThemePalettes.All[i];
             var x = (i + 0.5f) / ThemePalettes.Count;
+            var ring = Image(Rect(themes.transform, "Selected" + i, new Vector2(x, 0.5f), new Vector2(214, 294)), ThemePalettes.Current.Button, null, 30);
+            ThemeImage.Add(ring, ButtonRole);
+            ring.raycastTarget = false;
             var sw = Rect(themes.transform, "Theme" + i, new Vector2(x, 0.5f), new Vector2(190, 270));
             var sky = Image(sw, Color.white, UiIcons.Gradient("theme" + i, p.BackgroundTop, p.BackgroundBottom));
             var frame = Image(Fill(sw.transform, "Card", 30, 120, 30, 40), p.Panel, null, 20);
             frame.raycastTarget = false;
             Image(Fill(sw.transform, "Button", 30, 40, 30, 170), p.Button, null, 24);
             Image(Rect(sw.transform, "Accent", new Vector2(0.5f, 0.62f), new Vector2(60, 60)), p.Accent, null, 30).ellipse = true;
+            var tick = Tick(sw.transform);
             var b = Button(sw, sky);
             var index = i;
             b.onClick.AddListener(() => nav.OnTheme(index));
+            marks.themeMarks.Add([ring.gameObject, tick]);
         }
 
-        // Languages: their own names, three a row.
-        var langs = Card(t, "Languages", new Vector2(0.5f, 0.4f), new Vector2(940, 620), PanelRole, 60);
+        // Languages: their own names, three a row; the current one in the main button colour and ticked.
+        OnSky(Label(t, "LanguageHeading", new Vector2(0.5f, 0.6f), new Vector2(900, 80), LanguageHandler.KEY_LANGUAGE, 52, Color.white));
+        var langs = Card(t, "Languages", new Vector2(0.5f, 0.39f), new Vector2(940, 620), PanelRole, 60);
         for (var i = 0; i < Languages.Count; i++)
         {
             var (code, label) = Languages[i];
             var x = (i % 3 + 0.5f) / 3;
             var y = 1 - (i / 3 + 0.5f) / 3;
+            var ring = Image(Rect(langs.transform, "Selected" + code, new Vector2(x, y), new Vector2(300, 170)), Ink, null, 48);
+            ring.raycastTarget = false;
             var rt = Rect(langs.transform, "Lang" + code, new Vector2(x, y), new Vector2(280, 150));
             var face = Image(rt, ThemePalettes.Current.ButtonSecondary, null, 40);
             ThemeImage.Add(face, SecondaryRole);
+            var chosen = Image(Fill(rt.transform, "Chosen"), ThemePalettes.Current.Button, null, 40);
+            ThemeImage.Add(chosen, ButtonRole);
+            chosen.raycastTarget = false;
             Value(rt.transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(250, 100), label, 48, Color.white);
+            var tick = Tick(rt.transform);
             var b = Button(rt, face);
             b.onClick.AddListener(() => nav.OnLanguage(code));
+            marks.languageMarks[code] = [ring.gameObject, chosen.gameObject, tick];
         }
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>A round tick badge on the top-right corner of a choice.</summary>
+    private static GameObject Tick(Transform parent)
+    {
+        var badge = Image(Rect(parent, "Tick", new Vector2(0.92f, 0.9f), new Vector2(64, 64)), Ink, null, 32);
+        badge.ellipse = true;
+        badge.raycastTarget = false;
+        var icon = Icon(badge.transform, "Check", new Vector2(0.5f, 0.5f), new Vector2(40, 40), UiIcons.Check(), Color.white);
+        icon.raycastTarget = false;
+        return badge.gameObject;
     }
 }

@@ -31,6 +31,7 @@ public static partial class GameScreens
         var theme = ThemeManager.instance ?? new GameObject("ThemeManager").AddComponent<ThemeManager>();
 
         var canvas = Canvas("Canvas", matchWidthOrHeight: UIManager.MatchFor(Screen.width, Screen.height));
+        canvas.gameObject.AddComponent<ScreenFit>().match = UIManager.MatchFor;
         var root = canvas.transform;
         var ui = canvas.gameObject.AddComponent<UIManager>();
         ui.canvasScaler = canvas;

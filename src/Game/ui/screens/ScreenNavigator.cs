@@ -38,15 +38,27 @@ public class ScreenNavigator : Component
         ui.SetActivePanels(ui.panels.pnl_main, true);
     }
 
-    /// <summary>A run hides the logo; it comes back with the menu (the challenge display keeps it hidden).</summary>
+    /// <summary>
+    /// A run hides the logo; it comes back with the menu (the challenge display keeps it hidden).
+    /// After a run the game-over card takes the logo's place at the top of the menu, so the card
+    /// and every button of the menu are in sight together.
+    /// </summary>
     protected override void LateUpdate()
     {
         var logo = ui?.img.logo;
         var main = ui?.panels.pnl_main;
         if (logo == null || main == null || logo.IsDestroyed || main.IsDestroyed) return;
-        var challenge = ui!.panels.pnl_challengeGameIn;
-        if (main.activeSelf && !logo.gameObject.activeSelf && !GameManager.isRunning && !(challenge != null && challenge.activeSelf))
+        var over = ui!.panels.pnl_gameOver;
+        var overShown = over != null && !over.IsDestroyed && over.activeSelf;
+        var challenge = ui.panels.pnl_challengeGameIn;
+        if (overShown)
+        {
+            if (logo.gameObject.activeSelf) logo.gameObject.SetActive(false);
+        }
+        else if (main.activeSelf && !logo.gameObject.activeSelf && !GameManager.isRunning && !(challenge != null && challenge.activeSelf))
+        {
             logo.gameObject.SetActive(true);
+        }
     }
 
     public void OnPlay() => ui?.setAndPlay();
@@ -85,7 +97,12 @@ public class ScreenNavigator : Component
         else SaveLoadManager.setTheme(i);
     }
 
-    public void OnLanguage(string code) => LanguageHandler.setNewLanguage(code);
+    /// <summary>The player's pick: set now and kept for the next starts (the device's language no longer decides).</summary>
+    public void OnLanguage(string code)
+    {
+        if (LanguageHandler.all_dics?.ContainsKey(code) == true) SaveLoadManager.chooseLanguage();
+        LanguageHandler.setNewLanguage(code);
+    }
 
     private static void Show(Component? c, bool on)
     {

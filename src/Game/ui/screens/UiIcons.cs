@@ -30,6 +30,10 @@ public static class UiIcons
         return MathF.Min(head, shaft);
     });
 
+    /// <summary>A tick, for the chosen theme and language.</summary>
+    public static Sprite Check() => Icon("check", (x, y) =>
+        MathF.Min(Paint.Segment(x, y, 22, 66, 52, 96, 11), Paint.Segment(x, y, 52, 96, 108, 34, 11)));
+
     public static Sprite Gear() => Icon("gear", (x, y) =>
     {
         var dx = x - 64;
