@@ -30,7 +30,11 @@ public sealed class DesktopHostOptions
     /// <summary>Font files in fallback order: a glyph missing from the first is looked up in the next.</summary>
     public IReadOnlyList<string> FontFiles { get; set; } = new[] { "DejaVuSans-Bold.ttf", "DroidSansFallbackFull.ttf" };
 
-    /// <summary>Pixels per inch the world reports for the screen (desktop monitors are about 96).</summary>
+    /// <summary>
+    /// Pixels per inch the world reports for the screen (desktop monitors are about 96). The world
+    /// works in logical pixels, which the display scale already maps to device pixels, so a HiDPI
+    /// display keeps 96 here.
+    /// </summary>
     public float Dpi { get; set; } = 96;
 
     /// <summary>Bottom safe-area inset the world reports, in pixels (a desktop window has none).</summary>
