@@ -5,7 +5,7 @@ public sealed class TextLayoutTests : IDisposable
 {
     private const int Px = 40;
     private readonly FontLibrary _fonts = new(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"),
-        new[] { "DejaVuSans-Bold.ttf", "DroidSansFallbackFull.ttf" });
+        Engine.Desktop.DesktopHostOptions.DefaultFontFiles);
 
     public void Dispose() => _fonts.Dispose();
 
