@@ -6,7 +6,8 @@ Usage: tools/cjk-font-subset.py NotoSansCJK-Bold.ttc OUT.otf [SOURCE_DIR]
 Kept: every character of the game's sources (its dictionaries and fixed texts), kana, CJK
 punctuation and full-width forms, the 2965 level-1 kanji of JIS X 0208, the 3755 level-1 hanzi of
 GB 2312 and all 11172 Hangul syllables. Rarer ideographs in dynamic texts (player names) fall back
-to the next font of the folder. Needs python3-fonttools (Debian package).
+to the next font of the folder. The vertical metrics are set to those of the Latin face, so both
+come out at one size. Needs python3-fonttools (Debian package).
 """
 import os, sys
 from fontTools import subset
@@ -53,5 +54,14 @@ opts.hinting = False
 sub = subset.Subsetter(opts)
 sub.populate(unicodes=[ord(c) for c in chars])
 sub.subset(face)
+# Vertical metrics in the proportions of the Latin face (DejaVu Sans: 0.928 em up, 0.236 down):
+# the renderer scales every font so that ascent plus descent fill the pixel size, and with the
+# CJK face's own taller metrics its characters came out a fifth smaller than the Latin ones.
+upm = face["head"].unitsPerEm
+ascent, descent = round(0.928 * upm), round(0.236 * upm)
+face["hhea"].ascent, face["hhea"].descent, face["hhea"].lineGap = ascent, -descent, 0
+os2 = face["OS/2"]
+os2.sTypoAscender, os2.sTypoDescender, os2.sTypoLineGap = ascent, -descent, 0
+os2.usWinAscent, os2.usWinDescent = ascent, descent
 face.save(out)
 print(f"{len(chars)} characters, {os.path.getsize(out)} bytes -> {out}")
