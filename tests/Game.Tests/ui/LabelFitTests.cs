@@ -30,6 +30,45 @@ public sealed class LabelFitTests : IDisposable
         Report(Check("Game", w, GameplayDriver.UI));
     }
 
+    /// <summary>
+    /// Every character of every dictionary comes from one of the bold faces; the regular fallback
+    /// face is only for rare characters of player names.
+    /// </summary>
+    [Fact]
+    public void EveryCharacterOfTheDictionariesHasABoldGlyph()
+    {
+        using var w = new GameTestWorld();
+        var folder = Directory.CreateTempSubdirectory("bold-fonts").FullName;
+        try
+        {
+            var source = System.IO.Path.Combine(AppContext.BaseDirectory, "Content", "Fonts");
+            var bold = Engine.Desktop.DesktopHostOptions.DefaultFontFiles.Take(2).ToArray();
+            foreach (var f in bold) File.Copy(System.IO.Path.Combine(source, f), System.IO.Path.Combine(folder, f));
+            using var fonts = new FontLibrary(folder, bold);
+            Assert.False(fonts.HasGlyph('\uE000'));
+            Assert.True(fonts.HasGlyph('漢') && fonts.HasGlyph('한') && fonts.HasGlyph('Ж'));
+            LanguageHandler.CreateDics();
+            var missing = new SortedSet<string>();
+            foreach (var code in LanguageHandler.Codes)
+            {
+                LanguageHandler.setNewLanguage(code);
+                foreach (var key in LanguageHandler.crnt_dic!.Keys)
+                {
+                    foreach (var c in LanguageHandler.getValue(key))
+                    {
+                        if (char.IsWhiteSpace(c) || char.IsSurrogate(c)) continue;
+                        if (!fonts.HasGlyph(c)) missing.Add($"{code} U+{(int)c:X4} '{c}' in \"{key}\"");
+                    }
+                }
+            }
+            Assert.True(missing.Count == 0, string.Join("\n", missing));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     private static void Report(List<string> problems) =>
         Assert.True(problems.Count == 0, problems.Count + " texts do not fit:\n" + string.Join("\n", problems));
 
