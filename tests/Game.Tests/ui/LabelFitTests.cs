@@ -13,11 +13,18 @@ public sealed class LabelFitTests : IDisposable
 
     public void Dispose() => _fonts.Dispose();
 
-    [Fact]
-    public void EveryLabelFitsInEveryLanguage_OnThePreviewScreens()
+    public static TheoryData<string> PreviewScreens => new(ScreenPreview.ScreenNames);
+
+    /// <summary>Each screen in the state the screens preview puts it in, with its sample names, skins and rows.</summary>
+    [Theory]
+    [MemberData(nameof(PreviewScreens))]
+    public void EveryLabelFitsInEveryLanguage_OnThePreviewScreens(string screen)
     {
-        using var s = new ScreensScene();
-        Report(Check("Screens", s.W, s.UI));
+        using var s = new ScreensScene(beforeLoad: () =>
+            File.WriteAllText(System.IO.Path.Combine(Application.persistentDataPath, ScreenPreview.FileName), "{\"screen\":\"" + screen + "\"}"));
+        Assert.Equal(screen, s.UI.GetComponent<ScreenPreview>()?.screen);
+        s.W.Frames(30);
+        Report(Check("Screens:" + screen, s.W, s.UI));
     }
 
     [Fact]
