@@ -28,7 +28,13 @@ public sealed class DesktopHostOptions
     public string? FontFolder { get; set; }
 
     /// <summary>Font files in fallback order: a glyph missing from the first is looked up in the next.</summary>
-    public IReadOnlyList<string> FontFiles { get; set; } = new[] { "DejaVuSans-Bold.ttf", "DroidSansFallbackFull.ttf" };
+    public IReadOnlyList<string> FontFiles { get; set; } = DefaultFontFiles;
+
+    /// <summary>
+    /// A bold Latin, Greek and Cyrillic face; a bold CJK face of the same weight for kana, Hangul and
+    /// common ideographs; a regular face with wide CJK coverage for rare characters (player names).
+    /// </summary>
+    public static readonly IReadOnlyList<string> DefaultFontFiles = new[] { "DejaVuSans-Bold.ttf", "NotoSansCJKjp-Bold.otf", "DroidSansFallbackFull.ttf" };
 
     /// <summary>
     /// Pixels per inch the world reports for the screen (desktop monitors are about 96). The world

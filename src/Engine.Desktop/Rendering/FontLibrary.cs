@@ -4,10 +4,12 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// The game's fonts as one glyph source: the files are added in order to a single font system, so a
-/// character missing from the first font (a Latin and Cyrillic face) is taken from the next (the
-/// Chinese, Japanese and Korean fallback). Any further font files in the folder follow, in name
-/// order, as more fallbacks, so a script can be covered by adding a file. Fonts are rasterized per
-/// whole pixel size.
+/// character missing from the first font (a bold Latin and Cyrillic face) is taken from the next (a
+/// bold CJK face of the same weight and vertical proportions, for kana, Hangul and common
+/// ideographs), and then from a regular face covering rare ideographs. Any further font files in the
+/// folder follow, in name order, as more fallbacks, so a script can be covered by adding a file.
+/// Glyphs are measured without a graphics device, so the same library lays text out headless. Fonts
+/// are rasterized per whole pixel size.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -87,6 +89,22 @@ internal sealed class FontLibrary : IDisposable
         f = _system.GetFont(pixels);
         _fonts[pixels] = f;
         return f;
+    }
+
+    /// <summary>Whether one of the fonts draws the character itself (rather than the stand-in for a missing glyph).</summary>
+    internal bool HasGlyph(char c)
+    {
+        if (_system == null) return false;
+        var stand = _system.DefaultCharacter;
+        _system.DefaultCharacter = null;
+        try
+        {
+            return _system.GetFont(20).MeasureString(c.ToString()).X > 0;
+        }
+        finally
+        {
+            _system.DefaultCharacter = stand;
+        }
     }
 
     /// <summary>

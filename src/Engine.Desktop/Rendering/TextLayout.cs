@@ -19,6 +19,7 @@ internal sealed class TextLayout
     private int _minPx;
     private bool _autoShrink;
     private bool _wrap;
+    private bool _breakLines;
     private float _lineSpacing;
     private int _generation = -1;
 
@@ -53,10 +54,27 @@ internal sealed class TextLayout
 
         basePx = Math.Clamp(basePx, FontLibrary.MinPixels, FontLibrary.MaxPixels);
         minPx = Math.Clamp(Math.Min(minPx, basePx), FontLibrary.MinPixels, basePx);
+        _breakLines = wrap;
         Build(fonts, basePx);
         if (!autoShrink || Fits()) return;
-        // Largest size that fits; below the minimum the text stays at the minimum.
-        int lo = minPx, hi = basePx - 1, best = minPx;
+        if (Shrink(fonts, basePx, minPx)) return;
+        // A one-line text still too wide at its smallest size breaks into lines when its box holds
+        // them, rather than running over its neighbours.
+        if (wrap || float.IsPositiveInfinity(maxWidth)) return;
+        _breakLines = true;
+        Build(fonts, basePx);
+        if (Fits() || Shrink(fonts, basePx, minPx)) return;
+        _breakLines = false;
+        Build(fonts, minPx);
+    }
+
+    /// <summary>
+    /// Lays out at the largest size in [minPx, basePx) that fits; below the minimum the text stays at
+    /// the minimum. Says whether one fits.
+    /// </summary>
+    private bool Shrink(FontLibrary fonts, int basePx, int minPx)
+    {
+        int lo = minPx, hi = basePx - 1, best = -1;
         while (lo <= hi)
         {
             var mid = (lo + hi) / 2;
@@ -64,17 +82,38 @@ internal sealed class TextLayout
             if (Fits()) { best = mid; lo = mid + 1; }
             else hi = mid - 1;
         }
-        if (Pixels != best) Build(fonts, best);
+        var size = best < 0 ? minPx : best;
+        if (Pixels != size) Build(fonts, size);
+        return best >= 0;
     }
+
+    /// <summary>
+    /// Lays a UI text out for a box of <paramref name="width"/> x <paramref name="height"/> reference
+    /// units drawn at <paramref name="scale"/> pixels per unit: the sizes the screen shows.
+    /// </summary>
+    public void Update(FontLibrary fonts, int generation, Engine.Text text, float width, float height, float scale)
+    {
+        var basePx = (int)MathF.Round(text.fontSize * scale);
+        var minPx = (int)MathF.Round(text.minFontSize * scale);
+        Update(fonts, generation, text.text, width * scale, height * scale, basePx, minPx, text.autoShrink, text.wrap, text.lineSpacing);
+    }
+
+    /// <summary>Whether the lines fit the box.</summary>
+    public bool FitsBox => BlockWidth <= _maxWidth + 0.5f && BlockHeight <= _maxHeight + 0.5f;
+
+    /// <summary>Whether a word (not a run of ideographs) had to be cut between two lines.</summary>
+    public bool BrokeWord { get; private set; }
 
     private static bool Same(float a, float b) => MathF.Abs(a - b) < 0.01f || (float.IsPositiveInfinity(a) && float.IsPositiveInfinity(b));
 
-    private bool Fits() => BlockWidth <= _maxWidth + 0.5f && BlockHeight <= _maxHeight + 0.5f;
+    // A size that fits only by cutting a word in two does not count as fitting while a smaller one may.
+    private bool Fits() => BlockWidth <= _maxWidth + 0.5f && BlockHeight <= _maxHeight + 0.5f && !BrokeWord;
 
     private void Build(FontLibrary fonts, int px)
     {
         _lines.Clear();
         _widths.Clear();
+        BrokeWord = false;
         Pixels = px;
         var font = Font = fonts.Get(px);
         if (font == null || _text == null)
@@ -91,7 +130,7 @@ internal sealed class TextLayout
             var end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
             var paragraph = text.Substring(start, end - start).TrimEnd('\r');
-            if (_wrap && !float.IsPositiveInfinity(_maxWidth)) Wrap(font, paragraph, _maxWidth);
+            if (_breakLines && !float.IsPositiveInfinity(_maxWidth)) Wrap(font, paragraph, _maxWidth);
             else Add(font, paragraph);
             start = end + 1;
         }
@@ -152,6 +191,7 @@ internal sealed class TextLayout
             {
                 // One unit wider than the line: cut it where it stops fitting (at least one character).
                 var cut = LongestFit(font, p, start, over < 0 ? j : over, maxWidth);
+                if (cut < p.Length && cut > 0 && char.IsLetterOrDigit(p[cut - 1]) && char.IsLetterOrDigit(p[cut]) && !IsIdeographic(p[cut])) BrokeWord = true;
                 Add(font, p[start..cut]);
                 start = i = cut;
                 continue;

@@ -316,9 +316,7 @@ internal sealed class UiPass
             layout = new TextLayout();
             _layouts[text] = layout;
         }
-        var basePx = (int)MathF.Round(text.fontSize * _s);
-        var minPx = (int)MathF.Round(text.minFontSize * _s);
-        layout.Update(fonts, _r.FontGeneration, text.text, maxW, maxH, basePx, minPx, text.autoShrink, text.wrap, text.lineSpacing);
+        layout.Update(fonts, _r.FontGeneration, text, u.width, u.height, _s);
         var font = layout.Font;
         if (font == null || layout.Lines.Count == 0) return;
 

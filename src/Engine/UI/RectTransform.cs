@@ -70,6 +70,25 @@ public sealed class RectTransform : Component
         return r;
     }
 
+    /// <summary>
+    /// Rectangle in the canvas's reference units as laid out, scales ignored: the box a widget is
+    /// designed to have, also while an entrance animation scales it.
+    /// </summary>
+    public Rect GetLayoutRect()
+    {
+        var chain = new List<RectTransform>(8);
+        Canvas? canvas = null;
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (go.GetComponent<Canvas>() is { } c) { canvas = c; break; }
+            if (go.GetComponent<RectTransform>() is { } rt) chain.Add(rt);
+        }
+        var area = canvas?.rect ?? new Rect(0, 0, 0, 0);
+        for (var i = chain.Count - 1; i >= 0; i--) area = chain[i].LayoutIn(area);
+        return area;
+    }
+
     /// <summary>This widget's rectangle inside a parent rectangle, ignoring scale.</summary>
     internal Rect LayoutIn(Rect parentRect)
     {

@@ -18,6 +18,15 @@ public static class UIBuilder
     /// <summary>Outline of white text drawn straight over the sky.</summary>
     public static readonly Color Outline = new(0.07f, 0.2f, 0.34f, 0.75f);
 
+    /// <summary>
+    /// The smallest text size, in reference units, that stays readable on a phone (14 px on a
+    /// 540 x 960 screen). Labels shrink to fit down to it, then break into lines.
+    /// </summary>
+    public const float ReadableSize = 28;
+
+    /// <summary>How far a one-line text of <paramref name="fontSize"/> may shrink: to the readable size, never below.</summary>
+    public static float ShrinkFloor(float fontSize) => Math.Min(fontSize, ReadableSize);
+
     /// <summary>Theme colour roles of cards and buttons: they follow the theme when it changes.</summary>
     public static Func<ThemePalette, Color> PanelRole => p => p.Panel;
     public static Func<ThemePalette, Color> ButtonRole => p => p.Button;
@@ -39,8 +48,8 @@ public static class UIBuilder
     public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 size, string key, float fontSize, Color color, int xVal = 0, bool withBlank = false)
     {
         var t = Text(Rect(parent, name, anchor, size), "", fontSize, color);
-        t.minFontSize = Math.Min(t.minFontSize, fontSize * 0.4f);
-        // One line that shrinks to fit: long translations must not break a caption in two.
+        t.minFontSize = ShrinkFloor(fontSize);
+        // One line that shrinks to fit; only a translation too long even at the readable size breaks in two.
         t.wrap = false;
         LanguageText.Attach(t, key, xVal, withBlank);
         return t;
@@ -50,7 +59,7 @@ public static class UIBuilder
     public static Text Value(Transform parent, string name, Vector2 anchor, Vector2 size, string text, float fontSize, Color color)
     {
         var t = Text(Rect(parent, name, anchor, size), text, fontSize, color);
-        t.minFontSize = Math.Min(t.minFontSize, fontSize * 0.4f);
+        t.minFontSize = ShrinkFloor(fontSize);
         t.wrap = false;
         return t;
     }
@@ -93,18 +102,21 @@ public static class UIBuilder
         ThemeImage.Add(face, role);
         var b = Button(rt, face);
         var left = 28f;
+        var right = 28f;
         if (icon != null)
         {
-            var s = size.Y * 0.5f;
-            var ic = Image(Rect(face.transform, "Icon", new Vector2(0, 0.5f), new Vector2(s, s), new Vector2(28 + s / 2, 0)), Color.white, icon);
+            // On a narrow button the icon gives up room first, so long translations keep a readable size.
+            var s = Math.Min(size.Y * 0.5f, size.X * 0.15f);
+            var ic = Image(Rect(face.transform, "Icon", new Vector2(0, 0.5f), new Vector2(s, s), new Vector2(24 + s / 2, 0)), Color.white, icon);
             ic.preserveAspect = true;
-            left = 40 + s;
+            left = 34 + s;
+            right = 20;
         }
         if (key.Length > 0)
         {
-            var lrt = Fill(face.transform, "Label", left, 10, 28, 10);
+            var lrt = Fill(face.transform, "Label", left, 10, right, 10);
             var t = Text(lrt, "", fontSize, labelColor ?? Color.white);
-            t.minFontSize = fontSize * 0.4f;
+            t.minFontSize = ShrinkFloor(fontSize);
             t.wrap = false;
             LanguageText.Attach(t, key);
         }

@@ -5,7 +5,7 @@ public sealed class TextLayoutTests : IDisposable
 {
     private const int Px = 40;
     private readonly FontLibrary _fonts = new(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts"),
-        new[] { "DejaVuSans-Bold.ttf", "DroidSansFallbackFull.ttf" });
+        Engine.Desktop.DesktopHostOptions.DefaultFontFiles);
 
     public void Dispose() => _fonts.Dispose();
 
@@ -121,5 +121,32 @@ public sealed class TextLayoutTests : IDisposable
         var layout = Lay(text, 400, 300, basePx: 60, minPx: 8, autoShrink: true, wrap: true);
         Assert.Equal(8, layout.Pixels);
         Assert.True(layout.MeasuredChars <= 400L * text.Length, $"{layout.MeasuredChars} characters measured for {text.Length}");
+    }
+
+    [Fact]
+    public void A_one_line_text_too_wide_at_its_minimum_breaks_between_words_when_its_box_holds_the_lines()
+    {
+        var box = Width("Protect the") + 1;
+        var layout = Lay("Protect the balloon", box, 200, basePx: Px, minPx: Px, autoShrink: true, wrap: false);
+        Assert.Equal(new[] { "Protect the", "balloon" }, layout.Lines);
+        Assert.Equal(Px, layout.Pixels);
+
+        // A box one line high keeps it on one line, at the minimum.
+        var low = Lay("Protect the balloon", box, Px * 1.5f, basePx: Px, minPx: Px, autoShrink: true, wrap: false);
+        Assert.Single(low.Lines);
+        Assert.False(low.FitsBox);
+    }
+
+    [Fact]
+    public void A_long_word_shrinks_rather_than_being_cut_while_a_size_fits()
+    {
+        const string word = "HERAUSFORDERUNGEN";
+        var layout = Lay(word, Width(word) * 0.7f, 400, basePx: Px, minPx: 8, autoShrink: true, wrap: true);
+        Assert.Single(layout.Lines);
+        Assert.False(layout.BrokeWord);
+        Assert.True(layout.Pixels < Px && layout.FitsBox);
+
+        var cut = Lay(word, Width(word) * 0.7f, 400);
+        Assert.True(cut.BrokeWord, "without shrinking the word is cut");
     }
 }

@@ -20,17 +20,18 @@ public static partial class GameScreens
         OnSky(Label(logoRt.transform, "Subtitle", new Vector2(0.5f, 0.14f), new Vector2(900, 70), LanguageHandler.KEY_PROTECT, 48, Color.white));
 
         // Top bar: hearts (with the get-heart button) left, slow mode and settings right.
-        var hearts = Image(Rect(t, "heart_myCount", new Vector2(0.2f, 0.955f), new Vector2(330, 100)), new Color(0.07f, 0.2f, 0.34f, 0.35f), null, 50);
+        var hearts = Image(Rect(t, "heart_myCount", new Vector2(0.265f, 0.955f), new Vector2(470, 100)), new Color(0.07f, 0.2f, 0.34f, 0.35f), null, 50);
         hearts.raycastTarget = false;
-        Icon(hearts.transform, "Heart", new Vector2(0.15f, 0.5f), new Vector2(70, 70), UiIcons.Heart(), Color.FromHex("#FF4D6D"));
-        ui.txts.heartCount = Value(hearts.transform, "Count", new Vector2(0.4f, 0.5f), new Vector2(100, 70), SaveLoadManager.getHeart().ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.white);
+        Icon(hearts.transform, "Heart", new Vector2(0.106f, 0.5f), new Vector2(70, 70), UiIcons.Heart(), Color.FromHex("#FF4D6D"));
+        ui.txts.heartCount = Value(hearts.transform, "Count", new Vector2(0.287f, 0.5f), new Vector2(100, 70), SaveLoadManager.getHeart().ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.white);
         ui.sp_adAvaliable = UiIcons.Video();
         ui.sp_adUnavaliable = UiIcons.VideoOff();
-        var getRt = Rect(hearts.transform, "btn_getHeart", new Vector2(0.75f, 0.5f), new Vector2(170, 84));
+        // The get-heart pill: the video icon at its left, the label in the room right of it (wide enough for every language).
+        var getRt = Rect(hearts.transform, "btn_getHeart", new Vector2(0.696f, 0.5f), new Vector2(270, 84));
         var getImg = Image(getRt, ThemePalettes.Current.Accent, null, 42);
         ThemeImage.Add(getImg, AccentRole);
-        ui.btns.btn_getHeart = Button(getRt, Icon(getRt.transform, "Icon", new Vector2(0.28f, 0.5f), new Vector2(56, 56), UiIcons.VideoOff(), Ink));
-        Label(getRt.transform, "Label", new Vector2(0.66f, 0.5f), new Vector2(100, 56), LanguageHandler.KEY_GET, 34, Ink);
+        ui.btns.btn_getHeart = Button(getRt, Icon(getRt.transform, "Icon", new Vector2(0.156f, 0.5f), new Vector2(56, 56), UiIcons.VideoOff(), Ink));
+        Label(getRt.transform, "Label", new Vector2(0.615f, 0.5f), new Vector2(172, 56), LanguageHandler.KEY_GET, 34, Ink);
         ui.btns.btn_getHeart.interactable = false;
         ui.heart_myCount = hearts.gameObject;
         hearts.gameObject.SetActive(false);

@@ -5,7 +5,7 @@ using Engine;
 /// Puts the screens into one named state with sample numbers, for screenshots of the layout in
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
 /// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded"}; screens: "menu", "hud",
-/// "gameover", "continue", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
+/// "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
 /// "challenges", "challengeresult", "seasoncomplete", "settings". The progression screens show
 /// sample progress (some skins earned, some locked).
 /// </summary>
@@ -14,7 +14,7 @@ public class ScreenPreview : Component
     public const string FileName = "screens-preview.json";
 
     public static readonly IReadOnlyList<string> ScreenNames =
-        ["menu", "hud", "gameover", "continue", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
+        ["menu", "hud", "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
          "challenges", "challengeresult", "seasoncomplete", "settings"];
 
     public UIManager? ui;
@@ -72,6 +72,7 @@ public class ScreenPreview : Component
                 break;
             case "hud":
             case "continue":
+            case "continuehearts":
                 Run(p.pnl_gameIn);
                 Set(ui.txts.gameInScore, "486");
                 Set(ui.txts.gameInLevel, GameManager.LevelCounter(6));
@@ -85,6 +86,13 @@ public class ScreenPreview : Component
                     Set(counter, "7");
                     var fill = ui.panels.pnl_continue?.transform.Find("Column/Card/Countdown/Fill")?.GetComponent<Image>();
                     if (fill != null) fill.fillAmount = 0.7f;
+                    if (screen == "continuehearts")
+                    {
+                        // Continuing by paying hearts, as offered when no ad is at hand.
+                        var card = ui.panels.pnl_continue?.transform.Find("Column/Card");
+                        card?.Find("pnl_adsActive")?.gameObject.SetActive(false);
+                        card?.Find("pnl_ContinueWithHearts")?.gameObject.SetActive(true);
+                    }
                 }
                 break;
             case "season":
