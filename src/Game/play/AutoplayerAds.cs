@@ -3,7 +3,8 @@ using Platform;
 
 /// <summary>
 /// The built-in player's part for ads and the continue offer, through pointer taps only: it
-/// accepts an offer at a random moment of the countdown, watches the rewarded clip to the end or
+/// accepts an offer at a random moment of the countdown (paying with hearts when the offer takes
+/// them and they cover the price, else through the ad), watches the rewarded clip to the end or
 /// now and then closes it early, and closes interstitials once their close control appears.
 /// </summary>
 public partial class Autoplayer
@@ -44,7 +45,8 @@ public partial class Autoplayer
         {
             _acceptAtCountdown = 0.6f + (float)AdRandom.NextDouble() * 8.8f;
         }
-        var button = ui!.btns.continueBtn;
+        // Hearts pay when the offer takes them and the stock covers the price; otherwise the ad button.
+        var button = Pressable(ui!.btns.contineuHeartbtn) ? ui.btns.contineuHeartbtn : ui.btns.continueBtn;
         if (!_offerDone && ContinueTimer.timer >= 0 && ContinueTimer.timer <= _acceptAtCountdown &&
             button != null && !button.IsDestroyed && button.gameObject.activeInHierarchy && button.interactable)
         {
@@ -53,6 +55,8 @@ public partial class Autoplayer
         }
         return true;
     }
+
+    private static bool Pressable(Button? b) => b != null && !b.IsDestroyed && b.gameObject.activeInHierarchy && b.interactable;
 
     private void WatchAd(LocalAdViews views, AdFormat format)
     {
