@@ -168,4 +168,31 @@ public sealed class HeartContinueTests : IDisposable
         Assert.Equal(0, SaveLoadManager.getRewardedCount());
         Assert.True(UI.panels.pnl_main!.activeSelf);
     }
+
+    [Fact]
+    public void The_autoplayer_pays_with_hearts_while_they_cover_the_price_and_declines_when_they_do_not()
+    {
+        var g = Game("B");
+        Prefs.SetInt(SaveLoadManager.HeartKey, 3);
+        new GameObject("Autoplayer").AddComponent<Autoplayer>();
+        var spawner = Manager.components.levelSpawner!;
+        void Die()
+        {
+            W.Until("a run with its first levels", () => GameManager.isRunning && spawner.list_createdLevels.Count >= 2, 60 * 60);
+            GameManager.isRunning = false;
+            Manager.GameOver();
+        }
+        Die();
+        W.Until("the autoplayer to pay 1 heart", () => SaveLoadManager.getHeart() == 2 && GameManager.isRunning, 60 * 15);
+        Die();
+        W.Until("the autoplayer to pay 2 hearts", () => SaveLoadManager.getHeart() == 0 && GameManager.isRunning, 60 * 15);
+        Assert.Equal(2, GameManager.continuePower);
+        Die();
+        g.UntilOffer();
+        Assert.Equal("4", Price);
+        W.Until("the autoplayer to decline the offer it cannot pay", () => !g.OfferOpen && UI.panels.pnl_main!.activeSelf, 60 * 20);
+        Assert.Equal(0, SaveLoadManager.getHeart());
+        // The hearts paid: no rewarded clip was needed for these continues.
+        Assert.Equal(0, SaveLoadManager.getRewardedCount());
+    }
 }
