@@ -195,4 +195,27 @@ public sealed class HeartContinueTests : IDisposable
         // The hearts paid: no rewarded clip was needed for these continues.
         Assert.Equal(0, SaveLoadManager.getRewardedCount());
     }
+
+    [Fact]
+    public void A_headless_autoplay_run_with_hearts_configured_pays_its_continues_with_them()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "balloon-hearts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, LocalRemoteConfigService.FileName), """{"Continue": "B"}""");
+            var r = GameProcess.Run(TimeSpan.FromSeconds(180), null, "--headless", "--autoplay", "--seed", "3", "--seconds", "300", "--data-dir", dir);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            Assert.DoesNotContain("Exception", r.Stdout + r.Stderr);
+            Assert.Contains("Continue with hearts: paid 1, 1 left", r.Stdout);
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, GameApp.PrefsFileName)));
+            var values = prefs.RootElement.GetProperty("values");
+            Assert.Equal("B", values.GetProperty(SaveLoadManager.HeartTypeKey).GetProperty("string").GetString());
+            Assert.True(values.GetProperty(SaveLoadManager.HeartKey).GetProperty("int").GetInt32() < 2);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }
