@@ -56,8 +56,19 @@ public static class Hearts
         if (InPlay(type)) SetText(ui.txts.reqHeartForCont, price == long.MaxValue ? "∞" : Dec(price));
         SetText(ui.txts.contheartCount, Dec(owned));
         var button = ui.btns.contineuHeartbtn;
-        if (button != null && !button.IsDestroyed) button.interactable = canContinueWithHearts();
+        if (button == null || button.IsDestroyed) return;
+        var usable = canContinueWithHearts();
+        button.interactable = usable;
+        // Buttons have no look of their own for "cannot be pressed": a short stock dims this one.
+        foreach (var g in button.GetComponentsInChildren<Graphic>())
+        {
+            var c = g.color;
+            g.color = new Color(c.r, c.g, c.b, usable ? 1f : DimmedAlpha);
+        }
     }
+
+    /// <summary>Opacity of the heart button while the stock does not cover the price.</summary>
+    public const float DimmedAlpha = 0.45f;
 
     /// <summary>
     /// The heart button of the offer: pays the price shown and continues as a watched ad does
