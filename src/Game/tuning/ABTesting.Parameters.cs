@@ -21,7 +21,7 @@ public partial class ABTesting
         var p = new RemoteParameters
         {
             levelRules = levelRules,
-            levelRulesRaw = levelRules,
+            levelRulesRaw = levelRulesRaw,
             adRules = adRules,
             continueRules = continueRules,
             challengeFirstConfig = challengeFirstConfig,

@@ -108,7 +108,7 @@ public sealed class RemoteKeysInSceneTests : IDisposable
     [Theory]
     [InlineData("""{"Continue": "A", "Level_Difficulty": "TypeSTR|3|y|5", "Challenge_levels": "c"}""", "A", "TypeSTR|3|y|5")]
     [InlineData("""{"Continue": "Z", "Level_Difficulty": "Other|1|2", "Challenge_levels": 7}""", "Z", "No Test: Cant Read Result")]
-    [InlineData("""{"Continue": ["A"], "Level_Difficulty": "TypeINT"}""", "Z", "No Test:TypeINT")]
+    [InlineData("""{"Continue": ["A"], "Level_Difficulty": " TypeINT"}""", "Z", "No Test: TypeINT")]
     [InlineData("""{"Continue": """, "Z", "No Test:")]
     public void Other_forms_and_malformed_values_fall_back_as_documented(string json, string type, string label)
     {
