@@ -60,6 +60,8 @@ public partial class LevelSpawner : Component
     public Template[] list_seasonLevels = Array.Empty<Template>();
     public Template[] list_spaceLevels = Array.Empty<Template>();
     public bool isSpace;
+    /// <summary>The remote "BetterLevelsOnOff" flag; configuration only, the level choice does not read it.</summary>
+    public bool isBeautifullLevelsOn;
     public int seasonGameOverLevelCount;
     /// <summary>Base weights; the entry at index k belongs to level k + 1.</summary>
     public List<float> levelProbabilities = new();

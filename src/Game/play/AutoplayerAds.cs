@@ -3,7 +3,9 @@ using Platform;
 
 /// <summary>
 /// The built-in player's part for ads and the continue offer, through pointer taps only: it
-/// accepts an offer at a random moment of the countdown, watches the rewarded clip to the end or
+/// accepts an offer at a random moment of the countdown (paying with hearts when the offer takes
+/// them and they cover the price, else through the ad), declines an offer whose countdown ran out
+/// with nothing left to pay with, watches the rewarded clip to the end or
 /// now and then closes it early, and closes interstitials once their close control appears.
 /// </summary>
 public partial class Autoplayer
@@ -15,6 +17,7 @@ public partial class Autoplayer
     private float? _acceptAtCountdown;
     private bool _offerDone;
     private float _adWait = -1;
+    private float _declineWait;
     private float _closeClipAt = -1;
     private string? _adSeen;
 
@@ -37,6 +40,7 @@ public partial class Autoplayer
         {
             _acceptAtCountdown = null;
             _offerDone = false;
+            _declineWait = 0;
             return false;
         }
         if (_holding) Release(cam);
@@ -44,15 +48,27 @@ public partial class Autoplayer
         {
             _acceptAtCountdown = 0.6f + (float)AdRandom.NextDouble() * 8.8f;
         }
-        var button = ui!.btns.continueBtn;
+        // Hearts pay when the offer takes them and the stock covers the price; otherwise the ad button.
+        var button = Pressable(ui!.btns.contineuHeartbtn) ? ui.btns.contineuHeartbtn : ui.btns.continueBtn;
         if (!_offerDone && ContinueTimer.timer >= 0 && ContinueTimer.timer <= _acceptAtCountdown &&
             button != null && !button.IsDestroyed && button.gameObject.activeInHierarchy && button.interactable)
         {
             _offerDone = true;
             Tap(button.rectTransform);
+            return true;
+        }
+        // A countdown that ran out after a continue leaves the offer open until it is declined.
+        if (ContinueTimer.timer is < 0 and > -5 && Pressable(ui.btns.noThanks))
+        {
+            _declineWait += Time.unscaledDeltaTime;
+            if (_declineWait < 0.5f) return true;
+            _declineWait = 0;
+            Tap(ui.btns.noThanks!.rectTransform);
         }
         return true;
     }
+
+    private static bool Pressable(Button? b) => b != null && !b.IsDestroyed && b.gameObject.activeInHierarchy && b.interactable;
 
     private void WatchAd(LocalAdViews views, AdFormat format)
     {

@@ -167,6 +167,7 @@ public static class GameScene
         ab.pnl_adsActive = parts.pnl_adsActive;
         ab.pnl_adsInactive = parts.pnl_adsInactive;
         ab.pnl_ContinueWithHearts = parts.pnl_ContinueWithHearts;
+        ab.txt_testGroup = parts.txt_testGroup;
         tuningGo.AddComponent<RemoteConfiguration>();
         tuningGo.AddComponent<AdChromeLanguage>();
 

@@ -28,6 +28,8 @@ public partial class ABTesting : Component
     public GameObject? pnl_ContinueWithHearts;
 
     public string levelRules = "";
+    /// <summary>The level-test value untrimmed, for the "No Test:" label.</summary>
+    public string levelRulesRaw = "";
     public string adRules = "";
     public string continueRules = "";
     public string challengeFirstConfig = "";
@@ -62,7 +64,8 @@ public partial class ABTesting : Component
     /// <summary>Reads every game key, trimmed, in a fixed order, then starts the apply routine.</summary>
     public void ApplyFirebaseValues()
     {
-        levelRules = Read(KeyLevelDifficulty);
+        levelRulesRaw = ReadRaw(KeyLevelDifficulty);
+        levelRules = levelRulesRaw.Trim();
         adRules = Read(KeyAdSettings);
         challengeFirstConfig = Read(KeyChallengeFirst);
         continueRules = Read(KeyContinue);
@@ -95,11 +98,13 @@ public partial class ABTesting : Component
     partial void ApplyOtherKeys();
 
     /// <summary>A remote value, trimmed; outside text is bounded before use.</summary>
-    private static string Read(string key)
+    private static string Read(string key) => ReadRaw(key).Trim();
+
+    /// <summary>A remote value as it came, cut to the longest length used.</summary>
+    private static string ReadRaw(string key)
     {
         var value = ZelRemoteConfigManager.GetStringValue(key, "") ?? "";
-        if (value.Length > MaxValueLength) value = value[..MaxValueLength];
-        return value.Trim();
+        return value.Length > MaxValueLength ? value[..MaxValueLength] : value;
     }
 
     /// <summary>Longer remote values are cut: no key of the game needs more.</summary>

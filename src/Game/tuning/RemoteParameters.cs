@@ -188,7 +188,11 @@ public sealed class RemoteParameters
     {
         if (testGroup != null && !testGroup.IsDestroyed) testGroup.text = testGroupLabel;
         // The better-levels flag is configuration only: the level choice does not read it.
-        if (BetterLevelsOn) Log.Info("Better levels: on");
+        if (BetterLevelsOn)
+        {
+            Log.Info("Better levels: on");
+            if (LevelSpawner.Instance is { } spawner && !spawner.IsDestroyed) spawner.isBeautifullLevelsOn = true;
+        }
         Log.Info("***************** AD RULE : *************** " + adRules);
 
         Log.Info("******************* CONTINUE RULE ******************* " + continueRules);

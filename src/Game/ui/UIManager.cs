@@ -196,6 +196,7 @@ public class UIManager : Component
         {
             Log.Info("PANEL CONTİNUE İS OPENNİNG");
             if (Alive(panels.pnl_continue)) panels.pnl_continue!.SetActive(true);
+            Hearts.ShowOffer(this);
             Time.fixedDeltaTime = 0.01f;
             Time.timeScale = 0.001f;
             ContinueTimer.timer = ContinueSeconds;

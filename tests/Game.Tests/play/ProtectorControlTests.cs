@@ -98,8 +98,9 @@ public class ProtectorControlTests : IDisposable
     [Fact]
     public void SlowModeStepsTheTimeScaleTowardsATenthUnderTheDarkOverlayAndATouchRestoresIt()
     {
-        TouchController.hasSlowMode = true;
         _w.StartGameScene(attempts: 8);
+        // After the scene start: the remote slow-mode rule (none here, so "Off") is applied then.
+        TouchController.hasSlowMode = true;
         _w.PressPlay();
         var at = ScreenOfViewPoint(new Vector2(0, 1));
         _w.Press(at);

@@ -57,25 +57,6 @@ public static partial class GameScreens
         return (counter, counterText, adsActive.gameObject, adsInactive.gameObject, hearts.gameObject);
     }
 
-    /// <summary>
-    /// Pays the price the offer shows and continues as a watched ad would: the store charges exactly
-    /// that price, and only when the stock covers it (the button is not interactable otherwise).
-    /// </summary>
-    private static void PayWithHearts()
-    {
-        var gm = GameManager.instance;
-        if (gm == null) return;
-        var before = SaveLoadManager.getHeart();
-        SaveLoadManager.decreaseHeart();
-        if (SaveLoadManager.getHeart() == before) return;
-        ContinueTimer.timer = -1;
-        var ui = gm.components.uiManager ?? UIManager.instance;
-        if (ui?.panels.pnl_continue != null) ui.panels.pnl_continue.SetActive(false);
-        switch (gm.mode)
-        {
-            case GameManager.Mode.Normal: gm.Continue(); break;
-            case GameManager.Mode.Challenge: gm.ResetForChallenge(false); break;
-            default: gm.ResetForSeason(true); break;
-        }
-    }
+    /// <summary>The heart button: pays the price the offer shows and continues (nothing happens when the stock is short).</summary>
+    private static void PayWithHearts() => Hearts.ContinueWithHearts();
 }

@@ -116,6 +116,8 @@ public static partial class GameScreens
         var typed = Value(test.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(380, 56), "", 36, Ink);
         var placeholder = Label(test.transform, "Placeholder", new Vector2(0.5f, 0.5f), new Vector2(380, 56), LanguageHandler.KEY_LEVEL, 32, Muted);
         ui.input = InputField(test, field, typed, placeholder, characterLimit: 4);
+        // The remote level-test group, for the same testers (filled when the remote values are applied).
+        Value(test.transform, "TestGroup", new Vector2(0.5f, 1.75f), new Vector2(900, 48), "", 28, Color.white);
         test.gameObject.SetActive(Prefs.GetInt(SaveLoadManager.AdminRightsKey, 0) == GameSettings.Instance.adminAccessValue);
     }
 }

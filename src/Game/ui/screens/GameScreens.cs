@@ -67,6 +67,7 @@ public static partial class GameScreens
             pnl_adsActive = cont.adsActive,
             pnl_adsInactive = cont.adsInactive,
             pnl_ContinueWithHearts = cont.hearts,
+            txt_testGroup = ui.input?.transform.Find("TestGroup")?.GetComponent<Text>(),
             navigator = nav,
             languageHandler = language,
             themeManager = theme,

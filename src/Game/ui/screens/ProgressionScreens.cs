@@ -19,7 +19,7 @@ public static class ProgressionScreens
         // The challenge display's home button leaves the challenge for the menu.
         ui.btns.challengeHome?.onClick.AddListener(() => ChallengeManager.instance?.Home());
         // The menu's get-heart button: a rewarded ad watched to the end adds one heart.
-        ui.btns.btn_getHeart?.onClick.AddListener(() =>
-            Hearts.EarnWithAd(() => ZelNext.Ads.ZelAds.IsRewardedLoaded(false), (done, place) => ZelNext.Ads.ZelAds.ShowRewardedVideo(done, place)));
+        ui.btns.btn_getHeart?.onClick.AddListener(() => Hearts.EarnWithAd(ServiceCalls.IsRewardedLoaded, ServiceCalls.ShowRewardedVideo));
+        (ui.gameObject.GetComponent<HeartAdAvailability>() ?? ui.gameObject.AddComponent<HeartAdAvailability>()).ui = ui;
     }
 }

@@ -15,6 +15,8 @@ public sealed class ScreenParts
     public required GameObject pnl_adsActive;
     public required GameObject pnl_adsInactive;
     public required GameObject pnl_ContinueWithHearts;
+    /// <summary>The testers' label of the remote level-test group.</summary>
+    public Text? txt_testGroup;
     public required ScreenNavigator navigator;
     public required LanguageHandler languageHandler;
     public required ThemeManager themeManager;

@@ -82,6 +82,14 @@ public class ScreenPreview : Component
                     p.pnl_continue?.SetActive(true);
                     ui.btns.noThanks?.gameObject.SetActive(true);
                     ui.heart_myCount?.SetActive(true);
+                    // A stored heart type that pays shows the offer's hearts variant, as the remote rule would.
+                    if (Hearts.InPlay(SaveLoadManager.getHeartType()) && ui.panels.pnl_continue?.transform.Find("Column/Card") is { } card)
+                    {
+                        card.Find("pnl_adsActive")?.gameObject.SetActive(false);
+                        card.Find("pnl_adsInactive")?.gameObject.SetActive(false);
+                        card.Find("pnl_ContinueWithHearts")?.gameObject.SetActive(true);
+                    }
+                    Hearts.ShowOffer(ui);
                     var counter = ui.panels.pnl_continue?.transform.Find("Column/Card/Countdown/Seconds")?.GetComponent<Text>();
                     Set(counter, "7");
                     var fill = ui.panels.pnl_continue?.transform.Find("Column/Card/Countdown/Fill")?.GetComponent<Image>();
