@@ -22,7 +22,7 @@ public class ReplayRunTests : IDisposable
     public void ARecordedAutoplayRunOfTwoMinutesReplaysToTheSameSavedProgress()
     {
         var replay = Path.Combine(_dir, "run.replay");
-        var rec = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--autoplay", "--seconds", "120", "--record", replay, "--data-dir", Path.Combine(_dir, "rec"));
+        var rec = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--autoplay", "--seconds", "120", "--seed", "5", "--record", replay, "--data-dir", Path.Combine(_dir, "rec"));
         Assert.True(rec.ExitCode == 0, rec.Stderr);
         var first = File.ReadLines(replay).First();
         Assert.StartsWith("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":", first);
@@ -34,7 +34,9 @@ public class ReplayRunTests : IDisposable
 
         var recorded = Progress(Path.Combine(_dir, "rec", "prefs.json"));
         var replayed = Progress(Path.Combine(_dir, "rep", "prefs.json"));
-        // The run got somewhere worth comparing: runs were played, a best set, levels weighed.
+        // The run got somewhere worth comparing: runs were played, a best set, levels weighed. (The
+        // seed is fixed: the autoplayer takes continue offers, so some seeds end no run in 120 s.)
+        Assert.True(recorded.ContainsKey(SaveLoadManager.AttemptKey), "the recorded run ended no run in 120 s");
         Assert.True(int.Parse(JsonDocument.Parse(recorded[SaveLoadManager.AttemptKey]).RootElement.GetProperty("int").GetRawText()) >= 1);
         Assert.Contains(SaveLoadManager.BestKey, recorded.Keys);
         Assert.Contains(recorded.Keys, k => k.EndsWith(SaveLoadManager.LevelMultiplierSuffix, StringComparison.Ordinal));

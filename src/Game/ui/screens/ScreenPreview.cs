@@ -97,9 +97,9 @@ public class ScreenPreview : Component
                     if (screen == "continuehearts")
                     {
                         // Continuing by paying hearts, as offered when no ad is at hand.
-                        var card = ui.panels.pnl_continue?.transform.Find("Column/Card");
-                        card?.Find("pnl_adsActive")?.gameObject.SetActive(false);
-                        card?.Find("pnl_ContinueWithHearts")?.gameObject.SetActive(true);
+                        var heartsCard = ui.panels.pnl_continue?.transform.Find("Column/Card");
+                        heartsCard?.Find("pnl_adsActive")?.gameObject.SetActive(false);
+                        heartsCard?.Find("pnl_ContinueWithHearts")?.gameObject.SetActive(true);
                     }
                 }
                 break;
