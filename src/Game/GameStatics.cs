@@ -34,6 +34,13 @@ public static class GameStatics
         ChallengeManager.challenge_life = 1;
         ChallengeManager.crnt_challenge_no = 0;
         ChallengeManager.crnt_challenge_total_step = 3;
+        ChallengeManager.isSet = false;
+        ChallengeManager.crnt_newyear_step = 0;
+        ChallengeManager.newyear_life = 1;
+        ChallengeManager.crnt_newyear_total_step = 5;
+        // The mission panels of an ended session are dead objects.
+        MissionManager.listMissions_balloon = new();
+        UIManager.ResetProbe();
         ServiceCalls.Reset();
         GPGSManager.ResetState();
         LanguageHandler.ResetState();
@@ -50,5 +57,8 @@ public static class GameStatics
         AnalyticsManager.instance = null;
         GPGSManager.instance = null;
         UITestAds.Instance = null;
+        SeasonTimer.instance = null;
+        ABTesting.instance = null;
+        LeaderboardScreen.Forget();
     }
 }

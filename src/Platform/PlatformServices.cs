@@ -31,5 +31,6 @@ public static class PlatformServices
         GameServices = new LocalGameServices();
         AdMediation = new LocalAdNetwork();
         DebugConsole = DebugConsoleOverlay.GetOrCreate;
+        DebugConsoleOverlay.Forget();
     }
 }

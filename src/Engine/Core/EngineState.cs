@@ -21,8 +21,12 @@ public sealed class EngineState
     /// <summary>The state the facades act on: the current world's, else the ambient one.</summary>
     public static EngineState Current => World.Current?.State ?? _ambient;
 
-    /// <summary>The engine's one reset: forgets every setting, scene, random draw and cached template.</summary>
-    public static void Reset() => _ambient = new EngineState();
+    /// <summary>The engine's one reset: forgets every setting, scene, random draw and cached template, and the log's rotation size.</summary>
+    public static void Reset()
+    {
+        _ambient = new EngineState();
+        Log.MaxFileBytes = Log.DefaultMaxFileBytes;
+    }
 
     // Scenes
     internal readonly Dictionary<string, Action<Scene>> SceneBuilders = new();

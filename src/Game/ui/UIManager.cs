@@ -34,7 +34,16 @@ public class UIManager : Component
     internal static Func<string, IPAddress[]> HostResolver = Dns.GetHostAddresses;
 
     /// <summary>Seconds a country lookup may take before it counts as failed.</summary>
-    internal static float GeoIpTimeoutSeconds = 10f;
+    internal static float GeoIpTimeoutSeconds = DefaultGeoIpTimeoutSeconds;
+
+    private const float DefaultGeoIpTimeoutSeconds = 10f;
+
+    /// <summary>Puts the start-up probe's resolver and the lookup time limit back (a fresh start in the same process).</summary>
+    internal static void ResetProbe()
+    {
+        HostResolver = Dns.GetHostAddresses;
+        GeoIpTimeoutSeconds = DefaultGeoIpTimeoutSeconds;
+    }
 
     public Canvas? canvasScaler;
     public Panels panels = new();

@@ -28,6 +28,9 @@ public sealed class DebugConsoleOverlay : Component, IDebugConsole
 
     public static DebugConsoleOverlay? Instance { get; private set; }
 
+    /// <summary>Forgets the console of an ended world.</summary>
+    internal static void Forget() => Instance = null;
+
     /// <summary>Keys that open and close the console.</summary>
     public static IReadOnlyList<Key> OpenKeys { get; } = [Key.F1, Key.Backquote];
 

@@ -11,7 +11,9 @@ public static class ZelImpression
     private const string _logTag = "ZelImpression";
 
     /// <summary>Seconds a report may take before it counts as failed.</summary>
-    public static float TimeoutSeconds { get; set; } = 10f;
+    public static float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+
+    public const float DefaultTimeoutSeconds = 10f;
 
     /// <summary>The tracker's base address (from the settings, or the local services' address).</summary>
     public static string BaseUrl => ZelSettings.Instance.ImpressionTrackerAddress;

@@ -61,5 +61,6 @@ public static class ZelSdkObjects
         ZelSRDebugger.Reset();
         ZelRemoteConfigManager.Defaults.Clear();
         ZelServiceAddress.Reset();
+        Scripts.Analytics.ZelImpression.TimeoutSeconds = Scripts.Analytics.ZelImpression.DefaultTimeoutSeconds;
     }
 }

@@ -40,6 +40,9 @@ public class LeaderboardScreen : Component
 
     public static LeaderboardScreen? Current { get; private set; }
 
+    /// <summary>Forgets the board of an ended session.</summary>
+    internal static void Forget() => Current = null;
+
     public static LeaderboardScreen Show(Task<LeaderboardView> loading)
     {
         var s = GetOrBuild();
