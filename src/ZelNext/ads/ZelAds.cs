@@ -54,6 +54,12 @@ public static class ZelAds
     internal static ZelBannerAd? BannerAd => _bannerAd;
     internal static string LastRewardedPlace => _lastRewardedPlace;
 
+    /// <summary>
+    /// Seconds on the world's real-time clock, which the ad network's answers run on, for load
+    /// times: the same in the window as the wall clock, and repeatable in a headless run or replay.
+    /// </summary>
+    internal static double LoadClock => World.Current != null ? Time.realtimeSinceStartupAsDouble : 0;
+
     public static void Init(AdUnits units)
     {
         ArgumentNullException.ThrowIfNull(units);

@@ -9,7 +9,7 @@ namespace ZelNext.Ads;
 public sealed class ZelMoPubBannerAd : ZelBannerAd
 {
     private readonly IAdMediation _sdk;
-    private DateTime _adRequestStartTime;
+    private double _adRequestStartTime;
 
     public ZelMoPubBannerAd(string adUnit) : base(adUnit)
     {
@@ -23,7 +23,7 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
     {
         _isShowing = true;
         Log("Show");
-        _adRequestStartTime = DateTime.UtcNow;
+        _adRequestStartTime = ZelAds.LoadClock;
         _sdk.RequestBanner(_adUnit, AdPosition.BottomCenter, AdSize.Banner320x50);
     }
 
@@ -65,11 +65,11 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
     private void OnLoaded(string adUnit, float height)
     {
         if (!Mine(adUnit)) return;
-        var seconds = (DateTime.UtcNow - _adRequestStartTime).TotalSeconds;
+        var seconds = ZelAds.LoadClock - _adRequestStartTime;
         Log("Banner Ad loaded in " + seconds.ToString(CultureInfo.InvariantCulture));
         ZelAnalytics.LogAdStatistics(AdUnitType.Banner, seconds);
         // The SDK refreshes banners by itself: later loads measure from the previous one.
-        _adRequestStartTime = DateTime.UtcNow;
+        _adRequestStartTime = ZelAds.LoadClock;
         Log("OnAdLoadedCallback, height: " + height.ToString(CultureInfo.InvariantCulture));
         var shown = OnAdShown;
         OnAdShown = null;

@@ -10,7 +10,7 @@ public sealed class ZelMoPubInterstitialAd : ZelInterstitialAd
 {
     private readonly IAdMediation _sdk;
     private bool _shown;
-    private DateTime _adRequestStartTime;
+    private double _adRequestStartTime;
 
     public ZelMoPubInterstitialAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
@@ -29,7 +29,7 @@ public sealed class ZelMoPubInterstitialAd : ZelInterstitialAd
         Log("Request");
         _isLoaded = false;
         _sdk.RequestInterstitialAd(_adUnit, "", "");
-        _adRequestStartTime = DateTime.UtcNow;
+        _adRequestStartTime = ZelAds.LoadClock;
         ZelAnalytics.LogAdRequest(AdUnitType.Interstitial);
     }
 
@@ -74,7 +74,7 @@ public sealed class ZelMoPubInterstitialAd : ZelInterstitialAd
     private void OnLoaded(string adUnit)
     {
         if (!Mine(adUnit)) return;
-        var seconds = (DateTime.UtcNow - _adRequestStartTime).TotalSeconds;
+        var seconds = ZelAds.LoadClock - _adRequestStartTime;
         Log("Interstitial loaded in " + seconds.ToString(CultureInfo.InvariantCulture));
         ZelAnalytics.LogAdStatistics(AdUnitType.Interstitial, seconds);
         OnAdLoadedCallback();

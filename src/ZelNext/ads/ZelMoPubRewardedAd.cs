@@ -9,7 +9,7 @@ namespace ZelNext.Ads;
 public sealed class ZelMoPubRewardedAd : ZelRewardedAd
 {
     private readonly IAdMediation _sdk;
-    private DateTime _adRequestStartTime;
+    private double _adRequestStartTime;
 
     public ZelMoPubRewardedAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
@@ -27,7 +27,7 @@ public sealed class ZelMoPubRewardedAd : ZelRewardedAd
         Log("Request");
         _isLoaded = false;
         IsFetching = true;
-        _adRequestStartTime = DateTime.UtcNow;
+        _adRequestStartTime = ZelAds.LoadClock;
         _sdk.RequestRewardedVideo(_adUnit, null, null, null, IAdMediation.NoLocation, IAdMediation.NoLocation, null);
         ZelAnalytics.LogAdRequest(AdUnitType.Rewarded);
     }
@@ -74,7 +74,7 @@ public sealed class ZelMoPubRewardedAd : ZelRewardedAd
     private void OnLoaded(string adUnit)
     {
         if (!Mine(adUnit)) return;
-        var seconds = (DateTime.UtcNow - _adRequestStartTime).TotalSeconds;
+        var seconds = ZelAds.LoadClock - _adRequestStartTime;
         Log("Rewarded Ad loaded in " + seconds.ToString(CultureInfo.InvariantCulture));
         ZelAnalytics.LogAdStatistics(AdUnitType.Rewarded, seconds);
         OnAdLoadedCallback();
