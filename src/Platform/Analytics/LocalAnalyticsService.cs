@@ -18,6 +18,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     private volatile bool _collecting = true;
     private string? _servicesUrl;
     private AnalyticsEventPoster? _poster;
+    private EventHandler? _exitWait;
     private long _sequence;
 
     public event Action<string>? TokenReceived
@@ -40,8 +41,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         {
             if (value == _servicesUrl) return;
             _servicesUrl = value;
-            _poster?.Dispose();
-            _poster = null;
+            DropPoster();
             if (string.IsNullOrEmpty(value)) return;
             var uri = ServicesHttp.Check(value, out var why);
             if (uri == null) Engine.Log.Warning("Analytics events stay in the file: " + why);
@@ -50,7 +50,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
                 _poster = new AnalyticsEventPoster(uri);
                 // What is still queued at exit gets a short, bounded chance to go out.
                 var poster = _poster;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => poster.WaitUntilIdle(TimeSpan.FromSeconds(2));
+                _exitWait = (_, _) => poster.WaitUntilIdle(TimeSpan.FromSeconds(2));
+                AppDomain.CurrentDomain.ProcessExit += _exitWait;
             }
         }
     }
@@ -118,8 +119,13 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    public void Dispose()
+    public void Dispose() => DropPoster();
+
+    /// <summary>Ends the poster and its exit wait, so a service of an ended session keeps nothing in the process.</summary>
+    private void DropPoster()
     {
+        if (_exitWait != null) AppDomain.CurrentDomain.ProcessExit -= _exitWait;
+        _exitWait = null;
         _poster?.Dispose();
         _poster = null;
     }
