@@ -104,16 +104,20 @@ public class NetworkLookupTests
         var resolver = UIManager.HostResolver;
         var gate = new ManualResetEventSlim();
         var asked = new List<(string Host, int Thread)>();
-        UIManager.HostResolver = host =>
-        {
-            lock (asked) asked.Add((host, Environment.CurrentManagedThreadId));
-            gate.Wait(TimeSpan.FromSeconds(20));
-            return [IPAddress.Parse("192.0.2.7")];
-        };
         try
         {
             var main = Environment.CurrentManagedThreadId;
-            using var s = new ScreensScene(beforeLoad: () => Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork);
+            // Set once the session has started: a session starts with the real resolver.
+            using var s = new ScreensScene(beforeLoad: () =>
+            {
+                Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+                UIManager.HostResolver = host =>
+                {
+                    lock (asked) asked.Add((host, Environment.CurrentManagedThreadId));
+                    gate.Wait(TimeSpan.FromSeconds(20));
+                    return [IPAddress.Parse("192.0.2.7")];
+                };
+            });
             // The lookup is still waiting, and the frame loop runs on.
             s.W.Frames(30);
             Assert.False(s.UI.ProbeTask!.IsCompleted);
@@ -134,10 +138,13 @@ public class NetworkLookupTests
     public void AFailedProbeIsLoggedAndStartGoesOn()
     {
         var resolver = UIManager.HostResolver;
-        UIManager.HostResolver = _ => throw new System.Net.Sockets.SocketException(11001);
         try
         {
-            using var s = new ScreensScene(beforeLoad: () => Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork);
+            using var s = new ScreensScene(beforeLoad: () =>
+            {
+                Application.ReachabilityProbe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
+                UIManager.HostResolver = _ => throw new System.Net.Sockets.SocketException(11001);
+            });
             Assert.True(s.UI.ProbeTask!.Wait(TimeSpan.FromSeconds(10)));
             var line = Assert.Single(s.W.LogLines, l => l.StartsWith("Warning: IP ERROR AT UIMANAGER LINE 51 : ", StringComparison.Ordinal));
             Assert.DoesNotContain("   at ", line); // the failure's message, not its stack trace
