@@ -4,9 +4,9 @@ using Engine;
 /// <summary>
 /// Puts the screens into one named state with sample numbers, for screenshots of the layout in
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
-/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded"}; screens: "menu", "hud",
+/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded", "consent": "initial"}; screens: "menu", "hud",
 /// "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-/// "challenges", "challengeresult", "seasoncomplete", "settings". The progression screens show
+/// "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline". The progression screens show
 /// sample progress (some skins earned, some locked).
 /// </summary>
 public class ScreenPreview : Component
@@ -45,6 +45,9 @@ public class ScreenPreview : Component
                 adPreview.format = ad.GetString()!;
                 adPreview.language = preview.language ?? "EN";
             }
+            // A panel of the consent dialog over the screens: see ConsentPreview.
+            if (root.TryGetProperty("consent", out var consent) && consent.ValueKind == JsonValueKind.String)
+                parts.ui.gameObject.AddComponent<ConsentPreview>().panel = consent.GetString()!;
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
