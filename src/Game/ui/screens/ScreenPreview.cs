@@ -15,7 +15,7 @@ public class ScreenPreview : Component
 
     public static readonly IReadOnlyList<string> ScreenNames =
         ["menu", "hud", "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-         "challenges", "challengeresult", "seasoncomplete", "settings"];
+         "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline"];
 
     public UIManager? ui;
     public ScreenNavigator? nav;
