@@ -23,7 +23,7 @@ public static class ChallengeResult
         var col = UIBuilder.Column(next.transform, "Column");
 
         var succ = Rect(col.transform, "pnl_challengeSucc", new Vector2(0.5f, 0.5f), new Vector2(1080, 1920));
-        var card = Card(succ.transform, "Card", new Vector2(0.5f, 0.53f), new Vector2(880, 1000), PanelRole, 72);
+        var card = Card(succ.transform, "Card", new Vector2(0.5f, 0.53f), new Vector2(880, 1060), PanelRole, 72);
         var s = card.transform;
         ui.img.challengeBigBaloons = Icon(s, "challengeBigBaloons", new Vector2(0.5f, 0.9f), new Vector2(200, 160), UiIcons.Balloon(), Color.FromHex("#FF5A5F"));
         Label(s, "Number", new Vector2(0.5f, 0.76f), new Vector2(800, 100), ProgressionTexts.KEY_CHALLENGE_NUMBER, 70, Ink, 1);
@@ -36,9 +36,10 @@ public static class ChallengeResult
         stars.transform.localPosition = ChallengeManager.AwayPosition;
 
         ui.txts.challengeResult = Label(s, "Result", new Vector2(0.5f, 0.24f), new Vector2(800, 110), LanguageHandler.KEY_COMPLETED, 80, Ink);
-        ui.btns.homeChallenge = IconButton(s, "homeChallenge", new Vector2(0.16f, 0.09f), 140, UiIcons.Home(), SecondaryRole);
+        // The buttons keep a margin above the card's lower edge, their shadow included.
+        ui.btns.homeChallenge = IconButton(s, "homeChallenge", new Vector2(0.16f, 0.115f), 140, UiIcons.Home(), SecondaryRole);
         ui.btns.homeChallenge.onClick.AddListener(() => ChallengeManager.instance?.Home());
-        ui.btns.nextChallenge = ThemedButton(s, "nextChallenge", new Vector2(0.6f, 0.09f), new Vector2(500, 150), ButtonRole, ProgressionTexts.KEY_NEXT, 60, UiIcons.Play());
+        ui.btns.nextChallenge = ThemedButton(s, "nextChallenge", new Vector2(0.6f, 0.115f), new Vector2(500, 150), ButtonRole, ProgressionTexts.KEY_NEXT, 60, UiIcons.Play());
         ui.btns.nextChallenge.onClick.AddListener(SkipToNext);
 
         ui.panels.pnl_nextLevel = next.gameObject;

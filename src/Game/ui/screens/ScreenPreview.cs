@@ -183,8 +183,8 @@ public class ScreenPreview : Component
     /// <summary>Shows a locked skin with its condition, once the entries have started.</summary>
     private System.Collections.IEnumerator ShowSkin(string which)
     {
-        // After the panel's fade-in, which would otherwise paint over the tab colours.
-        yield return new WaitForSecondsRealtime(0.3f);
+        // After the panel's fade-in (which would otherwise paint over the tab colours) and its own refresh.
+        yield return new WaitForSecondsRealtime(0.6f);
         var mm = MissionManager.instance;
         if (mm == null) yield break;
         if (which == "missions")
