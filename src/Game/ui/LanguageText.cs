@@ -64,6 +64,8 @@ public class LanguageText : Component
 
         var key = KEY ?? "";
         var text = key.Length == 0 ? "" : LanguageHandler.getValue(key);
+        // A dictionary that leaves a text empty shows the English one rather than a blank title.
+        if (text.Length == 0 && key.Length > 0 && LanguageHandler.all_dics?.GetValueOrDefault("EN")?.GetValueOrDefault(key) is { } english) text = english;
         if (X_val != 0) text = text.Replace("X", X_val.ToString(CultureInfo.InvariantCulture));
         if (key == LanguageHandler.KEY_MISSION_COMPLETED) text = "(" + text + ")";
         // The season label reports the localised season name, so a new name (or language) marks a new season.

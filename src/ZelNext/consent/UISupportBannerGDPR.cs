@@ -9,13 +9,17 @@ public sealed class UISupportBannerGDPR : Component
 {
     public const string DefaultText = "Support us by allowing data sharing";
 
+    /// <summary>The height kept free beneath the bar, in reference units.</summary>
+    public const float BottomClearance = 300;
+
     public UIBramblyGDPR owner = null!;
     public Text description = null!;
     public Button privacyButton = null!, closeButton = null!;
 
     internal static UISupportBannerGDPR Build(Transform parent, UIBramblyGDPR owner)
     {
-        var bar = WidgetFactory.Rect(parent, "SupportBanner", new Vector2(0.5f, 0), new Vector2(1000, 170), new Vector2(0, 40));
+        // Low on the screen but above the lowest 300 units, where games keep their bottom row of buttons.
+        var bar = WidgetFactory.Rect(parent, "SupportBanner", new Vector2(0.5f, 0), new Vector2(1000, 170), new Vector2(0, BottomClearance));
         bar.pivot = new Vector2(0.5f, 0);
         WidgetFactory.Image(bar, ZelUI.BannerColor, cornerRadius: 40, raycastTarget: true);
         bar.gameObject.SetActive(false);

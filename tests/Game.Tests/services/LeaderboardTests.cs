@@ -124,4 +124,16 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal(LeaderboardScreen.KEY_BOARD_EMPTY, Board!.StatusKey);
         Assert.Null(Board.View!.OwnRank);
     }
+
+    [Theory]
+    [InlineData("Jo", "Jo")]
+    [InlineData("EighteenCharacters", "EighteenCharacters")]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", "WWWWWWWWWWWWWWWWW…")]
+    // Characters as seen: an emoji or an accent with its letter is never split.
+    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀", "😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀…")]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301")]
+    public void Long_names_end_in_an_ellipsis_within_the_column(string name, string shown)
+    {
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(shown), LeaderboardScreen.Shortened(System.Text.RegularExpressions.Regex.Unescape(name)));
+    }
 }

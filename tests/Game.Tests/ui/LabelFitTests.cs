@@ -3,8 +3,9 @@ using Engine.Desktop.Rendering;
 
 /// <summary>
 /// Every text of every screen, in every language, laid out with the game's fonts and the
-/// renderer's own rules at a phone's 540 x 960: it must fit its box, stay at a readable size and
-/// keep clear of the icons beside it.
+/// renderer's own rules at a phone's 540 x 960 (the preview screens also at 1280 x 720 and a
+/// 1920 x 1080 full screen): it must fit its box, stay at a readable size and keep clear of the
+/// icons beside it.
 /// </summary>
 public sealed class LabelFitTests : IDisposable
 {
@@ -13,18 +14,35 @@ public sealed class LabelFitTests : IDisposable
 
     public void Dispose() => _fonts.Dispose();
 
-    public static TheoryData<string> PreviewScreens => new(ScreenPreview.ScreenNames);
+    public static TheoryData<string, int, int> PreviewScreens
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var (w, h) in new[] { (540, 960), (1280, 720), (1920, 1080) })
+                foreach (var screen in ScreenPreview.ScreenNames) data.Add(screen, w, h);
+            return data;
+        }
+    }
 
     /// <summary>Each screen in the state the screens preview puts it in, with its sample names, skins and rows.</summary>
     [Theory]
     [MemberData(nameof(PreviewScreens))]
-    public void EveryLabelFitsInEveryLanguage_OnThePreviewScreens(string screen)
+    public void EveryLabelFitsInEveryLanguage_OnThePreviewScreens(string screen, int width, int height)
     {
-        using var s = new ScreensScene(beforeLoad: () =>
+        using var s = new ScreensScene(width, height, beforeLoad: () =>
             File.WriteAllText(System.IO.Path.Combine(Application.persistentDataPath, ScreenPreview.FileName), "{\"screen\":\"" + screen + "\"}"));
         Assert.Equal(screen, s.UI.GetComponent<ScreenPreview>()?.screen);
         s.W.Frames(30);
-        Report(Check("Screens:" + screen, s.W, s.UI));
+        var where = $"Screens:{screen}@{width}x{height}";
+        var problems = Check(where, s.W, s.UI);
+        // The board has a canvas of its own.
+        if (LeaderboardScreen.Current is { } board && board.gameObject.activeSelf)
+        {
+            var canvas = board.GetComponent<Canvas>()!;
+            problems.AddRange(Check(where, s.W, canvas, canvas.scaleFactor, minTexts: 10));
+        }
+        Report(problems);
     }
 
     [Fact]
@@ -79,10 +97,10 @@ public sealed class LabelFitTests : IDisposable
     private static void Report(List<string> problems) =>
         Assert.True(problems.Count == 0, problems.Count + " texts do not fit:\n" + string.Join("\n", problems));
 
-    private List<string> Check(string scene, GameTestWorld w, UIManager ui)
+    private List<string> Check(string scene, GameTestWorld w, UIManager ui) => Check(scene, w, ui.canvasScaler!, ui.canvasScaler!.scaleFactor, minTexts: 100);
+
+    private List<string> Check(string scene, GameTestWorld w, Component canvas, float scale, int minTexts)
     {
-        var canvas = ui.canvasScaler!;
-        var scale = canvas.scaleFactor;
         var floorPx = (int)MathF.Round(UIBuilder.ReadableSize * scale);
         var problems = new List<string>();
         var seen = 0;
@@ -112,7 +130,7 @@ public sealed class LabelFitTests : IDisposable
                     problems.Add($"{where}: runs over the icon {icon}");
             }
         }
-        Assert.True(seen > 100, "only " + seen + " texts found");
+        Assert.True(seen > minTexts, "only " + seen + " texts found");
         return problems;
     }
 

@@ -55,6 +55,8 @@ public class LocalisationTests : IDisposable
     [InlineData("KR", "playWithXBaloons", -3, false, "-3 개의 풍선으로 플레이.")]
     [InlineData("JP", "missionCompleted", 0, true, "( 完 了 )")]
     [InlineData("EN", "", 0, false, "")]
+    // The Korean dictionary leaves the skins title empty: the label shows the English title.
+    [InlineData("KR", "newskins", 0, false, "NEW SKINS")]
     public void ALabelShowsItsKeyWithTheTransformations(string code, string key, int xVal, bool withBlank, string expected)
     {
         Handler();
@@ -143,6 +145,7 @@ public class LocalisationTests : IDisposable
             {
                 var key = label.GetComponent<LanguageText>()!.KEY;
                 var value = LanguageHandler.getValue(key);
+                if (value.Length == 0) value = english[key]; // an empty text shows the English one
                 Assert.Equal(key == "missionCompleted" ? "(" + value + ")" : value, label.text);
             }
         }

@@ -23,22 +23,23 @@ public static class ChallengeResult
         var col = UIBuilder.Column(next.transform, "Column");
 
         var succ = Rect(col.transform, "pnl_challengeSucc", new Vector2(0.5f, 0.5f), new Vector2(1080, 1920));
-        var card = Card(succ.transform, "Card", new Vector2(0.5f, 0.53f), new Vector2(880, 1000), PanelRole, 72);
+        var card = Card(succ.transform, "Card", new Vector2(0.5f, 0.505f), new Vector2(880, 1160), PanelRole, 72);
         var s = card.transform;
         ui.img.challengeBigBaloons = Icon(s, "challengeBigBaloons", new Vector2(0.5f, 0.9f), new Vector2(200, 160), UiIcons.Balloon(), Color.FromHex("#FF5A5F"));
-        Label(s, "Number", new Vector2(0.5f, 0.76f), new Vector2(800, 100), ProgressionTexts.KEY_CHALLENGE_NUMBER, 70, Ink, 1);
-        ui.img.challengeResult = Icon(s, "challengeResult", new Vector2(0.5f, 0.58f), new Vector2(220, 220), UiIcons.Trophy(), StarOn);
+        Label(s, "Number", new Vector2(0.5f, 0.765f), new Vector2(800, 100), ProgressionTexts.KEY_CHALLENGE_NUMBER, 70, Ink, 1);
+        ui.img.challengeResult = Icon(s, "challengeResult", new Vector2(0.5f, 0.595f), new Vector2(220, 220), UiIcons.Trophy(), StarOn);
 
         // The stars group moves on its own (the result sequence slides it in and away).
-        var stars = Rect(s, "challenge_succ", new Vector2(0.5f, 0.39f), new Vector2(600, 170));
+        var stars = Rect(s, "challenge_succ", new Vector2(0.5f, 0.40f), new Vector2(600, 170));
         for (var i = 0; i < 3; i++)
             Icon(stars.transform, "Star" + i, new Vector2(0.18f + i * 0.32f, i == 1 ? 0.62f : 0.4f), new Vector2(150, 150), UiIcons.Star(), StarOff);
         stars.transform.localPosition = ChallengeManager.AwayPosition;
 
-        ui.txts.challengeResult = Label(s, "Result", new Vector2(0.5f, 0.24f), new Vector2(800, 110), LanguageHandler.KEY_COMPLETED, 80, Ink);
-        ui.btns.homeChallenge = IconButton(s, "homeChallenge", new Vector2(0.16f, 0.09f), 140, UiIcons.Home(), SecondaryRole);
+        ui.txts.challengeResult = Label(s, "Result", new Vector2(0.5f, 0.255f), new Vector2(800, 110), LanguageHandler.KEY_COMPLETED, 80, Ink);
+        // The buttons keep a margin above the card's lower edge, their shadow included.
+        ui.btns.homeChallenge = IconButton(s, "homeChallenge", new Vector2(0.16f, 0.115f), 140, UiIcons.Home(), SecondaryRole);
         ui.btns.homeChallenge.onClick.AddListener(() => ChallengeManager.instance?.Home());
-        ui.btns.nextChallenge = ThemedButton(s, "nextChallenge", new Vector2(0.6f, 0.09f), new Vector2(500, 150), ButtonRole, ProgressionTexts.KEY_NEXT, 60, UiIcons.Play());
+        ui.btns.nextChallenge = ThemedButton(s, "nextChallenge", new Vector2(0.6f, 0.115f), new Vector2(500, 150), ButtonRole, ProgressionTexts.KEY_NEXT, 60, UiIcons.Play());
         ui.btns.nextChallenge.onClick.AddListener(SkipToNext);
 
         ui.panels.pnl_nextLevel = next.gameObject;

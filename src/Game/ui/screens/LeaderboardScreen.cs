@@ -125,13 +125,22 @@ public class LeaderboardScreen : Component
             row.back.color = mine ? Highlight : new Color(1, 1, 1, i % 2 == 0 ? 0.55f : 0.3f);
             row.rank.text = entry.Rank.ToString(CultureInfo.InvariantCulture);
             row.rank.color = entry.Rank <= 3 ? Gold : Ink;
-            row.name.text = entry.Player;
+            row.name.text = Shortened(entry.Player);
             row.score.text = entry.Score.ToString(CultureInfo.InvariantCulture);
         }
         var hasOwn = view?.OwnRank != null;
         _ownRank.transform.parent!.gameObject.SetActive(view != null && view.Error == null);
         _ownRank.text = hasOwn ? "#" + view!.OwnRank!.Value.ToString(CultureInfo.InvariantCulture) : "-";
         _ownBest.text = view?.OwnBest is { } best ? best.ToString(CultureInfo.InvariantCulture) : "-";
+    }
+
+    /// <summary>Names longer than the column takes end in an ellipsis (counted in characters as seen).</summary>
+    public const int NameLength = 18;
+
+    internal static string Shortened(string name)
+    {
+        var info = new StringInfo(name);
+        return info.LengthInTextElements <= NameLength ? name : info.SubstringByTextElements(0, NameLength - 1) + "…";
     }
 
     private static LeaderboardScreen GetOrBuild()
@@ -163,7 +172,10 @@ public class LeaderboardScreen : Component
             var bt = back.transform;
             var rank = Value(bt, "Rank", new Vector2(0.08f, 0.5f), new Vector2(110, 64), "", 42, Ink);
             rank.bold = true;
-            var name = Value(bt, "Name", new Vector2(0.47f, 0.5f), new Vector2(520, 64), "", 40, Ink);
+            // The name keeps to its column, clear of the score: a long one is shortened and clipped.
+            var nameBox = Rect(bt, "NameBox", new Vector2(0.4465f, 0.5f), new Vector2(480, 64));
+            nameBox.gameObject.AddComponent<RectMask2D>();
+            var name = Value(nameBox.transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(480, 64), "", 40, Ink);
             name.alignment = TextAnchor.MiddleLeft;
             var score = Value(bt, "Score", new Vector2(0.87f, 0.5f), new Vector2(200, 64), "", 42, Ink);
             score.alignment = TextAnchor.MiddleRight;

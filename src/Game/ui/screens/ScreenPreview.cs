@@ -4,9 +4,9 @@ using Engine;
 /// <summary>
 /// Puts the screens into one named state with sample numbers, for screenshots of the layout in
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
-/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded"}; screens: "menu", "hud",
+/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded", "consent": "initial"}; screens: "menu", "hud",
 /// "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-/// "challenges", "challengeresult", "seasoncomplete", "settings". The progression screens show
+/// "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline". The progression screens show
 /// sample progress (some skins earned, some locked).
 /// </summary>
 public class ScreenPreview : Component
@@ -15,7 +15,7 @@ public class ScreenPreview : Component
 
     public static readonly IReadOnlyList<string> ScreenNames =
         ["menu", "hud", "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-         "challenges", "challengeresult", "seasoncomplete", "settings"];
+         "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline"];
 
     public UIManager? ui;
     public ScreenNavigator? nav;
@@ -45,6 +45,9 @@ public class ScreenPreview : Component
                 adPreview.format = ad.GetString()!;
                 adPreview.language = preview.language ?? "EN";
             }
+            // A panel of the consent dialog over the screens: see ConsentPreview.
+            if (root.TryGetProperty("consent", out var consent) && consent.ValueKind == JsonValueKind.String)
+                parts.ui.gameObject.AddComponent<ConsentPreview>().panel = consent.GetString()!;
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
@@ -188,8 +191,8 @@ public class ScreenPreview : Component
     /// <summary>Shows a locked skin with its condition, once the entries have started.</summary>
     private System.Collections.IEnumerator ShowSkin(string which)
     {
-        // After the panel's fade-in, which would otherwise paint over the tab colours.
-        yield return new WaitForSecondsRealtime(0.3f);
+        // After the panel's fade-in (which would otherwise paint over the tab colours) and its own refresh.
+        yield return new WaitForSecondsRealtime(0.6f);
         var mm = MissionManager.instance;
         if (mm == null) yield break;
         if (which == "missions")

@@ -21,7 +21,7 @@ public class SeasonCompletePanel : Component
         ui.img.seasonSuccessBG.raycastTarget = true;
         var view = season.gameObject.AddComponent<SeasonCompletePanel>();
         var col = Column(season.transform, "Column");
-        var sc = Card(col.transform, "Card", new Vector2(0.5f, 0.55f), new Vector2(880, 960), PanelRole, 72);
+        var sc = Card(col.transform, "Card", new Vector2(0.5f, 0.55f), new Vector2(880, 1040), PanelRole, 72);
         var c = sc.transform;
         Icon(c, "Trophy", new Vector2(0.5f, 0.82f), new Vector2(240, 240), UiIcons.Trophy(), Color.FromHex("#FFC93C"));
         ui.txts.season_success = Label(c, "Completed", new Vector2(0.5f, 0.6f), new Vector2(820, 110), ProgressionTexts.KEY_SEASON_COMPLETE, 76, Ink);
@@ -29,9 +29,10 @@ public class SeasonCompletePanel : Component
         ui.txts.seasonSuccessText.gameObject.SetActive(false);
         ui.txts.white_endseason_global = Label(c, "LevelCaption", new Vector2(0.5f, 0.36f), new Vector2(600, 60), LanguageHandler.KEY_LEVEL, 44, Muted);
         view.txt_level = Value(c, "Level", new Vector2(0.5f, 0.28f), new Vector2(400, 100), "10", 84, Ink);
-        var home = IconButton(c, "Home", new Vector2(0.16f, 0.09f), 140, UiIcons.Home(), SecondaryRole);
+        // The buttons keep a margin above the card's lower edge, their shadow included.
+        var home = IconButton(c, "Home", new Vector2(0.16f, 0.11f), 140, UiIcons.Home(), SecondaryRole);
         home.onClick.AddListener(() => ChallengeManager.instance?.Home());
-        var next = ThemedButton(c, "Next", new Vector2(0.6f, 0.09f), new Vector2(500, 150), ButtonRole, ProgressionTexts.KEY_NEXT, 60, UiIcons.Play());
+        var next = ThemedButton(c, "Next", new Vector2(0.6f, 0.11f), new Vector2(500, 150), ButtonRole, ProgressionTexts.KEY_NEXT, 60, UiIcons.Play());
         next.onClick.AddListener(view.Next);
         ui.panels.pnl_SeasonSuccess = season.gameObject;
         season.gameObject.SetActive(false);

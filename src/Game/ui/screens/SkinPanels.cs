@@ -124,9 +124,10 @@ public static class SkinPanels
         }
         Dots(0);
         snap.onPageChanged.AddListener(Dots);
-        var left = IconButton(p, "Previous", new Vector2(0.07f, 0.4f), 80, UiIcons.Back(), SecondaryRole);
+        // The arrows sit on the card's edges, clear of the outer cells.
+        var left = IconButton(p, "Previous", new Vector2(0f, 0.4f), 80, UiIcons.Back(), SecondaryRole);
         left.onClick.AddListener(snap.PreviousPage);
-        var right = IconButton(p, "Next", new Vector2(0.93f, 0.4f), 80, ProgressionIcons.Forward(), SecondaryRole);
+        var right = IconButton(p, "Next", new Vector2(1f, 0.4f), 80, ProgressionIcons.Forward(), SecondaryRole);
         right.onClick.AddListener(snap.NextPage);
 
         select = ThemedButton(p, "Select", new Vector2(0.28f, 0.08f), new Vector2(400, 140), ButtonRole, LanguageHandler.KEY_SELECT, 48);
@@ -134,6 +135,7 @@ public static class SkinPanels
         var badge = Card(watch.transform, "Remaining", new Vector2(0.95f, 0.9f), new Vector2(64, 64), AccentRole, 32);
         remaining = Value(badge.transform, "Count", new Vector2(0.5f, 0.5f), new Vector2(56, 50), "3", 36, Ink);
         watch.gameObject.SetActive(false);
+        page.gameObject.AddComponent<ButtonPair>().Bind(select, watch);
         return page.gameObject;
     }
 
