@@ -15,7 +15,7 @@ internal sealed class FontLibrary : IDisposable
 {
     public const int MinPixels = 4;
     public const int MaxPixels = 480;
-    private const int MaxAtlases = 6;
+    private const int MaxAtlases = 16;
 
     private readonly FontSystem? _system;
     private readonly Dictionary<int, DynamicSpriteFont> _fonts = new();
@@ -24,8 +24,8 @@ internal sealed class FontLibrary : IDisposable
     {
         var system = new FontSystem(new FontSystemSettings
         {
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            TextureWidth = 1024,
+            TextureHeight = 1024,
             PremultiplyAlpha = true,
             FontResolutionFactor = 1,
             KernelWidth = 0,
@@ -41,7 +41,9 @@ internal sealed class FontLibrary : IDisposable
             }
             try
             {
-                system.AddFont(File.ReadAllBytes(path));
+                var data = File.ReadAllBytes(path);
+                system.AddFont(data);
+                FileBytes += data.Length;
                 loaded++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
@@ -77,6 +79,18 @@ internal sealed class FontLibrary : IDisposable
     }
 
     public bool Available => _system != null;
+
+    /// <summary>Glyph atlas pages now held, and their bytes in the graphics driver.</summary>
+    public (int Pages, long Bytes) AtlasUse()
+    {
+        if (_system == null) return (0, 0);
+        long bytes = 0;
+        foreach (var a in _system.Atlases) bytes += (long)a.Width * a.Height * 4;
+        return (_system.Atlases.Count, bytes);
+    }
+
+    /// <summary>Bytes of the font files read.</summary>
+    public long FileBytes { get; private set; }
 
     /// <summary>Line height as a fraction of the font size.</summary>
     public float LineHeightRatio { get; } = 1.2f;

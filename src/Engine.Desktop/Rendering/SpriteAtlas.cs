@@ -13,12 +13,12 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
     private const int Unit = 64;
     private const int Units = PageSize / Unit;
     private const int Pad = 2;
     private const int CellLevels = 6;          // 64 = 2^6: levels 1..6 stay inside a cell
-    private const int MaxPagesPerKind = 4;
+    private const int MaxPagesPerKind = 16;
 
     /// <summary>Largest texture side that goes into a page.</summary>
     public const int MaxSide = 1024 - 2 * Pad;
@@ -51,6 +51,28 @@ internal sealed class SpriteAtlas : IDisposable
 
     /// <summary>Called before a page is overwritten, so queued geometry is drawn with the old contents.</summary>
     public Action? BeforeWrite { get; set; }
+
+    public int Pages => _pages.Count;
+
+    /// <summary>Bytes the pages take in the graphics driver, mipmap levels included.</summary>
+    public long GpuBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var p in _pages) n += BytesWithLevels(p.Gpu.Width, p.Gpu.Height, p.Gpu.LevelCount);
+            return n;
+        }
+    }
+
+    public long ScratchBytes => _cell.Length + _mip.Length + _mip2.Length;
+
+    public static long BytesWithLevels(int w, int h, int levels)
+    {
+        long n = 0;
+        for (var l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) n += (long)w * h * 4;
+        return n;
+    }
 
     public static bool Fits(Texture2D t) => t.width <= MaxSide && t.height <= MaxSide;
 
