@@ -19,7 +19,7 @@ internal static class MemoryReport
             $"JIT code {Mb(System.Runtime.JitInfo.GetCompiledILBytes())} IL in {System.Runtime.JitInfo.GetCompiledMethodCount()} methods; " +
             $"textures: {t.Textures} in the cache, their pixels {Mb(t.SourceBytes)} managed, " +
             $"{t.AtlasPages} atlas pages {Mb(t.AtlasBytes)}, own textures {Mb(t.OwnBytes)}, upload buffers {Mb(t.ScratchBytes)}; " +
-            $"glyph atlases {glyphPages} pages {Mb(glyphBytes)}; font files {Mb(fonts?.FileBytes ?? 0)}");
+            $"glyph atlases {glyphPages} pages {Mb(glyphBytes)}; font files read {Mb(fonts?.FileBytes ?? 0)} ({fonts?.FallbacksRead ?? 0} fallbacks)");
     }
 
     private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture) + " MB";

@@ -9,7 +9,8 @@ namespace Engine.Desktop.Rendering;
 /// ideographs), and then from a regular face covering rare ideographs. Any further font files in the
 /// folder follow, in name order, as more fallbacks, so a script can be covered by adding a file.
 /// Glyphs are measured without a graphics device, so the same library lays text out headless. Fonts
-/// are rasterized per whole pixel size.
+/// are rasterized per whole pixel size. Only the first file is read at once; the fallbacks are read
+/// when a character first needs them, so text in a Latin script never holds the CJK files.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -18,12 +19,16 @@ internal sealed class FontLibrary : IDisposable
     private const int MaxAtlases = 16;
 
     private readonly FontSystem? _system;
+    private readonly List<LazyFontSource> _lazy = new();
+    private readonly long _eagerBytes;
     private readonly Dictionary<int, DynamicSpriteFont> _fonts = new();
 
     public FontLibrary(string folder, IReadOnlyList<string> files)
     {
+        var loader = new FontFileLoader();
         var system = new FontSystem(new FontSystemSettings
         {
+            FontLoader = loader,
             TextureWidth = 1024,
             TextureHeight = 1024,
             PremultiplyAlpha = true,
@@ -39,11 +44,22 @@ internal sealed class FontLibrary : IDisposable
                 Log.Error("Font file not found: " + path);
                 continue;
             }
+            if (loaded > 0)
+            {
+                // Fallbacks are read when a character first needs them.
+                var lazy = new LazyFontSource(path, loader.Load, MinPixels, MaxPixels);
+                if (!lazy.Readable) continue;
+                loader.Prepared = lazy;
+                system.AddFont(Placeholder);
+                _lazy.Add(lazy);
+                loaded++;
+                continue;
+            }
             try
             {
                 var data = File.ReadAllBytes(path);
                 system.AddFont(data);
-                FileBytes += data.Length;
+                _eagerBytes += data.Length;
                 loaded++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
@@ -89,8 +105,21 @@ internal sealed class FontLibrary : IDisposable
         return (_system.Atlases.Count, bytes);
     }
 
-    /// <summary>Bytes of the font files read.</summary>
-    public long FileBytes { get; private set; }
+    private static readonly byte[] Placeholder = new byte[1];
+
+    /// <summary>Bytes of the font files read so far.</summary>
+    public long FileBytes
+    {
+        get
+        {
+            var n = _eagerBytes;
+            foreach (var f in _lazy) n += f.FileBytes;
+            return n;
+        }
+    }
+
+    /// <summary>Fallback fonts read so far.</summary>
+    public int FallbacksRead => _lazy.Count(f => f.Loaded);
 
     /// <summary>Line height as a fraction of the font size.</summary>
     public float LineHeightRatio { get; } = 1.2f;
@@ -133,5 +162,9 @@ internal sealed class FontLibrary : IDisposable
         return true;
     }
 
-    public void Dispose() => _system?.Dispose();
+    public void Dispose()
+    {
+        _system?.Dispose();
+        foreach (var f in _lazy) f.Dispose();
+    }
 }
