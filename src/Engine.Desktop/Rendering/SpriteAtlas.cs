@@ -6,7 +6,7 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Packs engine textures into shared pages so that sprites with different pictures, drawn
-/// interleaved, still go out in one draw call. Each texture gets a cell on a 64-pixel grid with its
+/// interleaved, still go out in one draw call. Each texture gets a cell on a 32-pixel grid with its
 /// edge pixels repeated around it; because cells sit on the grid, mipmap levels down to one texel
 /// per grid square never mix neighbouring cells, and the repeated edge behaves like clamping.
 /// Smooth textures go to mipmapped pages, crisp ones to pages without mipmaps.
@@ -14,10 +14,10 @@ namespace Engine.Desktop.Rendering;
 internal sealed class SpriteAtlas : IDisposable
 {
     public const int PageSize = 1024;
-    private const int Unit = 64;
+    private const int Unit = 32;
     private const int Units = PageSize / Unit;
     private const int Pad = 2;
-    private const int CellLevels = 6;          // 64 = 2^6: levels 1..6 stay inside a cell
+    private const int CellLevels = 5;          // 32 = 2^5: levels 1..5 stay inside a cell
     private const int MaxPagesPerKind = 16;
 
     /// <summary>Largest texture side that goes into a page.</summary>
