@@ -49,8 +49,9 @@ internal sealed class LazyFontSource : IFontSource, IDisposable
             bytes = data.Length;
             return load(data);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // The rasterizer reports a damaged font with a plain exception.
             Log.Error("Font file could not be read: " + path + ": " + e.Message);
             return null;
         }
