@@ -99,6 +99,7 @@ internal sealed class HostGame : Game
 
     protected override void UnloadContent()
     {
+        Log.Info("Memory: " + MemoryReport.Describe(_renderer, _fonts));
         _input?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();

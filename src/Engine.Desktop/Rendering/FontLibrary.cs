@@ -9,23 +9,28 @@ namespace Engine.Desktop.Rendering;
 /// ideographs), and then from a regular face covering rare ideographs. Any further font files in the
 /// folder follow, in name order, as more fallbacks, so a script can be covered by adding a file.
 /// Glyphs are measured without a graphics device, so the same library lays text out headless. Fonts
-/// are rasterized per whole pixel size.
+/// are rasterized per whole pixel size. Only the first file is read at once; the fallbacks are read
+/// when a character first needs them, so text in a Latin script never holds the CJK files.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     public const int MinPixels = 4;
     public const int MaxPixels = 480;
-    private const int MaxAtlases = 6;
+    private const int MaxAtlases = 16;
 
     private readonly FontSystem? _system;
+    private readonly List<LazyFontSource> _lazy = new();
+    private readonly long _eagerBytes;
     private readonly Dictionary<int, DynamicSpriteFont> _fonts = new();
 
     public FontLibrary(string folder, IReadOnlyList<string> files)
     {
+        var loader = new FontFileLoader();
         var system = new FontSystem(new FontSystemSettings
         {
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            FontLoader = loader,
+            TextureWidth = 1024,
+            TextureHeight = 1024,
             PremultiplyAlpha = true,
             FontResolutionFactor = 1,
             KernelWidth = 0,
@@ -39,9 +44,22 @@ internal sealed class FontLibrary : IDisposable
                 Log.Error("Font file not found: " + path);
                 continue;
             }
+            if (loaded > 0)
+            {
+                // Fallbacks are read when a character first needs them.
+                var lazy = new LazyFontSource(path, loader.Load, MinPixels, MaxPixels);
+                if (!lazy.Readable) continue;
+                loader.Prepared = lazy;
+                system.AddFont(Placeholder);
+                _lazy.Add(lazy);
+                loaded++;
+                continue;
+            }
             try
             {
-                system.AddFont(File.ReadAllBytes(path));
+                var data = File.ReadAllBytes(path);
+                system.AddFont(data);
+                _eagerBytes += data.Length;
                 loaded++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
@@ -77,6 +95,31 @@ internal sealed class FontLibrary : IDisposable
     }
 
     public bool Available => _system != null;
+
+    /// <summary>Glyph atlas pages now held, and their bytes in the graphics driver.</summary>
+    public (int Pages, long Bytes) AtlasUse()
+    {
+        if (_system == null) return (0, 0);
+        long bytes = 0;
+        foreach (var a in _system.Atlases) bytes += (long)a.Width * a.Height * 4;
+        return (_system.Atlases.Count, bytes);
+    }
+
+    private static readonly byte[] Placeholder = new byte[1];
+
+    /// <summary>Bytes of the font files read so far.</summary>
+    public long FileBytes
+    {
+        get
+        {
+            var n = _eagerBytes;
+            foreach (var f in _lazy) n += f.FileBytes;
+            return n;
+        }
+    }
+
+    /// <summary>Fallback fonts read so far.</summary>
+    public int FallbacksRead => _lazy.Count(f => f.Loaded);
 
     /// <summary>Line height as a fraction of the font size.</summary>
     public float LineHeightRatio { get; } = 1.2f;
@@ -119,5 +162,9 @@ internal sealed class FontLibrary : IDisposable
         return true;
     }
 
-    public void Dispose() => _system?.Dispose();
+    public void Dispose()
+    {
+        _system?.Dispose();
+        foreach (var f in _lazy) f.Dispose();
+    }
 }

@@ -6,19 +6,19 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Packs engine textures into shared pages so that sprites with different pictures, drawn
-/// interleaved, still go out in one draw call. Each texture gets a cell on a 64-pixel grid with its
+/// interleaved, still go out in one draw call. Each texture gets a cell on a 32-pixel grid with its
 /// edge pixels repeated around it; because cells sit on the grid, mipmap levels down to one texel
 /// per grid square never mix neighbouring cells, and the repeated edge behaves like clamping.
 /// Smooth textures go to mipmapped pages, crisp ones to pages without mipmaps.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048;
-    private const int Unit = 64;
+    public const int PageSize = 1024;
+    private const int Unit = 32;
     private const int Units = PageSize / Unit;
     private const int Pad = 2;
-    private const int CellLevels = 6;          // 64 = 2^6: levels 1..6 stay inside a cell
-    private const int MaxPagesPerKind = 4;
+    private const int CellLevels = 5;          // 32 = 2^5: levels 1..5 stay inside a cell
+    private const int MaxPagesPerKind = 16;
 
     /// <summary>Largest texture side that goes into a page.</summary>
     public const int MaxSide = 1024 - 2 * Pad;
@@ -51,6 +51,28 @@ internal sealed class SpriteAtlas : IDisposable
 
     /// <summary>Called before a page is overwritten, so queued geometry is drawn with the old contents.</summary>
     public Action? BeforeWrite { get; set; }
+
+    public int Pages => _pages.Count;
+
+    /// <summary>Bytes the pages take in the graphics driver, mipmap levels included.</summary>
+    public long GpuBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var p in _pages) n += BytesWithLevels(p.Gpu.Width, p.Gpu.Height, p.Gpu.LevelCount);
+            return n;
+        }
+    }
+
+    public long ScratchBytes => _cell.Length + _mip.Length + _mip2.Length;
+
+    public static long BytesWithLevels(int w, int h, int levels)
+    {
+        long n = 0;
+        for (var l = 0; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) n += (long)w * h * 4;
+        return n;
+    }
 
     public static bool Fits(Texture2D t) => t.width <= MaxSide && t.height <= MaxSide;
 

@@ -21,6 +21,7 @@ internal sealed class TextureCache : IDisposable
         public int Version;
         public bool Smooth;
         public long LastUsed;
+        public long SourceBytes;
     }
 
     private readonly GraphicsDevice _device;
@@ -40,6 +41,25 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => _shared.Count + _repeating.Count;
 
+    /// <summary>What the copies hold, for the end-of-run memory line.</summary>
+    public TextureBytes Measure()
+    {
+        var m = new TextureBytes();
+        foreach (var e in _shared.Values) Add(ref m, e);
+        foreach (var e in _repeating.Values) Add(ref m, e);
+        m.AtlasPages = _atlas.Pages;
+        m.AtlasBytes = _atlas.GpuBytes;
+        m.ScratchBytes = _scratch.Length + _mip.Length + _atlas.ScratchBytes;
+        return m;
+    }
+
+    private static void Add(ref TextureBytes m, Entry e)
+    {
+        m.Textures++;
+        m.SourceBytes += e.SourceBytes;
+        if (e.Own != null) m.OwnBytes += SpriteAtlas.BytesWithLevels(e.Own.Width, e.Own.Height, e.Own.LevelCount);
+    }
+
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, and where its [0,1] square lies in it.</summary>
     public XTexture Get(Texture2D texture, out UvRect area) => Get(texture, false, out area);
 
@@ -51,7 +71,7 @@ internal sealed class TextureCache : IDisposable
         var entries = repeating ? _repeating : _shared;
         if (!entries.TryGetValue(texture.Id, out var e))
         {
-            e = new Entry { Version = texture.Version, Smooth = texture.Smooth };
+            e = new Entry { Version = texture.Version, Smooth = texture.Smooth, SourceBytes = texture.Pixels.Length };
             Place(e, texture, repeating);
             entries[texture.Id] = e;
         }
