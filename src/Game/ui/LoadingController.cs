@@ -16,17 +16,21 @@ public class LoadingController : Component
     public float speed = 0.15f;
 
     private bool _configured;
+    private readonly LoadingWarmup _warmup = new();
 
     protected override void OnEnable()
     {
         if (_configured) return;
         _configured = true;
         Application.targetFrameRate = 60;
+        LoadingWarmup.StartWorkers();
     }
 
     protected override void Update()
     {
         _time += Time.deltaTime;
+        // Two templates a frame read them all within the first second of the bar.
+        _warmup.ReadTemplates(2);
         if (_time < SceneSwitchTime)
         {
             if (progress != null) progress.fillAmount = Mathf.Lerp(0f, 1f, _time * speed);

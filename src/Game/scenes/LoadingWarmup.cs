@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Engine;
+
+/// <summary>
+/// What the game scene's first frame would otherwise do, done while the loading bar fills (7 s):
+/// the pictures (skins, backgrounds, pieces) are drawn on a worker, since they are pure pixel work
+/// cached for the process; the game's code is compiled on another worker; the level templates are
+/// read on the main thread, a few per frame, because they go into the session's resources.
+/// Uploading textures stays with the renderer on the main thread.
+/// </summary>
+public sealed class LoadingWarmup
+{
+    private static readonly object Gate = new();
+    private static Task? _art;
+    private static Task? _code;
+
+    private readonly IEnumerator<string> _templates = TemplatePaths().GetEnumerator();
+    private bool _templatesDone;
+
+    /// <summary>Starts the workers once per process; later loading screens find everything done.</summary>
+    public static void StartWorkers()
+    {
+        lock (Gate)
+        {
+            _art ??= Task.Run(DrawArt);
+            _code ??= Task.Run(CompileCode);
+        }
+    }
+
+    /// <summary>Whether the pictures are all drawn (the game scene waits for the rest otherwise).</summary>
+    public static bool ArtReady => _art?.IsCompleted == true;
+
+    /// <summary>Reads up to <paramref name="count"/> more templates; false once all are read.</summary>
+    public bool ReadTemplates(int count)
+    {
+        for (var i = 0; i < count && !_templatesDone; i++)
+        {
+            if (!_templates.MoveNext())
+            {
+                _templatesDone = true;
+                break;
+            }
+            // A template that cannot be read is reported where the game scene reads it.
+            try { Resources.LoadTemplate(_templates.Current); }
+            catch (ResourceException) { }
+        }
+        return !_templatesDone;
+    }
+
+    /// <summary>The templates the game scene reads when it is built.</summary>
+    private static IEnumerable<string> TemplatePaths()
+    {
+        yield return "Levels/FirstShort";
+        yield return "Levels/FirstLong";
+        foreach (var prefix in new[] { LevelSpawner.LevelPrefix, LevelSpawner.SeasonPrefix, LevelSpawner.SpacePrefix })
+        {
+            for (var n = 1; ; n++)
+            {
+                var path = prefix + n.ToString(CultureInfo.InvariantCulture);
+                if (!Resources.Exists(path)) break;
+                yield return path;
+            }
+        }
+    }
+
+    private static void DrawArt()
+    {
+        try
+        {
+            SkinArt.ProtectorSprites();
+            SkinArt.Balloons();
+            SceneArt.Sky();
+            SceneArt.SeasonSky();
+            SceneArt.SpaceSky();
+            SceneArt.LevelBack();
+            SceneArt.Cloud();
+            SceneArt.BestLine();
+            SceneArt.Hand();
+            SceneArt.Ring();
+            SceneArt.PlayIcon();
+            foreach (var name in ObstacleArt.Sizes.Keys) ObstacleArt.Texture(name);
+        }
+        catch (Exception e)
+        {
+            // The main thread draws whatever is missing when it needs it.
+            Log.Warning("Drawing the pictures ahead failed: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Compiles the methods of the game and its libraries ahead of their first call, so the first
+    /// frame of the game scene does not wait for the compiler.
+    /// </summary>
+    private static void CompileCode()
+    {
+        var assemblies = new[]
+        {
+            typeof(LoadingWarmup).Assembly, typeof(World).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly,
+        };
+        foreach (var assembly in assemblies.Distinct())
+        {
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                MethodBase[] methods;
+                try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
+                catch (Exception) { continue; }
+                foreach (var m in methods)
+                {
+                    if (m.IsAbstract || m is ConstructorInfo { IsStatic: true } || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
+                    try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                    catch (Exception) { }
+                }
+            }
+        }
+    }
+}
