@@ -12,6 +12,7 @@ namespace Benchmarks;
 /// `--soak-runs N` plays N headless normal runs with autoplay and prints the live object count and
 /// the process memory after runs 1, 10, 50, every hundredth run and the last, then exits;
 /// `--autoplay-speed S` times S simulated seconds of headless autoplay with a stopwatch, then exits;
+/// `--frame-alloc [S]` reports the bytes allocated per frame of S simulated seconds of headless autoplay (exit code 1 above its target);
 /// `--window-run S OUT` plays S seconds in a window and writes its frame-time distribution to OUT.
 /// </summary>
 public static class Program
@@ -37,6 +38,18 @@ public static class Program
                 return 2;
             }
             return AutoplaySpeed.Run(secs, Console.Out);
+        }
+        var alloc = Array.IndexOf(args, "--frame-alloc");
+        if (alloc >= 0)
+        {
+            var asecs = 60.0;
+            if (alloc + 1 < args.Length && !args[alloc + 1].StartsWith("--", StringComparison.Ordinal)
+                && (!double.TryParse(args[alloc + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out asecs) || !(asecs > 0)))
+            {
+                Console.Error.WriteLine("--frame-alloc takes a number of simulated seconds (default 60)");
+                return 2;
+            }
+            return FrameAllocations.Run(asecs, Console.Out);
         }
         var window = Array.IndexOf(args, "--window-run");
         if (window >= 0)
