@@ -13,6 +13,7 @@ namespace Benchmarks;
 /// the process memory after runs 1, 10, 50, every hundredth run and the last, then exits;
 /// `--autoplay-speed S` times S simulated seconds of headless autoplay with a stopwatch, then exits;
 /// `--frame-alloc [S]` reports the bytes allocated per frame of S simulated seconds of headless autoplay (exit code 1 above its target);
+/// `--switch-cost` times the frame that switches from the loading screen to the game scene, headless;
 /// `--window-run S OUT` plays S seconds in a window and writes its frame-time distribution to OUT.
 /// </summary>
 public static class Program
@@ -39,6 +40,7 @@ public static class Program
             }
             return AutoplaySpeed.Run(secs, Console.Out);
         }
+        if (args.Contains("--switch-cost")) return SceneSwitchCost.Run(Console.Out);
         var alloc = Array.IndexOf(args, "--frame-alloc");
         if (alloc >= 0)
         {

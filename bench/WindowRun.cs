@@ -18,6 +18,13 @@ internal static class WindowRun
 {
     private sealed record Frame(long Number, double AtSeconds, string Scene, double CpuMs, double WorldMs, double RenderMs, long Allocated, string Collections, string Log);
 
+    private static void Keep(List<Frame> list, Frame f, int size, Comparison<Frame> order)
+    {
+        list.Add(f);
+        list.Sort(order);
+        if (list.Count > size) list.RemoveAt(list.Count - 1);
+    }
+
     public static int Run(double seconds, string outPath, TextWriter output)
     {
         var ic = CultureInfo.InvariantCulture;
@@ -51,7 +58,12 @@ internal static class WindowRun
             }
         }
         Log.LineWritten += OnLine;
+        // Where the bytes go once the game scene runs: sampled from the 11th second on.
+        using var sampler = new AllocationSampler();
         var slowest = new List<Frame>();
+        var hungriest = new List<Frame>();
+        var allocations = new long[capacity];
+        var allocCount = 0;
         var started = Stopwatch.StartNew();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         host.AfterFrame += () =>
@@ -64,14 +76,21 @@ internal static class WindowRun
                 said = lines.ToString();
                 lines.Clear();
             }
-            if (s.FrameCount > FrameStats.WarmupFrames && (slowest.Count < 12 || s.LastCpuMs > slowest[^1].CpuMs))
+            if (s.FrameCount > FrameStats.WarmupFrames)
             {
-                var gc = n2 > g2 ? "gen 2" : n1 > g1 ? "gen 1" : n0 > g0 ? "gen 0" : "none";
-                slowest.Add(new Frame(s.FrameCount, started.Elapsed.TotalSeconds, session.World.ActiveScene.name, s.LastCpuMs, s.LastWorldMs, s.LastRenderMs, s.LastAllocatedBytes, gc, said));
-                slowest.Sort((a, b) => b.CpuMs.CompareTo(a.CpuMs));
-                if (slowest.Count > 12) slowest.RemoveAt(slowest.Count - 1);
+                if (allocCount < allocations.Length) allocations[allocCount++] = s.LastAllocatedBytes;
+                var slow = slowest.Count < 12 || s.LastCpuMs > slowest[^1].CpuMs;
+                var hungry = hungriest.Count < 6 || s.LastAllocatedBytes > hungriest[^1].Allocated;
+                if (slow || hungry)
+                {
+                    var gc = n2 > g2 ? "gen 2" : n1 > g1 ? "gen 1" : n0 > g0 ? "gen 0" : "none";
+                    var f = new Frame(s.FrameCount, started.Elapsed.TotalSeconds, session.World.ActiveScene.name, s.LastCpuMs, s.LastWorldMs, s.LastRenderMs, s.LastAllocatedBytes, gc, said);
+                    if (slow) Keep(slowest, f, 12, static (a, b) => b.CpuMs.CompareTo(a.CpuMs));
+                    if (hungry) Keep(hungriest, f, 6, static (a, b) => b.Allocated.CompareTo(a.Allocated));
+                }
             }
             (g0, g1, g2) = (n0, n1, n2);
+            if (s.FrameCount == 600) sampler.Recording = true;
         };
         host.Run();
         Log.LineWritten -= OnLine;
@@ -96,6 +115,25 @@ internal static class WindowRun
         foreach (var f in slowest)
             md.AppendLine(string.Create(ic, $"| {f.Number} | {f.AtSeconds:0.0} | {f.Scene} | {f.CpuMs:0.00} ms | {f.WorldMs:0.00} | {f.RenderMs:0.00} | {f.Allocated} B | {f.Collections} | {(f.Log.Length == 0 ? "" : f.Log.Replace("|", "/"))} |"));
         md.AppendLine();
+        var allocSorted = allocations.AsSpan(0, allocCount).ToArray();
+        Array.Sort(allocSorted);
+        long APct(double p) => allocSorted.Length == 0 ? 0 : allocSorted[Math.Clamp((int)Math.Ceiling(p * allocSorted.Length) - 1, 0, allocSorted.Length - 1)];
+        md.AppendLine(string.Create(ic, $"Bytes allocated on the main thread per frame after warm-up: mean {stats.SteadyAllocatedBytes:0} B; {allocSorted.Count(a => a == 0)} of {allocSorted.Length} frames allocate nothing; p50 {APct(0.5)} B, p99 {APct(0.99)} B, p99.9 {APct(0.999)} B; without the six frames that allocate most, {(allocSorted.Length > 6 ? (double)allocSorted[..^6].Sum() / (allocSorted.Length - 6) : 0):0} B per frame. The frames that allocate most:"));
+        md.AppendLine();
+        md.AppendLine("| frame | at (s) | scene | CPU | allocated | the log in that frame |");
+        md.AppendLine("| ---: | ---: | --- | ---: | ---: | --- |");
+        foreach (var f in hungriest)
+            md.AppendLine(string.Create(ic, $"| {f.Number} | {f.AtSeconds:0.0} | {f.Scene} | {f.CpuMs:0.00} ms | {f.Allocated} B | {f.Log.Replace("|", "/")} |"));
+        md.AppendLine();
+        lock (sampler.Bytes)
+        {
+            if (sampler.Bytes.Count > 0)
+            {
+                md.AppendLine("Allocations from the 600th frame on, sampled by the runtime (one sample per about 100 KB, every thread): " +
+                    string.Join(", ", sampler.Bytes.OrderByDescending(kv => kv.Value).Take(8).Select(kv => string.Create(ic, $"`{kv.Key}` {kv.Value / 1024.0:0} KB"))) + ".");
+                md.AppendLine();
+            }
+        }
         md.AppendLine("The game's own frame line: `Frames: " + stats + "`");
         var full = Path.GetFullPath(outPath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);

@@ -67,6 +67,7 @@ public sealed class LoadingWarmup
 
     private static void DrawArt()
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             SkinArt.ProtectorSprites();
@@ -81,6 +82,14 @@ public sealed class LoadingWarmup
             SceneArt.Ring();
             SceneArt.PlayIcon();
             foreach (var name in ObstacleArt.Sizes.Keys) ObstacleArt.Texture(name);
+            // The screens' icons: every parameterless picture of the icon set.
+            foreach (var m in typeof(UiIcons).GetMethods(BindingFlags.Public | BindingFlags.Static))
+                if (m.ReturnType == typeof(Sprite) && m.GetParameters().Length == 0) m.Invoke(null, null);
+            ProgressionIcons.Forward();
+            MissionCarousel.Placeholder();
+            GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun);
+            GameScreens.SeasonPicture("seasonOld", GameScreens.SeasonOldSun);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Pictures drawn ahead in {watch.Elapsed.TotalMilliseconds:0} ms"));
         }
         catch (Exception e)
         {
@@ -95,9 +104,13 @@ public sealed class LoadingWarmup
     /// </summary>
     private static void CompileCode()
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var compiled = 0;
+        // The game, the SDK, the engine, the stand-ins, the window side and the physics library.
         var assemblies = new[]
         {
-            typeof(LoadingWarmup).Assembly, typeof(World).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly,
+            typeof(LoadingWarmup).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly, typeof(Platform.RemoteConfigService).Assembly,
+            typeof(World).Assembly, typeof(Engine.Desktop.DesktopHost).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
         };
         foreach (var assembly in assemblies.Distinct())
         {
@@ -107,6 +120,7 @@ public sealed class LoadingWarmup
             foreach (var type in types)
             {
                 if (type.ContainsGenericParameters) continue;
+                Component.PrepareType(type);
                 const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
                 MethodBase[] methods;
                 try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
@@ -114,10 +128,15 @@ public sealed class LoadingWarmup
                 foreach (var m in methods)
                 {
                     if (m.IsAbstract || m is ConstructorInfo { IsStatic: true } || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-                    try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                        compiled++;
+                    }
                     catch (Exception) { }
                 }
             }
         }
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 }
