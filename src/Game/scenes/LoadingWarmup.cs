@@ -18,6 +18,7 @@ public sealed class LoadingWarmup
 
     private readonly IEnumerator<string> _templates = TemplatePaths().GetEnumerator();
     private bool _templatesDone;
+    private bool _uploadsAsked;
 
     /// <summary>Starts the workers once per process; later loading screens find everything done.</summary>
     public static void StartWorkers()
@@ -47,6 +48,30 @@ public sealed class LoadingWarmup
             catch (ResourceException) { }
         }
         return !_templatesDone;
+    }
+
+    /// <summary>
+    /// Once the pictures are drawn, asks the renderer to upload the ones the game scene's first
+    /// frames show (the selected skins, backgrounds, icons, pieces), a few per frame.
+    /// </summary>
+    public void AskUploads(RenderView view)
+    {
+        if (_uploadsAsked || !ArtReady) return;
+        _uploadsAsked = true;
+        var balloons = SkinArt.Balloons();
+        var protectors = SkinArt.Protectors();
+        view.PreloadTexture(balloons[Math.Clamp(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0), 0, balloons.Length - 1)], repeating: true);
+        view.PreloadTexture(protectors[Math.Clamp(Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0), 0, protectors.Length - 1)]);
+        foreach (var sprite in new[]
+                 {
+                     SceneArt.Sky(), SceneArt.SeasonSky(), SceneArt.SpaceSky(), SceneArt.LevelBack(), SceneArt.Cloud(), SceneArt.BestLine(),
+                     SceneArt.Hand(), SceneArt.Ring(), SceneArt.PlayIcon(), ProgressionIcons.Forward(), MissionCarousel.Placeholder(),
+                     GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun), GameScreens.SeasonPicture("seasonOld", GameScreens.SeasonOldSun),
+                 })
+            view.PreloadTexture(sprite.texture);
+        foreach (var m in typeof(UiIcons).GetMethods(BindingFlags.Public | BindingFlags.Static))
+            if (m.ReturnType == typeof(Sprite) && m.GetParameters().Length == 0 && m.Invoke(null, null) is Sprite icon) view.PreloadTexture(icon.texture);
+        foreach (var name in ObstacleArt.Sizes.Keys) view.PreloadTexture(ObstacleArt.Texture(name));
     }
 
     /// <summary>The templates the game scene reads when it is built.</summary>

@@ -31,6 +31,7 @@ public class LoadingController : Component
         _time += Time.deltaTime;
         // Two templates a frame read them all within the first second of the bar.
         _warmup.ReadTemplates(2);
+        _warmup.AskUploads(World.Require().RenderView);
         if (_time < SceneSwitchTime)
         {
             if (progress != null) progress.fillAmount = Mathf.Lerp(0f, 1f, _time * speed);
