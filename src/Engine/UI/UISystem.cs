@@ -92,7 +92,7 @@ internal sealed class UISystem(World world)
             if (s.Running)
             {
                 var inside = s.rectTransform.GetScreenRect().Contains(p);
-                World.Invoke(s, "OnPointerUp", x => ((Selectable)x).OnPointerUp(_event, inside));
+                World.Invoke(s, "OnPointerUp", static (x, a) => ((Selectable)x).OnPointerUp(a.Event, a.Inside), (Event: _event, Inside: inside));
             }
             return;
         }

@@ -26,7 +26,13 @@ public sealed class LoadingWarmup
         lock (Gate)
         {
             _art ??= Task.Run(DrawArt);
-            _code ??= Task.Run(CompileCode);
+            // The compiler runs in the background below the main thread, so the loading frames stay smooth.
+            _code ??= Task.Factory.StartNew(() =>
+            {
+                Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+                try { CompileCode(); }
+                finally { Thread.CurrentThread.Priority = ThreadPriority.Normal; }
+            }, TaskCreationOptions.LongRunning);
         }
     }
 
