@@ -11,7 +11,10 @@ namespace Benchmarks;
 /// `--paired-physics` measures the engine/bare physics ratio in back-to-back pairs, then exits;
 /// `--soak-runs N` plays N headless normal runs with autoplay and prints the live object count and
 /// the process memory after runs 1, 10, 50, every hundredth run and the last, then exits;
-/// `--autoplay-speed S` times S simulated seconds of headless autoplay with a stopwatch, then exits.
+/// `--autoplay-speed S` times S simulated seconds of headless autoplay with a stopwatch, then exits;
+/// `--frame-alloc [S]` reports the bytes allocated per frame of S simulated seconds of headless autoplay (exit code 1 above its target);
+/// `--switch-cost` times the frame that switches from the loading screen to the game scene, headless;
+/// `--window-run S OUT` plays S seconds in a window and writes its frame-time distribution to OUT.
 /// </summary>
 public static class Program
 {
@@ -36,6 +39,29 @@ public static class Program
                 return 2;
             }
             return AutoplaySpeed.Run(secs, Console.Out);
+        }
+        if (args.Contains("--switch-cost")) return SceneSwitchCost.Run(Console.Out);
+        var alloc = Array.IndexOf(args, "--frame-alloc");
+        if (alloc >= 0)
+        {
+            var asecs = 60.0;
+            if (alloc + 1 < args.Length && !args[alloc + 1].StartsWith("--", StringComparison.Ordinal)
+                && (!double.TryParse(args[alloc + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out asecs) || !(asecs > 0)))
+            {
+                Console.Error.WriteLine("--frame-alloc takes a number of simulated seconds (default 60)");
+                return 2;
+            }
+            return FrameAllocations.Run(asecs, Console.Out);
+        }
+        var window = Array.IndexOf(args, "--window-run");
+        if (window >= 0)
+        {
+            if (window + 2 >= args.Length || !double.TryParse(args[window + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var wsecs) || !(wsecs > 0))
+            {
+                Console.Error.WriteLine("--window-run needs a number of seconds and an output file (Markdown)");
+                return 2;
+            }
+            return WindowRun.Run(wsecs, args[window + 2], Console.Out);
         }
         var soak = Array.IndexOf(args, "--soak-runs");
         if (soak >= 0)

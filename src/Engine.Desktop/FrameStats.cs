@@ -22,6 +22,11 @@ public sealed class FrameStats
     private double _steadyCpuTotal;
     private long _steadyAllocTotal;
 
+    // Percentiles over a whole run without keeping every frame: steps of 0.1 ms up to 1 s, then one
+    // bucket for anything longer (whose time is the longest frame's).
+    private const double BucketMs = 0.1;
+    private readonly long[] _histogram = new long[10001];
+
     public FrameStats(int capacity = 600)
     {
         if (capacity <= 0) throw new ArgumentOutOfRangeException(nameof(capacity), "capacity must be positive");
@@ -81,6 +86,24 @@ public sealed class FrameStats
 
     public long LastAllocatedBytes { get; private set; }
 
+    /// <summary>
+    /// The CPU time that <paramref name="fraction"/> of the frames after warm-up stay within (0.99 for
+    /// the 99th percentile), to 0.1 ms: the upper edge of its step, never more than the longest frame.
+    /// </summary>
+    public double SteadyCpuPercentileMs(double fraction)
+    {
+        if (_steadyFrames == 0) return 0;
+        var rank = (long)Math.Ceiling(Math.Clamp(fraction, 0, 1) * _steadyFrames);
+        if (rank < 1) rank = 1;
+        long seen = 0;
+        for (var i = 0; i < _histogram.Length; i++)
+        {
+            seen += _histogram[i];
+            if (seen >= rank) return i == _histogram.Length - 1 ? PeakCpuMsAfterWarmup : Math.Min((i + 1) * BucketMs, PeakCpuMsAfterWarmup);
+        }
+        return PeakCpuMsAfterWarmup;
+    }
+
     /// <summary>Copies the held CPU times, oldest first; returns how many were copied.</summary>
     public int CopyCpuTimes(Span<double> into)
     {
@@ -116,7 +139,11 @@ public sealed class FrameStats
             _steadyAllocTotal += allocatedBytes;
         }
         if (cpuMs > PeakCpuMs) PeakCpuMs = cpuMs;
-        if (FrameCount > WarmupFrames && cpuMs > PeakCpuMsAfterWarmup) PeakCpuMsAfterWarmup = cpuMs;
+        if (FrameCount > WarmupFrames)
+        {
+            if (cpuMs > PeakCpuMsAfterWarmup) PeakCpuMsAfterWarmup = cpuMs;
+            _histogram[Math.Min(_histogram.Length - 1, (int)Math.Max(0, cpuMs / BucketMs))]++;
+        }
         _cpu[_next] = cpuMs;
         _next = (_next + 1) % _cpu.Length;
         LastAllocatedBytes = allocatedBytes;
@@ -135,6 +162,6 @@ public sealed class FrameStats
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"{FrameCount} frames; CPU peak {PeakCpuMs:0.00} ms; after {WarmupFrames} warm-up frames: CPU mean {SteadyCpuMs:0.00} ms " +
-        $"(world {SteadyWorldMs:0.00}, drawing {SteadyRenderMs:0.00} of which in the driver {SteadyDriverMs:0.00}), peak {PeakCpuMsAfterWarmup:0.00} ms, {LastDrawCalls} draw calls, allocated {SteadyAllocatedBytes:0} B/frame; " +
+        $"(world {SteadyWorldMs:0.00}, drawing {SteadyRenderMs:0.00} of which in the driver {SteadyDriverMs:0.00}), p99 {SteadyCpuPercentileMs(0.99):0.0} ms, peak {PeakCpuMsAfterWarmup:0.00} ms, {LastDrawCalls} draw calls, allocated {SteadyAllocatedBytes:0} B/frame; " +
         $"interval mean {MeanIntervalMs:0.00} ms, sd {IntervalStdDevMs:0.00} ms, min {(MinIntervalMs == double.PositiveInfinity ? 0 : MinIntervalMs):0.00} ms, max {MaxIntervalMs:0.00} ms, uneven {UnevenIntervals}");
 }

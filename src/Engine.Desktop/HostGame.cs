@@ -318,7 +318,7 @@ internal sealed class HostGame : Game
         // A frame far over budget is named in the log, so a hitch can be traced to what happened then.
         if (cpuMs > SlowFrameMs && _host.Stats.FrameCount > 30)
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Slow frame {_host.Stats.FrameCount}: {cpuMs:0.0} ms (world {worldMs:0.0}, drawing {renderMs:0.0})"));
+                $"Slow frame {_host.Stats.FrameCount} in {_world.ActiveScene.name}: {cpuMs:0.0} ms (world {worldMs:0.0}, drawing {renderMs:0.0})"));
         _lastFrameStart = _frameStart;
         _excludedSeconds = 0;
         _driverMs = 0;

@@ -31,6 +31,16 @@ public abstract class Component : EngineObject
     public LifecycleState State { get; internal set; } = LifecycleState.Created;
     internal ComponentCallbacks Callbacks { get; private set; }
 
+    /// <summary>
+    /// Looks up, once per type, which callbacks a component type overrides, as its first instance
+    /// would; safe on any thread, so a loading screen can do it ahead for the types it will build.
+    /// </summary>
+    public static void PrepareType(Type type)
+    {
+        if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type)) return;
+        ComponentCallbackTable.Of(type);
+    }
+
     public override bool IsDestroyed => State == LifecycleState.Destroyed;
 
     public override bool IsDestroyPending => !IsDestroyed && _gameObject != null && _gameObject.World.IsDestroyQueued(this);

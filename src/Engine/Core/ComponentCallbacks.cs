@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Which per-step callbacks a component type overrides, found once per type.</summary>
+/// <summary>Which per-step and contact callbacks a component type overrides, found once per type.</summary>
 [Flags]
 internal enum ComponentCallbacks
 {
@@ -8,6 +8,10 @@ internal enum ComponentCallbacks
     FixedUpdate = 1,
     Update = 2,
     LateUpdate = 4,
+    CollisionEnter = 8,
+    CollisionExit = 16,
+    TriggerEnter = 32,
+    TriggerExit = 64,
 
     AllFrame = FixedUpdate | Update | LateUpdate,
 }

@@ -117,6 +117,19 @@ public sealed partial class World
         }
     }
 
+    /// <summary>As <see cref="Invoke(Component, string, Action{Component})"/>, with an argument, so a static lambda serves (no closure per call).</summary>
+    internal static void Invoke<TArg>(Component comp, string callback, Action<Component, TArg> call, TArg arg)
+    {
+        try
+        {
+            call(comp, arg);
+        }
+        catch (Exception e)
+        {
+            ReportCallbackFailure(comp, callback, e);
+        }
+    }
+
     private static void ReportCallbackFailure(Component comp, string callback, Exception e) =>
         Log.Exception(e, $"{comp.GetType().Name}.{callback} on \"{comp.name}\" failed");
 }

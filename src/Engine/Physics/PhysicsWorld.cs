@@ -39,7 +39,8 @@ internal sealed class PhysicsWorld
         public int SeenVersion = transform.Version;
     }
 
-    private readonly record struct ContactEvent(Collider2D A, Collider2D B, bool Begin, ContactPoint2D[] Points, Vector2 RelativeVelocity);
+    // The points are held inline (a manifold has at most two), so recording a contact allocates nothing.
+    private readonly record struct ContactEvent(Collider2D A, Collider2D B, bool Begin, int PointCount, ContactPoint2D P0, ContactPoint2D P1, Vector2 RelativeVelocity);
 
     public PhysicsWorld(World owner)
     {
@@ -381,13 +382,13 @@ internal sealed class PhysicsWorld
         if (sender != contact.FixtureA) return true;
         if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
         contact.GetWorldManifold(out var normal, out var points);
-        var n = contact.Manifold.PointCount;
-        var arr = new ContactPoint2D[n];
-        for (var i = 0; i < n; i++)
-            arr[i] = new ContactPoint2D(new Vector2(points[i].X, points[i].Y), new Vector2(normal.X, normal.Y));
+        var n = Math.Min(contact.Manifold.PointCount, 2);
+        var nv = new Vector2(normal.X, normal.Y);
+        var p0 = n > 0 ? new ContactPoint2D(new Vector2(points[0].X, points[0].Y), nv) : default;
+        var p1 = n > 1 ? new ContactPoint2D(new Vector2(points[1].X, points[1].Y), nv) : default;
         var va = sender.Body.LinearVelocity;
         var vb = other.Body.LinearVelocity;
-        _events.Add(new ContactEvent(a, b, true, arr, new Vector2(vb.X - va.X, vb.Y - va.Y)));
+        _events.Add(new ContactEvent(a, b, true, n, p0, p1, new Vector2(vb.X - va.X, vb.Y - va.Y)));
         return true;
     }
 
@@ -395,7 +396,7 @@ internal sealed class PhysicsWorld
     {
         if (contact != null && sender != contact.FixtureA) return;
         if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b) return;
-        _events.Add(new ContactEvent(a, b, false, Array.Empty<ContactPoint2D>(), Vector2.Zero));
+        _events.Add(new ContactEvent(a, b, false, 0, default, default, Vector2.Zero));
     }
 
     /// <summary>Hands the recorded contacts to the components of both objects.</summary>
@@ -414,48 +415,86 @@ internal sealed class PhysicsWorld
             }
             else
             {
-                var flipped = new ContactPoint2D[e.Points.Length];
-                for (var i = 0; i < flipped.Length; i++) flipped[i] = e.Points[i] with { normal = -e.Points[i].normal };
+                // A collision is built only for a side with a component that handles it (a handler may keep it).
                 // The manifold normal points from A to B; each side gets the normal pointing at itself.
-                SendCollision(e.A, new Collision2D(e.A, e.B, e.RelativeVelocity, flipped), e.Begin);
-                SendCollision(e.B, new Collision2D(e.B, e.A, -e.RelativeVelocity, e.Points), e.Begin);
+                var need = e.Begin ? ComponentCallbacks.CollisionEnter : ComponentCallbacks.CollisionExit;
+                if (Listens(e.A, need)) SendCollision(e.A, new Collision2D(e.A, e.B, e.RelativeVelocity, Points(e, flip: true)), e.Begin);
+                if (Listens(e.B, need)) SendCollision(e.B, new Collision2D(e.B, e.A, -e.RelativeVelocity, Points(e, flip: false)), e.Begin);
             }
         }
         _delivering.Clear();
     }
 
+    private static ContactPoint2D[] Points(in ContactEvent e, bool flip)
+    {
+        if (e.PointCount == 0) return Array.Empty<ContactPoint2D>();
+        var points = new ContactPoint2D[e.PointCount];
+        points[0] = flip ? e.P0 with { normal = -e.P0.normal } : e.P0;
+        if (e.PointCount > 1) points[1] = flip ? e.P1 with { normal = -e.P1.normal } : e.P1;
+        return points;
+    }
+
     private static bool Live(Collider2D c) => !c.IsDestroyed && !c.gameObject.IsDestroyed;
+
+    /// <summary>Whether a component of the collider's object or of its body's object handles the callback.</summary>
+    private static bool Listens(Collider2D c, ComponentCallbacks callback)
+    {
+        if (Handles(c.gameObject, callback)) return true;
+        var rbObject = c.attachedRigidbody?.gameObject;
+        return rbObject != null && rbObject != c.gameObject && Handles(rbObject, callback);
+    }
+
+    private static bool Handles(GameObject go, ComponentCallbacks callback)
+    {
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if ((list[i].Callbacks & callback) != 0) return true;
+        return false;
+    }
 
     private static void SendTrigger(Collider2D own, Collider2D other, bool begin)
     {
-        foreach (var target in Targets(own))
-        {
-            foreach (var comp in target.Components.ToArray())
-            {
-                if (!comp.Running) continue;
-                if (begin) World.Invoke(comp, "OnTriggerEnter2D", x => x.OnTriggerEnter2D(other));
-                else World.Invoke(comp, "OnTriggerExit2D", x => x.OnTriggerExit2D(other));
-            }
-        }
+        var callback = begin ? ComponentCallbacks.TriggerEnter : ComponentCallbacks.TriggerExit;
+        SendTo(own.gameObject, callback, other, null);
+        var rbObject = own.attachedRigidbody?.gameObject;
+        if (rbObject != null && rbObject != own.gameObject) SendTo(rbObject, callback, other, null);
     }
 
     private static void SendCollision(Collider2D own, Collision2D collision, bool begin)
     {
-        foreach (var target in Targets(own))
-        {
-            foreach (var comp in target.Components.ToArray())
-            {
-                if (!comp.Running) continue;
-                if (begin) World.Invoke(comp, "OnCollisionEnter2D", x => x.OnCollisionEnter2D(collision));
-                else World.Invoke(comp, "OnCollisionExit2D", x => x.OnCollisionExit2D(collision));
-            }
-        }
+        var callback = begin ? ComponentCallbacks.CollisionEnter : ComponentCallbacks.CollisionExit;
+        SendTo(own.gameObject, callback, null, collision);
+        var rbObject = own.attachedRigidbody?.gameObject;
+        if (rbObject != null && rbObject != own.gameObject) SendTo(rbObject, callback, null, collision);
     }
 
-    private static IEnumerable<GameObject> Targets(Collider2D c)
+    /// <summary>Calls the callback on the object's running components, from a pooled copy of the list (a callback may add or remove components).</summary>
+    private static void SendTo(GameObject target, ComponentCallbacks callback, Collider2D? other, Collision2D? collision)
     {
-        yield return c.gameObject;
-        var rbObject = c.attachedRigidbody?.gameObject;
-        if (rbObject != null && rbObject != c.gameObject) yield return rbObject;
+        var list = target.ComponentList;
+        var count = list.Count;
+        if (count == 0) return;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var comp = copy[i];
+                if (!comp.Running || (comp.Callbacks & callback) == 0) continue;
+                switch (callback)
+                {
+                    case ComponentCallbacks.TriggerEnter: World.Invoke(comp, "OnTriggerEnter2D", static (x, o) => x.OnTriggerEnter2D(o!), other); break;
+                    case ComponentCallbacks.TriggerExit: World.Invoke(comp, "OnTriggerExit2D", static (x, o) => x.OnTriggerExit2D(o!), other); break;
+                    case ComponentCallbacks.CollisionEnter: World.Invoke(comp, "OnCollisionEnter2D", static (x, c) => x.OnCollisionEnter2D(c!), collision); break;
+                    case ComponentCallbacks.CollisionExit: World.Invoke(comp, "OnCollisionExit2D", static (x, c) => x.OnCollisionExit2D(c!), collision); break;
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+        }
     }
 }

@@ -22,7 +22,39 @@ public sealed class RenderView
     private readonly List<Canvas> _canvases = new();
     private readonly List<Camera> _cameras = new();
 
+    private readonly Queue<(Texture2D Texture, bool Repeating)> _uploads = new();
+
     internal RenderView(World world) => _world = world;
+
+    /// <summary>
+    /// Asks the renderer to upload a texture before it is first drawn (a loading screen hands over
+    /// the next scene's pictures, so that scene's first frame does not wait for them). A renderer
+    /// takes a few each frame; the headless host draws nothing and ignores them.
+    /// <paramref name="repeating"/>: the texture is drawn with repeating coordinates (meshes).
+    /// </summary>
+    public void PreloadTexture(Texture2D texture, bool repeating = false)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (_uploads.Count < MaxPreloads) _uploads.Enqueue((texture, repeating));
+    }
+
+    /// <summary>Uploads waiting; a bound, since nothing takes them without a window.</summary>
+    public const int MaxPreloads = 256;
+
+    /// <summary>Whether any texture waits for an upload ahead.</summary>
+    public bool PreloadsPending => _uploads.Count > 0;
+
+    internal bool TryTakePreload(out Texture2D texture, out bool repeating)
+    {
+        if (_uploads.TryDequeue(out var next))
+        {
+            (texture, repeating) = next;
+            return true;
+        }
+        texture = null!;
+        repeating = false;
+        return false;
+    }
 
     /// <summary>The camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera

@@ -41,24 +41,32 @@ public sealed class RectTransform : Component
     /// <summary>Rectangle in the canvas's reference units (origin bottom-left), scales of this widget and its parents included.</summary>
     public Rect GetCanvasRect()
     {
-        var chain = new List<RectTransform>(8);
+        // Scratch kept per thread: this runs for every widget drawn and every hit test, so it allocates nothing.
+        var chain = _chainScratch ??= new RectTransform[16];
+        var count = 0;
         Canvas? canvas = null;
         for (var t = transform; t != null; t = t.parent)
         {
             var go = t.gameObject;
             if (go.GetComponent<Canvas>() is { } c) { canvas = c; break; }
-            if (go.GetComponent<RectTransform>() is { } rt) chain.Add(rt);
+            if (go.GetComponent<RectTransform>() is { } rt)
+            {
+                if (count == chain.Length) Array.Resize(ref _chainScratch, chain.Length * 2);
+                chain = _chainScratch!;
+                chain[count++] = rt;
+            }
         }
         var area = canvas?.rect ?? new Rect(0, 0, 0, 0);
         // Lay out top-down without scales, then apply each scale about its own pivot bottom-up.
-        var unscaled = new Rect[chain.Count];
-        for (var i = chain.Count - 1; i >= 0; i--)
+        if (_unscaledScratch == null || _unscaledScratch.Length < count) _unscaledScratch = new Rect[Math.Max(16, chain.Length)];
+        var unscaled = _unscaledScratch;
+        for (var i = count - 1; i >= 0; i--)
         {
             area = chain[i].LayoutIn(area);
             unscaled[i] = area;
         }
-        var r = unscaled.Length > 0 ? unscaled[0] : area;
-        for (var i = 0; i < chain.Count; i++)
+        var r = count > 0 ? unscaled[0] : area;
+        for (var i = 0; i < count; i++)
         {
             var s = chain[i].transform.localScale;
             if (s.X == 1 && s.Y == 1) continue;
@@ -67,6 +75,7 @@ public sealed class RectTransform : Component
             var py = u.y + u.height * chain[i].pivot.Y;
             r = new Rect(px + (r.x - px) * s.X, py + (r.y - py) * s.Y, r.width * s.X, r.height * s.Y);
         }
+        Array.Clear(chain, 0, count);
         return r;
     }
 
@@ -88,6 +97,8 @@ public sealed class RectTransform : Component
         for (var i = chain.Count - 1; i >= 0; i--) area = chain[i].LayoutIn(area);
         return area;
     }
+    [ThreadStatic] private static RectTransform[]? _chainScratch;
+    [ThreadStatic] private static Rect[]? _unscaledScratch;
 
     /// <summary>This widget's rectangle inside a parent rectangle, ignoring scale.</summary>
     internal Rect LayoutIn(Rect parentRect)

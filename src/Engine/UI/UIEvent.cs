@@ -12,16 +12,31 @@ public sealed class UIEvent
 
     public void Invoke()
     {
-        foreach (var l in _listeners.ToArray())
+        // A listener may add or remove listeners: call the ones there were when the event came, from a
+        // pooled copy so that an event allocates nothing.
+        var count = _listeners.Count;
+        if (count == 0) return;
+        var copy = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        _listeners.CopyTo(copy);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                l();
+                var l = copy[i];
+                try
+                {
+                    l();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "UI listener failed");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Exception(e, "UI listener failed");
-            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Action>.Shared.Return(copy);
         }
     }
 }

@@ -14,6 +14,9 @@ internal sealed class UISystem(World world)
     private Selectable? _pressed;
     private bool _playAreaPressed;
     private InputField? _focus;
+    // Made once: a lambda that reads _event would otherwise be a new closure at every press, drag and release.
+    private readonly List<PlayArea> _areas = new();
+    private Action<Component>? _down, _drag;
 
     public Selectable? Pressed => _pressed;
 
@@ -60,12 +63,12 @@ internal sealed class UISystem(World world)
         {
             _pressed = hit;
             hit.IsPressed = true;
-            World.Invoke(hit, "OnPointerDown", x => ((Selectable)x).OnPointerDown(_event));
+            World.Invoke(hit, "OnPointerDown", _down ??= x => ((Selectable)x).OnPointerDown(_event));
             return;
         }
         if (blocked) return;
         _playAreaPressed = true;
-        ForEachPlayArea(a => a.onPointerDown.Invoke(_event));
+        ForEachPlayArea(PointerKind.Down);
     }
 
     private void Drag()
@@ -73,10 +76,10 @@ internal sealed class UISystem(World world)
         if (_pressed != null)
         {
             if (_pressed.Running)
-                World.Invoke(_pressed, "OnDrag", x => ((Selectable)x).OnDrag(_event));
+                World.Invoke(_pressed, "OnDrag", _drag ??= x => ((Selectable)x).OnDrag(_event));
             return;
         }
-        if (_playAreaPressed) ForEachPlayArea(a => a.onDrag.Invoke(_event));
+        if (_playAreaPressed) ForEachPlayArea(PointerKind.Move);
     }
 
     private void Up(Vector2 p)
@@ -89,24 +92,32 @@ internal sealed class UISystem(World world)
             if (s.Running)
             {
                 var inside = s.rectTransform.GetScreenRect().Contains(p);
-                World.Invoke(s, "OnPointerUp", x => ((Selectable)x).OnPointerUp(_event, inside));
+                World.Invoke(s, "OnPointerUp", static (x, a) => ((Selectable)x).OnPointerUp(a.Event, a.Inside), (Event: _event, Inside: inside));
             }
             return;
         }
         if (_playAreaPressed)
         {
             _playAreaPressed = false;
-            ForEachPlayArea(a => a.onPointerUp.Invoke(_event));
+            ForEachPlayArea(PointerKind.Up);
         }
     }
 
     /// <summary>Enabled play areas, in the order they were enabled (they register themselves).</summary>
     public List<PlayArea> PlayAreas { get; } = new();
 
-    private void ForEachPlayArea(Action<PlayArea> act)
+    private void ForEachPlayArea(PointerKind kind)
     {
-        foreach (var area in PlayAreas.ToArray())
-            if (area.Running) act(area);
+        // A copy: a listener may enable or disable play areas.
+        _areas.Clear();
+        _areas.AddRange(PlayAreas);
+        foreach (var area in _areas)
+        {
+            if (!area.Running) continue;
+            var e = kind switch { PointerKind.Down => area.onPointerDown, PointerKind.Move => area.onDrag, _ => area.onPointerUp };
+            e.Invoke(_event);
+        }
+        _areas.Clear();
     }
 
     /// <summary>The topmost interactable widget at a screen point. <paramref name="blocked"/>: a blocking graphic is on top instead.</summary>

@@ -32,7 +32,20 @@ public static class ObstacleArt
         foreach (var name in Sizes.Keys)
         {
             var n = name;
-            SpriteLibrary.Register(n, () => new Sprite(Draw(n), PixelsPerUnit, new Vector2(0.5f, 0.5f), n));
+            SpriteLibrary.Register(n, () => new Sprite(Texture(n), PixelsPerUnit, new Vector2(0.5f, 0.5f), n));
+        }
+    }
+
+    // Drawn once per process; the loading screen draws them on a worker ahead of the first level.
+    private static readonly Dictionary<string, Texture2D> Drawn = new();
+
+    /// <summary>The picture of <paramref name="name"/>, drawn on first use.</summary>
+    public static Texture2D Texture(string name)
+    {
+        lock (Drawn)
+        {
+            if (!Drawn.TryGetValue(name, out var t)) Drawn[name] = t = Draw(name);
+            return t;
         }
     }
 

@@ -7,13 +7,24 @@ using Engine;
 /// </summary>
 public static class ProceduralArt
 {
+    // The loading screen draws the game's pictures on a worker while the main thread may ask for others.
     private static readonly Dictionary<string, Texture2D> Cache = new();
+
+    private static Texture2D Cached(string key, Func<Texture2D> draw)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var t)) Cache[key] = t = draw();
+            return t;
+        }
+    }
 
     /// <summary>A balloon: an egg-shaped body with shading and a highlight, a knot below.</summary>
     public static Texture2D Balloon(Color body, int size = 256)
     {
         var key = $"balloon:{body}:{size}";
-        if (Cache.TryGetValue(key, out var cached)) return cached;
+        return Cached(key, () =>
+        {
         var w = size;
         var h = (int)(size * 1.25f);
         var t = new Texture2D(w, h, "balloon");
@@ -58,15 +69,16 @@ public static class ProceduralArt
             }
         }
         t.Apply();
-        Cache[key] = t;
         return t;
+        });
     }
 
     /// <summary>A soft white cloud made of overlapping circles.</summary>
     public static Texture2D Cloud(int width = 256)
     {
         var key = $"cloud:{width}";
-        if (Cache.TryGetValue(key, out var cached)) return cached;
+        return Cached(key, () =>
+        {
         var h = width / 2;
         var t = new Texture2D(width, h, "cloud");
         var blobs = new (float X, float Y, float R)[]
@@ -90,15 +102,16 @@ public static class ProceduralArt
             }
         }
         t.Apply();
-        Cache[key] = t;
         return t;
+        });
     }
 
     /// <summary>A vertical gradient, top colour to bottom colour.</summary>
     public static Texture2D VerticalGradient(Color top, Color bottom, int height = 256)
     {
         var key = $"grad:{top}:{bottom}:{height}";
-        if (Cache.TryGetValue(key, out var cached)) return cached;
+        return Cached(key, () =>
+        {
         var t = new Texture2D(2, height, "gradient");
         for (var y = 0; y < height; y++)
         {
@@ -107,8 +120,8 @@ public static class ProceduralArt
             t.SetPixel(1, y, c);
         }
         t.Apply();
-        Cache[key] = t;
         return t;
+        });
     }
 
     public static Sprite Sprite(Texture2D texture, float pixelsPerUnit = 100f) => new(texture, pixelsPerUnit, new Vector2(0.5f, 0.5f));

@@ -26,6 +26,8 @@ public partial class Autoplayer : Component
     private Vector2 _pressRel;
     private Vector2 _protectorAtPress;
     private Vector2 _fingerRel;
+    // Filled each frame; kept so that looking for obstacles allocates nothing.
+    private readonly List<GameObject> _enemies = new();
 
     /// <summary>Adds a player to every game scene that loads from now on, in this session; the session removes the returned handler.</summary>
     public static Action<Scene> Install()
@@ -105,7 +107,7 @@ public partial class Autoplayer : Component
     }
 
     /// <summary>Where the protector should be, relative to the camera.</summary>
-    private static Vector2 Target(Camera cam, TouchController touch)
+    private Vector2 Target(Camera cam, TouchController touch)
     {
         var camPos = cam.transform.position;
         var camVel = GameManager.instance?.components.cameraController?.rigid?.velocity ?? Vector2.Zero;
@@ -125,7 +127,8 @@ public partial class Autoplayer : Component
         GameObject? worst = null;
         var worstTime = float.MaxValue;
         var worstPos = Vector2.Zero;
-        foreach (var go in GameObject.FindGameObjectsWithTag(PlayerController.TAG_ENEMY))
+        GameObject.FindGameObjectsWithTag(PlayerController.TAG_ENEMY, _enemies);
+        foreach (var go in _enemies)
         {
             var rb = go.GetComponent<Rigidbody2D>();
             if (rb == null) continue;

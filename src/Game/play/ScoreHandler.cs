@@ -12,6 +12,9 @@ public class ScoreHandler : Component
     /// <summary>Score per second at time scale 1; 0 while a run waits for its first touch.</summary>
     public static float step = 11;
 
+    private int _shownScore = int.MinValue;
+    private string? _shownText;
+
     protected override void Update()
     {
         var gm = GameManager.instance;
@@ -20,7 +23,16 @@ public class ScoreHandler : Component
         score += Time.timeScale * Time.deltaTime * step;
         var ui = gm.components.uiManager ?? UIManager.instance;
         if (ui == null) return;
-        var shown = ((int)score).ToString(CultureInfo.InvariantCulture);
+        // A new text only when the whole number changes: the score counts on in fractions every frame.
+        var whole = (int)score;
+        if (whole == _shownScore && _shownText != null)
+        {
+            if (ui.txts.gameInScore is { IsDestroyed: false } a0 && !ReferenceEquals(a0.text, _shownText)) a0.text = _shownText;
+            if (ui.txts.scoreSeason is { IsDestroyed: false } b0 && !ReferenceEquals(b0.text, _shownText)) b0.text = _shownText;
+            return;
+        }
+        _shownScore = whole;
+        var shown = _shownText = whole.ToString(CultureInfo.InvariantCulture);
         if (ui.txts.gameInScore is { IsDestroyed: false } a) a.text = shown;
         if (ui.txts.scoreSeason is { IsDestroyed: false } b) b.text = shown;
     }

@@ -16,6 +16,9 @@ public class LoadingController : Component
     public float speed = 0.15f;
 
     private bool _configured;
+    private readonly LoadingWarmup _warmup = new();
+    private int _updates;
+    private const int WorkersAfterFrames = 3;
 
     protected override void OnEnable()
     {
@@ -27,6 +30,14 @@ public class LoadingController : Component
     protected override void Update()
     {
         _time += Time.deltaTime;
+        // After the first frames are on screen, so the workers do not slow the start.
+        if (++_updates == WorkersAfterFrames) LoadingWarmup.StartWorkers();
+        // Two templates a frame read them all within the first second and a half of the bar.
+        if (_updates >= WorkersAfterFrames)
+        {
+            _warmup.ReadTemplates(2);
+            _warmup.AskUploads(World.Require().RenderView);
+        }
         if (_time < SceneSwitchTime)
         {
             if (progress != null) progress.fillAmount = Mathf.Lerp(0f, 1f, _time * speed);

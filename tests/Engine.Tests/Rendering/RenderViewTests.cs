@@ -81,4 +81,25 @@ public sealed class RenderViewTests
         f.Click(new(50, 50));
         Assert.Equal(new[] { "AButton", "BButton" }, clicks);
     }
+
+    [Fact]
+    public void TexturesAskedAheadAreHandedOverInOrder_AndTheQueueIsBounded()
+    {
+        using var f = new EngineFixture();
+        var view = f.World.RenderView;
+        var a = new Texture2D(2, 2, "a");
+        var b = new Texture2D(2, 2, "b");
+        view.PreloadTexture(a);
+        view.PreloadTexture(b, repeating: true);
+        Assert.True(view.PreloadsPending);
+        Assert.True(view.TryTakePreload(out var t1, out var r1));
+        Assert.True(view.TryTakePreload(out var t2, out var r2));
+        Assert.Equal((a, false, b, true), (t1, r1, t2, r2));
+        Assert.False(view.TryTakePreload(out _, out _));
+        // Without a window nothing takes them: the queue stops growing.
+        for (var i = 0; i < RenderView.MaxPreloads + 10; i++) view.PreloadTexture(a);
+        var n = 0;
+        while (view.TryTakePreload(out _, out _)) n++;
+        Assert.Equal(RenderView.MaxPreloads, n);
+    }
 }

@@ -149,4 +149,27 @@ public sealed class WidgetTests
         Assert.False(toggle.isOn);
         Assert.False(check.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void EventListenersChangedWhileTheEventRuns_TheEventCallsThoseItHadWhenItCame()
+    {
+        var calls = new List<string>();
+        var e = new UIEvent<int>();
+        Action<int>? second = null;
+        Action<int> late = v => calls.Add("late " + v);
+        Action<int> first = v =>
+        {
+            calls.Add("first " + v);
+            e.RemoveListener(second!);
+            e.AddListener(late);
+        };
+        second = v => calls.Add("second " + v);
+        e.AddListener(first);
+        e.AddListener(second);
+        e.AddListener(_ => throw new InvalidOperationException("a failing listener"));
+        e.AddListener(v => calls.Add("after the failure " + v));
+        e.Invoke(1);
+        e.Invoke(2);
+        Assert.Equal(new[] { "first 1", "second 1", "after the failure 1", "first 2", "after the failure 2", "late 2" }, calls);
+    }
 }

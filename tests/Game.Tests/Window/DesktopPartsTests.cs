@@ -22,6 +22,22 @@ public sealed class DesktopPartsTests
     }
 
     [Fact]
+    public void FrameStats_PercentilesCoverTheWholeRunAfterWarmUp_NotJustTheHeldTimes()
+    {
+        var stats = new FrameStats(capacity: 10);
+        // Warm-up frames are slow and do not count; then 990 frames of 2 ms, 9 of 30 ms and one of 2.5 s.
+        for (var i = 0; i < FrameStats.WarmupFrames; i++) stats.Record(500, 0, 0, 0, 1, 16.7, 16.7, 0);
+        for (var i = 0; i < 1000; i++) stats.Record(i == 500 ? 2500 : i % 100 == 7 && i > 100 ? 30 : 2, 0, 0, 0, 1, 16.7, 16.7, 0);
+        // To the step of 0.1 ms the figures are kept in.
+        Assert.InRange(stats.SteadyCpuPercentileMs(0.5), 2, 2.1);
+        Assert.InRange(stats.SteadyCpuPercentileMs(0.99), 2, 2.1);
+        Assert.InRange(stats.SteadyCpuPercentileMs(0.995), 30, 30.1);
+        Assert.Equal(2500, stats.SteadyCpuPercentileMs(1));
+        Assert.Contains("p99 2.1 ms", stats.ToString());
+        Assert.Equal(0, new FrameStats().SteadyCpuPercentileMs(0.99));
+    }
+
+    [Fact]
     public void Png_ReadsBackAsWritten()
     {
         var path = Path.Combine(Path.GetTempPath(), "png-" + Guid.NewGuid().ToString("N") + ".png");

@@ -81,8 +81,8 @@ public static partial class GameScreens
         ui.img.seasonGlow = glow;
         var seasonBtn = ThemedButton(seasonAt.transform, "season", new Vector2(0.5f, 0.5f), new Vector2(450, 160), p => SummerColor, LanguageHandler.KEY_AUGUST, 52);
         var face = seasonBtn.targetGraphic!.transform;
-        ui.sprites.seasonNew = SeasonPicture("seasonNew", Color.FromHex("#FFE066"));
-        ui.sprites.seasonOld = SeasonPicture("seasonOld", Color.FromHex("#FFD0A8"));
+        ui.sprites.seasonNew = SeasonPicture("seasonNew", SeasonNewSun);
+        ui.sprites.seasonOld = SeasonPicture("seasonOld", SeasonOldSun);
         var picture = Image(Rect(face, "seasonImage", new Vector2(0, 0.5f), new Vector2(96, 96), new Vector2(28 + 48, 0)), Color.white, ui.sprites.seasonNew);
         picture.preserveAspect = true;
         ui.img.seasonImage = picture;

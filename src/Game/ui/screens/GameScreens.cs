@@ -81,7 +81,21 @@ public static partial class GameScreens
         return Uri.TryCreate(page, UriKind.Absolute, out var uri) ? uri.Host : "";
     }
 
-    private static Sprite SeasonPicture(string name, Color sun) => new(Paint.Render(96, 96, "season-" + name, (x, y) =>
+    private static readonly Dictionary<string, Sprite> SeasonPictures = new();
+    internal static readonly Color SeasonNewSun = Color.FromHex("#FFE066");
+    internal static readonly Color SeasonOldSun = Color.FromHex("#FFD0A8");
+
+    /// <summary>A sun for the season buttons, drawn once per name and process.</summary>
+    internal static Sprite SeasonPicture(string name, Color sun)
+    {
+        lock (SeasonPictures)
+        {
+            if (!SeasonPictures.TryGetValue(name, out var s)) SeasonPictures[name] = s = DrawSeasonPicture(name, sun);
+            return s;
+        }
+    }
+
+    private static Sprite DrawSeasonPicture(string name, Color sun) => new(Paint.Render(96, 96, "season-" + name, (x, y) =>
     {
         var disc = Paint.Circle(x, y, 48, 48, 26);
         var rays = MathF.Max(MathF.Abs(Paint.Circle(x, y, 48, 48, 40)) - 5, -MathF.Cos(MathF.Atan2(y - 48, x - 48) * 8) * 6);

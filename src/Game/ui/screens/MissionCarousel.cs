@@ -63,8 +63,16 @@ public static class MissionCarousel
         return panel.gameObject;
     }
 
-    /// <summary>A grey balloon: the default balloon's shape in greys.</summary>
+    private static readonly object PlaceholderGate = new();
+    private static Sprite? _placeholder;
+
+    /// <summary>A grey balloon: the default balloon's shape in greys (drawn once per process).</summary>
     public static Sprite Placeholder()
+    {
+        lock (PlaceholderGate) return _placeholder ??= DrawPlaceholder();
+    }
+
+    private static Sprite DrawPlaceholder()
     {
         var src = SkinArt.Balloons()[0];
         var t = new Texture2D(src.width, src.height, "balloon-placeholder");

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+
+namespace Benchmarks;
+
+/// <summary>
+/// `--switch-cost`: the frame that switches from the loading screen to the game scene, headless,
+/// with the loading screen's frames paced at 60 per second of real time (so its workers have the
+/// 7 s a player's loading screen gives them), then the game scene built again three times: what
+/// the first build costs beyond a warm one is the process's first-time work.
+/// </summary>
+internal static class SceneSwitchCost
+{
+    public static int Run(TextWriter output)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        using var session = new GameSession(CommandLineOptions.Parse(["--offline"]), new GameSessionSettings
+        {
+            TemporaryDataDir = true, LogFile = false, ConsoleLog = false, Seed = 7, StartRemoteConfiguration = false,
+        });
+        session.LoadStartScene();
+        var host = session.Driver.Host;
+        var watch = new Stopwatch();
+        for (var i = 0; i < 60 * 30; i++)
+        {
+            var before = session.World.ActiveScene.name;
+            watch.Restart();
+            host.RunFrame();
+            var ms = watch.Elapsed.TotalMilliseconds;
+            if (before != session.World.ActiveScene.name)
+            {
+                output.WriteLine(string.Create(ic, $"frame {i + 1}, {before} to {session.World.ActiveScene.name}: {ms:0.0} ms"));
+                break;
+            }
+            Thread.Sleep(Math.Max(0, (int)(1000.0 / 60 - ms)));
+        }
+        for (var k = 1; k <= 3; k++)
+        {
+            watch.Restart();
+            SceneManager.LoadSceneNow(GameScene.Name);
+            output.WriteLine(string.Create(ic, $"game scene built again ({k}): {watch.Elapsed.TotalMilliseconds:0.0} ms"));
+            host.RunFrames(10);
+        }
+        return 0;
+    }
+}

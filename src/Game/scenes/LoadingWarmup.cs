@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Engine;
+
+/// <summary>
+/// What the game scene's first frame would otherwise do, done while the loading bar fills (7 s):
+/// the pictures (skins, backgrounds, pieces) are drawn on a worker, since they are pure pixel work
+/// cached for the process; the game's code is compiled on another worker; the level templates are
+/// read on the main thread, a few per frame, because they go into the session's resources.
+/// Uploading textures stays with the renderer on the main thread.
+/// </summary>
+public sealed class LoadingWarmup
+{
+    private static readonly object Gate = new();
+    private static Task? _art;
+    private static Task? _code;
+
+    private readonly IEnumerator<string> _templates = TemplatePaths().GetEnumerator();
+    private bool _templatesDone;
+    private bool _uploadsAsked;
+
+    /// <summary>Starts the workers once per process; later loading screens find everything done.</summary>
+    public static void StartWorkers()
+    {
+        lock (Gate)
+        {
+            _art ??= Task.Run(DrawArt);
+            // The compiler runs in the background below the main thread, so the loading frames stay smooth.
+            _code ??= Task.Factory.StartNew(() =>
+            {
+                Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
+                try { CompileCode(); }
+                finally { Thread.CurrentThread.Priority = ThreadPriority.Normal; }
+            }, TaskCreationOptions.LongRunning);
+        }
+    }
+
+    /// <summary>Whether the pictures are all drawn (the game scene waits for the rest otherwise).</summary>
+    public static bool ArtReady => _art?.IsCompleted == true;
+
+    /// <summary>Reads up to <paramref name="count"/> more templates; false once all are read.</summary>
+    public bool ReadTemplates(int count)
+    {
+        for (var i = 0; i < count && !_templatesDone; i++)
+        {
+            if (!_templates.MoveNext())
+            {
+                _templatesDone = true;
+                break;
+            }
+            // A template that cannot be read is reported where the game scene reads it.
+            try { Resources.LoadTemplate(_templates.Current); }
+            catch (ResourceException) { }
+        }
+        return !_templatesDone;
+    }
+
+    /// <summary>
+    /// Once the pictures are drawn, asks the renderer to upload the ones the game scene's first
+    /// frames show (the selected skins, backgrounds, icons, pieces), a few per frame.
+    /// </summary>
+    public void AskUploads(RenderView view)
+    {
+        if (_uploadsAsked || !ArtReady) return;
+        _uploadsAsked = true;
+        var balloons = SkinArt.Balloons();
+        var protectors = SkinArt.Protectors();
+        view.PreloadTexture(balloons[Math.Clamp(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0), 0, balloons.Length - 1)], repeating: true);
+        view.PreloadTexture(protectors[Math.Clamp(Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0), 0, protectors.Length - 1)]);
+        foreach (var sprite in new[]
+                 {
+                     SceneArt.Sky(), SceneArt.SeasonSky(), SceneArt.SpaceSky(), SceneArt.LevelBack(), SceneArt.Cloud(), SceneArt.BestLine(),
+                     SceneArt.Hand(), SceneArt.Ring(), SceneArt.PlayIcon(), ProgressionIcons.Forward(), MissionCarousel.Placeholder(),
+                     GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun), GameScreens.SeasonPicture("seasonOld", GameScreens.SeasonOldSun),
+                 })
+            view.PreloadTexture(sprite.texture);
+        foreach (var m in typeof(UiIcons).GetMethods(BindingFlags.Public | BindingFlags.Static))
+            if (m.ReturnType == typeof(Sprite) && m.GetParameters().Length == 0 && m.Invoke(null, null) is Sprite icon) view.PreloadTexture(icon.texture);
+        foreach (var name in ObstacleArt.Sizes.Keys) view.PreloadTexture(ObstacleArt.Texture(name));
+    }
+
+    /// <summary>The templates the game scene reads when it is built.</summary>
+    private static IEnumerable<string> TemplatePaths()
+    {
+        yield return "Levels/FirstShort";
+        yield return "Levels/FirstLong";
+        foreach (var prefix in new[] { LevelSpawner.LevelPrefix, LevelSpawner.SeasonPrefix, LevelSpawner.SpacePrefix })
+        {
+            for (var n = 1; ; n++)
+            {
+                var path = prefix + n.ToString(CultureInfo.InvariantCulture);
+                if (!Resources.Exists(path)) break;
+                yield return path;
+            }
+        }
+    }
+
+    private static void DrawArt()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            SkinArt.ProtectorSprites();
+            SkinArt.Balloons();
+            SceneArt.Sky();
+            SceneArt.SeasonSky();
+            SceneArt.SpaceSky();
+            SceneArt.LevelBack();
+            SceneArt.Cloud();
+            SceneArt.BestLine();
+            SceneArt.Hand();
+            SceneArt.Ring();
+            SceneArt.PlayIcon();
+            foreach (var name in ObstacleArt.Sizes.Keys) ObstacleArt.Texture(name);
+            // The screens' icons: every parameterless picture of the icon set.
+            foreach (var m in typeof(UiIcons).GetMethods(BindingFlags.Public | BindingFlags.Static))
+                if (m.ReturnType == typeof(Sprite) && m.GetParameters().Length == 0) m.Invoke(null, null);
+            ProgressionIcons.Forward();
+            MissionCarousel.Placeholder();
+            GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun);
+            GameScreens.SeasonPicture("seasonOld", GameScreens.SeasonOldSun);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Pictures drawn ahead in {watch.Elapsed.TotalMilliseconds:0} ms"));
+        }
+        catch (Exception e)
+        {
+            // The main thread draws whatever is missing when it needs it.
+            Log.Warning("Drawing the pictures ahead failed: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Compiles the methods of the game and its libraries ahead of their first call, so the first
+    /// frame of the game scene does not wait for the compiler.
+    /// </summary>
+    private static void CompileCode()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var compiled = 0;
+        // The game, the SDK, the engine, the stand-ins, the window side and the physics library.
+        var assemblies = new[]
+        {
+            typeof(LoadingWarmup).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly, typeof(Platform.RemoteConfigService).Assembly,
+            typeof(World).Assembly, typeof(Engine.Desktop.DesktopHost).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
+        };
+        foreach (var assembly in assemblies.Distinct())
+        {
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                Component.PrepareType(type);
+                const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                MethodBase[] methods;
+                try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
+                catch (Exception) { continue; }
+                foreach (var m in methods)
+                {
+                    if (m.IsAbstract || m is ConstructorInfo { IsStatic: true } || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                        compiled++;
+                    }
+                    catch (Exception) { }
+                }
+            }
+        }
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+}
