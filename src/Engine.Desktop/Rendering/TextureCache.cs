@@ -69,11 +69,22 @@ internal sealed class TextureCache : IDisposable
     private XTexture Get(Texture2D texture, bool repeating, out UvRect area)
     {
         var entries = repeating ? _repeating : _shared;
-        if (!entries.TryGetValue(texture.Id, out var e))
+        entries.TryGetValue(texture.Id, out var e);
+        if ((e == null || e.Smooth != texture.Smooth) && !texture.HasPixels)
         {
-            e = new Entry { Version = texture.Version, Smooth = texture.Smooth, SourceBytes = texture.Pixels.Length };
+            // A picture not drawn yet (or let go) is drawn on a worker; until then it shows nothing,
+            // so a frame never waits for drawing.
+            texture.DrawAhead();
+            area = new UvRect(0, 0, 1, 1);
+            return Blank();
+        }
+        if (e == null)
+        {
+            e = new Entry { Version = texture.Version, Smooth = texture.Smooth, SourceBytes = (long)texture.width * texture.height * 4 };
             Place(e, texture, repeating);
             entries[texture.Id] = e;
+            texture.ReleasePixels();
+            e.SourceBytes = texture.HasPixels ? e.SourceBytes : 0;
         }
         else if (e.Version != texture.Version || e.Smooth != texture.Smooth)
         {
@@ -85,6 +96,7 @@ internal sealed class TextureCache : IDisposable
             }
             else Refresh(e, texture);
             e.Version = texture.Version;
+            texture.ReleasePixels();
         }
         e.LastUsed = _frame;
         if (e.Slot != null)
@@ -123,6 +135,16 @@ internal sealed class TextureCache : IDisposable
         e.Own?.Dispose();
         e.Slot = null;
         e.Own = null;
+    }
+
+    private XTexture? _blank;
+
+    private XTexture Blank()
+    {
+        if (_blank != null) return _blank;
+        _blank = new XTexture(_device, 1, 1, false, SurfaceFormat.Color);
+        _blank.SetData(new byte[4]);
+        return _blank;
     }
 
     public static SamplerState SamplerFor(Texture2D texture, bool repeating = false) =>
@@ -205,6 +227,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var e in _repeating.Values) e.Own?.Dispose();
         _shared.Clear();
         _repeating.Clear();
+        _blank?.Dispose();
         _atlas.Dispose();
     }
 }

@@ -44,7 +44,7 @@ public static class ObstacleArt
     {
         lock (Drawn)
         {
-            if (!Drawn.TryGetValue(name, out var t)) Drawn[name] = t = Draw(name);
+            if (!Drawn.TryGetValue(name, out var t)) Drawn[name] = t = Draw(name).Redrawable(() => Draw(name));
             return t;
         }
     }

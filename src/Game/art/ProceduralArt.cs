@@ -14,7 +14,7 @@ public static class ProceduralArt
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out var t)) Cache[key] = t = draw();
+            if (!Cache.TryGetValue(key, out var t)) Cache[key] = t = draw().Redrawable(draw);
             return t;
         }
     }

@@ -42,7 +42,13 @@ public static class SkinArt
         {
             if (_balloons != null) return _balloons;
             var all = new Texture2D[BalloonCount];
-            Parallel.For(0, BalloonCount, i => all[i] = DrawBalloon(i));
+            // Drawn when first needed (the selected skin while loading, the others when a screen shows
+            // them) and let go once the renderer holds a copy, so the 32 skins do not all sit in memory.
+            for (var i = 0; i < BalloonCount; i++)
+            {
+                var no = i;
+                all[i] = Texture2D.Drawn(BalloonWidth, BalloonHeight, "balloon" + no, () => DrawBalloon(no));
+            }
             return _balloons = all;
         }
     }
@@ -53,7 +59,11 @@ public static class SkinArt
         {
             if (_protectors != null) return _protectors;
             var all = new Texture2D[ProtectorCount];
-            Parallel.For(0, ProtectorCount, i => all[i] = DrawProtector(i));
+            for (var i = 0; i < ProtectorCount; i++)
+            {
+                var no = i;
+                all[i] = Texture2D.Drawn(ProtectorSize, ProtectorSize, "protector" + no, () => DrawProtector(no));
+            }
             return _protectors = all;
         }
     }

@@ -25,7 +25,12 @@ public sealed class LoadingWarmup
     {
         lock (Gate)
         {
-            _art ??= Task.Run(DrawArt);
+            if (_art == null)
+            {
+                var balloon = Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0);
+                var protector = Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0);
+                _art = Task.Run(() => DrawArt(balloon, protector));
+            }
             // The compiler runs in the background below the main thread, so the loading frames stay smooth.
             _code ??= Task.Factory.StartNew(() =>
             {
@@ -96,13 +101,18 @@ public sealed class LoadingWarmup
         }
     }
 
-    private static void DrawArt()
+    private static void DrawArt(int balloon, int protector)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         try
         {
+            // Only the skins in use: the others are drawn when a screen shows them.
             SkinArt.ProtectorSprites();
-            SkinArt.Balloons();
+            var protectors = SkinArt.Protectors();
+            var balloons = SkinArt.Balloons();
+            Parallel.Invoke(
+                () => _ = balloons[Math.Clamp(balloon, 0, balloons.Length - 1)].Pixels,
+                () => _ = protectors[Math.Clamp(protector, 0, protectors.Length - 1)].Pixels);
             SceneArt.Sky();
             SceneArt.SeasonSky();
             SceneArt.SpaceSky();
