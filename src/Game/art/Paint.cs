@@ -154,7 +154,8 @@ internal static class Paint
             }
         }
         t.Apply();
-        return t;
+        // The pixel function is pure, so the pixels can be let go once uploaded and computed again if needed.
+        return t.Redrawable(() => Render(width, height, name, pixel, smooth));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -127,7 +127,7 @@ public sealed class LoadingWarmup
             foreach (var m in typeof(UiIcons).GetMethods(BindingFlags.Public | BindingFlags.Static))
                 if (m.ReturnType == typeof(Sprite) && m.GetParameters().Length == 0) m.Invoke(null, null);
             ProgressionIcons.Forward();
-            MissionCarousel.Placeholder();
+            _ = MissionCarousel.Placeholder().texture.Pixels;
             GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun);
             GameScreens.SeasonPicture("seasonOld", GameScreens.SeasonOldSun);
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"Pictures drawn ahead in {watch.Elapsed.TotalMilliseconds:0} ms"));

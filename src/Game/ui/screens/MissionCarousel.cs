@@ -74,7 +74,15 @@ public static class MissionCarousel
 
     private static Sprite DrawPlaceholder()
     {
+        var t = Texture2D.Drawn(SkinArt.BalloonWidth, SkinArt.BalloonHeight, "balloon-placeholder", DrawGreyBalloon);
+        return new Sprite(t, 100f, null, "balloon-placeholder");
+    }
+
+    private static Texture2D DrawGreyBalloon()
+    {
         var src = SkinArt.Balloons()[0];
+        // Leaves the coloured balloon as found: drawn only for this, it is let go again.
+        var wasDrawn = src.HasPixels;
         var t = new Texture2D(src.width, src.height, "balloon-placeholder");
         for (var y = 0; y < src.height; y++)
             for (var x = 0; x < src.width; x++)
@@ -84,6 +92,7 @@ public static class MissionCarousel
                 t.SetPixel(x, y, new Color(g, g, g + 0.03f, c.a));
             }
         t.Apply();
-        return new Sprite(t, 100f, null, "balloon-placeholder");
+        if (!wasDrawn) src.ReleasePixels();
+        return t;
     }
 }
