@@ -120,7 +120,9 @@ public sealed class Texture2D
     /// <summary>Marks the pixels changed so hosts upload them again.</summary>
     public void Apply()
     {
-        // Pixels changed by hand can no longer be drawn again from the picture's recipe.
+        // Pixels changed by hand can no longer be drawn again from the picture's recipe (fetched
+        // first, so a picture let go before this keeps its pixels).
+        _ = Pixels;
         lock (_gate) _draw = null;
         Version++;
     }

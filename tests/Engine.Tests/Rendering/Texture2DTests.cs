@@ -65,6 +65,15 @@ public sealed class Texture2DTests
         redrawable.Apply();
         redrawable.ReleasePixels();
         Assert.Equal(Color.black, redrawable.GetPixel(0, 0));
+
+        // Marked changed while let go: drawn again first, then kept.
+        var released = Texture2D.Drawn(4, 4, "red", () => Red(ref draws));
+        _ = released.Pixels;
+        released.ReleasePixels();
+        released.Apply();
+        released.ReleasePixels();
+        Assert.True(released.HasPixels);
+        Assert.Equal(Color.red, released.GetPixel(2, 2));
     }
 
     [Fact]
