@@ -10,8 +10,7 @@ public static class Tweens
     /// <summary>Tweens a target's colour from its current colour to <paramref name="to"/>.</summary>
     public static Tween Color(IColored target, Color to, float duration)
     {
-        var from = target.color;
-        return S.Add(new Tween(duration, t => target.color = Engine.Color.Lerp(from, to, t), target as EngineObject));
+        return S.Add(new Tween(duration, target, target.color, to, fade: false));
     }
 
     /// <summary>Tweens a colour reached through a getter and setter (a camera's background, say).</summary>
@@ -24,19 +23,14 @@ public static class Tweens
     /// <summary>Tweens only the alpha of a target's colour.</summary>
     public static Tween Fade(IColored target, float alpha, float duration)
     {
-        var from = target.color.a;
-        return S.Add(new Tween(duration, t =>
-        {
-            var c = target.color;
-            target.color = c with { a = from + (alpha - from) * t };
-        }, target as EngineObject));
+        var start = target.color;
+        return S.Add(new Tween(duration, target, start, start with { a = alpha }, fade: true));
     }
 
     /// <summary>Tweens a transform's local position.</summary>
     public static Tween MoveLocal(Transform target, Vector3 to, float duration)
     {
-        var from = target.localPosition;
-        return S.Add(new Tween(duration, t => target.localPosition = Vector3.Lerp(from, to, t), target.gameObject));
+        return S.Add(new Tween(duration, target, target.localPosition, to));
     }
 
     /// <summary>Tweens a float from one value to another.</summary>
