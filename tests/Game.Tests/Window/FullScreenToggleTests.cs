@@ -7,33 +7,18 @@ using System.Text.RegularExpressions;
 /// window the player had. Keys go in through xdotool; every wait is for the game's own log line.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class FullScreenToggleTests : IDisposable
+public sealed class FullScreenToggleTests : WindowTest
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
-    private readonly XvfbDisplay _display;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "balloon-toggle-" + Guid.NewGuid().ToString("N"));
 
-    public FullScreenToggleTests(XvfbDisplay display)
+    public FullScreenToggleTests(XvfbDisplay display) : base(display, "balloon-toggle-")
     {
-        _display = display;
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [Fact]
     public void F11_FillsTheDisplay_AndASecondF11RestoresTheWindowedSize()
     {
-        var display = _display.Require();
+        var display = Display.Require();
         var xdotool = FindOnPath("xdotool");
         Assert.True(xdotool != null, "This test presses keys with xdotool: install it (Debian/Ubuntu: apt-get install xdotool).");
 
@@ -44,7 +29,7 @@ public sealed class FullScreenToggleTests : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", Path.Combine(_dir, "data"), "--scene", GameScene.Name, "--offline", "--seconds", "90", "--window", "500x800" })
+        foreach (var a in new[] { GameProcess.GameDll, "--data-dir", Path.Combine(Dir, "data"), "--scene", GameScene.Name, "--offline", "--seconds", "90", "--window", "500x800" })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         var lines = new BlockingCollection<string>();

@@ -5,31 +5,15 @@ using System.Text.RegularExpressions;
 /// it, and SIGTERM closes the window the way its close button does.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowFitAndSignalTests : IDisposable
+public sealed class WindowFitAndSignalTests : WindowTest
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
-    private readonly XvfbDisplay _display;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "balloon-window-fit-" + Guid.NewGuid().ToString("N"));
 
-    public WindowFitAndSignalTests(XvfbDisplay display)
+    public WindowFitAndSignalTests(XvfbDisplay display) : base(display, "balloon-window-fit-")
     {
-        _display = display;
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
-
-    private Dictionary<string, string> Env() => new() { ["DISPLAY"] = _display.Require() };
+    private Dictionary<string, string> Env() => new() { ["DISPLAY"] = Display.Require() };
 
     /// <summary>The window's size and the display's, from the game's own report of the window it opened.</summary>
     private static (int W, int H, int DisplayW, int DisplayH) Opened(string stdout)
@@ -45,7 +29,7 @@ public sealed class WindowFitAndSignalTests : IDisposable
     [InlineData(8000, 8000)]
     public void AWindowLargerThanTheScreen_OpensWithinIt_KeepingItsShape(int w, int h)
     {
-        var run = GameProcess.Run(RunLimit, Env(), "--data-dir", Path.Combine(_dir, "data"), "--seconds", "1", "--window", $"{w}x{h}");
+        var run = GameProcess.Run(RunLimit, Env(), "--data-dir", Path.Combine(Dir, "data"), "--seconds", "1", "--window", $"{w}x{h}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         var (ow, oh, dw, dh) = Opened(run.Stdout);
         Assert.True(ow <= dw && oh <= dh, $"a {ow} x {oh} window on a {dw} x {dh} display");
@@ -55,7 +39,7 @@ public sealed class WindowFitAndSignalTests : IDisposable
     [Fact]
     public void SigtermClosesTheWindowAsItsCloseButtonDoes()
     {
-        var data = Path.Combine(_dir, "data");
+        var data = Path.Combine(Dir, "data");
         using var game = GameProcess.Start(Env(), "--data-dir", data, "--seconds", "1000");
         game.WaitForLine("Window opened", RunLimit);
         var prefs = Path.Combine(data, "prefs.json");
