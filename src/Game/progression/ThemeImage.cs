@@ -6,15 +6,13 @@ using Engine;
 /// for rounded cards and buttons). The colour list leaves the image's alpha alone, so panel
 /// fades and themes do not fight.
 /// </summary>
-public class ThemeImage : Component
+public class ThemeImage : ThemeFollower
 {
     /// <summary>One sprite per theme; empty leaves the sprite alone.</summary>
     public Sprite[] Theme_sp = [];
 
     /// <summary>One colour per theme; empty leaves the colour alone.</summary>
     public Color[] Theme_color = [];
-
-    private ThemeManager? _listeningTo;
 
     /// <summary>Themes an image with one sprite per theme.</summary>
     public static ThemeImage Add(Image image, Sprite[] sprites)
@@ -32,19 +30,9 @@ public class ThemeImage : Component
         return t;
     }
 
-    protected override void Start()
-    {
-        _listeningTo = ThemeManager.instance;
-        if (_listeningTo != null) _listeningTo.onThemeChanged.AddListener(setSprite);
-        else Log.Warning("ThemeImage on \"" + name + "\" started before the theme manager; it will not follow theme changes.");
-        setSprite();
-    }
+    protected override bool WarnsWithoutManager => true;
 
-    protected override void OnDestroy()
-    {
-        _listeningTo?.onThemeChanged.RemoveListener(setSprite);
-        _listeningTo = null;
-    }
+    protected override void FollowTheme() => setSprite();
 
     /// <summary>Shows the current theme's entry. A stored theme this picture has no entry for leaves it as it is.</summary>
     public void setSprite()

@@ -5,15 +5,13 @@ using Engine;
 /// of the current theme in <see cref="Theme_sp"/> and, when given, in <see cref="Theme_color"/>
 /// (the renderer's alpha is kept).
 /// </summary>
-public class ThemeSpriteRenderer : Component
+public class ThemeSpriteRenderer : ThemeFollower
 {
     /// <summary>One sprite per theme; empty leaves the sprite alone.</summary>
     public Sprite[] Theme_sp = [];
 
     /// <summary>One colour per theme; empty leaves the colour alone.</summary>
     public Color[] Theme_color = [];
-
-    private ThemeManager? _listeningTo;
 
     /// <summary>Themes a sprite renderer with one sprite per theme.</summary>
     public static ThemeSpriteRenderer Add(SpriteRenderer renderer, Sprite[] sprites)
@@ -31,19 +29,9 @@ public class ThemeSpriteRenderer : Component
         return t;
     }
 
-    protected override void Start()
-    {
-        _listeningTo = ThemeManager.instance;
-        if (_listeningTo != null) _listeningTo.onThemeChanged.AddListener(setSprite);
-        else Log.Warning("ThemeSpriteRenderer on \"" + name + "\" started before the theme manager; it will not follow theme changes.");
-        setSprite();
-    }
+    protected override bool WarnsWithoutManager => true;
 
-    protected override void OnDestroy()
-    {
-        _listeningTo?.onThemeChanged.RemoveListener(setSprite);
-        _listeningTo = null;
-    }
+    protected override void FollowTheme() => setSprite();
 
     /// <summary>Shows the current theme's entry. A stored theme this picture has no entry for leaves it as it is.</summary>
     public void setSprite()

@@ -4,7 +4,7 @@ using Engine;
 /// Gives a world picture or world text on its own object (anything coloured: a sprite renderer,
 /// a 3D text) a colour of the current theme, keeping its alpha, and again after every theme change.
 /// </summary>
-public class ThemeTint : Component
+public class ThemeTint : ThemeFollower
 {
     public Func<ThemePalette, Color> role = p => p.BestLine;
 
@@ -16,8 +16,6 @@ public class ThemeTint : Component
 
     private Color? _applied;
 
-    private ThemeManager? _listeningTo;
-
     public static ThemeTint Add(Component target, Func<ThemePalette, Color> role, bool yieldToOthers = false)
     {
         var t = target.gameObject.AddComponent<ThemeTint>();
@@ -26,18 +24,7 @@ public class ThemeTint : Component
         return t;
     }
 
-    protected override void Start()
-    {
-        _listeningTo = ThemeManager.instance;
-        _listeningTo?.onThemeChanged.AddListener(Refresh);
-        Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        _listeningTo?.onThemeChanged.RemoveListener(Refresh);
-        _listeningTo = null;
-    }
+    protected override void FollowTheme() => Refresh();
 
     public void Refresh()
     {

@@ -1,24 +1,11 @@
 using Engine;
 
 /// <summary>Gives the label on its own object a colour of the current theme (its alpha is kept).</summary>
-public class ThemeText : Component
+public class ThemeText : ThemeFollower
 {
     public Func<ThemePalette, Color> role = p => p.Button;
 
-    private ThemeManager? _listeningTo;
-
-    protected override void Start()
-    {
-        _listeningTo = ThemeManager.instance;
-        _listeningTo?.onThemeChanged.AddListener(Refresh);
-        Refresh();
-    }
-
-    protected override void OnDestroy()
-    {
-        _listeningTo?.onThemeChanged.RemoveListener(Refresh);
-        _listeningTo = null;
-    }
+    protected override void FollowTheme() => Refresh();
 
     public void Refresh()
     {
