@@ -21,6 +21,7 @@ internal sealed class HostGame : Game
     /// <summary>Frames slower than this are logged.</summary>
     private const double SlowFrameMs = 50;
     private readonly FramePacer _pacer;
+    private readonly GcPacer _gc = new();
 
     private SceneRenderer? _renderer;
     private FontLibrary? _fonts;
@@ -99,7 +100,7 @@ internal sealed class HostGame : Game
 
     protected override void UnloadContent()
     {
-        Log.Info("Memory: " + MemoryReport.Describe(_renderer, _fonts));
+        Log.Info("Memory: " + MemoryReport.Describe(_renderer, _fonts, _gc.Collections));
         _input?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
@@ -308,6 +309,7 @@ internal sealed class HostGame : Game
         _frameOpen = false;
         if (_renderDone < _worldDone) _renderDone = _worldDone;
         _world.EndFrame();
+        _gc.EndFrame();
         var now = _clock.Elapsed.TotalSeconds;
         var cpuMs = (now - _frameStart - _excludedSeconds) * 1000;
         var worldMs = (_worldDone - _frameStart) * 1000;

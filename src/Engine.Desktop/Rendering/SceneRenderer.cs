@@ -72,23 +72,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Time per frame for uploads asked for ahead: enough for a few pictures, little enough to keep the frame smooth.</summary>
     private const double UploadAheadSeconds = 0.004;
 
-    /// <summary>Rounded-corner discs made ahead with the first uploads asked for (the screens use these radii).</summary>
-    private const int DiscsAhead = 48;
-    private int _discsMade;
-
     private void UploadAhead(RenderView view)
     {
         if (!view.PreloadsPending) return;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < UploadAheadSeconds)
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < UploadAheadSeconds
+               && view.TryTakePreload(out var texture, out var repeating))
         {
-            if (_discsMade < DiscsAhead) Shapes.Disc(++_discsMade, out _);
-            else if (view.TryTakePreload(out var texture, out var repeating))
-            {
-                if (repeating) Textures.GetRepeating(texture);
-                else Textures.Get(texture, out _);
-            }
-            else break;
+            if (repeating) Textures.GetRepeating(texture);
+            else Textures.Get(texture, out _);
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class LoadingWarmup
     private static readonly object Gate = new();
     private static Task? _art;
     private static Task? _code;
+    private static bool _tidied;
 
     private readonly IEnumerator<string> _templates = TemplatePaths().GetEnumerator();
     private bool _templatesDone;
@@ -41,6 +42,24 @@ public sealed class LoadingWarmup
         }
     }
 
+    /// <summary>
+    /// Once per process, shortly before the switch: drawing the pictures and compiling the code leave
+    /// tens of megabytes of garbage in the heap, which would otherwise keep its pages for the rest of
+    /// the run. A compacting collection that gives free memory back costs 10-20 ms on a loading frame,
+    /// where nothing moves but the bar.
+    /// </summary>
+    public static void Tidy()
+    {
+        lock (Gate)
+        {
+            if (_tidied) return;
+            _tidied = true;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Memory tidied after loading in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
     /// <summary>Whether the pictures are all drawn (the game scene waits for the rest otherwise).</summary>
     public static bool ArtReady => _art?.IsCompleted == true;
 
@@ -63,7 +82,9 @@ public sealed class LoadingWarmup
 
     /// <summary>
     /// Once the pictures are drawn, asks the renderer to upload the ones the game scene's first
-    /// frames show (the selected skins, backgrounds, icons, pieces), a few per frame.
+    /// frames show (the selected skins, the menu's pictures and icons, the obstacle pieces), a few
+    /// per frame. The other pictures are uploaded when a screen first shows them: each page of the
+    /// renderer's atlas costs its whole size, and the menu's set fits in far fewer pages than all.
     /// </summary>
     public void AskUploads(RenderView view)
     {
@@ -75,13 +96,12 @@ public sealed class LoadingWarmup
         view.PreloadTexture(protectors[Math.Clamp(Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0), 0, protectors.Length - 1)]);
         foreach (var sprite in new[]
                  {
-                     SceneArt.Sky(), SceneArt.SeasonSky(), SceneArt.SpaceSky(), SceneArt.LevelBack(), SceneArt.Cloud(), SceneArt.BestLine(),
-                     SceneArt.Hand(), SceneArt.Ring(), SceneArt.PlayIcon(), ProgressionIcons.Forward(), MissionCarousel.Placeholder(),
-                     GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun), GameScreens.SeasonPicture("seasonOld", GameScreens.SeasonOldSun),
+                     SceneArt.Sky(), SceneArt.SeasonSky(), SceneArt.LevelBack(), SceneArt.Cloud(), SceneArt.BestLine(),
+                     SceneArt.Hand(), SceneArt.Ring(), SceneArt.PlayIcon(),
+                     GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun),
+                     UiIcons.Balloon(), UiIcons.Gear(), UiIcons.Trophy(), UiIcons.Star(),
                  })
             view.PreloadTexture(sprite.texture);
-        foreach (var m in typeof(UiIcons).GetMethods(BindingFlags.Public | BindingFlags.Static))
-            if (m.ReturnType == typeof(Sprite) && m.GetParameters().Length == 0 && m.Invoke(null, null) is Sprite icon) view.PreloadTexture(icon.texture);
         foreach (var name in ObstacleArt.Sizes.Keys) view.PreloadTexture(ObstacleArt.Texture(name));
     }
 

@@ -19,6 +19,8 @@ public class LoadingController : Component
     private readonly LoadingWarmup _warmup = new();
     private int _updates;
     private const int WorkersAfterFrames = 3;
+    // Late enough that the workers are done, early enough that the switch frame does not pay for it.
+    private const float TidyBeforeSwitch = 1f;
 
     protected override void OnEnable()
     {
@@ -38,6 +40,7 @@ public class LoadingController : Component
             _warmup.ReadTemplates(2);
             _warmup.AskUploads(World.Require().RenderView);
         }
+        if (_time >= SceneSwitchTime - TidyBeforeSwitch) LoadingWarmup.Tidy();
         if (_time < SceneSwitchTime)
         {
             if (progress != null) progress.fillAmount = Mathf.Lerp(0f, 1f, _time * speed);
