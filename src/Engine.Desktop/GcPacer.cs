@@ -1,27 +1,66 @@
 namespace Engine.Desktop;
 
 /// <summary>
-/// Keeps the young generation of the managed heap small. The runtime sizes it from the processor's
-/// cache (16 MB and more on a large machine) and collects only once it is full, so a game that
-/// allocates a little every frame keeps touching fresh pages for minutes and the process grows by
-/// that much. A young collection at the end of a frame whenever <see cref="Budget"/> bytes have been
-/// allocated since the last collection keeps the heap inside pages it already has; with the little
-/// that survives a frame one takes about a millisecond, every few seconds at most.
+/// Keeps the managed heap close to what the game holds. The runtime sizes its young generation from
+/// the processor's cache (16 MB and more on a large machine), collects only once it is full, and
+/// keeps that much memory committed ahead of the allocations, so a game that allocates a little
+/// every frame keeps touching fresh pages and the process grows by tens of megabytes it never uses.
+/// Two measures, at the end of a frame:
+/// - a young collection whenever <see cref="Budget"/> bytes have been allocated since the last
+///   collection (with the little that survives a frame, about a millisecond, every few seconds at most);
+/// - every <see cref="TidyEveryFrames"/> frames, when the heap has committed more than
+///   <see cref="SlackBytes"/> beyond what it holds, a compacting collection that gives the rest back
+///   (5-10 ms for this game's heap; the frames take well under a millisecond, so it fits in the
+///   frame's time at 60 frames a second).
 /// </summary>
 internal sealed class GcPacer
 {
     public const long Budget = 2L << 20;
+    public const long SlackBytes = 8L << 20;
+    public const int TidyEveryFrames = 1800;
 
+    private readonly Func<int> _collections;
+    private readonly Func<long> _allocated;
+    private readonly Action _collect;
+    private readonly Func<long> _slack;
+    private readonly Action _tidy;
     private int _seen = -1;
     private long _mark;
+    private long _frames;
+
+    public GcPacer()
+        : this(() => GC.CollectionCount(0), () => GC.GetTotalAllocatedBytes(precise: false),
+            () => GC.Collect(0, GCCollectionMode.Forced, blocking: true),
+            () => { var info = GC.GetGCMemoryInfo(); return info.TotalCommittedBytes - info.HeapSizeBytes; },
+            () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true))
+    {
+    }
+
+    /// <summary>With the runtime's counters and collections replaced, for tests.</summary>
+    internal GcPacer(Func<int> collections, Func<long> allocated, Action collect, Func<long> slack, Action tidy)
+    {
+        _collections = collections;
+        _allocated = allocated;
+        _collect = collect;
+        _slack = slack;
+        _tidy = tidy;
+    }
 
     /// <summary>Young collections this pacer asked for.</summary>
     public int Collections { get; private set; }
 
+    /// <summary>Compacting collections this pacer asked for.</summary>
+    public int Tidies { get; private set; }
+
     public void EndFrame()
     {
-        var count = GC.CollectionCount(0);
-        var allocated = GC.GetTotalAllocatedBytes(precise: false);
+        if (++_frames % TidyEveryFrames == 0 && _slack() > SlackBytes)
+        {
+            _tidy();
+            Tidies++;
+        }
+        var count = _collections();
+        var allocated = _allocated();
         if (count != _seen)
         {
             // A collection happened (the runtime's or ours): count from here.
@@ -30,7 +69,7 @@ internal sealed class GcPacer
             return;
         }
         if (allocated - _mark < Budget) return;
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        _collect();
         Collections++;
     }
 }

@@ -65,6 +65,8 @@ internal sealed class HostGame : Game
             IsFullScreen = false,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = false,
+            // Everything is drawn in order without depth testing: a depth buffer would only take memory.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         IsFixedTimeStep = false;
         // Keep pacing the same whether or not the window has focus.
@@ -100,7 +102,7 @@ internal sealed class HostGame : Game
 
     protected override void UnloadContent()
     {
-        Log.Info("Memory: " + MemoryReport.Describe(_renderer, _fonts, _gc.Collections));
+        Log.Info("Memory: " + MemoryReport.Describe(_renderer, _fonts, _gc));
         _input?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();

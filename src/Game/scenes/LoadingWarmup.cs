@@ -2,6 +2,10 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 /// <summary>
 /// What the game scene's first frame would otherwise do, done while the loading bar fills (7 s):
@@ -160,19 +164,16 @@ public sealed class LoadingWarmup
     }
 
     /// <summary>
-    /// Compiles the methods of the game and its libraries ahead of their first call, so the first
-    /// frame of the game scene does not wait for the compiler.
+    /// Compiles the methods of the game, the SDK and the engine ahead of their first call, so the first
+    /// frame of the game scene does not wait for the compiler. The physics library is compiled by
+    /// using it instead: the game calls few of its 1,500 methods, and each compiled method stays in
+    /// memory for the whole run. The stand-ins and the window side are already running by then.
     /// </summary>
     private static void CompileCode()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var compiled = 0;
-        // The game, the SDK, the engine, the stand-ins, the window side and the physics library.
-        var assemblies = new[]
-        {
-            typeof(LoadingWarmup).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly, typeof(Platform.RemoteConfigService).Assembly,
-            typeof(World).Assembly, typeof(Engine.Desktop.DesktopHost).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
-        };
+        var assemblies = new[] { typeof(LoadingWarmup).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly, typeof(World).Assembly };
         foreach (var assembly in assemblies.Distinct())
         {
             Type[] types;
@@ -198,6 +199,27 @@ public sealed class LoadingWarmup
                 }
             }
         }
+        StepPhysicsOnce();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    /// <summary>
+    /// A small world of the kinds of bodies the game makes (boxes and discs; static, kinematic and
+    /// dynamic) stepped for a second: the paths of the physics library a run takes, contacts and the
+    /// time-of-impact pass included, get compiled on this worker.
+    /// </summary>
+    private static void StepPhysicsOnce()
+    {
+        var world = new nkast.Aether.Physics2D.Dynamics.World(new AVec(0, -10));
+        var ground = world.CreateBody(AVec.Zero, 0, BodyType.Static);
+        ground.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(5, 0.5f), 1f));
+        var box = world.CreateBody(new AVec(0, 2), 0.3f, BodyType.Dynamic);
+        box.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.5f, 0.5f), 1f));
+        var ball = world.CreateBody(new AVec(0.4f, 4), 0, BodyType.Dynamic);
+        ball.CreateFixture(new CircleShape(0.5f, 1f));
+        var pusher = world.CreateBody(new AVec(-3, 1), 0, BodyType.Kinematic);
+        pusher.CreateFixture(new CircleShape(0.5f, 1f));
+        pusher.LinearVelocity = new AVec(4, 0);
+        for (var i = 0; i < 60; i++) world.Step(1 / 60f);
     }
 }

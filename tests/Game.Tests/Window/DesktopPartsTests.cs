@@ -22,6 +22,54 @@ public sealed class DesktopPartsTests
     }
 
     [Fact]
+    public void GcPacer_CollectsOnceABudgetIsAllocatedSinceTheLastCollection_WhoeverMadeIt()
+    {
+        var count = 0;
+        long allocated = 0;
+        var asked = 0;
+        var pacer = new GcPacer(() => count, () => allocated, () => { asked++; count++; }, () => 0, () => throw new InvalidOperationException("no slack, no compaction"));
+        // (bytes allocated during the frame, a collection of the runtime's own in it, collections asked so far)
+        (long Bytes, bool RuntimeCollected, int Asked)[] frames =
+        [
+            (0, false, 0),                          // the first frame only takes its marks
+            (GcPacer.Budget - 1, false, 0),         // just under the budget
+            (1, false, 1),                          // the budget reached: one young collection
+            (GcPacer.Budget / 2, false, 1),         // the count moved: counting starts again from here
+            (GcPacer.Budget - 1, false, 1),
+            (GcPacer.Budget, true, 1),              // the runtime collected by itself: nothing more is asked
+            (GcPacer.Budget - 1, false, 1),
+            (10 * GcPacer.Budget, false, 2),        // a burst is paid for by one collection, not ten
+        ];
+        foreach (var (bytes, runtime, expected) in frames)
+        {
+            allocated += bytes;
+            if (runtime) count++;
+            pacer.EndFrame();
+            Assert.Equal(expected, asked);
+        }
+        Assert.Equal(2, pacer.Collections);
+    }
+
+    [Fact]
+    public void GcPacer_CompactsNowAndThen_OnlyWhenTheHeapHoldsMoreThanItsSlack()
+    {
+        long slack = 0;
+        var tidies = 0;
+        var pacer = new GcPacer(() => 0, () => 0, () => { }, () => slack, () => { tidies++; slack = 0; });
+        void Frames(int n) { for (var i = 0; i < n; i++) pacer.EndFrame(); }
+        Frames(GcPacer.TidyEveryFrames);
+        Assert.Equal(0, tidies);                        // little slack: left alone
+        slack = GcPacer.SlackBytes + 1;
+        Frames(GcPacer.TidyEveryFrames - 1);
+        Assert.Equal(0, tidies);                        // only at the period's frame
+        Frames(1);
+        Assert.Equal(1, tidies);
+        Frames(GcPacer.TidyEveryFrames);
+        Assert.Equal(1, tidies);                        // given back: nothing to do
+        Assert.Equal(1, pacer.Tidies);
+    }
+
+    [Fact]
     public void FrameStats_PercentilesCoverTheWholeRunAfterWarmUp_NotJustTheHeldTimes()
     {
         var stats = new FrameStats(capacity: 10);
