@@ -15,9 +15,9 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class GcPacer
 {
-    public const long Budget = 2L << 20;
-    public const long SlackBytes = 8L << 20;
-    public const int TidyEveryFrames = 1800;
+    public const long Budget = 1L << 20;
+    public const long SlackBytes = 4L << 20;
+    public const int TidyEveryFrames = 1200;
 
     private readonly Func<int> _collections;
     private readonly Func<long> _allocated;

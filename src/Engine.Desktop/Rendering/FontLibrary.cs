@@ -16,7 +16,8 @@ internal sealed class FontLibrary : IDisposable
 {
     public const int MinPixels = 4;
     public const int MaxPixels = 480;
-    private const int MaxAtlases = 16;
+    // Pages before the glyphs start over: 64 MB of glyphs, plenty for a run in any of the languages.
+    private const int MaxAtlases = 32;
 
     private readonly FontSystem? _system;
     private readonly List<LazyFontSource> _lazy = new();
@@ -29,8 +30,9 @@ internal sealed class FontLibrary : IDisposable
         var system = new FontSystem(new FontSystemSettings
         {
             FontLoader = loader,
+            // Half pages: an English or Latin run fits one; more pages are added as text needs them.
             TextureWidth = 1024,
-            TextureHeight = 1024,
+            TextureHeight = 512,
             PremultiplyAlpha = true,
             FontResolutionFactor = 1,
             KernelWidth = 0,
