@@ -46,6 +46,11 @@ internal sealed class PhysicsWorld
     {
         _owner = owner;
         _world = new AWorld(new AVec(DefaultGravity.X, DefaultGravity.Y));
+        // The world's own begin/end hooks rather than each fixture's events: the library copies a
+        // fixture's handler list into a new array at every contact that begins, and the world's
+        // hooks are called at the same moments for every contact.
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
     }
 
     public Vector2 Gravity
@@ -177,8 +182,6 @@ internal sealed class PhysicsWorld
         fixture.IsSensor = c.isTrigger;
         fixture.Friction = c.friction;
         fixture.Restitution = c.bounciness;
-        fixture.OnCollision += OnCollision;
-        fixture.OnSeparation += OnSeparation;
         c.Fixture = fixture;
     }
 
@@ -376,10 +379,10 @@ internal sealed class PhysicsWorld
 
     // Contacts ------------------------------------------------------------------------------------
 
-    private bool OnCollision(Fixture sender, Fixture other, Contact contact)
+    private bool OnBeginContact(Contact contact)
     {
-        // Each fixture of the pair hears of the contact; record it once, from fixture A's side.
-        if (sender != contact.FixtureA) return true;
+        var sender = contact.FixtureA;
+        var other = contact.FixtureB;
         if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
         contact.GetWorldManifold(out var normal, out var points);
         var n = Math.Min(contact.Manifold.PointCount, 2);
@@ -392,10 +395,9 @@ internal sealed class PhysicsWorld
         return true;
     }
 
-    private void OnSeparation(Fixture sender, Fixture other, Contact contact)
+    private void OnEndContact(Contact contact)
     {
-        if (contact != null && sender != contact.FixtureA) return;
-        if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b) return;
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
         _events.Add(new ContactEvent(a, b, false, 0, default, default, Vector2.Zero));
     }
 
