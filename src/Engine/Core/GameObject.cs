@@ -13,7 +13,20 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
-    public int layer { get; set; }
+    private int _layer;
+
+    /// <summary>The object's layer (0 to 31); its colliders keep apart from those that exclude it (<see cref="Collider2D.excludeLayers"/>).</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            foreach (var c in _components)
+                if (c is Collider2D collider) collider.ApplyLayers();
+        }
+    }
     public Scene scene { get; internal set; }
     internal World World { get; }
 

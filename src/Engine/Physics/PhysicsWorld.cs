@@ -183,6 +183,7 @@ internal sealed class PhysicsWorld
         fixture.Friction = c.friction;
         fixture.Restitution = c.bounciness;
         c.Fixture = fixture;
+        c.ApplyLayers();
     }
 
     public void Detach(Collider2D c) => ClearFixture(c);

@@ -276,6 +276,7 @@ public static class GameScene
     {
         var go = new GameObject(name, cam);
         go.transform.localPosition = new Vector3(position, 10);
+        go.layer = Destroyer.EdgeLayer;
         var c = go.AddComponent<BoxCollider2D>();
         c.isTrigger = true;
         c.size = size;
