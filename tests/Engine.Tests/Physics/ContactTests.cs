@@ -156,6 +156,47 @@ public sealed class ContactTests
         Assert.Equal(new[] { "Ball.OnTriggerEnter2D(Zone)" }, CallLog.Of("Ball"));
     }
 
+    [Theory]
+    [InlineData(true, false)]  // the ball excludes the ground's layer, set before the shapes exist
+    [InlineData(false, false)] // the ground excludes the ball's layer
+    [InlineData(true, true)]   // the ground's layer is set after its shape was made
+    public void AnExcludedLayerMakesNoContact(bool ballExcludes, bool layerLater)
+    {
+        using var f = new EngineFixture();
+        var ball = Ball("Ball", new Vector2(0, 2));
+        var ground = Box("Ground", Vector2.Zero, new Vector2(10, 1));
+        ball.gameObject.layer = 3;
+        if (!layerLater) ground.gameObject.layer = 5;
+        if (ballExcludes) ball.GetComponent<CircleCollider2D>()!.excludeLayers = 1 << 5;
+        else ground.excludeLayers = 1 << 3;
+        if (layerLater) ground.gameObject.layer = 5;
+        f.Seconds(1.5);
+
+        Assert.Empty(CallLog.Of("Ball"));
+        Assert.Empty(CallLog.Of("Ground"));
+        Assert.True(ball.position.Y < -1, "the ball falls through the ground it excludes");
+    }
+
+    [Fact]
+    public void ExcludingAPairInContactEndsItAndIncludingItAgainStartsIt()
+    {
+        using var f = new EngineFixture();
+        var ball = Ball("Ball", Vector2.Zero);
+        ball.gravityScale = 0;
+        var zone = Box("Zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        zone.gameObject.layer = 8;
+        f.Frames(3);
+        var collider = ball.GetComponent<CircleCollider2D>()!;
+        collider.excludeLayers = 1 << 8;
+        f.Frames(3);
+        Assert.Equal(new[] { "Ball.OnTriggerEnter2D(Zone)", "Ball.OnTriggerExit2D(Zone)" }, CallLog.Of("Ball"));
+
+        collider.excludeLayers = 0;
+        f.Frames(3);
+        Assert.Equal(new[] { "Ball.OnTriggerEnter2D(Zone)", "Ball.OnTriggerExit2D(Zone)", "Ball.OnTriggerEnter2D(Zone)" }, CallLog.Of("Ball"));
+        Assert.False(ContactRecorder.AnyInsideStep);
+    }
+
     private sealed class DestroysWhatItHits : Component
     {
         protected internal override void OnCollisionEnter2D(Collision2D collision) => Destroy(collision.gameObject);
