@@ -19,6 +19,7 @@ public class LoadingController : Component
     private readonly LoadingWarmup _warmup = new();
     private int _updates;
     private const int WorkersAfterFrames = 3;
+    private const int TemplatesPerFrame = 4;
 
     protected override void OnEnable()
     {
@@ -32,10 +33,11 @@ public class LoadingController : Component
         _time += Time.deltaTime;
         // After the first frames are on screen, so the workers do not slow the start.
         if (++_updates == WorkersAfterFrames) LoadingWarmup.StartWorkers();
-        // Two templates a frame read them all within the first second and a half of the bar.
+        // Four templates a frame (about 2 ms) read them all within the first half second of the bar,
+        // so their garbage falls in the start-up frames rather than among the measured ones.
         if (_updates >= WorkersAfterFrames)
         {
-            _warmup.ReadTemplates(2);
+            _warmup.ReadTemplates(TemplatesPerFrame);
             _warmup.AskUploads(World.Require().RenderView);
         }
         if (_time < SceneSwitchTime)
