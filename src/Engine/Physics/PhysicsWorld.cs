@@ -27,6 +27,9 @@ internal sealed class PhysicsWorld
     private readonly List<HingeJoint2D> _attachedJoints = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _delivering = new();
+    private readonly List<Collider2D> _removeColliders = new();
+    private readonly List<Collider2D> _adoptColliders = new();
+    private readonly List<HingeJoint2D> _removeJoints = new();
     private Body? _ground;
     private Vector2 _gravity = DefaultGravity;
 
@@ -85,18 +88,29 @@ internal sealed class PhysicsWorld
     public void RemoveBody(Rigidbody2D rb)
     {
         if (rb.Body == null) return;
-        foreach (var c in rb.GetComponentsInChildren<Collider2D>(true))
+        // Scratch lists rather than arrays: bodies come and go with every level dealt.
+        rb.gameObject.GetComponentsInChildren(true, _removeColliders);
+        foreach (var c in _removeColliders)
             if (c.Owner == rb) ClearFixture(c);
+        _removeColliders.Clear();
         // Its own joints wait for the body to come back; joints of other bodies that hung on this
         // one go with it (removed here, so that none is left pointing at a body no longer in the world).
-        foreach (var j in rb.gameObject.GetComponents<HingeJoint2D>())
+        rb.gameObject.GetComponents(_removeJoints);
+        foreach (var j in _removeJoints)
         {
             RemoveJoint(j);
             if (j.Running && j.connectedBody != rb) _pendingJoints.Add(j);
         }
-        foreach (var j in _attachedJoints.ToArray())
+        _removeJoints.Clear();
+        for (var i = 0; i < _attachedJoints.Count;)
+        {
+            var j = _attachedJoints[i];
             if (j.connectedBody == rb) RemoveJoint(j);
-        _pendingJoints.RemoveAll(j => j.connectedBody == rb);
+            // In order, as a copy of the list would be walked; a joint that stayed is passed over.
+            if (i < _attachedJoints.Count && _attachedJoints[i] == j) i++;
+        }
+        for (var i = _pendingJoints.Count - 1; i >= 0; i--)
+            if (_pendingJoints[i].connectedBody == rb) _pendingJoints.RemoveAt(i);
         _world.Remove(rb.Body);
         for (var i = 0; i < _bodyCount; i++)
         {
@@ -130,8 +144,10 @@ internal sealed class PhysicsWorld
     /// <summary>A newly enabled body takes over the colliders below it that have no nearer body.</summary>
     public void AdoptColliders(Rigidbody2D rb)
     {
-        foreach (var c in rb.GetComponentsInChildren<Collider2D>())
+        rb.gameObject.GetComponentsInChildren(false, _adoptColliders);
+        foreach (var c in _adoptColliders)
             if (c.Running && NearestBody(c) == rb) Attach(c);
+        _adoptColliders.Clear();
     }
 
     // Colliders -----------------------------------------------------------------------------------
