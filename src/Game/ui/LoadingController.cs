@@ -32,7 +32,11 @@ public class LoadingController : Component
     {
         _time += Time.deltaTime;
         // After the first frames are on screen, so the workers do not slow the start.
-        if (++_updates == WorkersAfterFrames) LoadingWarmup.StartWorkers();
+        if (++_updates == WorkersAfterFrames)
+        {
+            LoadingWarmup.StartWorkers();
+            PrepareLevelNumbers();
+        }
         // Four templates a frame (about 2 ms) read them all within the first half second of the bar,
         // so their garbage falls in the start-up frames rather than among the measured ones.
         if (_updates >= WorkersAfterFrames)
@@ -49,6 +53,16 @@ public class LoadingController : Component
             // Asked again every frame until the switch happens.
             SceneManager.LoadScene(GameSceneName);
         }
+    }
+
+    /// <summary>
+    /// The level numbers are the game's largest text; each digit made at that size for the first
+    /// time would otherwise grow the font code's buffers in the middle of a run.
+    /// </summary>
+    private static void PrepareLevelNumbers()
+    {
+        var ortho = CameraController.OrthographicSizeFor(Screen.width, Screen.height);
+        World.Require().RenderView.PrepareWorldText("0123456789", LevelSpawner.LabelSize * Screen.height / (2f * ortho));
     }
 
     public void OnThreeTapButton() => _pressCount++;
