@@ -437,17 +437,30 @@ internal sealed class PhysicsWorld
                 // A collision is built only for a side with a component that handles it (a handler may keep it).
                 // The manifold normal points from A to B; each side gets the normal pointing at itself.
                 var need = e.Begin ? ComponentCallbacks.CollisionEnter : ComponentCallbacks.CollisionExit;
-                if (Listens(e.A, need)) SendCollision(e.A, new Collision2D(e.A, e.B, e.RelativeVelocity, Points(e, flip: true)), e.Begin);
-                if (Listens(e.B, need)) SendCollision(e.B, new Collision2D(e.B, e.A, -e.RelativeVelocity, Points(e, flip: false)), e.Begin);
+                if (Listens(e.A, need)) SendCollision(e.A, MakeCollision(e.A, e.B, e.RelativeVelocity, e, flip: true), e.Begin);
+                if (Listens(e.B, need)) SendCollision(e.B, MakeCollision(e.B, e.A, -e.RelativeVelocity, e, flip: false), e.Begin);
             }
         }
         _delivering.Clear();
     }
 
-    private static ContactPoint2D[] Points(in ContactEvent e, bool flip)
+    public bool ReuseCollisions { get; set; }
+    private Collision2D? _shared;
+    private readonly ContactPoint2D[][] _sharedPoints = { Array.Empty<ContactPoint2D>(), new ContactPoint2D[1], new ContactPoint2D[2] };
+
+    private Collision2D MakeCollision(Collider2D own, Collider2D other, Vector2 relativeVelocity, in ContactEvent e, bool flip)
+    {
+        if (!ReuseCollisions) return new Collision2D(own, other, relativeVelocity, Points(e, flip, null));
+        var points = Points(e, flip, _sharedPoints[e.PointCount]);
+        if (_shared == null) _shared = new Collision2D(own, other, relativeVelocity, points);
+        else _shared.Set(own, other, relativeVelocity, points);
+        return _shared;
+    }
+
+    private static ContactPoint2D[] Points(in ContactEvent e, bool flip, ContactPoint2D[]? into)
     {
         if (e.PointCount == 0) return Array.Empty<ContactPoint2D>();
-        var points = new ContactPoint2D[e.PointCount];
+        var points = into ?? new ContactPoint2D[e.PointCount];
         points[0] = flip ? e.P0 with { normal = -e.P0.normal } : e.P0;
         if (e.PointCount > 1) points[1] = flip ? e.P1 with { normal = -e.P1.normal } : e.P1;
         return points;

@@ -26,6 +26,8 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         GameContent.Register();
+        // No handler of the game keeps a collision past its call, so one is reused for all.
+        Physics2D.reuseCollisionCallbacks = true;
         var ortho = CameraController.OrthographicSizeFor(Screen.width, Screen.height);
 
         // The camera and what rides with it ------------------------------------------------------

@@ -66,6 +66,22 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ReusedCollisionsAreFilledForEachSide()
+    {
+        using var f = new EngineFixture();
+        Physics2D.reuseCollisionCallbacks = true;
+        var ball = Ball("Ball", new Vector2(0, 2));
+        var ground = Box("Ground", Vector2.Zero, new Vector2(10, 1));
+        f.Seconds(1.5);
+
+        // Each side heard the other, from one instance filled anew for it.
+        Assert.Equal(new[] { "Ball.OnCollisionEnter2D(Ground)" }, CallLog.Of("Ball"));
+        Assert.Equal(new[] { "Ground.OnCollisionEnter2D(Ball)" }, CallLog.Of("Ground"));
+        var seenByGround = Assert.Single(ground.GetComponent<ContactRecorder>()!.Collisions);
+        Assert.Same(Assert.Single(ball.GetComponent<ContactRecorder>()!.Collisions), seenByGround);
+    }
+
+    [Fact]
     public void CollisionExitReachesBoth()
     {
         using var f = new EngineFixture();
