@@ -54,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         _uiPass.Draw(view, width, height);
         Batch.End();
         UploadAhead(view);
+        PrepareWorldText(view);
         DrawCalls = Batch.DrawCalls;
         DriverSeconds = Batch.DriverSeconds;
         Textures.EndFrame();
@@ -81,6 +82,46 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (repeating) Textures.GetRepeating(texture);
             else Textures.Get(texture, out _);
+        }
+    }
+
+    private GlyphMaker? _glyphMaker;
+
+    /// <summary>Makes the largest glyph of each text size asked for ahead (see <see cref="RenderView.PrepareWorldText"/>).</summary>
+    private void PrepareWorldText(RenderView view)
+    {
+        while (view.TryTakeWorldText(out var characters, out var lineHeight))
+        {
+            // The same size the world pass picks for a line that tall.
+            var font = Fonts.Get((int)MathF.Round(lineHeight / Fonts.LineHeightRatio));
+            if (font == null) continue;
+            var largest = -1;
+            var largestArea = -1L;
+            var glyphs = font.GetGlyphs(characters, Microsoft.Xna.Framework.Vector2.Zero);
+            for (var i = 0; i < glyphs.Count; i++)
+            {
+                var b = glyphs[i].Bounds;
+                var area = (long)(b.Width + 4) * (b.Height + 4);
+                if (area > largestArea)
+                {
+                    largestArea = area;
+                    largest = glyphs[i].Codepoint;
+                }
+            }
+            if (largest < 0) continue;
+            _glyphMaker ??= new GlyphMaker(_device);
+            font.DrawText(_glyphMaker, char.ConvertFromUtf32(largest), Microsoft.Xna.Framework.Vector2.Zero, XColor.White);
+        }
+    }
+
+    /// <summary>Takes the glyphs the font code makes for a text and draws nothing.</summary>
+    private sealed class GlyphMaker(GraphicsDevice device) : FontStashSharp.Interfaces.IFontStashRenderer2
+    {
+        public GraphicsDevice GraphicsDevice => device;
+
+        public void DrawQuad(Microsoft.Xna.Framework.Graphics.Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+        {
         }
     }
 

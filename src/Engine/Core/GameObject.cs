@@ -13,7 +13,20 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; }
     public string tag { get; set; } = "Untagged";
-    public int layer { get; set; }
+    private int _layer;
+
+    /// <summary>The object's layer (0 to 31); its colliders keep apart from those that exclude it (<see cref="Collider2D.excludeLayers"/>).</summary>
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            foreach (var c in _components)
+                if (c is Collider2D collider) collider.ApplyLayers();
+        }
+    }
     public Scene scene { get; internal set; }
     internal World World { get; }
 
@@ -114,6 +127,14 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with this object's components of that type; allocates nothing once the list has room.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return null;
@@ -132,6 +153,13 @@ public sealed class GameObject : EngineObject
         var list = new List<T>();
         Collect(this, list, includeInactive);
         return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of this object and those below it; allocates nothing once the list has room.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
     }
 
     private static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class

@@ -110,18 +110,22 @@ public static class Log
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.Out.WriteLine(line);
             }
-            WriteToFile(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ") + line);
+            WriteToFile(DateTime.Now, line);
             listeners = LineWritten;
         }
         listeners?.Invoke(level, message);
     }
 
-    private static void WriteToFile(string line)
+    // The time stamp is written from a stack buffer, not joined to the line: no new strings per line.
+    private static void WriteToFile(DateTime at, string line)
     {
         if (_file == null || _path == null) return;
+        Span<char> stamp = stackalloc char[64];
+        if (!at.TryFormat(stamp, out var stampLength, "yyyy-MM-dd HH:mm:ss.fff ")) stampLength = 0;
+        stamp = stamp[..stampLength];
         try
         {
-            if (_written > 0 && _written + line.Length > MaxFileBytes)
+            if (_written > 0 && _written + stamp.Length + line.Length > MaxFileBytes)
             {
                 _file.Dispose();
                 _file = null;
@@ -130,8 +134,11 @@ public static class Log
                 // A file that could not be moved aside is tried again only after another full size.
                 if (!rotated) _written = 0;
             }
-            _file!.WriteLine(line);
-            _written += Encoding.UTF8.GetByteCount(line) + 1;
+            _file!.Write(stamp);
+            _file.WriteLine(line);
+            // Flushed once per line, so a reader never sees a stamp without its line.
+            _file.Flush();
+            _written += Encoding.UTF8.GetByteCount(stamp) + Encoding.UTF8.GetByteCount(line) + 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -145,7 +152,7 @@ public static class Log
     {
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _written = stream.Length;
-        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        _file = new StreamWriter(stream, new UTF8Encoding(false));
     }
 
     // game.2.log -> game.3.log, game.1.log -> game.2.log, game.log -> game.1.log; the oldest goes.

@@ -13,6 +13,7 @@ public abstract class Collider2D : Component
     private Vector2 _offset;
     private float _friction = 0.4f;
     private float _bounciness;
+    private int _excludeLayers;
 
     internal Fixture? Fixture { get; set; }
     internal Rigidbody2D? Owner { get; set; }
@@ -43,6 +44,27 @@ public abstract class Collider2D : Component
     {
         get => _bounciness;
         set { _bounciness = value; if (Fixture != null) Fixture.Restitution = value; }
+    }
+
+    /// <summary>
+    /// Layers (a bit per <see cref="GameObject.layer"/>) this collider makes no contact with, as a
+    /// collider and as a trigger. Either side's exclusion keeps a pair apart; a pair already in
+    /// contact ends it (with an exit) at the next step. Only layers 0 to 30 can be told apart.
+    /// </summary>
+    public int excludeLayers
+    {
+        get => _excludeLayers;
+        set { _excludeLayers = value; ApplyLayers(); }
+    }
+
+    /// <summary>Gives the shape its object's layer and this collider's exclusions.</summary>
+    internal void ApplyLayers()
+    {
+        if (Fixture == null) return;
+        var layer = gameObject.layer;
+        // The library's setters refilter only on a change, so shapes left at the defaults cost nothing.
+        Fixture.CollisionCategories = layer is >= 0 and <= 30 ? (Category)(1 << layer) : Category.Cat1;
+        Fixture.CollidesWith = Category.All & ~(Category)_excludeLayers;
     }
 
     /// <summary>The body this collider moves with, or null when it stands alone.</summary>

@@ -27,6 +27,9 @@ internal sealed class PhysicsWorld
     private readonly List<HingeJoint2D> _attachedJoints = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _delivering = new();
+    private readonly List<Collider2D> _removeColliders = new();
+    private readonly List<Collider2D> _adoptColliders = new();
+    private readonly List<HingeJoint2D> _removeJoints = new();
     private Body? _ground;
     private Vector2 _gravity = DefaultGravity;
 
@@ -46,6 +49,11 @@ internal sealed class PhysicsWorld
     {
         _owner = owner;
         _world = new AWorld(new AVec(DefaultGravity.X, DefaultGravity.Y));
+        // The world's own begin/end hooks rather than each fixture's events: the library copies a
+        // fixture's handler list into a new array at every contact that begins, and the world's
+        // hooks are called at the same moments for every contact.
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.EndContact = OnEndContact;
     }
 
     public Vector2 Gravity
@@ -80,18 +88,29 @@ internal sealed class PhysicsWorld
     public void RemoveBody(Rigidbody2D rb)
     {
         if (rb.Body == null) return;
-        foreach (var c in rb.GetComponentsInChildren<Collider2D>(true))
+        // Scratch lists rather than arrays: bodies come and go with every level dealt.
+        rb.gameObject.GetComponentsInChildren(true, _removeColliders);
+        foreach (var c in _removeColliders)
             if (c.Owner == rb) ClearFixture(c);
+        _removeColliders.Clear();
         // Its own joints wait for the body to come back; joints of other bodies that hung on this
         // one go with it (removed here, so that none is left pointing at a body no longer in the world).
-        foreach (var j in rb.gameObject.GetComponents<HingeJoint2D>())
+        rb.gameObject.GetComponents(_removeJoints);
+        foreach (var j in _removeJoints)
         {
             RemoveJoint(j);
             if (j.Running && j.connectedBody != rb) _pendingJoints.Add(j);
         }
-        foreach (var j in _attachedJoints.ToArray())
+        _removeJoints.Clear();
+        for (var i = 0; i < _attachedJoints.Count;)
+        {
+            var j = _attachedJoints[i];
             if (j.connectedBody == rb) RemoveJoint(j);
-        _pendingJoints.RemoveAll(j => j.connectedBody == rb);
+            // In order, as a copy of the list would be walked; a joint that stayed is passed over.
+            if (i < _attachedJoints.Count && _attachedJoints[i] == j) i++;
+        }
+        for (var i = _pendingJoints.Count - 1; i >= 0; i--)
+            if (_pendingJoints[i].connectedBody == rb) _pendingJoints.RemoveAt(i);
         _world.Remove(rb.Body);
         for (var i = 0; i < _bodyCount; i++)
         {
@@ -125,8 +144,10 @@ internal sealed class PhysicsWorld
     /// <summary>A newly enabled body takes over the colliders below it that have no nearer body.</summary>
     public void AdoptColliders(Rigidbody2D rb)
     {
-        foreach (var c in rb.GetComponentsInChildren<Collider2D>())
+        rb.gameObject.GetComponentsInChildren(false, _adoptColliders);
+        foreach (var c in _adoptColliders)
             if (c.Running && NearestBody(c) == rb) Attach(c);
+        _adoptColliders.Clear();
     }
 
     // Colliders -----------------------------------------------------------------------------------
@@ -177,9 +198,8 @@ internal sealed class PhysicsWorld
         fixture.IsSensor = c.isTrigger;
         fixture.Friction = c.friction;
         fixture.Restitution = c.bounciness;
-        fixture.OnCollision += OnCollision;
-        fixture.OnSeparation += OnSeparation;
         c.Fixture = fixture;
+        c.ApplyLayers();
     }
 
     public void Detach(Collider2D c) => ClearFixture(c);
@@ -376,10 +396,10 @@ internal sealed class PhysicsWorld
 
     // Contacts ------------------------------------------------------------------------------------
 
-    private bool OnCollision(Fixture sender, Fixture other, Contact contact)
+    private bool OnBeginContact(Contact contact)
     {
-        // Each fixture of the pair hears of the contact; record it once, from fixture A's side.
-        if (sender != contact.FixtureA) return true;
+        var sender = contact.FixtureA;
+        var other = contact.FixtureB;
         if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b) return true;
         contact.GetWorldManifold(out var normal, out var points);
         var n = Math.Min(contact.Manifold.PointCount, 2);
@@ -392,10 +412,9 @@ internal sealed class PhysicsWorld
         return true;
     }
 
-    private void OnSeparation(Fixture sender, Fixture other, Contact contact)
+    private void OnEndContact(Contact contact)
     {
-        if (contact != null && sender != contact.FixtureA) return;
-        if (sender.Tag is not Collider2D a || other.Tag is not Collider2D b) return;
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
         _events.Add(new ContactEvent(a, b, false, 0, default, default, Vector2.Zero));
     }
 
@@ -418,17 +437,30 @@ internal sealed class PhysicsWorld
                 // A collision is built only for a side with a component that handles it (a handler may keep it).
                 // The manifold normal points from A to B; each side gets the normal pointing at itself.
                 var need = e.Begin ? ComponentCallbacks.CollisionEnter : ComponentCallbacks.CollisionExit;
-                if (Listens(e.A, need)) SendCollision(e.A, new Collision2D(e.A, e.B, e.RelativeVelocity, Points(e, flip: true)), e.Begin);
-                if (Listens(e.B, need)) SendCollision(e.B, new Collision2D(e.B, e.A, -e.RelativeVelocity, Points(e, flip: false)), e.Begin);
+                if (Listens(e.A, need)) SendCollision(e.A, MakeCollision(e.A, e.B, e.RelativeVelocity, e, flip: true), e.Begin);
+                if (Listens(e.B, need)) SendCollision(e.B, MakeCollision(e.B, e.A, -e.RelativeVelocity, e, flip: false), e.Begin);
             }
         }
         _delivering.Clear();
     }
 
-    private static ContactPoint2D[] Points(in ContactEvent e, bool flip)
+    public bool ReuseCollisions { get; set; }
+    private Collision2D? _shared;
+    private readonly ContactPoint2D[][] _sharedPoints = { Array.Empty<ContactPoint2D>(), new ContactPoint2D[1], new ContactPoint2D[2] };
+
+    private Collision2D MakeCollision(Collider2D own, Collider2D other, Vector2 relativeVelocity, in ContactEvent e, bool flip)
+    {
+        if (!ReuseCollisions) return new Collision2D(own, other, relativeVelocity, Points(e, flip, null));
+        var points = Points(e, flip, _sharedPoints[e.PointCount]);
+        if (_shared == null) _shared = new Collision2D(own, other, relativeVelocity, points);
+        else _shared.Set(own, other, relativeVelocity, points);
+        return _shared;
+    }
+
+    private static ContactPoint2D[] Points(in ContactEvent e, bool flip, ContactPoint2D[]? into)
     {
         if (e.PointCount == 0) return Array.Empty<ContactPoint2D>();
-        var points = new ContactPoint2D[e.PointCount];
+        var points = into ?? new ContactPoint2D[e.PointCount];
         points[0] = flip ? e.P0 with { normal = -e.P0.normal } : e.P0;
         if (e.PointCount > 1) points[1] = flip ? e.P1 with { normal = -e.P1.normal } : e.P1;
         return points;

@@ -56,6 +56,33 @@ public sealed class RenderView
         return false;
     }
 
+    private readonly Queue<(string Characters, float LineHeightPixels)> _glyphs = new();
+
+    /// <summary>
+    /// Asks the renderer to get ready for world text of these characters whose line is
+    /// <paramref name="lineHeightPixels"/> tall on screen (a loading screen names the next scene's
+    /// largest text): the largest of their glyphs is made ahead, since the font code's working
+    /// buffers grow to the largest glyph made, so that text later shows without that garbage in
+    /// the middle of play. The headless host ignores it.
+    /// </summary>
+    public void PrepareWorldText(string characters, float lineHeightPixels)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        if (characters.Length > 0 && lineHeightPixels >= 1 && _glyphs.Count < MaxPreloads) _glyphs.Enqueue((characters, lineHeightPixels));
+    }
+
+    internal bool TryTakeWorldText(out string characters, out float lineHeightPixels)
+    {
+        if (_glyphs.TryDequeue(out var next))
+        {
+            (characters, lineHeightPixels) = next;
+            return true;
+        }
+        characters = "";
+        lineHeightPixels = 0;
+        return false;
+    }
+
     /// <summary>The camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public Camera? MainCamera
     {

@@ -18,10 +18,13 @@ public sealed class Template
 
     public string ResourcePath { get; }
 
-    private Template(string path, Node root)
+    private readonly int _nodeCount;
+
+    private Template(string path, Node root, int nodeCount)
     {
         ResourcePath = path;
         _root = root;
+        _nodeCount = nodeCount;
     }
 
     private sealed class Node
@@ -35,12 +38,15 @@ public sealed class Template
         public Vector3 Scale = Vector3.One;
         public readonly List<ComponentData> Components = new();
         public readonly List<Node> Children = new();
+        /// <summary>Place in a depth-first walk from the root, parents first: the order copies are built in.</summary>
+        public int Order;
     }
 
     private sealed class ComponentData
     {
         public required Type Type;
-        public readonly List<(Action<object, object?> Set, object? Value, string? RefPath, Type MemberType, string Member, string At)> Members = new();
+        // RefNode: the Order of the object a reference names, found once at load.
+        public readonly List<(Action<object, object?> Set, object? Value, string? RefPath, int RefNode, Type MemberType, string Member, string At)> Members = new();
     }
 
     public static Template Parse(string path, string json)
@@ -57,14 +63,17 @@ public sealed class Template
         using (doc)
         {
             var root = ReadNode(path, doc.RootElement, "(root)");
+            var count = 0;
+            foreach (var node in AllNodes(root)) node.Order = count++;
             CheckRefs(path, root);
-            return new Template(path, root);
+            return new Template(path, root, count);
         }
     }
 
     /// <summary>
     /// Every {"ref": ...} must name an object of the template that can give the member what it
-    /// needs; found here, at load, rather than halfway through building a copy.
+    /// needs; found here, at load, rather than halfway through building a copy. Each reference
+    /// keeps the place of its object, so a copy finds it without indexing its objects by path.
     /// </summary>
     private static void CheckRefs(string path, Node root)
     {
@@ -72,11 +81,13 @@ public sealed class Template
         IndexNodes(root, "", byPath);
         foreach (var node in AllNodes(root))
             foreach (var component in node.Components)
-                foreach (var m in component.Members)
+                for (var i = 0; i < component.Members.Count; i++)
                 {
+                    var m = component.Members[i];
                     if (m.RefPath == null) continue;
                     if (!byPath.TryGetValue(m.RefPath, out var target))
                         throw new ResourceException(path, $"{m.At}: refers to \"{m.RefPath}\", which is not in the template");
+                    component.Members[i] = m with { RefNode = target.Order };
                     var t = m.MemberType;
                     if (t == typeof(GameObject) || t.IsAssignableFrom(typeof(Transform))) continue;
                     if (!target.Components.Any(c => t.IsAssignableFrom(c.Type)))
@@ -141,9 +152,9 @@ public sealed class Template
             var (memberType, setter) = FindMember(type, p.Name) ??
                 throw new ResourceException(path, $"{where}: {typeName} has no settable member \"{p.Name}\"");
             if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String)
-                data.Members.Add((setter, null, r.GetString(), memberType, p.Name, at));
+                data.Members.Add((setter, null, r.GetString(), -1, memberType, p.Name, at));
             else
-                data.Members.Add((setter, Convert(path, p.Value, memberType, at), null, memberType, p.Name, at));
+                data.Members.Add((setter, Convert(path, p.Value, memberType, at), null, -1, memberType, p.Name, at));
         }
         return data;
     }
@@ -252,10 +263,9 @@ public sealed class Template
     /// <summary>Builds the object tree. Components wake only once all members and references are set.</summary>
     public GameObject Instantiate(Transform? parent = null)
     {
-        var created = new List<(Node Node, GameObject Go)>();
+        // Built in node order, so a node's Order is its copy's place in the list.
+        var created = new List<(Node Node, GameObject Go)>(_nodeCount);
         var root = Build(_root, parent, created, isRoot: true);
-        var byPath = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        Index(root, "", byPath);
         foreach (var (node, go) in created)
         {
             var comps = go.Components;
@@ -265,7 +275,7 @@ public sealed class Template
                 var comp = comps[ci++];
                 foreach (var m in data.Members)
                 {
-                    var value = m.RefPath == null ? m.Value : ResolveRef(byPath, m.RefPath, m.MemberType, m.Member);
+                    var value = m.RefPath == null ? m.Value : ResolveRef(created[m.RefNode].Go, m.RefPath, m.MemberType, m.Member);
                     m.Set(comp, value);
                 }
             }
@@ -274,21 +284,12 @@ public sealed class Template
         return root;
     }
 
-    private object? ResolveRef(Dictionary<string, GameObject> byPath, string refPath, Type t, string member)
+    private object? ResolveRef(GameObject go, string refPath, Type t, string member)
     {
-        if (!byPath.TryGetValue(refPath, out var go))
-            throw new ResourceException(ResourcePath, $"member \"{member}\" refers to \"{refPath}\", which is not in the template");
         if (t == typeof(GameObject)) return go;
         if (t == typeof(Transform)) return go.transform;
         var c = go.GetComponent(t);
         return c ?? throw new ResourceException(ResourcePath, $"member \"{member}\": \"{refPath}\" has no {t.Name}");
-    }
-
-    private static void Index(GameObject go, string path, Dictionary<string, GameObject> into)
-    {
-        into.TryAdd(path, go);
-        foreach (var child in go.transform.Children)
-            Index(child.gameObject, path.Length == 0 ? child.gameObject.name : path + "/" + child.gameObject.name, into);
     }
 
     private static GameObject Build(Node n, Transform? parent, List<(Node, GameObject)> created, bool isRoot)

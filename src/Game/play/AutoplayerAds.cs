@@ -20,6 +20,7 @@ public partial class Autoplayer
     private float _declineWait;
     private float _closeClipAt = -1;
     private string? _adSeen;
+    private AdFormat? _adSeenFormat;
 
     private Random AdRandom => _adRandom ??= new Random((GameApp.Options.Seed ?? 1) * 7919 + 17);
 
@@ -34,6 +35,7 @@ public partial class Autoplayer
             return true;
         }
         _adSeen = null;
+        _adSeenFormat = null;
         var ui = UIManager.instance;
         var panel = ui?.panels.pnl_continue;
         if (panel == null || panel.IsDestroyed || !panel.activeInHierarchy || GameManager.isRunning)
@@ -72,10 +74,11 @@ public partial class Autoplayer
 
     private void WatchAd(LocalAdViews views, AdFormat format)
     {
-        var id = format + ":" + views.FullScreenUnit;
-        if (_adSeen != id)
+        // Compared part by part: a joined key would be a new string every frame of the ad.
+        if (_adSeen != views.FullScreenUnit || _adSeenFormat != format)
         {
-            _adSeen = id;
+            _adSeen = views.FullScreenUnit;
+            _adSeenFormat = format;
             _adWait = 0.3f + (float)AdRandom.NextDouble() * 0.7f;
             _closeClipAt = format == AdFormat.Rewarded && AdRandom.NextDouble() < closeClipEarlyChance
                 ? (float)(0.5 + AdRandom.NextDouble() * views.ClipLength * 0.8)
@@ -95,6 +98,7 @@ public partial class Autoplayer
             if (_adWait > 0) return;
         }
         _adSeen = null;
+        _adSeenFormat = null;
         Tap(close.rectTransform);
     }
 

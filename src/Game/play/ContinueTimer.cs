@@ -17,6 +17,19 @@ public class ContinueTimer : Component
     public Image? img_counter;
     public Text? txt_counter;
 
+    // The shown number and its log line, made again only when the number changes (asked every frame).
+    private string _text = "";
+    private string _line = "";
+
+    private string CountText(float value)
+    {
+        Span<char> buffer = stackalloc char[32];
+        if (value.TryFormat(buffer, out var n, "F0", CultureInfo.InvariantCulture) && buffer[..n].SequenceEqual(_text)) return _text;
+        _text = value.ToString("F0", CultureInfo.InvariantCulture);
+        _line = "TIMER ===== " + _text;
+        return _text;
+    }
+
     protected override void Awake()
     {
         if (!Singleton.Claim(ref instance, this)) return;
@@ -32,9 +45,9 @@ public class ContinueTimer : Component
             if (timer >= 0)
             {
                 if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = timer / 10f;
-                var text = timer.ToString("F0", CultureInfo.InvariantCulture);
+                var text = CountText(timer);
                 if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
-                Log.Info("TIMER ===== " + text);
+                Log.Info(_line);
                 return;
             }
             if (timer > -5 && !GameManager.isContinueUsed) ResetMode();

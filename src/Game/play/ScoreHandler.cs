@@ -14,6 +14,15 @@ public class ScoreHandler : Component
 
     private int _shownScore = int.MinValue;
     private string? _shownText;
+    // Every run counts through the same numbers again: each text is made once.
+    private string?[] _texts = new string?[256];
+
+    private string Text(int whole)
+    {
+        if (whole < 0 || whole >= 1 << 16) return whole.ToString(CultureInfo.InvariantCulture);
+        if (whole >= _texts.Length) Array.Resize(ref _texts, Math.Max(whole + 1, _texts.Length * 2));
+        return _texts[whole] ??= whole.ToString(CultureInfo.InvariantCulture);
+    }
 
     protected override void Update()
     {
@@ -32,7 +41,7 @@ public class ScoreHandler : Component
             return;
         }
         _shownScore = whole;
-        var shown = _shownText = whole.ToString(CultureInfo.InvariantCulture);
+        var shown = _shownText = Text(whole);
         if (ui.txts.gameInScore is { IsDestroyed: false } a) a.text = shown;
         if (ui.txts.scoreSeason is { IsDestroyed: false } b) b.text = shown;
     }

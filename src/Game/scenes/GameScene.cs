@@ -26,6 +26,8 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         GameContent.Register();
+        // No handler of the game keeps a collision past its call, so one is reused for all.
+        Physics2D.reuseCollisionCallbacks = true;
         var ortho = CameraController.OrthographicSizeFor(Screen.width, Screen.height);
 
         // The camera and what rides with it ------------------------------------------------------
@@ -276,6 +278,7 @@ public static class GameScene
     {
         var go = new GameObject(name, cam);
         go.transform.localPosition = new Vector3(position, 10);
+        go.layer = Destroyer.EdgeLayer;
         var c = go.AddComponent<BoxCollider2D>();
         c.isTrigger = true;
         c.size = size;

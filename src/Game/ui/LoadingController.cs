@@ -19,6 +19,7 @@ public class LoadingController : Component
     private readonly LoadingWarmup _warmup = new();
     private int _updates;
     private const int WorkersAfterFrames = 3;
+    private const int TemplatesPerFrame = 4;
     // Late enough that the workers are done, early enough that the switch frame does not pay for it.
     private const float TidyBeforeSwitch = 1f;
 
@@ -33,11 +34,16 @@ public class LoadingController : Component
     {
         _time += Time.deltaTime;
         // After the first frames are on screen, so the workers do not slow the start.
-        if (++_updates == WorkersAfterFrames) LoadingWarmup.StartWorkers();
-        // Two templates a frame read them all within the first second and a half of the bar.
+        if (++_updates == WorkersAfterFrames)
+        {
+            LoadingWarmup.StartWorkers();
+            PrepareLevelNumbers();
+        }
+        // Four templates a frame (about 2 ms) read them all within the first half second of the bar,
+        // so their garbage falls in the start-up frames rather than among the measured ones.
         if (_updates >= WorkersAfterFrames)
         {
-            _warmup.ReadTemplates(2);
+            _warmup.ReadTemplates(TemplatesPerFrame);
             _warmup.AskUploads(World.Require().RenderView);
         }
         if (_time >= SceneSwitchTime - TidyBeforeSwitch) LoadingWarmup.Tidy();
@@ -50,6 +56,16 @@ public class LoadingController : Component
             // Asked again every frame until the switch happens.
             SceneManager.LoadScene(GameSceneName);
         }
+    }
+
+    /// <summary>
+    /// The level numbers are the game's largest text; each digit made at that size for the first
+    /// time would otherwise grow the font code's buffers in the middle of a run.
+    /// </summary>
+    private static void PrepareLevelNumbers()
+    {
+        var ortho = CameraController.OrthographicSizeFor(Screen.width, Screen.height);
+        World.Require().RenderView.PrepareWorldText("0123456789", LevelSpawner.LabelSize * Screen.height / (2f * ortho));
     }
 
     public void OnThreeTapButton() => _pressCount++;

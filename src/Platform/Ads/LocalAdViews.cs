@@ -24,6 +24,8 @@ public sealed class LocalAdViews : Component
     private GameObject? _banner;
     private string? _bannerUnit;
     private Text? _countdown;
+    private string? _countdownFormat;
+    private double _countdownWhole;
     private Image? _progress;
     private Image? _ball;
     private Image? _clip;
@@ -131,6 +133,7 @@ public sealed class LocalAdViews : Component
         CloseButton = null;
         ActionButton = null;
         _countdown = null;
+        _countdownFormat = null;
         _progress = null;
         _ball = null;
         _clip = null;
@@ -152,7 +155,7 @@ public sealed class LocalAdViews : Component
                     OfferClose(_fullScreen.transform.GetChild(1));
                     if (_countdown != null) _countdown.text = "";
                 }
-                else if (_countdown != null) _countdown.text = string.Format(LocalAdTexts.Get(Language, LocalAdTexts.CloseIn), LocalAdNetwork.Whole(left));
+                else ShowCountdown(LocalAdTexts.Get(Language, LocalAdTexts.CloseIn), left);
             }
             return;
         }
@@ -170,10 +173,21 @@ public sealed class LocalAdViews : Component
             if (_clip != null) _clip.color = Color.FromHex("#1F7A4D");
             if (FullScreenUnit is { } unit) Network?.ClipFinished(unit);
         }
-        else if (!RewardGranted && _countdown != null)
+        else if (!RewardGranted)
         {
-            _countdown.text = string.Format(LocalAdTexts.Get(Language, LocalAdTexts.RewardIn), LocalAdNetwork.Whole(SecondsLeft));
+            ShowCountdown(LocalAdTexts.Get(Language, LocalAdTexts.RewardIn), SecondsLeft);
         }
+    }
+
+    /// <summary>The countdown's text, written again only when its whole second or its wording changes (it is asked for every frame).</summary>
+    private void ShowCountdown(string format, double seconds)
+    {
+        if (_countdown == null) return;
+        var whole = Math.Ceiling(seconds);
+        if (ReferenceEquals(format, _countdownFormat) && whole == _countdownWhole) return;
+        _countdownFormat = format;
+        _countdownWhole = whole;
+        _countdown.text = string.Format(format, LocalAdNetwork.Whole(seconds));
     }
 
     private GameObject OpenFullScreen(string unit, AdFormat format, double now)

@@ -192,6 +192,23 @@ public sealed class TemplateTests
         Assert.Same(go.transform.Find("Shape"), holder.where);
     }
 
+    [Fact]
+    public void AReferenceNamesTheFirstObjectWithThatPathInEachCopy()
+    {
+        using var f = new EngineFixture();
+        // Two children share a name; only the second has the grandchild the path names.
+        var template = Template.Parse("T", """
+            { "children": [ { "name": "A" }, { "name": "A", "children": [ { "name": "B" } ] }, { "name": "A", "children": [ { "name": "B" } ] } ],
+              "components": [ { "type": "TemplateProbe", "target": { "ref": "A" }, "grandchild": { "ref": "A/B" } } ] }
+            """);
+        foreach (var go in new[] { template.Instantiate(), template.Instantiate() })
+        {
+            var probe = go.GetComponent<TemplateProbe>()!;
+            Assert.Same(go.transform.GetChild(0).gameObject, probe.target);
+            Assert.Same(go.transform.GetChild(1).GetChild(0), probe.grandchild);
+        }
+    }
+
     public sealed class ColliderHolder : Component
     {
         public Collider2D? shape { get; set; }

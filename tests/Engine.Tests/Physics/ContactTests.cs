@@ -66,6 +66,22 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ReusedCollisionsAreFilledForEachSide()
+    {
+        using var f = new EngineFixture();
+        Physics2D.reuseCollisionCallbacks = true;
+        var ball = Ball("Ball", new Vector2(0, 2));
+        var ground = Box("Ground", Vector2.Zero, new Vector2(10, 1));
+        f.Seconds(1.5);
+
+        // Each side heard the other, from one instance filled anew for it.
+        Assert.Equal(new[] { "Ball.OnCollisionEnter2D(Ground)" }, CallLog.Of("Ball"));
+        Assert.Equal(new[] { "Ground.OnCollisionEnter2D(Ball)" }, CallLog.Of("Ground"));
+        var seenByGround = Assert.Single(ground.GetComponent<ContactRecorder>()!.Collisions);
+        Assert.Same(Assert.Single(ball.GetComponent<ContactRecorder>()!.Collisions), seenByGround);
+    }
+
+    [Fact]
     public void CollisionExitReachesBoth()
     {
         using var f = new EngineFixture();
@@ -154,6 +170,47 @@ public sealed class ContactTests
         zone.transform.position = new Vector3(0, 0, 0);
         f.Frames(2);
         Assert.Equal(new[] { "Ball.OnTriggerEnter2D(Zone)" }, CallLog.Of("Ball"));
+    }
+
+    [Theory]
+    [InlineData(true, false)]  // the ball excludes the ground's layer, set before the shapes exist
+    [InlineData(false, false)] // the ground excludes the ball's layer
+    [InlineData(true, true)]   // the ground's layer is set after its shape was made
+    public void AnExcludedLayerMakesNoContact(bool ballExcludes, bool layerLater)
+    {
+        using var f = new EngineFixture();
+        var ball = Ball("Ball", new Vector2(0, 2));
+        var ground = Box("Ground", Vector2.Zero, new Vector2(10, 1));
+        ball.gameObject.layer = 3;
+        if (!layerLater) ground.gameObject.layer = 5;
+        if (ballExcludes) ball.GetComponent<CircleCollider2D>()!.excludeLayers = 1 << 5;
+        else ground.excludeLayers = 1 << 3;
+        if (layerLater) ground.gameObject.layer = 5;
+        f.Seconds(1.5);
+
+        Assert.Empty(CallLog.Of("Ball"));
+        Assert.Empty(CallLog.Of("Ground"));
+        Assert.True(ball.position.Y < -1, "the ball falls through the ground it excludes");
+    }
+
+    [Fact]
+    public void ExcludingAPairInContactEndsItAndIncludingItAgainStartsIt()
+    {
+        using var f = new EngineFixture();
+        var ball = Ball("Ball", Vector2.Zero);
+        ball.gravityScale = 0;
+        var zone = Box("Zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        zone.gameObject.layer = 8;
+        f.Frames(3);
+        var collider = ball.GetComponent<CircleCollider2D>()!;
+        collider.excludeLayers = 1 << 8;
+        f.Frames(3);
+        Assert.Equal(new[] { "Ball.OnTriggerEnter2D(Zone)", "Ball.OnTriggerExit2D(Zone)" }, CallLog.Of("Ball"));
+
+        collider.excludeLayers = 0;
+        f.Frames(3);
+        Assert.Equal(new[] { "Ball.OnTriggerEnter2D(Zone)", "Ball.OnTriggerExit2D(Zone)", "Ball.OnTriggerEnter2D(Zone)" }, CallLog.Of("Ball"));
+        Assert.False(ContactRecorder.AnyInsideStep);
     }
 
     private sealed class DestroysWhatItHits : Component
