@@ -19,7 +19,7 @@ internal static class MemoryReport
         var (glyphPages, glyphBytes) = fonts?.AtlasUse() ?? (0, 0);
         return string.Create(CultureInfo.InvariantCulture,
             $"peak resident {Mb(self.PeakWorkingSet64)}, resident now {Mb(self.WorkingSet64)}; " +
-            $"GC heap {Mb(gc.HeapSizeBytes)} ({Mb(gc.TotalCommittedBytes)} committed, {gc.Index} collections of which {gen2} full; paced: {pacer.Collections} young, {pacer.Tidies} compacting; {Mb(live)} live at exit); " +
+            $"allocated {Mb(GC.GetTotalAllocatedBytes(precise: true))} on all threads; GC heap {Mb(gc.HeapSizeBytes)} ({Mb(gc.TotalCommittedBytes)} committed, {gc.Index} collections of which {gen2} full; paced: {pacer.Collections} young, {pacer.Tidies} compacting; {Mb(live)} live at exit); " +
             $"JIT code {Mb(System.Runtime.JitInfo.GetCompiledILBytes())} IL in {System.Runtime.JitInfo.GetCompiledMethodCount()} methods; " +
             $"textures: {t.Textures} in the cache, their pixels {Mb(t.SourceBytes)} managed, " +
             $"{t.AtlasPages} atlas pages {Mb(t.AtlasBytes)}, own textures {Mb(t.OwnBytes)}, upload buffers {Mb(t.ScratchBytes)}; " +
