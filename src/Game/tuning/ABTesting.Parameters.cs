@@ -1,4 +1,5 @@
 using Engine;
+using ZelNext.Core;
 
 public partial class ABTesting
 {
@@ -18,18 +19,7 @@ public partial class ABTesting
     /// </summary>
     partial void ApplyOtherKeys()
     {
-        var p = new RemoteParameters
-        {
-            levelRules = levelRules,
-            levelRulesRaw = levelRulesRaw,
-            adRules = adRules,
-            continueRules = continueRules,
-            challengeFirstConfig = challengeFirstConfig,
-            challenge_levels = challenge_levels,
-            slowMode = slowMode,
-            beautifullLevelsOn = beautifullLevelsOn,
-        };
-        p.ParseLevelTest();
+        var p = _read ?? RemoteParameters.Read(key => ZelRemoteConfigManager.GetStringValue(key, ""));
         all_levelRules = p.all_levelRules;
 
         var ui = GameManager.instance?.components.uiManager ?? UIManager.instance;

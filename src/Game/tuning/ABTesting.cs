@@ -9,13 +9,13 @@ using ZelNext.Core;
 /// </summary>
 public partial class ABTesting : Component
 {
-    public const string KeyLevelDifficulty = "Level_Difficulty";
-    public const string KeyAdSettings = "AdSettings";
-    public const string KeyChallengeFirst = "Challenge_first";
-    public const string KeyContinue = "Continue";
-    public const string KeyChallengeLevels = "Challenge_levels";
-    public const string KeySlowMode = "SlowMode";
-    public const string KeyBetterLevels = "BetterLevelsOnOff";
+    public const string KeyLevelDifficulty = RemoteParameters.LevelDifficultyKey;
+    public const string KeyAdSettings = RemoteParameters.AdSettingsKey;
+    public const string KeyChallengeFirst = RemoteParameters.ChallengeFirstKey;
+    public const string KeyContinue = RemoteParameters.ContinueKey;
+    public const string KeyChallengeLevels = RemoteParameters.ChallengeLevelsKey;
+    public const string KeySlowMode = RemoteParameters.SlowModeKey;
+    public const string KeyBetterLevels = RemoteParameters.BetterLevelsKey;
 
     public static ABTesting? instance;
 
@@ -64,18 +64,21 @@ public partial class ABTesting : Component
     /// <summary>Reads every game key, trimmed, in a fixed order, then starts the apply routine.</summary>
     public void ApplyFirebaseValues()
     {
-        levelRulesRaw = ReadRaw(KeyLevelDifficulty);
-        levelRules = levelRulesRaw.Trim();
-        adRules = Read(KeyAdSettings);
-        challengeFirstConfig = Read(KeyChallengeFirst);
-        continueRules = Read(KeyContinue);
-        challenge_levels = Read(KeyChallengeLevels);
-        slowMode = Read(KeySlowMode);
-        beautifullLevelsOn = Read(KeyBetterLevels);
-        Log.Info("AD RULE***********************" + adRules + "***********************");
-        Log.Info("********* CHALLENGE RULE IS :" + challengeFirstConfig + "**********");
+        var read = RemoteParameters.Read(key => ZelRemoteConfigManager.GetStringValue(key, ""));
+        _read = read;
+        levelRulesRaw = read.levelRulesRaw;
+        levelRules = read.levelRules;
+        adRules = read.adRules;
+        challengeFirstConfig = read.challengeFirstConfig;
+        continueRules = read.continueRules;
+        challenge_levels = read.challenge_levels;
+        slowMode = read.slowMode;
+        beautifullLevelsOn = read.beautifullLevelsOn;
         StartCoroutine(getTestRoutine());
     }
+
+    // What ApplyFirebaseValues read, applied by ApplyOtherKeys.
+    private RemoteParameters? _read;
 
     public IEnumerator getTestRoutine()
     {
@@ -97,16 +100,6 @@ public partial class ABTesting : Component
     /// <summary>Applies the keys other than "AdSettings"; implemented where the remote parameters are parsed.</summary>
     partial void ApplyOtherKeys();
 
-    /// <summary>A remote value, trimmed; outside text is bounded before use.</summary>
-    private static string Read(string key) => ReadRaw(key).Trim();
-
-    /// <summary>A remote value as it came, cut to the longest length used.</summary>
-    private static string ReadRaw(string key)
-    {
-        var value = ZelRemoteConfigManager.GetStringValue(key, "") ?? "";
-        return value.Length > MaxValueLength ? value[..MaxValueLength] : value;
-    }
-
     /// <summary>Longer remote values are cut: no key of the game needs more.</summary>
-    public const int MaxValueLength = 4096;
+    public const int MaxValueLength = RemoteParameters.MaxValueLength;
 }

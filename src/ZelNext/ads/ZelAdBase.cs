@@ -23,6 +23,12 @@ public abstract class ZelAdBase
     protected int _retryCount;
     protected Coroutine? _runner;
 
+    protected ZelAdBase(string adUnit, bool autoFetch)
+    {
+        _adUnit = adUnit;
+        _autoFetch = autoFetch;
+    }
+
     public string AdUnit => _adUnit;
 
     /// <summary>Consecutive failed loads.</summary>
@@ -32,6 +38,15 @@ public abstract class ZelAdBase
     protected string LogUnit => ZelPrivacy.Shown(_adUnit);
 
     public virtual void Request() { }
+
+    /// <summary>Starts a request after the back-off when the unit fetches by itself.</summary>
+    public virtual void AutoRequest()
+    {
+        if (_autoFetch) StartBackoff();
+    }
+
+    /// <summary>Whether an SDK event is about this unit: the SDK raises its events for every unit.</summary>
+    protected bool Mine(string adUnit) => adUnit == _adUnit;
 
     protected void StartBackoff()
     {

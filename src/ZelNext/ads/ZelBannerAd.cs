@@ -20,7 +20,9 @@ public abstract class ZelBannerAd : ZelAdBase
 
     public bool IsShowing => _isShowing;
 
-    protected ZelBannerAd(string adUnit) => _adUnit = adUnit;
+    protected ZelBannerAd(string adUnit) : base(adUnit, autoFetch: false)
+    {
+    }
 
     public virtual void Show() => _isShowing = true;
 

@@ -13,15 +13,8 @@ public abstract class ZelInterstitialAd : ZelAdBase
     /// <summary>Run once when the ad closes, then emptied.</summary>
     public readonly List<Action> OnComplete = new();
 
-    protected ZelInterstitialAd(string adUnit, bool autoFetch)
+    protected ZelInterstitialAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
-        _adUnit = adUnit;
-        _autoFetch = autoFetch;
-    }
-
-    public virtual void AutoRequest()
-    {
-        if (_autoFetch) StartBackoff();
     }
 
     public virtual void Show() { }

@@ -60,8 +60,6 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
         Log("UnregisterEvents");
     }
 
-    private bool Mine(string adUnit) => adUnit == _adUnit;
-
     private void OnLoaded(string adUnit, float height)
     {
         if (!Mine(adUnit)) return;

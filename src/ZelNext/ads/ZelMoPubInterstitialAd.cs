@@ -62,8 +62,6 @@ public sealed class ZelMoPubInterstitialAd : ZelInterstitialAd
         _sdk.InterstitialFailed -= OnFailed;
     }
 
-    private bool Mine(string adUnit) => adUnit == _adUnit;
-
     private void OnShown(string adUnit)
     {
         if (!Mine(adUnit)) return;

@@ -69,8 +69,6 @@ public sealed class ZelMoPubRewardedAd : ZelRewardedAd
         base.UnregisterEvents();
     }
 
-    private bool Mine(string adUnit) => adUnit == _adUnit;
-
     private void OnLoaded(string adUnit)
     {
         if (!Mine(adUnit)) return;

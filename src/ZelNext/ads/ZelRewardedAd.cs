@@ -19,15 +19,8 @@ public abstract class ZelRewardedAd : ZelAdBase
     /// <summary>A request is outstanding.</summary>
     public bool IsFetching { get; protected set; }
 
-    protected ZelRewardedAd(string adUnit, bool autoFetch)
+    protected ZelRewardedAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
-        _adUnit = adUnit;
-        _autoFetch = autoFetch;
-    }
-
-    public virtual void AutoRequest()
-    {
-        if (_autoFetch) StartBackoff();
     }
 
     public virtual void Show() { }
