@@ -83,7 +83,6 @@ public partial class ABTesting : Component
     public IEnumerator getTestRoutine()
     {
         yield return new WaitForEndOfFrame();
-        all_levelRules = levelRules.Split('|');
 
         all_AdRules = [AdSettingsRule.DefaultInterval, AdSettingsRule.DefaultRevealStep];
         if (AdSettingsRule.Interval(adRules) is { } interval) all_AdRules[0] = interval;
