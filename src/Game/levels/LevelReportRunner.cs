@@ -15,7 +15,9 @@ public static class LevelReportRunner
     public static IReadOnlyList<(LevelReportSet Set, int Level)> FullPlan()
     {
         var plan = new List<(LevelReportSet, int)>();
-        foreach (var n in LevelReport.DesignedLevels()) plan.Add((LevelReportSet.Normal, n));
+        var designed = LevelReport.DesignedLevels();
+        if (designed.Count > 0) plan.Add((LevelReportSet.Normal, LevelReport.FirstLevel));
+        foreach (var n in designed) plan.Add((LevelReportSet.Normal, n));
         foreach (var set in new[] { LevelReportSet.Season, LevelReportSet.Space })
         {
             var count = LevelReportSeasonRun.CourseCount(set);
