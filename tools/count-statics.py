@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Counts the static members that hold state in a source folder (default src/Game): static fields
-that are not const or readonly, static auto-properties with a setter, and static events. Computed
+that are not const or readonly, static auto-properties with a setter or an initial value, and static events. Computed
 properties (=> or a get body) and methods hold nothing and are not counted.
 
     tools/count-statics.py [FOLDER] [--list]
@@ -16,8 +16,8 @@ listing = "--list" in sys.argv
 modifiers = r"(?:(?:public|private|internal|protected|new|volatile|unsafe)\s+)*"
 field = re.compile(r"^\s*" + modifiers + r"static\s+" + modifiers + r"(?!readonly\b|const\b|class\b|void\b|partial\b|extern\b|implicit\b|explicit\b)"
                    r"[\w<>\[\]?,.() ]+?\s+\w+\s*(=[^>].*)?;\s*(//.*)?$")
-auto_property = re.compile(r"^\s*" + modifiers + r"static\s+[^=(]+\{\s*(?:(?:public|private|internal|protected)\s+)?get;\s*(?:(?:public|private|internal|protected)\s+)?(?:set|init);")
-event = re.compile(r"^\s*" + modifiers + r"static\s+event\s")
+auto_property = re.compile(r"^\s*" + modifiers + r"static\s+[^=(]+\{\s*(?:(?:public|private|internal|protected)\s+)?get;\s*((?:(?:public|private|internal|protected)\s+)?(?:set|init);|\}\s*=)")
+event = re.compile(r"^\s*" + modifiers + r"static\s+event\s(?!.*\{\s*add\b)")
 
 found = []
 for path in sorted(folder.rglob("*.cs")):

@@ -7,9 +7,10 @@
 #
 # BIN is a built game (the folder holding BalloonGame); without it the checkout is built in Release
 # into a temporary folder. The outputs compared are prefs.json, analytics.jsonl and game.log with
-# their time stamps removed; the log's "... in N ms" lines come from warm-up workers whose order
-# and timings vary between any two runs, so they are left out. The replay must end at the same
-# frame with the same files.
+# their time stamps removed. Lines written by workers off the main thread (the warm-up's "... in N
+# ms", the start-up DNS probe's answer) come in a different place in any two runs: they are
+# compared as a sorted set after the rest, the warm-up's timings left out. The replay must end at
+# the same frame with the same files.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -26,10 +27,13 @@ mkdir -p "$dir"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
+workers=' in [0-9]+ ms$|IP ERROR AT UIMANAGER'
 normalise() {
-  sed -E 's/"time":"[^"]*"/"time":"T"/g; s/^[0-9]{4}-[0-9]{2}-[0-9]{2} [0-9:.]{12} //' "$1" \
-    | sed "s#$work#WORK#g" \
-    | grep -Ev ' in [0-9]+ ms$' || true
+  local text
+  text="$(sed -E 's/"time":"[^"]*"/"time":"T"/g; s/^[0-9]{4}-[0-9]{2}-[0-9]{2} [0-9:.]{12} //' "$1" | sed "s#$work#WORK#g")"
+  grep -Ev "$workers" <<<"$text" || true
+  echo "-- lines of workers, sorted:"
+  grep -E "$workers" <<<"$text" | sed -E "s/ in [0-9]+ ms$/ in N ms/; s/[0-9]+ methods/N methods/" | sort || true
 }
 
 keep() { # keep RUN_DATA_DIR OUT_DIR
@@ -67,7 +71,7 @@ for run in "$dir"/*/; do
   [ "$name" = recorded ] && continue
   for f in "$run"*; do
     if ! cmp -s "$f" "$out/$name/$(basename "$f")"; then
-      echo "DIFFERS: $name/$(basename "$f")"; diff "$f" "$out/$name/$(basename "$f")" | head -5; failed=1
+      echo "DIFFERS: $name/$(basename "$f")"; diff "$f" "$out/$name/$(basename "$f")" | head -5 || true; failed=1
     fi
   done
 done
