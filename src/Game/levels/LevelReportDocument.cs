@@ -91,7 +91,7 @@ public static class LevelReportDocument
         var misses = LevelReportTargets.Misses(rows);
         sb.AppendLine();
         sb.AppendLine(misses.Count == 0
-            ? "Every level meets its target: the short first level and level 1 survived at least 90% of the time with autoplay, and level 1 at most 30% with no input; the bands of ten normal levels fall from one to the next, from at least 85% for levels 2-11 to at most 50% for levels 45-54; no other level or course survived more than 10% of the time with no input; and every course survived at least 40 points more often with autoplay than with no input."
+            ? "Every level meets its target: the short first level and level 1 survived at least 90% of the time with autoplay and at most 30% with no input; the bands of ten normal levels fall from one to the next, from at least 85% for levels 2-11 to at most 50% for levels 45-54; no other level or course survived more than 10% of the time with no input; and every course survived at least 40 points more often with autoplay than with no input."
             : "Targets missed: " + string.Join("; ", misses) + ".");
     }
 

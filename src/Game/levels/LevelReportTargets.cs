@@ -44,9 +44,7 @@ public static class LevelReportTargets
             if (opening)
             {
                 if (r.AutoplaySurvivalRate < OpeningAutoplayAtLeast) misses.Add(string.Create(ic, $"{name}: autoplay survives {Pct(r.AutoplaySurvivalRate)}, below {Pct(OpeningAutoplayAtLeast)}"));
-                // The short first level is still open sky: a continued run starts on it and is
-                // expected to get going before anything comes at the balloon.
-                if (r.Level != LevelReport.FirstLevel && r.IdleSurvivalRate > OpeningIdleAtMost) misses.Add(string.Create(ic, $"{name}: no input survives {Pct(r.IdleSurvivalRate)}, above {Pct(OpeningIdleAtMost)}"));
+                if (r.IdleSurvivalRate > OpeningIdleAtMost) misses.Add(string.Create(ic, $"{name}: no input survives {Pct(r.IdleSurvivalRate)}, above {Pct(OpeningIdleAtMost)}"));
                 continue;
             }
             if (r.IdleSurvivalRate > IdleAtMost) misses.Add(string.Create(ic, $"{name}: no input survives {Pct(r.IdleSurvivalRate)}, above {Pct(IdleAtMost)}"));

@@ -52,12 +52,12 @@ public class LevelReportTests : IDisposable
     [Theory]
     [InlineData(new[] { 0.95, 0.1, 0.9, 0.1 }, 0)]
     [InlineData(new[] { 0.8, 0.1, 0.9, 0.1 }, 1)]
-    [InlineData(new[] { 0.95, 1.0, 0.9, 0.1 }, 0)]
+    [InlineData(new[] { 0.95, 0.4, 0.9, 0.1 }, 1)]
     [InlineData(new[] { 0.95, 0.1, 0.9, 0.2 }, 1)]
     [InlineData(new[] { 0.95, 0.1, 0.4, 0.1 }, 1)]
     public void TargetsJudgeTheOpeningAndTheCourses(double[] shares, int misses)
     {
-        // shares: level 0 autoplay and no input (the short first level may be survived alone), then season course 1 autoplay and no input.
+        // shares: level 0 autoplay and no input, then season course 1 autoplay and no input.
         LevelReportRow Row(LevelReportSet set, int level, double auto, double idle) =>
             new(level, "", 20, (int)Math.Round(auto * 20), (int)Math.Round(idle * 20), 1, 1, set);
         var rows = new[] { Row(LevelReportSet.Normal, 0, shares[0], shares[1]), Row(LevelReportSet.Season, 1, shares[2], shares[3]) };
