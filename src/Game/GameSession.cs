@@ -67,6 +67,9 @@ public sealed class GameSession : IDisposable
             World.ScreenHeight = h;
         }
 
+        if (Options.RecordedServicesUrl != null)
+            Log.Info("The replay was recorded against the services at " + Log.Excerpt(Options.RecordedServicesUrl, 120) +
+                     (Options.ServicesUrl != null ? "; it plays against " + Options.ServicesUrl + " (--services)." : "; it plays without them (give --services to use some)."));
         ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
         GameApp.RegisterScenes();
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
@@ -174,9 +177,7 @@ public sealed class GameSession : IDisposable
             var path = Path.Combine(dataDir, name);
             try
             {
-                var info = new FileInfo(path);
-                if (!info.Exists || info.Length > ReplayFile.MaxFileChars) continue;
-                files[name] = File.ReadAllText(path, Encoding.UTF8);
+                if (RegularFile.ReadAllText(path, ReplayFile.MaxFileChars) is { } text) files[name] = text;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

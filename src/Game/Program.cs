@@ -73,6 +73,12 @@ public static class Program
         {
             return DataFolderError(e);
         }
+        catch (PreferenceFormatException e)
+        {
+            // The player's progress stays as the newer build left it.
+            Console.Error.WriteLine("Error: " + e.Message);
+            return 2;
+        }
         catch (IOException e)
         {
             Console.Error.WriteLine("Error: " + e.Message);

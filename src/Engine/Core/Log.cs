@@ -38,17 +38,29 @@ public static class Log
     /// <summary>File size at which the log is rotated during a run (tests set a small one).</summary>
     public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
-    /// <summary>Opens a fresh log file; the one from the last run is kept as the first old file.</summary>
+    /// <summary>
+    /// Opens a fresh log file; the one from the last run is kept as the first old file. A file that
+    /// cannot be opened (a full disk, a FIFO in its place) leaves the run without one, said once on
+    /// standard error.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile(null);
             _path = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            Rotate(_path);
-            Open(_path);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                // Opening a FIFO to append would wait for a reader for ever.
+                if (RegularFile.IsPresentButNotRegular(_path)) throw new IOException(_path + " is not a regular file");
+                Rotate(_path);
+                Open(_path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DropFile(e);
+            }
         }
     }
 
@@ -56,9 +68,38 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile(null);
             _path = null;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the file. Its dispose flushes, and on a full disk that throws too: the writer is
+    /// forgotten all the same, so no later line meets a closed writer. With a cause, the run goes on
+    /// without its log file and says so once on standard error (the lines still reach standard output).
+    /// </summary>
+    private static void DropFile(Exception? cause)
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // What was still buffered is lost with the file.
+        }
+        if (cause == null) return;
+        var where = _path ?? "the log file";
+        _path = null;
+        try
+        {
+            Console.Error.WriteLine($"Warning: the log file {where} cannot be written ({cause.Message}); the game goes on without it.");
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
         }
     }
 
@@ -127,8 +168,7 @@ public static class Log
         {
             if (_written > 0 && _written + stamp.Length + line.Length > MaxFileBytes)
             {
-                _file.Dispose();
-                _file = null;
+                DropFile(null);
                 var rotated = Rotate(_path);
                 Open(_path);
                 // A file that could not be moved aside is tried again only after another full size.
@@ -143,8 +183,7 @@ public static class Log
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A log that cannot be written must not stop the game; standard output still has the lines.
-            _file?.Dispose();
-            _file = null;
+            DropFile(e);
         }
     }
 
