@@ -18,7 +18,7 @@ public sealed partial class World
         c.FrameCount++;
         c.UnscaledDeltaTime = realDeltaSeconds;
         c.UnscaledTime += realDeltaSeconds;
-        c.DeltaTime = Math.Min(realDeltaSeconds, c.MaximumDeltaTime) * c.TimeScale;
+        c.DeltaTime = c.Holds.Count > 0 ? 0 : Math.Min(realDeltaSeconds, c.MaximumDeltaTime) * c.TimeScale;
         c.ScaledTime += c.DeltaTime;
 
         NoticeScreenSize();

@@ -115,6 +115,26 @@ public sealed class HeartContinueTests : IDisposable
         Assert.Contains("RESET  GAME GİVE MY INTERSTİTİAL", W.LogLines);
     }
 
+    [Fact]
+    public void A_heart_continue_plays_on_after_the_same_ready_count_with_the_world_still()
+    {
+        var g = Game("B");
+        Prefs.SetInt(SaveLoadManager.HeartKey, 2);
+        g.PlayAndDie();
+        g.UntilOffer();
+        W.Tap(HeartButton.rectTransform);
+        Assert.True(GameManager.isRunning);
+        Assert.True(ReadyCount.instance!.IsCounting);
+        W.Frames(1);
+        Assert.Equal(3, ReadyCount.instance.Number);
+        Assert.True(ReadyCount.instance.overlay!.activeSelf);
+        var scaled = Time.time;
+        W.Until("the ready count to run out", () => !ReadyCount.instance.IsCounting, 60 * 4);
+        Assert.Equal(scaled, Time.time);
+        W.Seconds(1);
+        Assert.True(Time.time > scaled);
+    }
+
     [Theory]
     [InlineData(GameManager.Mode.Challenge)]
     [InlineData(GameManager.Mode.Season)]

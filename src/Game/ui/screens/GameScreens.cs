@@ -50,6 +50,7 @@ public static partial class GameScreens
         BuildRateUs(root, ui, nav);
         var cont = BuildContinue(root, ui);
         BuildResults(root, ui);
+        BuildReadyCount(root);
         ProgressionScreens.Build(root, ui, nav);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);

@@ -107,6 +107,15 @@ public class ScreenPreview : Component
                     }
                 }
                 break;
+            case "ready":
+                Run(p.pnl_gameIn);
+                Set(ui.txts.gameInScore, "486");
+                if (ReadyCount.instance is { } count)
+                {
+                    count.overlay?.SetActive(true);
+                    Set(count.label, "2");
+                }
+                break;
             case "season":
                 ui.img.seasonNew?.gameObject.SetActive(true);
                 Set(ui.txts.seasonBest, "412");
