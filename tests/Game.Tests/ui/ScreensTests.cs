@@ -38,6 +38,37 @@ public class ScreensTests
         Assert.Empty(loose);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AfterGoingToASubScreenAndBackEveryGraphicOfTheMenuHasItsOwnAlphaAgain(int theme)
+    {
+        using var s = new ScreensScene();
+        ThemeManager.instance!.setTheme(theme);
+        var nav = s.UI.GetComponent<ScreenNavigator>()!;
+        var main = s.UI.panels.pnl_main!;
+        s.W.Frames(2);
+        // (The season button's glow pulses by itself.)
+        var before = main.GetComponentsInChildren<Graphic>().Where(g => g != s.UI.img.seasonGlow).ToDictionary(g => g, g => g.color.a);
+        // The logo's backing is transparent; a fade must not make it a white box.
+        Assert.Equal(0f, before[s.UI.img.logo!]);
+
+        for (var round = 0; round < 2; round++)
+        {
+            s.W.Tap(s.UI.transform.Find("pnl_main/Settings")!.GetComponent<RectTransform>()!);
+            s.W.Frames(30);
+            Assert.Same(nav.pnl_settings, nav.Current);
+            nav.Back();
+            s.W.Frames(30);
+        }
+
+        var changed = before.Where(p => !p.Key.IsDestroyed && MathF.Abs(p.Key.color.a - p.Value) > 0.001f)
+            .Select(p => p.Key.name + " " + p.Value + " -> " + p.Key.color.a).ToList();
+        Assert.Empty(changed);
+    }
+
     [Fact]
     public void ALanguageChoiceSwitchesEveryVisibleLabelAtOnce()
     {
