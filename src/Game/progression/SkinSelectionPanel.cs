@@ -157,6 +157,7 @@ public abstract class SkinSelectionPanel : Component
         var ads = MissionManager.instance?.ads ?? new SkinAds();
         var shown = ads.Watch(Placement, CountWatchedAd);
         if (shown) TouchController.instance?.SetActive(false, true);
+        else Notice.NoVideo();
     }
 
     /// <summary>Marks the select button as the chosen skin's.</summary>

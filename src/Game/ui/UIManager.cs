@@ -357,8 +357,8 @@ public class UIManager : Component
         var button = btns.btn_getHeart;
         if (!Alive(button)) return;
         var image = button!.targetGraphic as Image ?? button.GetComponent<Image>();
+        // Its icon tells whether an ad is ready; it stays pressable so a press without one can say so.
         if (image != null) image.sprite = isAvaliable ? sp_adAvaliable : sp_adUnavaliable;
-        button.interactable = isAvaliable;
     }
 
     // Links ----------------------------------------------------------------------------------------------

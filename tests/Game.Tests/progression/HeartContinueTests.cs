@@ -169,8 +169,7 @@ public sealed class HeartContinueTests : IDisposable
         var g = Game("A");
         var get = UI.btns.btn_getHeart!;
         Assert.True(UI.heart_myCount!.activeInHierarchy);
-        W.Until("the get-heart button to follow the loaded ad", () => get.interactable, 60);
-        Assert.Same(UI.sp_adAvaliable, ((Image)get.targetGraphic!).sprite);
+        W.Until("the get-heart button to follow the loaded ad", () => ((Image)get.targetGraphic!).sprite == UI.sp_adAvaliable, 60);
         W.Tap(get.GetComponent<RectTransform>()!);
         Assert.Equal(AdFormat.Rewarded, g.Net.Showing);
         if (watched) W.Until("the clip to play to its end", () => g.Views.RewardGranted, 60 * 3);

@@ -55,6 +55,7 @@ public static partial class GameScreens
         BuildResults(root, ui);
         BuildReadyCount(root);
         ProgressionScreens.Build(root, ui, nav);
+        BuildNotice(root);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
 

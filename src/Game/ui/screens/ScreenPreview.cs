@@ -107,6 +107,9 @@ public class ScreenPreview : Component
                     }
                 }
                 break;
+            case "novideo":
+                Notice.NoVideo();
+                break;
             case "ready":
                 Run(p.pnl_gameIn);
                 Set(ui.txts.gameInScore, "486");
