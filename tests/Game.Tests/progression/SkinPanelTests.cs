@@ -123,6 +123,29 @@ public class SkinPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData("balloons", "open")]
+    [InlineData("protectors", "open")]
+    [InlineData("balloons", "tap")]
+    [InlineData("protectors", "tap")]
+    [InlineData("protectors", "back and forth")]
+    public void TheEquippedSkinReadsSelectedInBothTabs(string tab, string how)
+    {
+        OpenSkins();
+        if (tab == "protectors") ShowProtectors();
+        if (how == "tap") TapEntry(tab == "protectors" ? ProtectorEntry(0) : BalloonEntry(0));
+        if (how == "back and forth")
+        {
+            var tabs = Nav.pnl_skins!.GetComponentInChildren<SkinToggle>()!;
+            _w.Tap(tabs.tgl_balloon!.GetComponent<RectTransform>()!);
+            _w.Frames(30);
+            ShowProtectors();
+        }
+        var select = tab == "protectors" ? UI.btns.selectProtector! : UI.btns.selectBalloon!;
+        Assert.True(select.gameObject.activeInHierarchy);
+        Assert.Equal(LanguageHandler.getValue(LanguageHandler.KEY_SELECTED), select.GetComponentInChildren<Text>()!.text);
+    }
+
+    [Theory]
     [InlineData("skin", "EN", "No video right now, try again soon")]
     [InlineData("heart", "DE", "Gerade kein Video, versuch es gleich noch mal")]
     [InlineData("continue", "JP", "今は動画がありません。少し後でもう一度どうぞ")]
