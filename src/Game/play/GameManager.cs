@@ -179,8 +179,6 @@ public class GameManager : Component
         components.levelSpawner?.ResetLevels();
         Show(ui?.panels.pnl_continue, false);
         components.levelSpawner?.StartNormalGame();
-        // The run goes on after a short count the player sees (once an ad that granted it is closed).
-        ReadyCount.instance?.Begin();
     }
 
     /// <summary>The end of a normal run: bests stored, the scene back to the menu.</summary>

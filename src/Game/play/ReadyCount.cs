@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// A short visible count (3, 2, 1) before play goes on, with the world held still meanwhile: after
-/// a continue, and wherever play resumes after something covered it. <see cref="Begin"/> starts it
+/// every continue (it observes the run's continued event), and wherever play resumes after
+/// something covered it. <see cref="Begin"/> starts it
 /// (again from the top if it runs), <see cref="Cancel"/> stops it without <see cref="Finished"/>.
 /// It counts real time, and waits while a full-screen ad still covers the game, so the count is
 /// always seen in full.
@@ -14,7 +15,7 @@ public sealed class ReadyCount : Component
     /// <summary>Real seconds each number is shown.</summary>
     public const float StepSeconds = 0.8f;
 
-    public static ReadyCount? instance;
+    public static ReadyCount? instance { get => GameRun.Current.ReadyCountSlot; set => GameRun.Current.ReadyCountSlot = value; }
 
     /// <summary>What is shown while counting (the number on its backing).</summary>
     public GameObject? overlay;
@@ -24,6 +25,7 @@ public sealed class ReadyCount : Component
     public event Action? Finished;
 
     private float _left;
+    private GameRun? _run;
 
     /// <summary>A count is in progress (holding the world, shown or waiting for an ad to close).</summary>
     public bool IsCounting { get; private set; }
@@ -33,14 +35,18 @@ public sealed class ReadyCount : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(ref GameRun.Current.ReadyCountSlot, this)) return;
         ShowNumber(0);
+        _run = GameRun.Current;
+        _run.Continued += Begin;
     }
 
     protected override void OnDestroy()
     {
+        if (_run != null) _run.Continued -= Begin;
+        _run = null;
         Stop();
-        Singleton.Release(ref instance, this);
+        Singleton.Release(ref GameRun.Current.ReadyCountSlot, this);
     }
 
     protected override void OnDisable() => Stop();

@@ -150,6 +150,8 @@ public sealed class HeartContinueTests : IDisposable
         Assert.True(Hearts.ContinueWithHearts());
         Assert.Equal(2, SaveLoadManager.getHeart());
         Assert.False(UI.panels.pnl_continue.activeSelf);
+        // Every mode's continue plays on after the same count.
+        Assert.True(ReadyCount.instance!.IsCounting);
         if (mode == GameManager.Mode.Challenge)
         {
             Assert.Equal(2, ChallengeManager.cont_passed_count);
