@@ -47,7 +47,7 @@ public class ContinueTimer : Component
                 if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = timer / 10f;
                 var text = CountText(timer);
                 if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
-                Log.Info(_line);
+                Log.Debug(_line);
                 return;
             }
             if (timer > -5 && !GameManager.isContinueUsed) ResetMode();
