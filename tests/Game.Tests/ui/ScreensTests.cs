@@ -5,7 +5,7 @@ using Engine;
 public class ScreensTests
 {
     /// <summary>Labels that are the same in every language: numbers, counters, the word mark, language names.</summary>
-    private static readonly Regex LanguageFree = new(@"^([#0-9 /∞|]*|Balloon Guard|English|Español|Deutsch|Français|Português|日本語|한국어|中文|Русский)$");
+    private static readonly Regex LanguageFree = new(@"^([#0-9 /∞|]*|Balloon Guard( [0-9][0-9A-Za-z.-]*)?|English|Español|Deutsch|Français|Português|日本語|한국어|中文|Русский)$");
 
     [Fact]
     public void EveryRecordFieldIsBuilt()
