@@ -7,8 +7,6 @@ using Engine;
 /// </summary>
 public sealed class GameSettings
 {
-    private static GameSettings? _instance;
-
     /// <summary>Stored under "admRights" to switch the loading screen's test mode on.</summary>
     public int adminAccessValue { get; set; } = 47;
 
@@ -24,9 +22,8 @@ public sealed class GameSettings
     /// <summary>Whether the log carries the developer's lines.</summary>
     public bool DebugLog => string.Equals(logLevel?.Trim(), "Debug", StringComparison.OrdinalIgnoreCase);
 
-    public static GameSettings Instance => _instance ??= Load();
-
-    public static void Reset() => _instance = null;
+    /// <summary>The session's settings, read on first use.</summary>
+    public static GameSettings Instance => GameRun.Current.Settings ??= Load();
 
     private static GameSettings Load()
     {
