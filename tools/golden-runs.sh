@@ -8,9 +8,9 @@
 # BIN is a built game (the folder holding BalloonGame); without it the checkout is built in Release
 # into a temporary folder. The outputs compared are prefs.json, analytics.jsonl and game.log with
 # their time stamps removed and the log's version line made the same. Lines written by workers off
-# the main thread (the warm-up's "... in N ms", the start-up DNS probe's answer) come in a different place in any two runs: they are
-# compared as a sorted set after the rest, the warm-up's timings left out. The replay must end at
-# the same frame with the same files.
+# the main thread (the warm-up's "... in N ms", the start-up DNS probe's answer) come in a
+# different place in any two runs: they are compared as a sorted set after the rest, the
+# warm-up's timings left out. The replay must end at the same frame with the same files.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
