@@ -11,9 +11,12 @@ public static class ProgramMessages
     /// <summary>Shows the box; tests replace it. Arguments: title, text, whether it is an error.</summary>
     internal static Action<string, string, bool> ShowBox { get; set; } = (title, text, error) => SdlWindowChrome.ShowMessageBox(title, text, error);
 
-    /// <summary>Whether nobody can read the program's output (tests replace it).</summary>
-    internal static Func<bool, bool> OutputUnseen { get; set; } = error => OperatingSystem.IsWindows() && !HasConsole() &&
-        !(error ? Console.IsErrorRedirected : Console.IsOutputRedirected);
+    /// <summary>
+    /// Whether nobody can read the program's output (tests replace it): on Windows a GUI program
+    /// started from the desktop or a plain console has no standard handle at all; one whose output
+    /// is redirected to a file or a pipe, or that has a console, is read there.
+    /// </summary>
+    internal static Func<bool, bool> OutputUnseen { get; set; } = error => OperatingSystem.IsWindows() && !HasStdHandle(error);
 
     public static void Error(string text) => Say(text, error: true);
 
@@ -25,8 +28,15 @@ public static class ProgramMessages
         if (OutputUnseen(error)) ShowBox(GameVersion.ProductName, text, error);
     }
 
-    private static bool HasConsole() => OperatingSystem.IsWindows() && GetConsoleWindow() != IntPtr.Zero;
+    private static bool HasStdHandle(bool error)
+    {
+        var handle = GetStdHandle(error ? StdErrorHandle : StdOutputHandle);
+        return handle != IntPtr.Zero && handle != new IntPtr(-1);
+    }
+
+    private const int StdOutputHandle = -11;
+    private const int StdErrorHandle = -12;
 
     [DllImport("kernel32.dll")]
-    private static extern IntPtr GetConsoleWindow();
+    private static extern IntPtr GetStdHandle(int which);
 }
