@@ -30,6 +30,7 @@ public sealed class CommandLineOptions
                                temporary data folder; write the table to levels.md in the current
                                folder and a chart beside it (the same name, .svg)
           --out FILE.md        the level report's table goes to FILE.md, its chart to FILE.svg
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -49,6 +50,7 @@ public sealed class CommandLineOptions
     public int WindowHeight { get; private set; } = 960;
     public bool FullScreen { get; private set; }
     public bool Help { get; private set; }
+    public bool ShowVersion { get; private set; }
     /// <summary>Runs per level and player of "--level-report", or null when no report is asked for.</summary>
     public int? LevelReportRuns { get; private set; }
     /// <summary>The file "--out" names for the level report, or null for the default.</summary>
@@ -84,6 +86,7 @@ public sealed class CommandLineOptions
                     case "--debug-console": o.DebugConsole = true; break;
                     case "--fullscreen": o.FullScreen = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.ShowVersion = true; break;
                     case "--autoplay-mode":
                         var m = Value();
                         if (!AutoplayMenu.Modes.Contains(m)) throw new FormatException($"--autoplay-mode needs one of {string.Join(", ", AutoplayMenu.Modes)}, not \"{m}\"");

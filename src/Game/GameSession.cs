@@ -48,6 +48,7 @@ public sealed class GameSession : IDisposable
                 DataDir = dataDir,
                 PrefsFileName = GameApp.PrefsFileName,
                 LogFileName = settings.LogFile ? GameApp.LogFileName : null,
+                FirstLogLine = GameVersion.LogLine,
                 ConsoleLog = settings.ConsoleLog,
                 Seed = Replay?.Seed ?? settings.Seed ?? Options.Seed,
                 Offline = Options.Offline,
@@ -60,6 +61,8 @@ public sealed class GameSession : IDisposable
             throw;
         }
         _current = this;
+        Application.version = GameVersion.Text;
+        Log.DebugEnabled = Options.DebugConsole || GameSettings.Instance.DebugLog;
         if (Replay != null && ReplayedScreen(Replay) is var (w, h))
         {
             // The screen the first scene was built for; the window's own size comes with the first frame.
@@ -142,6 +145,7 @@ public sealed class GameSession : IDisposable
         EndRecording();
         if (_autoplayHook != null) SceneManager.sceneLoaded -= _autoplayHook;
         _engine.Dispose();
+        Log.DebugEnabled = false;
         // Released last: the store has been saved and the log closed.
         _lock?.Dispose();
         if (_current == this) _current = null;

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// The engine log: one line per message to standard output and, once a host has opened it, to a
-/// log file in the data folder. Listeners see every line (tests use them to read the log).
+/// log file in the data folder. Listeners see every line (tests use them to read the log), also the
+/// <see cref="LogLevel.Debug"/> lines that standard output and the file get only while
+/// <see cref="DebugEnabled"/> is on.
 /// Safe to call from any thread; web-request continuations may log from the thread pool.
 /// The file is rotated when it is opened and whenever it outgrows <see cref="MaxFileBytes"/>: the
 /// current file and the <see cref="KeptOldFiles"/> before it are kept ("game.log", "game.1.log", ...).
@@ -24,6 +26,7 @@ public static class Log
     private static string? _path;
     private static long _written;
     private static bool _console = true;
+    private static bool _debug;
 
     /// <summary>Raised for every line, with its level and the bare message.</summary>
     public static event Action<LogLevel, string>? LineWritten;
@@ -33,6 +36,13 @@ public static class Log
     {
         get { lock (Gate) return _console; }
         set { lock (Gate) _console = value; }
+    }
+
+    /// <summary>Whether <see cref="LogLevel.Debug"/> lines go to standard output and the file (off by default).</summary>
+    public static bool DebugEnabled
+    {
+        get { lock (Gate) return _debug; }
+        set { lock (Gate) _debug = value; }
     }
 
     /// <summary>File size at which the log is rotated during a run (tests set a small one).</summary>
@@ -108,6 +118,8 @@ public static class Log
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!,
             Path.GetFileNameWithoutExtension(path) + "." + age + Path.GetExtension(path));
 
+    /// <summary>A line for the game's developer: written only while <see cref="DebugEnabled"/> is on.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -145,13 +157,16 @@ public static class Log
         Action<LogLevel, string>? listeners;
         lock (Gate)
         {
-            var line = Decorate(level, message);
-            if (_console)
+            if (level != LogLevel.Debug || _debug)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.Out.WriteLine(line);
+                var line = Decorate(level, message);
+                if (_console)
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                    else Console.Out.WriteLine(line);
+                }
+                WriteToFile(DateTime.Now, line);
             }
-            WriteToFile(DateTime.Now, line);
             listeners = LineWritten;
         }
         listeners?.Invoke(level, message);

@@ -37,7 +37,11 @@ public sealed class EngineSession : IDisposable
 
         _consoleBefore = Log.ConsoleEnabled;
         Log.ConsoleEnabled = _options.ConsoleLog;
-        if (_options.LogFileName != null) Log.OpenFile(Path.Combine(DataDir, _options.LogFileName));
+        if (_options.LogFileName != null)
+        {
+            Log.OpenFile(Path.Combine(DataDir, _options.LogFileName));
+            if (_options.FirstLogLine != null) Log.Info(_options.FirstLogLine);
+        }
 
         _options.ResetLayers?.Invoke();
         _options.Configure?.Invoke(State);

@@ -192,7 +192,7 @@ public class UIManager : Component
         var gm = GameManager.instance;
         if (canContinue())
         {
-            Log.Info("PANEL CONTİNUE İS OPENNİNG");
+            Log.Debug("PANEL CONTİNUE İS OPENNİNG");
             if (Alive(panels.pnl_continue)) panels.pnl_continue!.SetActive(true);
             Hearts.ShowOffer(this);
             Time.fixedDeltaTime = 0.01f;
@@ -203,7 +203,7 @@ public class UIManager : Component
             Show(btns.noThanks, true);
             yield break;
         }
-        Log.Info("RESET  GAME GİVE MY INTERSTİTİAL");
+        Log.Debug("RESET  GAME GİVE MY INTERSTİTİAL");
         GameRun.Current.EndRun(gm, continued: false);
     }
 
@@ -414,7 +414,7 @@ public class UIManager : Component
         catch (JsonException)
         {
         }
-        Log.Info("COUNTRY : EXCEPTION");
+        Log.Debug("COUNTRY : EXCEPTION");
         return "";
     }
 
