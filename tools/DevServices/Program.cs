@@ -1,13 +1,37 @@
+using System.Reflection;
 using DevServices;
+using Microsoft.Extensions.Logging;
+
+if (CommandLine.WantsHelp(args))
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+if (CommandLine.WantsVersion(args))
+{
+    Console.WriteLine("DevServices " + (typeof(DevServicesApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?"));
+    return 0;
+}
+try
+{
+    if (args.Length > 0 && args[0] == "seed") return SeedCommand.Run(args[1..]);
+    if (args.Length > 0 && args[0] == "load") return await LoadCommand.Run(args[1..]);
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine("DevServices: " + e.Message);
+    return 2;
+}
 
 DevServicesApp dev;
 try
 {
     dev = DevServicesApp.Create(args);
 }
-catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException or ArgumentException)
+catch (StartupException e)
 {
-    Console.Error.WriteLine("The dev services could not open their store: " + e.Message);
+    Console.Error.WriteLine("The dev services could not start: " + e.Message);
+    Console.Error.WriteLine("DevServices --help lists the options.");
     return 2;
 }
 try
@@ -20,10 +44,10 @@ catch (IOException e)
     await dev.DisposeAsync();
     return 2;
 }
-Console.WriteLine("Dev services listening on " + dev.BaseUrl + (args.Contains("--answers") ? "" : " (built-in answers; --answers FILE to choose)"));
-Console.WriteLine("Store: " + dev.Store.Kind + " " + dev.StoreDescription + " (schema " + dev.Store.SchemaVersion + ")");
-Console.WriteLine("Status page: " + dev.BaseUrl + "/status");
-Console.WriteLine("Start the game with: dotnet run --project src/Game -- --services " + dev.BaseUrl);
+dev.Log.LogInformation("Dev services listening on {Url}{Answers}", dev.BaseUrl, dev.UsesAnswerFile ? "" : " (built-in answers; --answers FILE to choose)");
+dev.Log.LogInformation("Store: {Kind} {Description} (schema {Schema})", dev.Store.Kind, dev.StoreDescription, dev.Store.SchemaVersion);
+dev.Log.LogInformation("Status page: {Url}/status, API: {Url}/docs, health: {Url}/healthz", dev.BaseUrl, dev.BaseUrl, dev.BaseUrl);
+dev.Log.LogInformation("Start the game with: dotnet run --project src/Game -- --services {Url}", dev.BaseUrl);
 await dev.App.WaitForShutdownAsync();
 await dev.DisposeAsync();
 return 0;
