@@ -52,6 +52,55 @@ public sealed class PostgresServiceStore : SqlServiceStore
     {
         foreach (var table in new[] { "requests", "consent_decisions", "impressions", "analytics_events", "leaderboard_scores" })
             yield return $"ALTER TABLE {table} ALTER COLUMN time TYPE TIMESTAMPTZ USING time::timestamptz";
+        yield return PostFunction;
+    }
+
+    // A score post in one round trip: the same steps as the shared statements, run in the server.
+    // The secret's hash is compared there; both sides are hashes of 256-bit random secrets, so a
+    // comparison that stops at the first differing character tells an attacker nothing usable.
+    private static readonly string PostFunction = $$"""
+        CREATE OR REPLACE FUNCTION leaderboard_post(p_board TEXT, p_key TEXT, p_hash TEXT, p_score BIGINT, p_time TIMESTAMPTZ)
+        RETURNS TABLE (outcome INTEGER, shown TEXT, old_best BIGINT, new_best BIGINT, above BIGINT)
+        LANGUAGE plpgsql AS $fn$
+        DECLARE v_hash TEXT; v_old BIGINT; v_best BIGINT; v_above BIGINT := 0; v_b BIGINT; v_n BIGINT;
+        BEGIN
+          SELECT p.player, p.secret_hash INTO shown, v_hash FROM leaderboard_players p WHERE p.player_key = p_key FOR UPDATE;
+          IF NOT FOUND THEN outcome := 1; RETURN NEXT; RETURN; END IF;
+          IF v_hash IS NULL OR v_hash <> p_hash THEN outcome := 2; RETURN NEXT; RETURN; END IF;
+          INSERT INTO leaderboard_scores (time, board, player, score) VALUES (p_time, p_board, shown, p_score);
+          SELECT b.best INTO v_old FROM leaderboard_best b WHERE b.board = p_board AND b.player_key = p_key;
+          IF v_old IS NULL THEN
+            INSERT INTO leaderboard_best (board, player_key, best, time) VALUES (p_board, p_key, p_score, p_time);
+            v_best := p_score;
+          ELSIF p_score > v_old THEN
+            UPDATE leaderboard_best SET best = p_score, time = p_time WHERE board = p_board AND player_key = p_key;
+            v_best := p_score;
+          ELSE
+            v_best := v_old;
+          END IF;
+          FOR l IN 0..{{ScoreTree.Levels - 1}} LOOP
+            v_b := v_best >> ({{ScoreTree.BitsPerLevel}} * l);
+            SELECT COALESCE(SUM(c.players), 0) INTO v_n FROM leaderboard_counts c
+              WHERE c.board = p_board AND c.level = l AND c.bucket BETWEEN v_b + 1 AND (v_b | {{(1 << ScoreTree.BitsPerLevel) - 1}});
+            v_above := v_above + v_n;
+          END LOOP;
+          outcome := 0; old_best := v_old; new_best := v_best; above := v_above;
+          RETURN NEXT;
+        END $fn$
+        """;
+
+    protected override (string Name, long? Old, long Best, long Above) Post(DbConnection c, DbTransaction tx, string board, string key, string secret, long score, DateTimeOffset time)
+    {
+        using var cmd = Command(c, tx, "SELECT outcome, shown, old_best, new_best, above FROM leaderboard_post(@b, @k, @h, @s, @t)",
+            ("@b", board), ("@k", key), ("@h", PlayerSecrets.Hash(secret.Length > 200 ? "" : secret)), ("@s", score), ("@t", TimeValue(time)));
+        using var r = cmd.ExecuteReader();
+        r.Read();
+        switch (r.GetInt32(0))
+        {
+            case 1: throw new Forbidden(UnknownPlayer);
+            case 2: throw new Forbidden(WrongSecret);
+        }
+        return (r.GetString(1), r.IsDBNull(2) ? null : r.GetInt64(2), r.GetInt64(3), r.GetInt64(4));
     }
 
     public override void Seed(string board, int players, Func<int, long> best, string namePrefix)

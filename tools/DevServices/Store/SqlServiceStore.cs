@@ -189,7 +189,7 @@ public abstract class SqlServiceStore : IServiceStore
         var secret = PlayerSecrets.New();
         var hash = PlayerSecrets.Hash(secret);
         var now = DateTimeOffset.UtcNow;
-        return Write((c, tx) =>
+        return Write((c, tx, _) =>
         {
             if (Exec(c, tx, "INSERT INTO leaderboard_players (player_key, player, secret_hash, created) VALUES (@k, @p, @h, @t) ON CONFLICT (player_key) DO NOTHING",
                     ("@k", key), ("@p", name), ("@h", hash), ("@t", TimeValue(now))) == 1)
@@ -204,47 +204,60 @@ public abstract class SqlServiceStore : IServiceStore
     {
         var key = PlayerNames.Key(PlayerNames.Normalise(player));
         if (score < 0 || score > ScoreTree.MaxScore) throw new BadRequest("\"score\" is out of range");
-        return Write((c, tx) =>
+        return Write((c, tx, batch) =>
         {
-            // Nothing is written before the secret is checked, so a refused post leaves the batch clean.
-            string name;
-            using (var cmd = Command(c, tx, "SELECT player, secret_hash FROM leaderboard_players WHERE player_key = @k", ("@k", key)))
-            using (var r = cmd.ExecuteReader())
-            {
-                if (!r.Read()) throw new Forbidden("no player of this name has signed in");
-                name = r.GetString(0);
-                if (!PlayerSecrets.Matches(secret, r.IsDBNull(1) ? null : r.GetString(1))) throw new Forbidden("the secret is not this player's");
-            }
-            var at = TimeValue(time);
-            Exec(c, tx, "INSERT INTO leaderboard_scores (time, board, player, score) VALUES (@t, @b, @p, @s)", ("@t", at), ("@b", board), ("@p", name), ("@s", score));
-            var old = Best(c, tx, board, key);
-            if (old == null && Exec(c, tx, "INSERT INTO leaderboard_best (board, player_key, best, time) VALUES (@b, @k, @s, @t) ON CONFLICT (board, player_key) DO NOTHING",
-                    ("@b", board), ("@k", key), ("@s", score), ("@t", at)) == 1)
-            {
-                AddCounts(c, tx, board, ScoreTree.Move(null, score));
-                return new BoardEntry((int)(Above(c, tx, board, score) + 1), name, score);
-            }
-            old ??= Best(c, tx, board, key); // another process added the row just now
-            var best = old!.Value;
-            if (score > best)
-            {
-                Exec(c, tx, "UPDATE leaderboard_best SET best = @s, time = @t WHERE board = @b AND player_key = @k", ("@b", board), ("@k", key), ("@s", score), ("@t", at));
-                AddCounts(c, tx, board, ScoreTree.Move(best, score));
-                best = score;
-            }
-            return new BoardEntry((int)(Above(c, tx, board, best) + 1), name, best);
+            var (name, old, best, above) = Post(c, tx, board, key, secret, score, time);
+            if (old == null) batch.Add(board, ScoreTree.Move(null, best));
+            else if (best > old) batch.Add(board, ScoreTree.Move(old, best));
+            return new BoardEntry((int)(above + batch.Above(board, best) + 1), name, best);
         });
     }
 
-    private long? Best(DbConnection c, DbTransaction tx, string board, string key)
+    /// <summary>
+    /// One score post inside the writer's transaction: checks the secret, keeps the score and the
+    /// best, and returns the best before and after and how many stored counts lie above it. The
+    /// board's counts are left to the transaction's end. Throws <see cref="Forbidden"/> before
+    /// writing anything when the secret is not the player's.
+    /// </summary>
+    protected virtual (string Name, long? Old, long Best, long Above) Post(DbConnection c, DbTransaction tx, string board, string key, string secret, long score, DateTimeOffset time)
     {
-        var v = Scalar(c, tx, "SELECT best FROM leaderboard_best WHERE board = @b AND player_key = @k" + ForUpdate, ("@b", board), ("@k", key));
-        return v is null or DBNull ? null : Convert.ToInt64(v, CultureInfo.InvariantCulture);
+        // The player's row is locked first: posts under one player, from any process, take turns.
+        string name;
+        using (var cmd = Command(c, tx, "SELECT player, secret_hash FROM leaderboard_players WHERE player_key = @k" + ForUpdate, ("@k", key)))
+        using (var r = cmd.ExecuteReader())
+        {
+            if (!r.Read()) throw new Forbidden(UnknownPlayer);
+            name = r.GetString(0);
+            if (!PlayerSecrets.Matches(secret, r.IsDBNull(1) ? null : r.GetString(1))) throw new Forbidden(WrongSecret);
+        }
+        // Read after the lock (a statement of its own sees what the previous holder committed).
+        var found = Scalar(c, tx, "SELECT best FROM leaderboard_best WHERE board = @b AND player_key = @k", ("@b", board), ("@k", key));
+        long? old = found is null or DBNull ? null : Convert.ToInt64(found, CultureInfo.InvariantCulture);
+        var at = TimeValue(time);
+        Exec(c, tx, "INSERT INTO leaderboard_scores (time, board, player, score) VALUES (@t, @b, @p, @s)", ("@t", at), ("@b", board), ("@p", name), ("@s", score));
+        var best = old ?? score;
+        if (old == null)
+            Exec(c, tx, "INSERT INTO leaderboard_best (board, player_key, best, time) VALUES (@b, @k, @s, @t)", ("@b", board), ("@k", key), ("@s", score), ("@t", at));
+        else if (score > old)
+        {
+            Exec(c, tx, "UPDATE leaderboard_best SET best = @s, time = @t WHERE board = @b AND player_key = @k", ("@b", board), ("@k", key), ("@s", score), ("@t", at));
+            best = score;
+        }
+        return (name, old, best, Above(c, tx, board, best));
     }
+
+    protected const string UnknownPlayer = "no player of this name has signed in";
+
+    protected const string WrongSecret = "the secret is not this player's";
 
     private static void AddCounts(DbConnection c, DbTransaction tx, string board, IReadOnlyList<(int Level, long Bucket, int Delta)> changes)
     {
         if (changes.Count == 0) return;
+        if (changes.Count > 100)
+        {
+            foreach (var chunk in changes.Chunk(100)) AddCounts(c, tx, board, chunk);
+            return;
+        }
         var values = string.Join(", ", changes.Select((_, i) => $"(@b, @l{i}, @k{i}, @d{i})"));
         var args = new List<(string, object)> { ("@b", board) };
         for (var i = 0; i < changes.Count; i++)
@@ -396,13 +409,13 @@ public abstract class SqlServiceStore : IServiceStore
 
     // ---- the writer ----
 
-    private Task Write(Action<DbConnection, DbTransaction> work) => Write((c, tx) =>
+    private Task Write(Action<DbConnection, DbTransaction> work) => Write((c, tx, _) =>
     {
         work(c, tx);
         return true;
     });
 
-    private async Task<T> Write<T>(Func<DbConnection, DbTransaction, T> work)
+    private async Task<T> Write<T>(Func<DbConnection, DbTransaction, Batch, T> work)
     {
         var job = new Job<T>(work);
         await Enqueue(job).ConfigureAwait(false);
@@ -446,18 +459,22 @@ public abstract class SqlServiceStore : IServiceStore
                 c = OpenWriter();
                 using var tx = c.BeginTransaction();
                 InsertRequests(c, tx, batch);
+                var state = new Batch();
                 for (var i = 0; i < batch.Count; i++)
                 {
                     if (batch[i] is RequestJob) continue;
                     try
                     {
-                        batch[i].Run(c, tx);
+                        batch[i].Run(c, tx, state);
                     }
                     catch (BadRequest e)
                     {
                         outcome[i] = e;
                     }
                 }
+                // The board's counts last, summed and in key order: each count row is locked once,
+                // for the shortest time, and always in the same order (no deadlock between writers).
+                foreach (var (board, changes) in state.Changes()) AddCounts(c, tx, board, changes);
                 tx.Commit();
             }
             catch (Exception e) when (IsRetryable(e) && attempt < 5)
@@ -542,18 +559,45 @@ public abstract class SqlServiceStore : IServiceStore
 
         public Task Done => _done.Task;
 
-        public virtual void Run(DbConnection c, DbTransaction tx) { }
+        public virtual void Run(DbConnection c, DbTransaction tx, Batch batch) { }
 
         public void Complete() => _done.TrySetResult();
 
         public void Fail(Exception e) => _done.TrySetException(e);
     }
 
-    private sealed class Job<T>(Func<DbConnection, DbTransaction, T> work) : Job
+    private sealed class Job<T>(Func<DbConnection, DbTransaction, Batch, T> work) : Job
     {
         public T? Value { get; private set; }
 
-        public override void Run(DbConnection c, DbTransaction tx) => Value = work(c, tx);
+        public override void Run(DbConnection c, DbTransaction tx, Batch batch) => Value = work(c, tx, batch);
+    }
+
+    /// <summary>The count changes of one transaction, applied just before it commits.</summary>
+    private sealed class Batch
+    {
+        private readonly SortedDictionary<(string Board, int Level, long Bucket), int> _pending = new();
+
+        public void Add(string board, IEnumerable<(int Level, long Bucket, int Delta)> changes)
+        {
+            foreach (var (level, bucket, delta) in changes)
+                _pending[(board, level, bucket)] = _pending.GetValueOrDefault((board, level, bucket)) + delta;
+        }
+
+        /// <summary>The players above a score that this transaction has moved but not yet counted in the table.</summary>
+        public long Above(string board, long score)
+        {
+            if (_pending.Count == 0) return 0;
+            long n = 0;
+            foreach (var (level, first, last) in ScoreTree.Above(score))
+                foreach (var ((b, l, k), d) in _pending)
+                    if (l == level && k >= first && k <= last && b == board) n += d;
+            return n;
+        }
+
+        public IEnumerable<(string Board, IReadOnlyList<(int Level, long Bucket, int Delta)> Changes)> Changes() =>
+            _pending.Where(p => p.Value != 0).GroupBy(p => p.Key.Board, StringComparer.Ordinal)
+                .Select(g => (g.Key, (IReadOnlyList<(int, long, int)>)g.Select(p => (p.Key.Level, p.Key.Bucket, p.Value)).ToList()));
     }
 
     private sealed class RequestJob(StoredRequest request) : Job
