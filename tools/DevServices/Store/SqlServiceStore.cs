@@ -40,6 +40,9 @@ public abstract class SqlServiceStore : IServiceStore
     /// <summary>Request rows older than this are removed.</summary>
     public TimeSpan RequestRetention { get; set; } = TimeSpan.FromDays(7);
 
+    /// <summary>How often the request rows are checked against the retention and the row limit.</summary>
+    public TimeSpan PruneEvery { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>At most this many request rows are kept (the newest).</summary>
     public long MaxRequestRows { get; set; } = 100_000;
 
@@ -531,7 +534,7 @@ public abstract class SqlServiceStore : IServiceStore
     private void Prune()
     {
         var now = DateTimeOffset.UtcNow;
-        if (now - _lastPrune < TimeSpan.FromSeconds(5)) return;
+        if (now - _lastPrune < PruneEvery) return;
         _lastPrune = now;
         DbConnection? c = null;
         try
