@@ -126,6 +126,12 @@ public sealed class DevServicesApp : IAsyncDisposable
         if (!args.Any(x => x.StartsWith("--urls", StringComparison.OrdinalIgnoreCase)) && config["urls"] == null && defaultUrl != null)
             builder.WebHost.UseUrls(defaultUrl);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes * 4L);
+        // JSON log lines carry a full UTC timestamp of their own.
+        builder.Services.Configure<Microsoft.Extensions.Logging.Console.JsonConsoleFormatterOptions>(o =>
+        {
+            o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+            o.UseUtcTimestamp = true;
+        });
         builder.Services.AddOpenApi();
         builder.Services.AddHealthChecks().AddCheck("store", new StoreHealthCheck(store));
         builder.Services.Configure<RouteOptions>(o => o.SetParameterPolicy<GameConfigSegment>("gamesegment"));
@@ -425,18 +431,26 @@ public sealed class DevServicesApp : IAsyncDisposable
     {
         if (request.ContentLength > MaxBodyBytes) throw new BadRequest("the body is larger than " + MaxBodyBytes + " bytes");
         if (request.ContentLength == 0) return "";
-        var buffer = new byte[Math.Min(MaxBodyBytes + 1, request.ContentLength is { } n0 ? (int)n0 + 1 : MaxBodyBytes + 1)];
-        var total = 0;
-        int n;
-        while (total < buffer.Length && (n = await request.Body.ReadAsync(buffer.AsMemory(total), aborted)) > 0) total += n;
-        if (total > MaxBodyBytes) throw new BadRequest("the body is larger than " + MaxBodyBytes + " bytes");
+        // A pooled buffer: a flood of large bodies reuses the same few arrays.
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(MaxBodyBytes + 1);
         try
         {
-            return new UTF8Encoding(false, true).GetString(buffer, 0, total);
+            var total = 0;
+            int n;
+            while (total <= MaxBodyBytes && (n = await request.Body.ReadAsync(buffer.AsMemory(total, MaxBodyBytes + 1 - total), aborted)) > 0) total += n;
+            if (total > MaxBodyBytes) throw new BadRequest("the body is larger than " + MaxBodyBytes + " bytes");
+            try
+            {
+                return new UTF8Encoding(false, true).GetString(buffer, 0, total);
+            }
+            catch (DecoderFallbackException)
+            {
+                throw new BadRequest("the body is not UTF-8 text");
+            }
         }
-        catch (DecoderFallbackException)
+        finally
         {
-            throw new BadRequest("the body is not UTF-8 text");
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

@@ -46,7 +46,7 @@ catch (IOException e)
 }
 dev.Log.LogInformation("Dev services listening on {Url}{Answers}", dev.BaseUrl, dev.UsesAnswerFile ? "" : " (built-in answers; --answers FILE to choose)");
 dev.Log.LogInformation("Store: {Kind} {Description} (schema {Schema})", dev.Store.Kind, dev.StoreDescription, dev.Store.SchemaVersion);
-dev.Log.LogInformation("Status page: {Url}/status, API: {Url}/docs, health: {Url}/healthz", dev.BaseUrl, dev.BaseUrl, dev.BaseUrl);
+dev.Log.LogInformation("Status page: {StatusPage}, API: {ApiPage}, health: {Health}", dev.BaseUrl + "/status", dev.BaseUrl + "/docs", dev.BaseUrl + "/healthz");
 dev.Log.LogInformation("Start the game with: dotnet run --project src/Game -- --services {Url}", dev.BaseUrl);
 await dev.App.WaitForShutdownAsync();
 await dev.DisposeAsync();
