@@ -4,5 +4,5 @@ namespace DevServices;
 public sealed record StoreCounts(long Requests, long ConsentDecisions, long Impressions, long Events, long Scores, long Players)
 {
     /// <summary>Counting stops here, so the status page stays quick on any size of store.</summary>
-    public const long Cap = 1_000_000;
+    public const long Cap = 100_000;
 }
