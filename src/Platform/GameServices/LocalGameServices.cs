@@ -140,6 +140,9 @@ public sealed class LocalGameServices : IGameServices
             try
             {
                 var (status, _) = await ServicesHttp.SendAsync(HttpMethod.Post, Url(baseUri, "/leaderboard/scores"), body, Timeout, bearer: secret).ConfigureAwait(false);
+                // The services no longer know the kept secret (their database was replaced): the next
+                // start signs in afresh rather than failing every post.
+                if (status == 403) PlayerSecretFile.Forget(SecretPath);
                 done(status is >= 200 and < 300);
             }
             catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidDataException or IOException)

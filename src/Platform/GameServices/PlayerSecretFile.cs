@@ -33,6 +33,18 @@ internal static class PlayerSecretFile
         }
     }
 
+    public static void Forget(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tried again after the next refused post.
+        }
+    }
+
     public static void Write(string path, string services, string player, string secret)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

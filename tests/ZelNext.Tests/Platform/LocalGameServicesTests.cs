@@ -74,6 +74,23 @@ public sealed class LocalGameServicesTests : SdkHarness
     }
 
     [Fact]
+    public void A_kept_secret_the_services_no_longer_know_is_dropped_and_the_next_sign_in_gets_a_new_one()
+    {
+        var file = Path.Combine(DataFolder, LocalGameServices.SecretFileName);
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(file, "{\"services\":\"" + Dev.BaseUrl + "\",\"player\":\"Dee\",\"secret\":\"from-a-replaced-database\"}");
+        var s = new LocalGameServices { ServicesUrl = Dev.BaseUrl, ConfiguredPlayerName = "Dee" };
+        Assert.True(SignIn(s));
+        Assert.False(Report(s, 10));
+        Assert.False(File.Exists(file));
+
+        var again = new LocalGameServices { ServicesUrl = Dev.BaseUrl, ConfiguredPlayerName = "Dee" };
+        Assert.True(SignIn(again));
+        Assert.True(Report(again, 20));
+        Assert.Equal(20, Dev.Store.Rank("board-1", "Dee")!.Score);
+    }
+
+    [Fact]
     public void Without_an_account_name_setting_the_account_user_name_signs_in()
     {
         var s = new LocalGameServices();
