@@ -313,22 +313,22 @@ public abstract class SqlServiceStore : IServiceStore
         return (IReadOnlyList<BoardEntry>)list;
     });
 
+    // A player's best and the counts above it in one statement: one round trip.
+    private static readonly string RankSql =
+        "SELECT p.player, b.best, " + string.Join(" + ", Enumerable.Range(0, ScoreTree.Levels).Select(l =>
+            $"COALESCE((SELECT SUM(c.players) FROM leaderboard_counts c WHERE c.board = b.board AND c.level = {l} " +
+            $"AND c.bucket BETWEEN (b.best >> {l * ScoreTree.BitsPerLevel}) + 1 AND ((b.best >> {l * ScoreTree.BitsPerLevel}) | {(1 << ScoreTree.BitsPerLevel) - 1})), 0)")) +
+        " FROM leaderboard_best b JOIN leaderboard_players p ON p.player_key = b.player_key WHERE b.board = @b AND b.player_key = @k";
+
     public BoardEntry? Rank(string board, string player)
     {
         var key = PlayerNames.Key(PlayerNames.Normalise(player));
         return Read(c =>
         {
-            string name;
-            long best;
-            using (var cmd = Command(c, null,
-                       "SELECT p.player, b.best FROM leaderboard_best b JOIN leaderboard_players p ON p.player_key = b.player_key WHERE b.board = @b AND b.player_key = @k",
-                       ("@b", board), ("@k", key)))
-            using (var reader = cmd.ExecuteReader())
-            {
-                if (!reader.Read()) return null;
-                (name, best) = (reader.GetString(0), reader.GetInt64(1));
-            }
-            return new BoardEntry((int)(Above(c, null, board, best) + 1), name, best);
+            using var cmd = Command(c, null, RankSql, ("@b", board), ("@k", key));
+            using var reader = cmd.ExecuteReader();
+            if (!reader.Read()) return null;
+            return new BoardEntry((int)(Convert.ToInt64(reader.GetValue(2), CultureInfo.InvariantCulture) + 1), reader.GetString(0), reader.GetInt64(1));
         });
     }
 
