@@ -208,35 +208,40 @@ public sealed class StoreTests(PostgresServer postgres) : IDisposable
         Assert.Contains("schema version 99", e.Message);
     }
 
-    // A board from before secrets: its bests move over ranked as they were, and each name can be
-    // claimed once by the first sign-in under it.
-    [Fact]
-    public async Task A_version_1_board_moves_over_with_unclaimed_names()
+    // A board from before secrets: its bests move over ranked as they were, times become the
+    // engine's own type, and each name can be claimed once by the first sign-in under it.
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_version_1_board_moves_over_with_unclaimed_names(string kind)
     {
         Directory.CreateDirectory(_folder);
-        var path = Path.Combine(_folder, "v1.db");
-        using (var c = new SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        var setting = Setting(kind);
+        var id = kind == "SQLite" ? "INTEGER PRIMARY KEY AUTOINCREMENT" : "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
+        var v1 = $"""
+            CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (1);
+            CREATE TABLE requests (id {id}, time TEXT NOT NULL, method TEXT NOT NULL, path TEXT NOT NULL, query TEXT NOT NULL, body_bytes BIGINT NOT NULL, status INTEGER NOT NULL);
+            CREATE TABLE consent_decisions (id {id}, time TEXT NOT NULL, kind TEXT NOT NULL, detail TEXT NOT NULL);
+            CREATE TABLE impressions (id {id}, time TEXT NOT NULL, impression_id TEXT NOT NULL, event_type TEXT NOT NULL, network_name TEXT NOT NULL, ad_unit_format TEXT NOT NULL, revenue TEXT NOT NULL, body TEXT NOT NULL);
+            CREATE TABLE analytics_events (id {id}, time TEXT NOT NULL, seq BIGINT NOT NULL, name TEXT NOT NULL, parameters TEXT NOT NULL);
+            CREATE TABLE leaderboard_scores (id {id}, time TEXT NOT NULL, board TEXT NOT NULL, player TEXT NOT NULL, score BIGINT NOT NULL);
+            CREATE TABLE leaderboard_best (board TEXT NOT NULL, player TEXT NOT NULL, best BIGINT NOT NULL, time TEXT NOT NULL, PRIMARY KEY (board, player));
+            CREATE INDEX leaderboard_best_rank ON leaderboard_best (board, best DESC);
+            CREATE INDEX analytics_events_name ON analytics_events (name);
+            INSERT INTO impressions (time, impression_id, event_type, network_name, ad_unit_format, revenue, body) VALUES ('2026-01-01T10:00:00.0000000+00:00', 'imp-old', 'Online', 'n', 'BANNER', '0.1', '{"{}"}');
+            INSERT INTO leaderboard_best VALUES ('default', 'ann', 300, '2026-01-01T00:00:00.0000000+00:00'), ('default', 'ANN', 100, '2026-01-01T00:00:00.0000000+00:00'),
+              ('default', 'bob', 200, '2026-01-01T00:00:00.0000000+00:00'), ('default', 'bad{"\u200b"}', 999, '2026-01-01T00:00:00.0000000+00:00');
+            """;
+        using (System.Data.Common.DbConnection c = kind == "SQLite" ? new SqliteConnection("Data Source=" + setting + ";Pooling=False") : new Npgsql.NpgsqlConnection(setting))
         {
             c.Open();
             using var cmd = c.CreateCommand();
-            cmd.CommandText = """
-                CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (1);
-                CREATE TABLE requests (id INTEGER PRIMARY KEY AUTOINCREMENT, time TEXT NOT NULL, method TEXT NOT NULL, path TEXT NOT NULL, query TEXT NOT NULL, body_bytes BIGINT NOT NULL, status INTEGER NOT NULL);
-                CREATE TABLE consent_decisions (id INTEGER PRIMARY KEY AUTOINCREMENT, time TEXT NOT NULL, kind TEXT NOT NULL, detail TEXT NOT NULL);
-                CREATE TABLE impressions (id INTEGER PRIMARY KEY AUTOINCREMENT, time TEXT NOT NULL, impression_id TEXT NOT NULL, event_type TEXT NOT NULL, network_name TEXT NOT NULL, ad_unit_format TEXT NOT NULL, revenue TEXT NOT NULL, body TEXT NOT NULL);
-                CREATE TABLE analytics_events (id INTEGER PRIMARY KEY AUTOINCREMENT, time TEXT NOT NULL, seq BIGINT NOT NULL, name TEXT NOT NULL, parameters TEXT NOT NULL);
-                CREATE TABLE leaderboard_scores (id INTEGER PRIMARY KEY AUTOINCREMENT, time TEXT NOT NULL, board TEXT NOT NULL, player TEXT NOT NULL, score BIGINT NOT NULL);
-                CREATE TABLE leaderboard_best (board TEXT NOT NULL, player TEXT NOT NULL, best BIGINT NOT NULL, time TEXT NOT NULL, PRIMARY KEY (board, player));
-                CREATE INDEX leaderboard_best_rank ON leaderboard_best (board, best DESC);
-                CREATE INDEX analytics_events_name ON analytics_events (name);
-                INSERT INTO leaderboard_best VALUES ('default', 'ann', 300, '2026-01-01T00:00:00.0000000+00:00'), ('default', 'ANN', 100, '2026-01-01T00:00:00.0000000+00:00'),
-                  ('default', 'bob', 200, '2026-01-01T00:00:00.0000000+00:00'), ('default', 'bad' || char(8203), 999, '2026-01-01T00:00:00.0000000+00:00');
-                """;
+            cmd.CommandText = v1;
             cmd.ExecuteNonQuery();
         }
-        using var store = ServiceStores.Open(path);
+        using var store = ServiceStores.Open(setting);
         Assert.Equal(2, store.SchemaVersion);
         Assert.Equal(new[] { new BoardEntry(1, "ann", 300), new BoardEntry(2, "bob", 200) }, store.Top("default", 10));
+        Assert.Equal(new DateTimeOffset(2026, 1, 1, 10, 0, 0, TimeSpan.Zero), Assert.Single(store.LastImpressions(5)).Time);
         var claim = await store.RegisterPlayer("Bob");
         Assert.Equal("bob", claim.Player);
         await Assert.ThrowsAsync<Conflict>(() => store.RegisterPlayer("bob"));
