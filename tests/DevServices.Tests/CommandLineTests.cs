@@ -19,6 +19,7 @@ public sealed class CommandLineTests : IDisposable
         { "--answers {dir}/bad.json", 2, "is not valid" },
         { "--answers {dir}/wrong.json", 2, "\"consent\".failure \"explode\"" },
         { "--answers {dir}/zero.json", 2, "not a regular file" },
+        { "--answers {dir}/fifo.json", 2, "did not open" },
         { "seed --players 0", 2, "seed needs --players" },
     };
 
@@ -29,6 +30,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "bad.json"), "{ \"consent\": ");
         File.WriteAllText(Path.Combine(_folder, "wrong.json"), """{ "consent": { "failure": "explode" } }""");
         if (!File.Exists(Path.Combine(_folder, "zero.json"))) File.CreateSymbolicLink(Path.Combine(_folder, "zero.json"), "/dev/zero");
+        if (!File.Exists(Path.Combine(_folder, "fifo.json"))) System.Diagnostics.Process.Start("mkfifo", Path.Combine(_folder, "fifo.json"))!.WaitForExit();
         var args = line.Replace("{dir}", _folder).Split(' ');
         // A store of the test's own, unless the case is about the store setting.
         string[] store = line.Contains("--store") || line.StartsWith("seed") ? [] : ["--store", Path.Combine(_folder, "s.db")];
