@@ -10,7 +10,7 @@ public sealed class CommandLineTests : IDisposable
         // Help wins over any other option and starts nothing.
         { "--help --urls http://127.0.0.1:1", 0, "Usage: DevServices" },
         { "--urls http://127.0.0.1:1 --help", 0, "--store-password-file" },
-        { "--version", 0, "DevServices 2." },
+        { "--version --urls http://127.0.0.1:1", 0, "Balloon Guard dev services " },
         { "--bogus 1", 2, "unknown option \"--bogus\"" },
         { "--answers", 2, "needs a value" },
         { "stray", 2, "unexpected argument" },

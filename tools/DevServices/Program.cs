@@ -9,7 +9,8 @@ if (CommandLine.WantsHelp(args))
 }
 if (CommandLine.WantsVersion(args))
 {
-    Console.WriteLine("DevServices " + (typeof(DevServicesApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?"));
+    var version = typeof(DevServicesApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    Console.WriteLine("Balloon Guard dev services " + version.Split('+')[0]);
     return 0;
 }
 try
