@@ -69,6 +69,8 @@ public sealed class GameSession : IDisposable
 
         ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
         GameApp.RegisterScenes();
+        Audio = new GameAudio(Options.Mute);
+        SoundDirector.Create(Audio);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
         {
             // A run that starts past the loading scene has no SDK to start the remote configuration.
@@ -93,6 +95,9 @@ public sealed class GameSession : IDisposable
     }
 
     public CommandLineOptions Options { get; }
+
+    /// <summary>The session's sound: silent until a host attaches a sink that makes sound (the window does; headless runs never do).</summary>
+    public GameAudio Audio { get; } = null!;
     public World World => _engine.World;
     public string DataDir => _engine.DataDir;
     public int Seed => _engine.Seed;
@@ -139,6 +144,7 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         EndRecording();
         if (_autoplayHook != null) SceneManager.sceneLoaded -= _autoplayHook;
+        Audio?.Dispose();
         _engine.Dispose();
         // Released last: the store has been saved and the log closed.
         _lock?.Dispose();
