@@ -12,6 +12,9 @@ public class ContinueTimer : Component
     public const string Place = "continue";
 
     public static ContinueTimer? instance;
+
+    /// <summary>The countdown's last seconds, whose ticks sound sharper.</summary>
+    public const float FinalSeconds = 3.5f;
     public static float timer = -1;
 
     public Image? img_counter;
@@ -45,7 +48,9 @@ public class ContinueTimer : Component
             if (timer >= 0)
             {
                 if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = timer / 10f;
+                var shown = _text;
                 var text = CountText(timer);
+                if (!ReferenceEquals(text, shown)) GameAudio.Play(timer < FinalSeconds ? Sfx.TickFinal : Sfx.Tick);
                 if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
                 Log.Info(_line);
                 return;
@@ -74,6 +79,7 @@ public class ContinueTimer : Component
         if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
         SaveLoadManager.IncreaseRewardedCount();
         Log.Info("Continue after a rewarded ad");
+        GameAudio.Play(Sfx.ContinueGranted);
         if (gm == null) return;
         switch (gm.mode)
         {

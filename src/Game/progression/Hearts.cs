@@ -82,6 +82,7 @@ public static class Hearts
         var price = CurrentPrice();
         if (!spend()) return false;
         Log.Info("Continue with hearts: paid " + Dec(price) + ", " + Dec(SaveLoadManager.getHeart()) + " left");
+        GameAudio.Play(Sfx.ContinueGranted);
         ContinueTimer.timer = -1;
         var ui = gm.components.uiManager ?? UIManager.instance;
         var panel = ui?.panels.pnl_continue;
