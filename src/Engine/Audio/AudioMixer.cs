@@ -44,8 +44,9 @@ public sealed class AudioMixer
     private SoundBank? _bank;
     private long _serial;
     private int _currentMusic = -1;
-    private float _musicLevel = 1, _musicLevelTarget = 1;
-    private float _effectsLevel = 1, _effectsLevelTarget = 1;
+    // Silent until the first levels arrive, then faded in: a muted start makes no sound at all.
+    private float _musicLevel, _musicLevelTarget;
+    private float _effectsLevel, _effectsLevelTarget;
     private float _duck = 1;
 
     public AudioMixer(int voices = 16, int sampleRate = DefaultSampleRate, float duckDepth = 0.45f)

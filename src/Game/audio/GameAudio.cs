@@ -96,6 +96,9 @@ public sealed class GameAudio : IDisposable
         else if (sink.RendersSound && _making == null) _making = Task.Run(Synthesise);
     }
 
+    /// <summary>Waits (real time) for the synthesis to finish, for tools and tests that run faster than real time; false when it did not.</summary>
+    public bool WaitForSound(TimeSpan limit) => _making == null ? Bank != null : _making.Wait(limit) && _making.IsCompletedSuccessfully;
+
     private SoundBank Synthesise()
     {
         var watch = Stopwatch.StartNew();

@@ -72,19 +72,19 @@ public static partial class GameScreens
         var sound = card.gameObject.AddComponent<SoundSettingsPanel>();
         sound.music = VolumeRow(card.transform, "Music", 0.73f, LanguageHandler.KEY_MUSIC);
         sound.effects = VolumeRow(card.transform, "Effects", 0.27f, LanguageHandler.KEY_EFFECTS);
-        var muteRt = Rect(card.transform, "Mute", new Vector2(0.895f, 0.5f), new Vector2(150, 250));
+        var muteRt = Rect(card.transform, "Mute", new Vector2(0.89f, 0.5f), new Vector2(170, 250));
         sound.muteFace = Image(muteRt, ThemePalettes.Current.ButtonSecondary, null, 40);
         sound.muteIcon = Icon(muteRt.transform, "Icon", new Vector2(0.5f, 0.64f), new Vector2(100, 100), UiIcons.Speaker(true), Color.white);
         sound.muteIcon.raycastTarget = false;
-        Label(muteRt.transform, "Label", new Vector2(0.5f, 0.2f), new Vector2(140, 50), LanguageHandler.KEY_MUTE, 30, Color.white);
+        Label(muteRt.transform, "Label", new Vector2(0.5f, 0.2f), new Vector2(162, 50), LanguageHandler.KEY_MUTE, 30, Color.white);
         sound.mute = Button(muteRt, sound.muteFace);
     }
 
     private static Slider VolumeRow(Transform card, string name, float y, string key)
     {
         Label(card, name + "Label", new Vector2(0.175f, y), new Vector2(280, 80), key, 44, Ink);
-        var rt = Rect(card, name, new Vector2(0.55f, y), new Vector2(400, 90));
-        var track = Image(Rect(rt.transform, "Track", new Vector2(0.5f, 0.5f), new Vector2(400, 36)), new Color(0.85f, 0.89f, 0.94f, 1), null, 18);
+        var rt = Rect(card, name, new Vector2(0.53f, y), new Vector2(380, 90));
+        var track = Image(Rect(rt.transform, "Track", new Vector2(0.5f, 0.5f), new Vector2(380, 36)), new Color(0.85f, 0.89f, 0.94f, 1), null, 18);
         var fill = Image(Fill(track.transform, "Fill"), ThemePalettes.Current.Button, null, 18);
         ThemeImage.Add(fill, ButtonRole);
         fill.type = ImageType.Filled;
