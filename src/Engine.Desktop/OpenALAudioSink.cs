@@ -61,7 +61,12 @@ public sealed class OpenALAudioSink : IAudioSink
 
     public void Load(SoundBank bank) => _mixer.Load(bank);
 
-    public void Play(int sound, float volume, float pitch) => _mixer.Play(sound, volume, pitch);
+    public void Play(int sound, float volume, float pitch)
+    {
+        // Stamped with the frame of the event, so the start delay is counted from it.
+        _mixer.Frame = World.Current?.Clock.FrameCount ?? 0;
+        _mixer.Play(sound, volume, pitch);
+    }
 
     public void PlayMusic(int loop, float fadeSeconds) => _mixer.PlayMusic(loop, fadeSeconds);
 
