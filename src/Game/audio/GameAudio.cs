@@ -212,8 +212,9 @@ public sealed class GameAudio : IDisposable
         if (scene != GameScene.Name) return MusicLoop.None;
         var gm = GameManager.instance;
         if (gm == null) return MusicLoop.Menu;
-        var continueOpen = ContinueTimer.timer >= 0 || ContinueTimer.timer <= -5;
-        if (!GameManager.isRunning && !continueOpen) return MusicLoop.Menu;
+        var run = GameRun.Current;
+        var offerOpen = run.Countdown >= 0 || run.AdContinueRequested;
+        if (!run.IsRunning && !offerOpen) return MusicLoop.Menu;
         if (gm.mode != GameManager.Mode.Season) return MusicLoop.Run;
         var spawner = gm.components.levelSpawner;
         return spawner != null && spawner.isSpace ? MusicLoop.Space : MusicLoop.Season;
