@@ -74,4 +74,19 @@ public sealed class WindowSoundTests : WindowTest
         Assert.DoesNotContain(run.Stdout.Split('\n'), l => (l.StartsWith("Warning:") || l.StartsWith("Error:")) &&
             (l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("OpenAL", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_headless_run_never_opens_audio()
+    {
+        // The wave backend would write this file if anything opened the device.
+        var (game, wav) = StartWritingSound("headless", "--headless", "--seconds", "5");
+        using (game)
+        {
+            var log = Finished(game);
+            Assert.DoesNotContain("Sound on the default device", log);
+            Assert.DoesNotContain("No audio device", log);
+            Assert.DoesNotContain("Sound made", log);
+            Assert.False(File.Exists(wav), "a headless run opened the audio device");
+        }
+    }
 }
