@@ -45,6 +45,8 @@ public sealed class WindowSoundTests : WindowTest
             var mutedLog = Finished(muted);
             Assert.True(File.Exists(loudWav), "OpenAL Soft wrote no file: is its file backend in the bundled library?\n" + loudLog);
             Assert.Contains("Sound on the default device", loudLog);
+            // The mix goes onto a source of its own, not through MonoGame's streaming instance (which allocates per buffer).
+            Assert.DoesNotContain("through MonoGame's streaming instance", loudLog);
 
             var heard = WaveFile.Read(loudWav);
             Assert.True(heard.Seconds >= 20, $"{heard.Seconds:0.0} s of sound");
