@@ -55,7 +55,7 @@ public class ContinueTimer : Component
                 var text = CountText(left);
                 if (!ReferenceEquals(text, shown)) GameAudio.Play(left < FinalSeconds ? Sfx.TickFinal : Sfx.Tick);
                 if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
-                Log.Info(_line);
+                Log.Debug(_line);
                 return;
             }
             if (left > -5 && !run.IsContinueUsed) run.EndRun(GameManager.instance, continued: false);

@@ -104,15 +104,22 @@ public sealed class SoundEventTests : IDisposable
     }
 
     [Fact]
-    public void A_continue_paid_with_hearts_is_granted_with_its_sound()
+    public void A_continue_paid_with_hearts_is_granted_with_its_sound_and_the_ready_count_ticks_3_2_1_go()
     {
         Prefs.SetString(SaveLoadManager.HeartTypeKey, "A");
         _w.PressPlay();
         // The offer opens after the first level already.
         GameManager.rewardedRevealStep = 1;
         _w.DieAndWaitForTheOffer();
+        _sink.Clear();
         Assert.True(Hearts.ContinueWithHearts());
         Only(Sfx.ContinueGranted);
+        UntilHeard(Sfx.ReadyGo, 60 * 5);
+        var count = Of(Sfx.ReadyCount).ToList();
+        Assert.True(count.Count == 3, Heard());
+        // A number every 0.8 s, the go after the last.
+        Assert.All(count.Zip(count.Skip(1)), p => Assert.InRange(p.Second.Frame - p.First.Frame, 46, 50));
+        Assert.InRange(Only(Sfx.ReadyGo).Frame - count[^1].Frame, 46, 50);
     }
 
     /// <summary>Impact speed (units per second) → volume and pitch of the strike.</summary>

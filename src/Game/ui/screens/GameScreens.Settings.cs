@@ -61,6 +61,8 @@ public static partial class GameScreens
             marks.languageMarks[code] = [ring.gameObject, chosen.gameObject, tick];
         }
         BuildSoundCard(t);
+        // The about line: the game and its version, as --version prints them.
+        OnSky(Value(t, "About", new Vector2(0.5f, 0.05f), new Vector2(900, 60), GameVersion.Line, 34, Color.white));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
@@ -68,11 +70,12 @@ public static partial class GameScreens
     /// <summary>Music and effects volumes, each on a slider, and the mute switch beside them.</summary>
     private static void BuildSoundCard(Transform t)
     {
-        var card = Card(t, "Sound", new Vector2(0.5f, 0.118f), new Vector2(940, 300), PanelRole, 60);
+        // Between the languages and the about line.
+        var card = Card(t, "Sound", new Vector2(0.5f, 0.147f), new Vector2(940, 270), PanelRole, 60);
         var sound = card.gameObject.AddComponent<SoundSettingsPanel>();
         sound.music = VolumeRow(card.transform, "Music", 0.73f, LanguageHandler.KEY_MUSIC);
         sound.effects = VolumeRow(card.transform, "Effects", 0.27f, LanguageHandler.KEY_EFFECTS);
-        var muteRt = Rect(card.transform, "Mute", new Vector2(0.89f, 0.5f), new Vector2(170, 250));
+        var muteRt = Rect(card.transform, "Mute", new Vector2(0.89f, 0.5f), new Vector2(170, 230));
         sound.muteFace = Image(muteRt, ThemePalettes.Current.ButtonSecondary, null, 40);
         sound.muteIcon = Icon(muteRt.transform, "Icon", new Vector2(0.5f, 0.64f), new Vector2(100, 100), UiIcons.Speaker(true), Color.white);
         sound.muteIcon.raycastTarget = false;
