@@ -169,9 +169,11 @@ public sealed class GameAudio : IDisposable
         if (ad == AdFormat.Rewarded && _adSeen != AdFormat.Rewarded) PlayEffect(Sfx.AdJingle, 0.8f);
         _adSeen = ad;
 
-        ChooseMusic(ad != null);
+        // The game's own word on an ad covering it, and the local network's view for what it draws.
+        var covered = ad != null || FullScreenAdHold.IsCovering;
+        ChooseMusic(covered);
         var muted = Muted;
-        var musicLevel = muted || ad != null ? 0f : MusicVolume;
+        var musicLevel = muted || covered ? 0f : MusicVolume;
         var effectsLevel = muted ? 0f : EffectsVolume;
         if (musicLevel != _levelMusic || effectsLevel != _levelEffects)
         {

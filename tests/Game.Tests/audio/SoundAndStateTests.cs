@@ -20,14 +20,15 @@ public sealed class SoundAndStateTests
 
     private static string Run(IAudioSink? sink)
     {
-        using var w = new GameTestWorld("--autoplay", "--seed", "5");
+        // Offline and past the loading screen: nothing in the run waits on the real clock.
+        using var w = new GameTestWorld("--autoplay", "--seed", "5", "--offline", "--scene", GameScene.Name);
         if (sink != null)
         {
             w.Session.Audio.Attach(sink);
             Assert.True(w.Session.Audio.WaitForSound(TimeSpan.FromSeconds(60)), "the sound was not made");
         }
-        w.LoadScene(LoadingScene.Name);
-        w.Seconds(40);
+        w.Session.LoadStartScene();
+        w.Seconds(60);
         if (sink is MixingSink m) Assert.True(m.Loaded);
         var spawner = GameManager.instance!.components.levelSpawner!;
         return $"score {ScoreHandler.score:0.###}, attempts {SaveLoadManager.getAttempt()}, best {SaveLoadManager.getBest()}, levels {string.Join(' ', spawner.list_createdNumbers)}, next draw {Rand.Range(0, 1000000)}";
