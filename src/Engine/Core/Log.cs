@@ -19,46 +19,87 @@ public static class Log
     public const int ExcerptChars = 200;
     public const int KeptOldFiles = 3;
 
-    private static readonly object Gate = new();
-    private static StreamWriter? _file;
-    private static string? _path;
-    private static long _written;
-    private static bool _console = true;
+    /// <summary>Where one session's lines go: its file, standard output or not, its listeners.</summary>
+    private sealed class Sink
+    {
+        public readonly object Gate = new();
+        public StreamWriter? File;
+        public string? Path;
+        public long Written;
+        public bool Console = true;
+        public long MaxFileBytes = DefaultMaxFileBytes;
+        public Action<LogLevel, string>? LineWritten;
+    }
+
+    // Each session has its own sink, found through its flow of execution (tests run side by side);
+    // lines written outside any session go to the process's.
+    private static readonly AsyncLocal<Sink?> SessionSink = new();
+    private static readonly Sink ProcessSink = new();
+    private static Sink S => SessionSink.Value ?? ProcessSink;
+
+    /// <summary>
+    /// Gives the calling flow (a session, a test) a log of its own, with no file, standard output on
+    /// and no listeners, unless it has one already; disposing the scope that made it ends it.
+    /// </summary>
+    public static IDisposable UseSessionLog()
+    {
+        if (SessionSink.Value != null) return new Scope(false);
+        SessionSink.Value = new Sink();
+        return new Scope(true);
+    }
+
+    private sealed class Scope(bool made) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (made) SessionSink.Value = null;
+        }
+    }
 
     /// <summary>Raised for every line, with its level and the bare message.</summary>
-    public static event Action<LogLevel, string>? LineWritten;
+    public static event Action<LogLevel, string>? LineWritten
+    {
+        add { var s = S; lock (s.Gate) s.LineWritten += value; }
+        remove { var s = S; lock (s.Gate) s.LineWritten -= value; }
+    }
 
     /// <summary>Whether lines go to standard output (on by default).</summary>
     public static bool ConsoleEnabled
     {
-        get { lock (Gate) return _console; }
-        set { lock (Gate) _console = value; }
+        get { var s = S; lock (s.Gate) return s.Console; }
+        set { var s = S; lock (s.Gate) s.Console = value; }
     }
 
     /// <summary>File size at which the log is rotated during a run (tests set a small one).</summary>
-    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+    public static long MaxFileBytes
+    {
+        get => S.MaxFileBytes;
+        set => S.MaxFileBytes = value;
+    }
 
     /// <summary>Opens a fresh log file; the one from the last run is kept as the first old file.</summary>
     public static void OpenFile(string path)
     {
-        lock (Gate)
+        var s = S;
+        lock (s.Gate)
         {
-            _file?.Dispose();
-            _file = null;
-            _path = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            Rotate(_path);
-            Open(_path);
+            s.File?.Dispose();
+            s.File = null;
+            s.Path = System.IO.Path.GetFullPath(path);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(s.Path)!);
+            Rotate(s.Path);
+            Open(s, s.Path);
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
+        var s = S;
+        lock (s.Gate)
         {
-            _file?.Dispose();
-            _file = null;
-            _path = null;
+            s.File?.Dispose();
+            s.File = null;
+            s.Path = null;
         }
     }
 
@@ -102,57 +143,58 @@ public static class Log
         message ??= "";
         if (message.Length > MaxMessageChars) message = message[..MaxMessageChars] + "... (" + message.Length + " characters)";
         Action<LogLevel, string>? listeners;
-        lock (Gate)
+        var s = S;
+        lock (s.Gate)
         {
             var line = Decorate(level, message);
-            if (_console)
+            if (s.Console)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.Out.WriteLine(line);
             }
-            WriteToFile(DateTime.Now, line);
-            listeners = LineWritten;
+            WriteToFile(s, DateTime.Now, line);
+            listeners = s.LineWritten;
         }
         listeners?.Invoke(level, message);
     }
 
     // The time stamp is written from a stack buffer, not joined to the line: no new strings per line.
-    private static void WriteToFile(DateTime at, string line)
+    private static void WriteToFile(Sink s, DateTime at, string line)
     {
-        if (_file == null || _path == null) return;
+        if (s.File == null || s.Path == null) return;
         Span<char> stamp = stackalloc char[64];
         if (!at.TryFormat(stamp, out var stampLength, "yyyy-MM-dd HH:mm:ss.fff ")) stampLength = 0;
         stamp = stamp[..stampLength];
         try
         {
-            if (_written > 0 && _written + stamp.Length + line.Length > MaxFileBytes)
+            if (s.Written > 0 && s.Written + stamp.Length + line.Length > s.MaxFileBytes)
             {
-                _file.Dispose();
-                _file = null;
-                var rotated = Rotate(_path);
-                Open(_path);
+                s.File.Dispose();
+                s.File = null;
+                var rotated = Rotate(s.Path);
+                Open(s, s.Path);
                 // A file that could not be moved aside is tried again only after another full size.
-                if (!rotated) _written = 0;
+                if (!rotated) s.Written = 0;
             }
-            _file!.Write(stamp);
-            _file.WriteLine(line);
+            s.File!.Write(stamp);
+            s.File.WriteLine(line);
             // Flushed once per line, so a reader never sees a stamp without its line.
-            _file.Flush();
-            _written += Encoding.UTF8.GetByteCount(stamp) + Encoding.UTF8.GetByteCount(line) + 1;
+            s.File.Flush();
+            s.Written += Encoding.UTF8.GetByteCount(stamp) + Encoding.UTF8.GetByteCount(line) + 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A log that cannot be written must not stop the game; standard output still has the lines.
-            _file?.Dispose();
-            _file = null;
+            s.File?.Dispose();
+            s.File = null;
         }
     }
 
-    private static void Open(string path)
+    private static void Open(Sink s, string path)
     {
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _written = stream.Length;
-        _file = new StreamWriter(stream, new UTF8Encoding(false));
+        s.Written = stream.Length;
+        s.File = new StreamWriter(stream, new UTF8Encoding(false));
     }
 
     // game.2.log -> game.3.log, game.1.log -> game.2.log, game.log -> game.1.log; the oldest goes.

@@ -14,10 +14,7 @@ public class NetworkLookupTests
 
         public GeoIpServer(int status, string body)
         {
-            var port = FreePort();
-            BaseUrl = "http://127.0.0.1:" + port;
-            _listener.Prefixes.Add(BaseUrl + "/");
-            _listener.Start();
+            BaseUrl = LoopbackListener.Start(_listener);
             _loop = Task.Run(async () =>
             {
                 while (_listener.IsListening)
@@ -37,15 +34,6 @@ public class NetworkLookupTests
 
         public string BaseUrl { get; }
         public List<string> Paths { get; } = new();
-
-        private static int FreePort()
-        {
-            var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-            l.Start();
-            var port = ((IPEndPoint)l.LocalEndpoint).Port;
-            l.Stop();
-            return port;
-        }
 
         public void Dispose()
         {

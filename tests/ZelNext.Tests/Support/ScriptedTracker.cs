@@ -17,10 +17,7 @@ public sealed class ScriptedTracker : IDisposable
     public ScriptedTracker(Func<string, int> answer)
     {
         Answer = answer;
-        var port = FreePort();
-        BaseUrl = "http://127.0.0.1:" + port;
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
+        BaseUrl = LoopbackListener.Start(_listener);
         _loop = Task.Run(Loop);
     }
 
@@ -50,13 +47,6 @@ public sealed class ScriptedTracker : IDisposable
             ctx.Response.StatusCode = status;
             ctx.Response.Close();
         }
-    }
-
-    private static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 
     public void Dispose()
