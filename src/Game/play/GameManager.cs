@@ -143,10 +143,8 @@ public class GameManager : Component
         var levelNo = Prefs.GetInt(SaveLoadManager.CurrentLevelNoKey, 0);
         ServiceCalls.LogLevelEvent(spawner?.Progress ?? 0, levelNo, "Fail");
 
-        // The level the run died on is dealt less often from now on, unless it sits just below the bound.
-        var key = SaveLoadManager.LevelMultiplierKey(levelNo);
-        var m = Prefs.GetFloat(key, 0f);
-        if (m != LevelSpawner.LevelMinMax - 1) Prefs.SetFloat(key, m + 2);
+        // The level the run died on is dealt less often from now on.
+        LevelSpawner.RunDiedOn(levelNo);
 
         if (spawner != null)
         {
