@@ -114,6 +114,7 @@ public class GameManager : Component
             ScoreHandler.step = 0;
             components.cameraController?.Stop();
         }
+        GameRun.Current.RaiseRunStarted(Mode.Normal);
     }
 
     /// <summary>The first touch of a waiting run: the camera starts rising and the score counting.</summary>
@@ -127,6 +128,7 @@ public class GameManager : Component
 
     public void GameOver()
     {
+        GameRun.Current.RaiseBalloonPopped(mode);
         var spawner = components.levelSpawner;
         if (mode == Mode.Season)
         {
@@ -205,6 +207,7 @@ public class GameManager : Component
         TimeReset();
         components.cameraController?.ResetMe();
         PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        GameRun.Current.RaiseRunEnded(Mode.Normal);
     }
 
     public void ResetForChallenge(bool resetStep = true)
@@ -242,6 +245,7 @@ public class GameManager : Component
         var progress = ui?.img.challenge_progress;
         if (Alive(progress)) progress!.fillAmount = 0;
         Show(ui?.btns.challengeHome, true);
+        if (resetStep) GameRun.Current.RaiseRunEnded(Mode.Challenge);
     }
 
     public void ResetForSeason(bool isContinue = false)
@@ -273,6 +277,7 @@ public class GameManager : Component
         TimeReset();
         components.cameraController?.ResetMe();
         PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        if (!isContinue) GameRun.Current.RaiseRunEnded(Mode.Season);
     }
 
     public void swithcSeason(bool isAgain = false)
@@ -282,6 +287,7 @@ public class GameManager : Component
         if (spawner == null) return;
         spawner.isSpace = false;
         spawner.StartSeasonMode();
+        GameRun.Current.RaiseRunStarted(Mode.Season);
     }
 
     public void swithcSpace(bool isAgain = false)
@@ -291,6 +297,7 @@ public class GameManager : Component
         if (spawner == null) return;
         spawner.isSpace = true;
         spawner.StartSeasonMode();
+        GameRun.Current.RaiseRunStarted(Mode.Season);
     }
 
     /// <summary>Declines the continue offer.</summary>

@@ -44,5 +44,6 @@ public class ScoreHandler : Component
         var shown = _shownText = Text(whole);
         if (ui.txts.gameInScore is { IsDestroyed: false } a) a.text = shown;
         if (ui.txts.scoreSeason is { IsDestroyed: false } b) b.text = shown;
+        GameRun.Current.RaiseScoreChanged(whole);
     }
 }

@@ -114,8 +114,7 @@ public class SaveLoadManager : Component
         try
         {
             Prefs.SetInt(BestKey, i);
-            SetText(UI?.txts.best, Dec(i));
-            SetText(UI?.txts.bestLineScore, Dec(i));
+            GameRun.Current.RaiseNewBest(i);
             PlaceBestLine();
             try
             {
