@@ -224,6 +224,33 @@ public sealed class GameRun
     /// <summary>The run passed a level (its number): the camera reached the level after it.</summary>
     public event Action<int>? LevelPassed;
 
+    // Progress (raised by the progress store as it stores) ------------------------------------------
+
+    /// <summary>The attempt counter grew to the given count.</summary>
+    public event Action<int>? AttemptsChanged;
+
+    /// <summary>The score of the run that just ended, as the game-over panel shows it.</summary>
+    public event Action<int>? RunScored;
+
+    /// <summary>The best height or score moved: the best line goes to the stored height with the stored best.</summary>
+    public event Action? BestLineChanged;
+
+    /// <summary>The hearts owned, after a change (or a refresh).</summary>
+    public event Action<int>? HeartsChanged;
+
+    /// <summary>A season name not seen before: the new-season badge shows.</summary>
+    public event Action? NewSeason;
+
+    /// <summary>Slow mode is offered to the player, switched on or off as stored.</summary>
+    public event Action<bool>? SlowModeOffered;
+
+    public void RaiseAttemptsChanged(int attempts) => AttemptsChanged?.Invoke(attempts);
+    public void RaiseRunScored(int score) => RunScored?.Invoke(score);
+    public void RaiseBestLineChanged() => BestLineChanged?.Invoke();
+    public void RaiseHeartsChanged(int hearts) => HeartsChanged?.Invoke(hearts);
+    public void RaiseNewSeason() => NewSeason?.Invoke();
+    public void RaiseSlowModeOffered(bool on) => SlowModeOffered?.Invoke(on);
+
     public void RaiseRunStarted(GameManager.Mode mode) => RunStarted?.Invoke(mode);
     public void RaiseBalloonPopped(GameManager.Mode mode) => BalloonPopped?.Invoke(mode);
     public void RaiseRunEnded(GameManager.Mode mode) => RunEnded?.Invoke(mode);

@@ -65,6 +65,12 @@ public class UIManager : Component
         _observed = GameRun.Current;
         _observed.OfferOpened += OnOfferOpened;
         _observed.NewBest += OnNewBest;
+        _observed.AttemptsChanged += OnAttemptsChanged;
+        _observed.RunScored += OnRunScored;
+        _observed.BestLineChanged += OnBestLineChanged;
+        _observed.HeartsChanged += OnHeartsChanged;
+        _observed.NewSeason += OnNewSeason;
+        _observed.SlowModeOffered += OnSlowModeOffered;
     }
 
     protected override void OnDestroy()
@@ -74,6 +80,12 @@ public class UIManager : Component
         {
             _observed.OfferOpened -= OnOfferOpened;
             _observed.NewBest -= OnNewBest;
+            _observed.AttemptsChanged -= OnAttemptsChanged;
+            _observed.RunScored -= OnRunScored;
+            _observed.BestLineChanged -= OnBestLineChanged;
+            _observed.HeartsChanged -= OnHeartsChanged;
+            _observed.NewSeason -= OnNewSeason;
+            _observed.SlowModeOffered -= OnSlowModeOffered;
         }
         Singleton.Release(ref GameRun.Current.UIManagerSlot, this);
     }
@@ -86,6 +98,36 @@ public class UIManager : Component
     {
         SetText(txts.best, Dec(best));
         if (Alive(txts.bestLineScore)) txts.bestLineScore!.text = Dec(best);
+    }
+
+    private void OnAttemptsChanged(int attempts) => SetText(txts.attempt, "#" + Dec(attempts));
+
+    private void OnRunScored(int score) => SetText(txts.gameOverScore, Dec(score));
+
+    /// <summary>The best line at the stored best height, with the stored best.</summary>
+    private void OnBestLineChanged()
+    {
+        if (Alive(bestLine))
+        {
+            bestLine!.SetActive(true);
+            bestLine.transform.position = new Vector3(0, SaveLoadManager.getBestHeight(), 0);
+        }
+        if (Alive(txts.bestLineScore)) txts.bestLineScore!.text = Dec(SaveLoadManager.getBest());
+    }
+
+    private void OnHeartsChanged(int hearts) => SetText(txts.heartCount, Dec(hearts));
+
+    private void OnNewSeason()
+    {
+        if (Alive(img.seasonNew)) img.seasonNew!.gameObject.SetActive(true);
+        if (Alive(img.seasonImage)) img.seasonImage!.SetNativeSize();
+    }
+
+    private void OnSlowModeOffered(bool on)
+    {
+        if (!Alive(slowToggle)) return;
+        slowToggle!.gameObject.SetActive(true);
+        slowToggle.value = on ? 1f : 0f;
     }
 
     protected override void Start()
