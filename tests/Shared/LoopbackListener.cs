@@ -5,24 +5,25 @@ using System.Net.Sockets;
 internal static class LoopbackListener
 {
     /// <summary>
-    /// Starts <paramref name="listener"/> on a free port and returns its base address. A port found
-    /// free can be taken by a test running beside this one before the listener binds it: then
-    /// another is tried.
+    /// A listener started on a free port, and its base address. A port found free can be taken
+    /// (by a connection of a test running beside this one) before the listener binds it: then a
+    /// new listener tries another.
     /// </summary>
-    public static string Start(HttpListener listener)
+    public static HttpListener Start(out string baseUrl)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var baseUrl = "http://127.0.0.1:" + FreePort();
-            listener.Prefixes.Clear();
+            baseUrl = "http://127.0.0.1:" + FreePort();
+            var listener = new HttpListener();
             listener.Prefixes.Add(baseUrl + "/");
             try
             {
                 listener.Start();
-                return baseUrl;
+                return listener;
             }
-            catch (HttpListenerException) when (attempt < 10)
+            catch (HttpListenerException) when (attempt < 20)
             {
+                listener.Close();
             }
         }
     }

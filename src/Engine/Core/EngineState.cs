@@ -13,12 +13,12 @@ namespace Engine;
 /// </summary>
 public sealed class EngineState
 {
-    // Like the current world, the ambient state belongs to a flow of execution (a session, a test).
+    // Like the current world, the ambient state belongs to a flow of execution (a session, a test):
+    // a flow that has none gets its own the first time it asks, never one shared with another flow.
     private static readonly AsyncLocal<EngineState?> AmbientSlot = new();
-    private static readonly EngineState ProcessAmbient = new();
 
     /// <summary>The state a world adopts when it is created, and what the facades use while no world runs.</summary>
-    public static EngineState Ambient => AmbientSlot.Value ?? ProcessAmbient;
+    public static EngineState Ambient => AmbientSlot.Value ??= new EngineState();
 
     /// <summary>The state the facades act on: the current world's, else the ambient one.</summary>
     public static EngineState Current => World.Current?.State ?? Ambient;

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// The engine log: one line per message to standard output and, once a host has opened it, to a
-/// log file in the data folder. Listeners see every line (tests use them to read the log).
+/// log file in the data folder. Listeners see every line (tests use them to read the log), also the
+/// <see cref="LogLevel.Debug"/> lines that standard output and the file get only while
+/// <see cref="DebugEnabled"/> is on.
 /// Safe to call from any thread; web-request continuations may log from the thread pool.
 /// The file is rotated when it is opened and whenever it outgrows <see cref="MaxFileBytes"/>: the
 /// current file and the <see cref="KeptOldFiles"/> before it are kept ("game.log", "game.1.log", ...).
@@ -27,6 +29,7 @@ public static class Log
         public string? Path;
         public long Written;
         public bool Console = true;
+        public bool Debug;
         public long MaxFileBytes = DefaultMaxFileBytes;
         public Action<LogLevel, string>? LineWritten;
     }
@@ -36,6 +39,13 @@ public static class Log
     private static readonly AsyncLocal<Sink?> SessionSink = new();
     private static readonly Sink ProcessSink = new();
     private static Sink S => SessionSink.Value ?? ProcessSink;
+
+    private static object Gate => S.Gate;
+    private static StreamWriter? _file { get => S.File; set => S.File = value; }
+    private static string? _path { get => S.Path; set => S.Path = value; }
+    private static long _written { get => S.Written; set => S.Written = value; }
+    private static bool _console { get => S.Console; set => S.Console = value; }
+    private static bool _debug { get => S.Debug; set => S.Debug = value; }
 
     /// <summary>
     /// Gives the calling flow (a session, a test) a log of its own, with no file, standard output on
@@ -66,8 +76,15 @@ public static class Log
     /// <summary>Whether lines go to standard output (on by default).</summary>
     public static bool ConsoleEnabled
     {
-        get { var s = S; lock (s.Gate) return s.Console; }
-        set { var s = S; lock (s.Gate) s.Console = value; }
+        get { lock (Gate) return _console; }
+        set { lock (Gate) _console = value; }
+    }
+
+    /// <summary>Whether <see cref="LogLevel.Debug"/> lines go to standard output and the file (off by default).</summary>
+    public static bool DebugEnabled
+    {
+        get { lock (Gate) return _debug; }
+        set { lock (Gate) _debug = value; }
     }
 
     /// <summary>File size at which the log is rotated during a run (tests set a small one).</summary>
@@ -77,29 +94,68 @@ public static class Log
         set => S.MaxFileBytes = value;
     }
 
-    /// <summary>Opens a fresh log file; the one from the last run is kept as the first old file.</summary>
+    /// <summary>
+    /// Opens a fresh log file; the one from the last run is kept as the first old file. A file that
+    /// cannot be opened (a full disk, a FIFO in its place) leaves the run without one, said once on
+    /// standard error.
+    /// </summary>
     public static void OpenFile(string path)
     {
-        var s = S;
-        lock (s.Gate)
+        lock (Gate)
         {
-            s.File?.Dispose();
-            s.File = null;
-            s.Path = System.IO.Path.GetFullPath(path);
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(s.Path)!);
-            Rotate(s.Path);
-            Open(s, s.Path);
+            DropFile(null);
+            _path = Path.GetFullPath(path);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                // Opening a FIFO to append would wait for a reader for ever.
+                if (RegularFile.IsPresentButNotRegular(_path)) throw new IOException(_path + " is not a regular file");
+                Rotate(_path);
+                Open(_path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DropFile(e);
+            }
         }
     }
 
     public static void CloseFile()
     {
-        var s = S;
-        lock (s.Gate)
+        lock (Gate)
         {
-            s.File?.Dispose();
-            s.File = null;
-            s.Path = null;
+            DropFile(null);
+            _path = null;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the file. Its dispose flushes, and on a full disk that throws too: the writer is
+    /// forgotten all the same, so no later line meets a closed writer. With a cause, the run goes on
+    /// without its log file and says so once on standard error (the lines still reach standard output).
+    /// </summary>
+    private static void DropFile(Exception? cause)
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // What was still buffered is lost with the file.
+        }
+        if (cause == null) return;
+        var where = _path ?? "the log file";
+        _path = null;
+        try
+        {
+            Console.Error.WriteLine($"Warning: the log file {where} cannot be written ({cause.Message}); the game goes on without it.");
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
         }
     }
 
@@ -108,6 +164,8 @@ public static class Log
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!,
             Path.GetFileNameWithoutExtension(path) + "." + age + Path.GetExtension(path));
 
+    /// <summary>A line for the game's developer: written only while <see cref="DebugEnabled"/> is on.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -143,58 +201,58 @@ public static class Log
         message ??= "";
         if (message.Length > MaxMessageChars) message = message[..MaxMessageChars] + "... (" + message.Length + " characters)";
         Action<LogLevel, string>? listeners;
-        var s = S;
-        lock (s.Gate)
+        lock (Gate)
         {
-            var line = Decorate(level, message);
-            if (s.Console)
+            if (level != LogLevel.Debug || _debug)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.Out.WriteLine(line);
+                var line = Decorate(level, message);
+                if (_console)
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                    else Console.Out.WriteLine(line);
+                }
+                WriteToFile(DateTime.Now, line);
             }
-            WriteToFile(s, DateTime.Now, line);
-            listeners = s.LineWritten;
+            listeners = S.LineWritten;
         }
         listeners?.Invoke(level, message);
     }
 
     // The time stamp is written from a stack buffer, not joined to the line: no new strings per line.
-    private static void WriteToFile(Sink s, DateTime at, string line)
+    private static void WriteToFile(DateTime at, string line)
     {
-        if (s.File == null || s.Path == null) return;
+        if (_file == null || _path == null) return;
         Span<char> stamp = stackalloc char[64];
         if (!at.TryFormat(stamp, out var stampLength, "yyyy-MM-dd HH:mm:ss.fff ")) stampLength = 0;
         stamp = stamp[..stampLength];
         try
         {
-            if (s.Written > 0 && s.Written + stamp.Length + line.Length > s.MaxFileBytes)
+            if (_written > 0 && _written + stamp.Length + line.Length > MaxFileBytes)
             {
-                s.File.Dispose();
-                s.File = null;
-                var rotated = Rotate(s.Path);
-                Open(s, s.Path);
+                DropFile(null);
+                var rotated = Rotate(_path);
+                Open(_path);
                 // A file that could not be moved aside is tried again only after another full size.
-                if (!rotated) s.Written = 0;
+                if (!rotated) _written = 0;
             }
-            s.File!.Write(stamp);
-            s.File.WriteLine(line);
+            _file!.Write(stamp);
+            _file.WriteLine(line);
             // Flushed once per line, so a reader never sees a stamp without its line.
-            s.File.Flush();
-            s.Written += Encoding.UTF8.GetByteCount(stamp) + Encoding.UTF8.GetByteCount(line) + 1;
+            _file.Flush();
+            _written += Encoding.UTF8.GetByteCount(stamp) + Encoding.UTF8.GetByteCount(line) + 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A log that cannot be written must not stop the game; standard output still has the lines.
-            s.File?.Dispose();
-            s.File = null;
+            DropFile(e);
         }
     }
 
-    private static void Open(Sink s, string path)
+    private static void Open(string path)
     {
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        s.Written = stream.Length;
-        s.File = new StreamWriter(stream, new UTF8Encoding(false));
+        _written = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false));
     }
 
     // game.2.log -> game.3.log, game.1.log -> game.2.log, game.log -> game.1.log; the oldest goes.

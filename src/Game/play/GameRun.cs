@@ -128,6 +128,9 @@ public sealed class GameRun
     public SeasonTimer? SeasonTimerSlot;
     public ABTesting? ABTestingSlot;
     public LanguageHandler? LanguageHandlerSlot;
+    public ReadyCount? ReadyCountSlot;
+    public FullScreenAdHold? FullScreenAdHoldSlot;
+    public Notice? NoticeSlot;
 
     // Transitions of the continue offer ------------------------------------------------------------------
 
@@ -206,7 +209,7 @@ public sealed class GameRun
     /// <summary>The continue offer opened (its countdown starts).</summary>
     public event Action? OfferOpened;
 
-    /// <summary>A run was continued after a death: by a rewarded ad, or by hearts (true).</summary>
+    /// <summary>A death was continued, in any mode: by a rewarded ad, or by hearts (true); play goes on from here.</summary>
     public event Action<GameManager.Mode, bool>? RunContinued;
 
     /// <summary>A run ended without a continue: the mode was reset (back to the menu, or to the mode's next run).</summary>

@@ -19,14 +19,14 @@ public class FolderDependencyTests
         "play uses ABTesting (tuning)", "play uses BalloonSelectionPanel (progression)", "play uses ChallengeManager (progression)",
         "play uses GameApp (.)", "play uses GameScene (scenes)", "play uses GameSettings (.)", "play uses LanguageHandler (ui)",
         "play uses LeaderboardScreen (ui)", "play uses LevelSpawner (levels)", "play uses MissionManager (progression)",
-        "play uses OnLangSet (ui)", "play uses ProtectorSelectionPanel (progression)", "play uses SaveLoadManager (progression)",
+        "play uses Notice (ui)", "play uses OnLangSet (ui)", "play uses ProtectorSelectionPanel (progression)", "play uses SaveLoadManager (progression)",
         "play uses ScreenNavigator (ui)", "play uses SeasonTimer (progression)", "play uses ThemeManager (progression)",
         "play uses UIManager (ui)", "play uses UITestAds (ui)",
         "progression uses ChallengeResult (ui)", "progression uses LanguageHandler (ui)", "progression uses LanguageText (ui)",
-        "progression uses LevelSpawner (levels)", "progression uses MissionScreenParts (ui)", "progression uses ProgressionTexts (ui)",
+        "progression uses LevelSpawner (levels)", "progression uses Notice (ui)", "progression uses MissionScreenParts (ui)", "progression uses ProgressionTexts (ui)",
         "progression uses UIManager (ui)",
         "scenes uses GameApp (.)", "services uses GameRun (play)", "services uses GameSettings (.)",
-        "services uses LeaderboardScreen (ui)", "ui uses GameSettings (.)", "ui uses LoadingWarmup (scenes)",
+        "services uses LeaderboardScreen (ui)", "ui uses GameSettings (.)", "ui uses GameVersion (.)", "ui uses LoadingWarmup (scenes)",
     ];
 
     private static readonly Regex Declaration = new(@"\b(?:class|struct|enum|record|interface)\s+(\w+)|\bdelegate\s+\w+\s+(\w+)\s*\(", RegexOptions.CultureInvariant);

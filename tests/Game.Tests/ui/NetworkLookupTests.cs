@@ -9,12 +9,13 @@ public class NetworkLookupTests
     /// <summary>A loopback server giving one canned answer and recording the paths asked for.</summary>
     private sealed class GeoIpServer : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly HttpListener _listener;
         private readonly Task _loop;
 
         public GeoIpServer(int status, string body)
         {
-            BaseUrl = LoopbackListener.Start(_listener);
+            _listener = LoopbackListener.Start(out var baseUrl);
+            BaseUrl = baseUrl;
             _loop = Task.Run(async () =>
             {
                 while (_listener.IsListening)

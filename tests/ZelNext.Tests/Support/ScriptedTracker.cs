@@ -11,13 +11,14 @@ namespace ZelNext.Tests;
 /// </summary>
 public sealed class ScriptedTracker : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Task _loop;
 
     public ScriptedTracker(Func<string, int> answer)
     {
         Answer = answer;
-        BaseUrl = LoopbackListener.Start(_listener);
+        _listener = LoopbackListener.Start(out var baseUrl);
+        BaseUrl = baseUrl;
         _loop = Task.Run(Loop);
     }
 

@@ -60,6 +60,8 @@ public static partial class GameScreens
             b.onClick.AddListener(() => nav.OnLanguage(code));
             marks.languageMarks[code] = [ring.gameObject, chosen.gameObject, tick];
         }
+        // The about line: the game and its version, as --version prints them.
+        OnSky(Value(t, "About", new Vector2(0.5f, 0.05f), new Vector2(900, 60), GameVersion.Line, 34, Color.white));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
