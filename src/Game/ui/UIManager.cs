@@ -31,6 +31,9 @@ public class UIManager : Component
 
     public static UIManager? instance { get => GameRun.Current.UIManagerSlot; set => GameRun.Current.UIManagerSlot = value; }
 
+    /// <summary>The scene's UI manager: the one in the game manager's record, else the registered one.</summary>
+    public static UIManager? Current => GameManager.instance?.components.uiManager ?? instance;
+
     /// <summary>Resolves the start-up probe's host; tests replace it.</summary>
     internal static Func<string, IPAddress[]> HostResolver { get => NetworkLookups.HostResolver; set => NetworkLookups.HostResolver = value; }
 
