@@ -76,7 +76,8 @@ public sealed class GameSession : IDisposable
                      (Options.ServicesUrl != null ? "; it plays against " + Options.ServicesUrl + " (--services)." : "; it plays without them (give --services to use some)."));
         ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
         GameApp.RegisterScenes();
-        Audio = new GameAudio(Options.Mute);
+        Audio = new GameAudio(Options.Mute) { Context = new GameSoundContext() };
+        _engine.State.Layer<GameAudio.Slot>().Audio = Audio;
         SoundDirector.Create(Audio);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
         {

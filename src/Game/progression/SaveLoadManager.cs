@@ -257,7 +257,7 @@ public class SaveLoadManager : Component
     public static void increaseHeart()
     {
         Prefs.SetInt(HeartKey, getHeart() + 1);
-        GameAudio.Play(Sfx.Hearts);
+        GameAudio.Play(Sfx.HeartGained);
         loadHeartCount();
     }
 
