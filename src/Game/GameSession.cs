@@ -16,7 +16,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Files of the data folder a run starts from, carried in a replay.</summary>
     public static readonly string[] StartingFiles = { GameApp.PrefsFileName, LocalRemoteConfigService.FileName };
 
-    private static GameSession? _current;
+    // The session of this flow of execution (tests run sessions side by side).
+    private static readonly AsyncLocal<GameSession?> CurrentSlot = new();
 
     private readonly EngineSession _engine;
     private readonly Action<Scene>? _autoplayHook;
@@ -25,7 +26,7 @@ public sealed class GameSession : IDisposable
     private bool _disposed;
 
     /// <summary>The session that is running, if any.</summary>
-    public static GameSession? Current => _current;
+    public static GameSession? Current => CurrentSlot.Value;
 
     public GameSession(CommandLineOptions options, GameSessionSettings? settings = null)
     {
@@ -60,7 +61,7 @@ public sealed class GameSession : IDisposable
             _lock?.Dispose();
             throw;
         }
-        _current = this;
+        CurrentSlot.Value = this;
         Application.version = GameVersion.Text;
         Log.DebugEnabled = Options.DebugConsole || GameSettings.Instance.DebugLog;
         if (Replay != null && ReplayedScreen(Replay) is var (w, h))
@@ -75,6 +76,9 @@ public sealed class GameSession : IDisposable
                      (Options.ServicesUrl != null ? "; it plays against " + Options.ServicesUrl + " (--services)." : "; it plays without them (give --services to use some)."));
         ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
         GameApp.RegisterScenes();
+        Audio = new GameAudio(Options.Mute) { Context = new GameSoundContext() };
+        _engine.State.Layer<GameAudio.Slot>().Audio = Audio;
+        SoundDirector.Create(Audio);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
         {
             // A run that starts past the loading scene has no SDK to start the remote configuration.
@@ -99,6 +103,9 @@ public sealed class GameSession : IDisposable
     }
 
     public CommandLineOptions Options { get; }
+
+    /// <summary>The session's sound: silent until a host attaches a sink that makes sound (the window does; headless runs never do).</summary>
+    public GameAudio Audio { get; } = null!;
     public World World => _engine.World;
     public string DataDir => _engine.DataDir;
     public int Seed => _engine.Seed;
@@ -144,11 +151,12 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         EndRecording();
         if (_autoplayHook != null) SceneManager.sceneLoaded -= _autoplayHook;
+        Audio?.Dispose();
         _engine.Dispose();
         Log.DebugEnabled = false;
         // Released last: the store has been saved and the log closed.
         _lock?.Dispose();
-        if (_current == this) _current = null;
+        if (CurrentSlot.Value == this) CurrentSlot.Value = null;
     }
 
     /// <summary>The options a replay needs to start the same run (the seed is recorded apart).</summary>

@@ -107,6 +107,7 @@ public partial class LevelSpawner
         }
 
         if (!GameManager.isRunning || forceEscape) yield break;
+        GameRun.Current.RaiseLevelPassed(current?.GetComponent<Level>()?.number ?? 0);
         SaveLoadManager.increaseGlobalSucces();
         if (isSpace) SaveLoadManager.increaseSpaceLevel();
         if (GameManager.isRunning) yield return new WaitForSeconds(5f);
@@ -121,6 +122,7 @@ public partial class LevelSpawner
             yield break;
         }
         ui?.SetActivePanels(ui.panels.pnl_SeasonSuccess, true);
+        GameAudio.Play(Sfx.SeasonComplete);
         var back = ui?.img.seasonSuccessBG;
         if (back != null && !back.IsDestroyed)
         {
