@@ -71,6 +71,12 @@ public abstract class Component : EngineObject
         Callbacks = ComponentCallbackTable.Of(GetType());
     }
 
+    /// <summary>
+    /// Whether the component's frames and routines go on while the world is paused (a pause
+    /// panel, a focus ring, a count before play resumes). Everything else stands still.
+    /// </summary>
+    protected internal virtual bool RunsWhilePaused => false;
+
     /// <summary>Whether this component type can be switched off (transforms cannot).</summary>
     internal virtual bool CanDisable => true;
 

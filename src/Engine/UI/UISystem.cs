@@ -66,7 +66,7 @@ internal sealed class UISystem(World world)
             World.Invoke(hit, "OnPointerDown", _down ??= x => ((Selectable)x).OnPointerDown(_event));
             return;
         }
-        if (blocked) return;
+        if (blocked || world.IsPaused) return;
         _playAreaPressed = true;
         ForEachPlayArea(PointerKind.Down);
     }
@@ -101,6 +101,14 @@ internal sealed class UISystem(World world)
             _playAreaPressed = false;
             ForEachPlayArea(PointerKind.Up);
         }
+    }
+
+    /// <summary>A press on the play area ends here, as if the finger had been lifted (the world is pausing).</summary>
+    public void EndPlayAreaPress()
+    {
+        if (!_playAreaPressed) return;
+        _playAreaPressed = false;
+        ForEachPlayArea(PointerKind.Up);
     }
 
     /// <summary>Enabled play areas, in the order they were enabled (they register themselves).</summary>
