@@ -9,4 +9,9 @@ public sealed class Button : Selectable
     {
         if (inside && interactable) onClick.Invoke();
     }
+
+    protected internal override void OnSubmit()
+    {
+        if (interactable) onClick.Invoke();
+    }
 }

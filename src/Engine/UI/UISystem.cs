@@ -20,6 +20,9 @@ internal sealed class UISystem(World world)
 
     public Selectable? Pressed => _pressed;
 
+    /// <summary>The widget with the keyboard and pad focus (see <see cref="UIFocus"/>).</summary>
+    public Selectable? KeyboardFocus { get; set; }
+
     public void DispatchPointer()
     {
         foreach (var e in world.Input.FrameEvents)
