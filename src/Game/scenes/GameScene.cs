@@ -70,6 +70,7 @@ public static class GameScene
         challengeGo.AddComponent<ChallengeManager>().confetti = BuildConfetti(camT, ortho);
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("GPGSManager").AddComponent<GPGSManager>();
+        new GameObject("ProtectorKeys").AddComponent<ProtectorKeys>();
 
         // The balloon ------------------------------------------------------------------------------
         var balloonGo = Inactive("Balloon", camT);

@@ -20,6 +20,15 @@ public static partial class GameScreens
         bob.amplitude = 22;
         bob.period = 1.6f;
         hand.gameObject.SetActive(false);
+
+        // The very first run says once how to play on a desktop, under the hand.
+        var firstRun = OnSky(Label(column.transform, "ControlsHint", new Vector2(0.5f, 0.31f), new Vector2(1000, 110), ControlTexts.KEY_HINT, 40, Color.white));
+        firstRun.wrap = false;
+        firstRun.minFontSize = 18;
+        firstRun.gameObject.SetActive(false);
+        var shower = column.gameObject.AddComponent<FirstRunHint>();
+        shower.hand = hand.gameObject;
+        shower.hint = firstRun.gameObject;
         return hand.gameObject;
     }
 }

@@ -60,6 +60,8 @@ public static partial class GameScreens
             b.onClick.AddListener(() => nav.OnLanguage(code));
             marks.languageMarks[code] = [ring.gameObject, chosen.gameObject, tick];
         }
+        var controls = ThemedButton(t, "Controls", new Vector2(0.5f, 0.125f), new Vector2(620, 150), SecondaryRole, ControlTexts.KEY_CONTROLS, 54, UiIcons.Gear());
+        controls.onClick.AddListener(nav.OnControls);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

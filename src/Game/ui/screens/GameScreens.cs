@@ -51,6 +51,9 @@ public static partial class GameScreens
         var cont = BuildContinue(root, ui);
         BuildResults(root, ui);
         ProgressionScreens.Build(root, ui, nav);
+        nav.pnl_controls = BuildControls(root, nav);
+        BuildPause(root, ui, nav);
+        FocusRing.Build(null);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
 

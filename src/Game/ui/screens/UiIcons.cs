@@ -23,6 +23,20 @@ public static class UiIcons
         return MathF.Max(MathF.Min(roof, body), -door);
     });
 
+    /// <summary>Two upright bars.</summary>
+    public static Sprite Pause() => Icon("pause", (x, y) =>
+        MathF.Min(Paint.RoundBox(x, y, 42, 64, 15, 44, 6), Paint.RoundBox(x, y, 86, 64, 15, 44, 6)));
+
+    /// <summary>An arrow going round, for starting again.</summary>
+    public static Sprite Restart() => Icon("restart", (x, y) =>
+    {
+        var ring = MathF.Abs(Paint.Circle(x, y, 64, 64, 40)) - 11;
+        // A gap at the top right, where the arrow head sits.
+        var gap = MathF.Max(-(x - 64), -(64 - y));
+        var head = Paint.Triangle(x, y, 104, 8, 112, 56, 70, 40);
+        return MathF.Min(MathF.Max(ring, -gap), head);
+    });
+
     public static Sprite Back() => Icon("back", (x, y) =>
     {
         var head = Paint.Triangle(x, y, 18, 64, 62, 24, 62, 104);

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Engine;
+using static Engine.WidgetFactory;
+using static UIBuilder;
+
+public static partial class GameScreens
+{
+    /// <summary>Rows of the controls panel: what, with the mouse (a text key, or none), with keys, with a pad.</summary>
+    public static readonly IReadOnlyList<(string Action, string? Mouse, string Keys, string Pad)> ControlRows =
+    [
+        (ControlTexts.KEY_MOVE, ControlTexts.KEY_DRAG, "← ↑ → ↓  W A S D", "L-STICK  D-PAD"),
+        (ControlTexts.KEY_PRESS, ControlTexts.KEY_CLICK, "SPACE  ENTER", "A"),
+        (ControlTexts.KEY_PAUSE, null, "ESC  P", "START"),
+        (ControlTexts.KEY_BACK, null, "ESC", "B"),
+        (ControlTexts.KEY_CHOOSE, null, "TAB  ← ↑ → ↓", "D-PAD"),
+    ];
+
+    /// <summary>
+    /// The pause panel with its ready count, the in-run pause button, the quit question and the
+    /// focus ring; the components that drive them are returned wired.
+    /// </summary>
+    private static (PauseMenu Pause, KeyboardNavigator Keys) BuildPause(Transform root, UIManager ui, ScreenNavigator nav)
+    {
+        var menu = root.gameObject.AddComponent<PauseMenu>();
+        menu.ui = ui;
+        menu.nav = nav;
+
+        // The pause button rides over every in-run display, top right, clear of their badges.
+        var buttonColumn = Column(root, "PauseButtonColumn");
+        var pauseButton = IconButton(buttonColumn.transform, "Pause", new Vector2(0.93f, 0.965f), 96, UiIcons.Pause(), SecondaryRole);
+        pauseButton.onClick.AddListener(() => menu.Pause("button"));
+        buttonColumn.gameObject.SetActive(false);
+        menu.pauseButton = buttonColumn.gameObject;
+
+        var panel = Panel(root, "pnl_pause", new Color(0.02f, 0.05f, 0.12f, 0.62f)).rectTransform;
+        var col = Column(panel.transform, "Column");
+        var card = Card(col.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(820, 1160), PanelRole, 64);
+        var c = card.transform;
+        Label(c, "Title", new Vector2(0.5f, 0.895f), new Vector2(740, 120), ControlTexts.KEY_PAUSED, 84, Ink);
+        var resume = ThemedButton(c, "Resume", new Vector2(0.5f, 0.72f), new Vector2(640, 170), ButtonRole, ControlTexts.KEY_RESUME, 64, UiIcons.Play());
+        resume.onClick.AddListener(menu.Resume);
+        var restart = ThemedButton(c, "Restart", new Vector2(0.5f, 0.54f), new Vector2(640, 150), SecondaryRole, ControlTexts.KEY_RESTART, 54, UiIcons.Restart());
+        restart.onClick.AddListener(menu.Restart);
+        var home = ThemedButton(c, "PauseHome", new Vector2(0.5f, 0.375f), new Vector2(640, 150), SecondaryRole, ControlTexts.KEY_HOME, 54, UiIcons.Home());
+        home.onClick.AddListener(menu.Home);
+        var settings = ThemedButton(c, "PauseSettings", new Vector2(0.5f, 0.21f), new Vector2(640, 150), SecondaryRole, LanguageHandler.KEY_SETTINGS, 54, UiIcons.Gear());
+        settings.onClick.AddListener(menu.OpenSettings);
+        panel.gameObject.SetActive(false);
+        menu.panel = panel.gameObject;
+        menu.resume = resume;
+
+        var readyColumn = Column(root, "ReadyColumn");
+        var readyText = OnSky(Value(readyColumn.transform, "ReadyCount", new Vector2(0.5f, 0.58f), new Vector2(600, 400), "3", 300, Color.white));
+        var ready = readyText.gameObject.AddComponent<ReadyCount>();
+        ready.label = readyText;
+        readyText.gameObject.SetActive(false);
+        menu.ready = ready;
+
+        var keys = root.gameObject.AddComponent<KeyboardNavigator>();
+        keys.ui = ui;
+        keys.nav = nav;
+        keys.quitPanel = BuildQuit(root);
+        return (menu, keys);
+    }
+
+    private static GameObject BuildQuit(Transform root)
+    {
+        var panel = Panel(root, "pnl_quit", new Color(0, 0, 0, 0.55f)).rectTransform;
+        var col = Column(panel.transform, "Column");
+        var card = Card(col.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860, 520), PanelRole, 64);
+        Label(card.transform, "Question", new Vector2(0.5f, 0.72f), new Vector2(780, 130), ControlTexts.KEY_QUIT_ASK, 70, Ink);
+        var stay = ThemedButton(card.transform, "Stay", new Vector2(0.28f, 0.26f), new Vector2(340, 150), SecondaryRole, ControlTexts.KEY_STAY, 54);
+        stay.onClick.AddListener(() => panel.gameObject.SetActive(false));
+        var quit = ThemedButton(card.transform, "Quit", new Vector2(0.72f, 0.26f), new Vector2(340, 150), ButtonRole, ControlTexts.KEY_QUIT, 54);
+        quit.onClick.AddListener(() =>
+        {
+            Log.Info("Quit from the menu");
+            Application.Quit();
+        });
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    /// <summary>The controls screen, opened from settings: a table of what each action takes with the mouse, the keys and a pad.</summary>
+    private static GameObject BuildControls(Transform root, ScreenNavigator nav)
+    {
+        var panel = Column(root, "pnl_controls");
+        var t = panel.transform;
+        var back = IconButton(t, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
+        back.onClick.AddListener(nav.Back);
+        OnSky(Label(t, "Title", new Vector2(0.5f, 0.955f), new Vector2(640, 100), ControlTexts.KEY_CONTROLS, 68, Color.white));
+        var card = Card(t, "Table", new Vector2(0.5f, 0.52f), new Vector2(1000, 1280), PanelRole, 60);
+        var c = card.transform;
+        float[] xs = [0.17f, 0.41f, 0.64f, 0.87f];
+        float[] ws = [300, 200, 250, 200];
+        var head = 0.93f;
+        Label(c, "HeadMouse", new Vector2(xs[1], head), new Vector2(ws[1], 70), ControlTexts.KEY_MOUSE, 40, Muted);
+        Label(c, "HeadKeys", new Vector2(xs[2], head), new Vector2(ws[2], 70), ControlTexts.KEY_KEYBOARD, 40, Muted);
+        Label(c, "HeadPad", new Vector2(xs[3], head), new Vector2(ws[3], 70), ControlTexts.KEY_PAD, 40, Muted);
+        for (var i = 0; i < ControlRows.Count; i++)
+        {
+            var (action, mouse, keysText, padText) = ControlRows[i];
+            var y = 0.8f - i * 0.165f;
+            Image(Rect(c, "Row" + i, new Vector2(0.5f, y), new Vector2(940, 190)), new Color(0.9f, 0.93f, 0.97f, i % 2 == 0 ? 1f : 0f), null, 36);
+            Label(c, "Action" + i, new Vector2(xs[0], y), new Vector2(ws[0], 150), action, 40, Ink).alignment = TextAnchor.MiddleLeft;
+            if (mouse != null) Label(c, "Mouse" + i, new Vector2(xs[1], y), new Vector2(ws[1], 150), mouse, 38, Ink);
+            else Value(c, "Mouse" + i, new Vector2(xs[1], y), new Vector2(ws[1], 150), i == 2 ? "II" : "—", 38, Muted);
+            Value(c, "Keys" + i, new Vector2(xs[2], y), new Vector2(ws[2], 150), keysText, 36, Ink);
+            Value(c, "Pad" + i, new Vector2(xs[3], y), new Vector2(ws[3], 150), padText, 36, Ink);
+        }
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+}
