@@ -22,9 +22,11 @@ public static partial class GameScreens
         hand.gameObject.SetActive(false);
 
         // The very first run says once how to play on a desktop, under the hand.
-        var firstRun = OnSky(Label(column.transform, "ControlsHint", new Vector2(0.5f, 0.31f), new Vector2(1000, 110), ControlTexts.KEY_HINT, 40, Color.white));
-        firstRun.wrap = false;
-        firstRun.minFontSize = 18;
+        var pill = Image(Rect(column.transform, "ControlsHint", new Vector2(0.5f, 0.31f), new Vector2(1040, 120)), new Color(0.05f, 0.12f, 0.24f, 0.55f), null, 60);
+        var firstRun = pill;
+        var line = Label(pill.transform, "Line", new Vector2(0.5f, 0.5f), new Vector2(1000, 100), ControlTexts.KEY_HINT, 44, Color.white);
+        line.wrap = false;
+        line.minFontSize = ShrinkFloor(44);
         firstRun.gameObject.SetActive(false);
         var shower = column.gameObject.AddComponent<FirstRunHint>();
         shower.hand = hand.gameObject;

@@ -5,14 +5,18 @@ using static UIBuilder;
 
 public static partial class GameScreens
 {
-    /// <summary>Rows of the controls panel: what, with the mouse (a text key, or none), with keys, with a pad.</summary>
-    public static readonly IReadOnlyList<(string Action, string? Mouse, string Keys, string Pad)> ControlRows =
+    /// <summary>
+    /// Rows of the controls panel: what, with the mouse, with keys, with a pad. A text starting with
+    /// "@" is a text key; the rest are key and button legends, the same in every language (the
+    /// mouse's pause is the pause button's icon).
+    /// </summary>
+    public static readonly IReadOnlyList<(string Action, string Mouse, string Keys, string Pad)> ControlRows =
     [
-        (ControlTexts.KEY_MOVE, ControlTexts.KEY_DRAG, "← ↑ → ↓  W A S D", "L-STICK  D-PAD"),
-        (ControlTexts.KEY_PRESS, ControlTexts.KEY_CLICK, "SPACE  ENTER", "A"),
-        (ControlTexts.KEY_PAUSE, null, "ESC  P", "START"),
-        (ControlTexts.KEY_BACK, null, "ESC", "B"),
-        (ControlTexts.KEY_CHOOSE, null, "TAB  ← ↑ → ↓", "D-PAD"),
+        (ControlTexts.KEY_MOVE, "@" + ControlTexts.KEY_DRAG, "← ↑ → ↓, W A S D", "@" + ControlTexts.KEY_STICK_DPAD),
+        (ControlTexts.KEY_PRESS, "@" + ControlTexts.KEY_CLICK, "@" + ControlTexts.KEY_SPACE_ENTER, "A"),
+        (ControlTexts.KEY_PAUSE, "", "ESC, P", "START"),
+        (ControlTexts.KEY_BACK, "—", "ESC", "B"),
+        (ControlTexts.KEY_CHOOSE, "—", "TAB, ← ↑ → ↓", "@" + ControlTexts.KEY_DPAD),
     ];
 
     /// <summary>
@@ -91,24 +95,33 @@ public static partial class GameScreens
         OnSky(Label(t, "Title", new Vector2(0.5f, 0.955f), new Vector2(640, 100), ControlTexts.KEY_CONTROLS, 68, Color.white));
         var card = Card(t, "Table", new Vector2(0.5f, 0.52f), new Vector2(1000, 1280), PanelRole, 60);
         var c = card.transform;
-        float[] xs = [0.17f, 0.41f, 0.64f, 0.87f];
-        float[] ws = [300, 200, 250, 200];
+        float[] xs = [0.165f, 0.405f, 0.635f, 0.865f];
+        float[] ws = [290, 220, 240, 220];
         var head = 0.93f;
-        Label(c, "HeadMouse", new Vector2(xs[1], head), new Vector2(ws[1], 70), ControlTexts.KEY_MOUSE, 40, Muted);
-        Label(c, "HeadKeys", new Vector2(xs[2], head), new Vector2(ws[2], 70), ControlTexts.KEY_KEYBOARD, 40, Muted);
-        Label(c, "HeadPad", new Vector2(xs[3], head), new Vector2(ws[3], 70), ControlTexts.KEY_PAD, 40, Muted);
+        Label(c, "HeadMouse", new Vector2(xs[1], head), new Vector2(ws[1], 70), ControlTexts.KEY_MOUSE, 44, Muted);
+        Label(c, "HeadKeys", new Vector2(xs[2], head), new Vector2(ws[2], 70), ControlTexts.KEY_KEYBOARD, 44, Muted);
+        Label(c, "HeadPad", new Vector2(xs[3], head), new Vector2(ws[3], 70), ControlTexts.KEY_PAD, 44, Muted);
         for (var i = 0; i < ControlRows.Count; i++)
         {
             var (action, mouse, keysText, padText) = ControlRows[i];
             var y = 0.8f - i * 0.165f;
-            Image(Rect(c, "Row" + i, new Vector2(0.5f, y), new Vector2(940, 190)), new Color(0.9f, 0.93f, 0.97f, i % 2 == 0 ? 1f : 0f), null, 36);
-            Label(c, "Action" + i, new Vector2(xs[0], y), new Vector2(ws[0], 150), action, 40, Ink).alignment = TextAnchor.MiddleLeft;
-            if (mouse != null) Label(c, "Mouse" + i, new Vector2(xs[1], y), new Vector2(ws[1], 150), mouse, 38, Ink);
-            else Value(c, "Mouse" + i, new Vector2(xs[1], y), new Vector2(ws[1], 150), i == 2 ? "II" : "—", 38, Muted);
-            Value(c, "Keys" + i, new Vector2(xs[2], y), new Vector2(ws[2], 150), keysText, 36, Ink);
-            Value(c, "Pad" + i, new Vector2(xs[3], y), new Vector2(ws[3], 150), padText, 36, Ink);
+            Image(Rect(c, "Row" + i, new Vector2(0.5f, y), new Vector2(960, 200)), new Color(0.9f, 0.93f, 0.97f, i % 2 == 0 ? 1f : 0f), null, 36);
+            Label(c, "Action" + i, new Vector2(xs[0], y), new Vector2(ws[0], 170), action, 48, Ink).alignment = TextAnchor.MiddleLeft;
+            Cell(c, "Mouse" + i, new Vector2(xs[1], y), ws[1], mouse);
+            if (mouse.Length == 0) Icon(c, "MousePause", new Vector2(xs[1], y), new Vector2(84, 84), UiIcons.Pause(), Ink);
+            Cell(c, "Keys" + i, new Vector2(xs[2], y), ws[2], keysText);
+            Cell(c, "Pad" + i, new Vector2(xs[3], y), ws[3], padText);
         }
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    private static void Cell(Transform card, string name, Vector2 at, float width, string text)
+    {
+        if (text.Length == 0) return;
+        var t = text[0] == '@'
+            ? Label(card, name, at, new Vector2(width, 170), text[1..], 44, Ink)
+            : Value(card, name, at, new Vector2(width, 170), text, 44, text == "—" ? Muted : Ink);
+        t.minFontSize = ShrinkFloor(44);
     }
 }
