@@ -102,6 +102,15 @@ public class PauseMenu : Component
         // Keys and pads get the focus on resume; a mouse player sees no ring.
         if (reason is "key" or "pad" && resume != null) UIFocus.current = resume;
         Log.Info("Paused: " + reason);
+        Log.Info("World stopped at " + WorldClock());
+    }
+
+    /// <summary>Where the run stands: the same when it stops and when it goes on, however long the pause.</summary>
+    private static string WorldClock()
+    {
+        var cam = Camera.main;
+        var y = cam != null ? cam.transform.position.Y : 0;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"game time {Time.time:0.000} s, camera height {y:0.000}");
     }
 
     /// <summary>Closes the panel and counts down; the world moves again when the count ends.</summary>
@@ -118,6 +127,7 @@ public class PauseMenu : Component
     {
         if (state != Phase.Counting) return;
         state = Phase.Live;
+        Log.Info("World goes on from " + WorldClock());
         World.Require().SetPaused(false);
         Log.Info("Resumed");
     }
