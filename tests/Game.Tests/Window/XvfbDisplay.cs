@@ -11,10 +11,17 @@ public sealed class XvfbDisplay : IDisposable
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
     private readonly Process? _server;
 
-    public XvfbDisplay()
+    public XvfbDisplay() : this(null)
+    {
+    }
+
+    /// <summary>A private server with a screen of that size (such as "1366x768x24"), whatever DISPLAY says.</summary>
+    public static XvfbDisplay Private(string screen) => new(screen);
+
+    private XvfbDisplay(string? screen)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (screen == null && !string.IsNullOrEmpty(existing))
         {
             Name = existing;
             return;
@@ -33,7 +40,7 @@ public sealed class XvfbDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd: the server takes a free display number and writes it to the given descriptor.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen ?? "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
