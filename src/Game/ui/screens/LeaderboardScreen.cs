@@ -38,10 +38,7 @@ public class LeaderboardScreen : Component
     /// <summary>The status line's key: loading, offline, empty, failed, or "" when the board is shown.</summary>
     public string StatusKey { get; private set; } = "";
 
-    public static LeaderboardScreen? Current { get; private set; }
-
-    /// <summary>Forgets the board of an ended session.</summary>
-    internal static void Forget() => Current = null;
+    public static LeaderboardScreen? Current { get => GameRun.Current.Leaderboard; private set => GameRun.Current.Leaderboard = value; }
 
     public static LeaderboardScreen Show(Task<LeaderboardView> loading)
     {
