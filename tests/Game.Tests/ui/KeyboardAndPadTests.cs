@@ -70,6 +70,28 @@ public sealed class KeyboardAndPadTests : IDisposable
     }
 
     [Fact]
+    public void InCircularControlSidewaysKeysTurnThePivotAsAFingerMovingThatWayWould()
+    {
+        var config = new Platform.LocalRemoteConfigService(_w.DataDir);
+        config.SetDefaults(new Dictionary<string, string> { ["game_mode"] = "1" });
+        Platform.RemoteConfigService.Current = config;
+        _w.StartGameScene(attempts: 20);
+        _w.PressPlay();
+        var pivot = Touch.touchParent!;
+        D.HoldKey(Key.Right);
+        _w.Frames(10);
+        var right = Mathf.WrapAngle360(pivot.localRotation);
+        D.ReleaseKey(Key.Right);
+        _w.Frames(5);
+        D.HoldKey(Key.Left);
+        _w.Frames(30);
+        var left = Mathf.WrapAngle360(pivot.localRotation);
+        // A finger moving right turns the pivot clockwise (angles below 360), left the other way.
+        Assert.InRange(right, 270, 359);
+        Assert.InRange(left, 1, 90);
+    }
+
+    [Fact]
     public void TheProtectorStopsAtTheEdgeOfTheView()
     {
         _w.StartGameScene(attempts: 20);
