@@ -176,4 +176,18 @@ public sealed class PauseTests : IDisposable
         Assert.False(UI.panels.pnl_main!.activeSelf);
         Assert.True(_w.World.IsPaused);
     }
+
+    [Fact]
+    public void TheBuiltInPlayerResumesAPauseItDidNotAskFor()
+    {
+        _w.Dispose();
+        using var auto = new GameTestWorld("--autoplay");
+        auto.StartGameScene(attempts: 20);
+        auto.Until("the autoplayer to start a run", () => GameManager.isRunning, 600);
+        auto.Seconds(1);
+        auto.Driver.Focus(false);
+        Assert.Contains("Paused: focus lost", auto.LogLines);
+        auto.Until("Resumed", () => auto.LogLines.Contains("Resumed"), 60 * 4);
+        Assert.Contains("Autoplay resumes the paused run", auto.LogLines);
+    }
 }
