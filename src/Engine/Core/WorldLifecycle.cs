@@ -97,14 +97,16 @@ public sealed partial class World
     public bool IsPaused { get; private set; }
 
     /// <summary>
-    /// Pauses or resumes the world (see <see cref="IsPaused"/>) and tells every live component
-    /// that the application is pausing or resuming. A press on the play area ends with the pause.
+    /// Pauses or resumes the world (see <see cref="IsPaused"/>) and, when <paramref name="application"/>,
+    /// tells every live component that the application is pausing or resuming (the window went to
+    /// the background, or came back). A press on the play area ends with the pause.
     /// </summary>
-    public void SetPaused(bool paused)
+    public void SetPaused(bool paused, bool application = true)
     {
         if (IsPaused == paused) return;
         if (paused) UI.EndPlayAreaPress();
         IsPaused = paused;
+        if (!application) return;
         foreach (var go in AllObjects())
             foreach (var c in go.ComponentList.ToArray())
                 if (c.Running) Invoke(c, "OnApplicationPause", x => x.OnApplicationPause(paused));

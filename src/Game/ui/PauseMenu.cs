@@ -25,6 +25,7 @@ public class PauseMenu : Component
     public GameObject? pauseButton;
 
     private string? _restartMode;
+    private bool _applicationPaused;
 
     public Phase state { get; private set; } = Phase.Live;
 
@@ -41,7 +42,7 @@ public class PauseMenu : Component
     protected override void OnDestroy()
     {
         Singleton.Release(ref instance, this);
-        if (state != Phase.Live) World.Current?.SetPaused(false);
+        if (state != Phase.Live) World.Current?.SetPaused(false, _applicationPaused);
     }
 
     /// <summary>A run is live (or its continue offer counts down) and no full-screen ad is up.</summary>
@@ -93,7 +94,12 @@ public class PauseMenu : Component
         if (state == Phase.Paused) return;
         if (state == Phase.Live && !RunCanPause) return;
         var w = World.Require();
-        w.SetPaused(true);
+        // Only the window going to the background is the application pausing (the SDK hears of it).
+        if (!w.IsPaused)
+        {
+            _applicationPaused = reason == "focus lost";
+            w.SetPaused(true, _applicationPaused);
+        }
         ready?.Cancel();
         state = Phase.Paused;
         Reason = reason;
@@ -128,7 +134,7 @@ public class PauseMenu : Component
         if (state != Phase.Counting) return;
         state = Phase.Live;
         Log.Info("World goes on from " + WorldClock());
-        World.Require().SetPaused(false);
+        World.Require().SetPaused(false, _applicationPaused);
         Log.Info("Resumed");
     }
 
@@ -177,7 +183,7 @@ public class PauseMenu : Component
         if (nav?.Current != null) nav.Back();
         ready?.Cancel();
         state = Phase.Live;
-        w.SetPaused(false);
+        w.SetPaused(false, _applicationPaused);
         Log.Info("Resumed");
         var gm = GameManager.instance;
         if (gm == null) return;

@@ -83,4 +83,24 @@ public sealed class PauseTests : IDisposable
         _f.Release(new Vector2(5, 5));
         Assert.Equal(new[] { "down", "up" }, heard);
     }
+
+    private sealed class AppPauseListener : Component
+    {
+        public readonly List<bool> Heard = new();
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
+    [Fact]
+    public void OnlyAnApplicationPauseIsHeardByTheComponents_AndPausingTwiceIsOnePause()
+    {
+        var l = _f.Make<AppPauseListener>("l");
+        _f.Frames(1);
+        _f.World.SetPaused(true, application: false);
+        _f.World.SetPaused(false, application: false);
+        Assert.Empty(l.Heard);
+        _f.World.SetPaused(true);
+        _f.World.SetPaused(true);
+        _f.World.SetPaused(false);
+        Assert.Equal(new[] { true, false }, l.Heard);
+    }
 }
