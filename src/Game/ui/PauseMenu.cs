@@ -23,6 +23,8 @@ public class PauseMenu : Component
     public ReadyCount? ready;
     /// <summary>The in-run button that pauses, shown while a run can be paused.</summary>
     public GameObject? pauseButton;
+    /// <summary>Covers the run behind a screen opened over the pause panel.</summary>
+    public GameObject? screenBackdrop;
 
     private string? _restartMode;
     private bool _applicationPaused;
@@ -63,6 +65,7 @@ public class PauseMenu : Component
             StartMode(mode);
         }
         SetShown(pauseButton, state == Phase.Live && RunCanPause);
+        SetShown(screenBackdrop, ScreenOver);
         // Keys and pad buttons are read by the keyboard navigator, the one reader of them for the menus.
         if (state == Phase.Paused || (state == Phase.Live && !RunCanPause)) return;
         if (Input.focusChanged && !Input.hasFocus) Pause("focus lost");

@@ -26,11 +26,17 @@ public sealed class PauseAndPlacementWindowTests : WindowTest
         var seen = new List<string>();
         var shot = Path.Combine(Dir, "paused.png");
         using var game = StartGame(display, lines, "--data-dir", Path.Combine(Dir, "data"), "--scene", GameScene.Name, "--offline",
-            "--autoplay", "--seconds", "120", "--screenshot", shot);
+            "--seconds", "120", "--screenshot", shot);
         try
         {
-            Await(lines, seen, "STARTED NORMAL MODE");
+            Await(lines, seen, "First frame drawn");
             FocusGameWindow(xdotool, display);
+            // Space on the menu starts a run; the first run waits for the player, whose first key sets it going.
+            Run(xdotool, display, "key", "space");
+            Await(lines, seen, "STARTED NORMAL MODE");
+            Thread.Sleep(300);
+            Run(xdotool, display, "key", "Right");
+            Thread.Sleep(1000);
             Run(xdotool, display, "key", "Escape");
             Await(lines, seen, "Paused: key");
             var stopped = Stand(Await(lines, seen, "World stopped at "));

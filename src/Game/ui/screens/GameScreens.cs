@@ -46,13 +46,16 @@ public static partial class GameScreens
         BuildMenu(root, ui, nav);
         BuildGameOver(root, ui);
         nav.pnl_seasonChoice = BuildSeasonChoice(root, ui, nav);
+        // Behind settings and controls when they open over a paused run, so the run's display does not show through.
+        var screenBackdrop = Image(Fill(root, "ScreenBackdrop"), Color.white, UiIcons.Gradient("screenBackdrop", SceneArt.SkyTop, SceneArt.SkyBottom));
+        screenBackdrop.gameObject.SetActive(false);
         nav.pnl_settings = BuildSettings(root, nav);
         BuildRateUs(root, ui, nav);
         var cont = BuildContinue(root, ui);
         BuildResults(root, ui);
         ProgressionScreens.Build(root, ui, nav);
         nav.pnl_controls = BuildControls(root, nav);
-        BuildPause(root, ui, nav);
+        BuildPause(root, ui, nav).Pause.screenBackdrop = screenBackdrop.gameObject;
         FocusRing.Build(null);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
