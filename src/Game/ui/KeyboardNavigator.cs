@@ -42,6 +42,8 @@ public class KeyboardNavigator : Component
                 case PauseMenu.Phase.Live when PauseMenu.RunCanPause:
                 case PauseMenu.Phase.Counting:
                     if (pauseKey || padStart) pm.OnPauseKey(padStart && !pauseKey);
+                    // The continue offer's buttons are chosen like any panel's; in play the keys move the protector.
+                    else if (pm.state == PauseMenu.Phase.Live && !GameManager.isRunning) Navigate();
                     return;
                 case PauseMenu.Phase.Paused when !pm.ScreenOver:
                     if (pauseKey || padStart || Input.GetPadButtonDown(PadButtons.B))

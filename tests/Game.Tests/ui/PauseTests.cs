@@ -125,6 +125,21 @@ public sealed class PauseTests : IDisposable
         Assert.InRange(ContinueTimer.timer, 7.5f, timer - 0.5f);
     }
 
+    [Fact]
+    public void TheContinueOffersButtonsAreChosenWithKeys_EscapeStillPauses()
+    {
+        StartRun("normal");
+        _w.DieAndWaitForTheOffer();
+        _w.Seconds(1);
+        for (var i = 0; i < 6 && UIFocus.current != UI.btns.noThanks; i++) D(_w).PressKey(Key.Tab);
+        Assert.Same(UI.btns.noThanks, UIFocus.current);
+        D(_w).PressKey(Key.Enter);
+        _w.Frames(5);
+        Assert.False(UI.panels.pnl_continue!.activeSelf);
+        Assert.True(UI.panels.pnl_main!.activeSelf);
+        Assert.False(_w.World.IsPaused);
+    }
+
     [Theory]
     [InlineData("normal")]
     [InlineData("challenge")]
