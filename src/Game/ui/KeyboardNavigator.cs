@@ -25,8 +25,16 @@ public class KeyboardNavigator : Component
 
     private static bool BackPressed => Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButtons.B);
 
+    private bool _consoleWasOpen;
+
+    /// <summary>The debug console takes the keys while it is open (also in the frame its Escape closes it).</summary>
+    private static bool ConsoleOpen => DebugConsoleOverlay.Instance is { IsDestroyed: false, IsOpen: true };
+
+    protected override void LateUpdate() => _consoleWasOpen = ConsoleOpen;
+
     protected override void Update()
     {
+        if (_consoleWasOpen || ConsoleOpen) return;
         if (PauseMenu.AdShowing)
         {
             if (BackPressed) CloseAd();

@@ -172,6 +172,21 @@ public sealed class KeyboardAndPadTests : IDisposable
     }
 
     [Fact]
+    public void EscapeClosesAnOpenDebugConsoleAndNothingElse()
+    {
+        _w.StartGameScene(attempts: 20);
+        var console = DebugConsoleOverlay.GetOrCreate();
+        console.Open();
+        _w.Frames(1);
+        D.PressKey(Key.Escape);
+        _w.Frames(1);
+        Assert.False(console.IsOpen);
+        Assert.False(Keys.quitPanel!.activeSelf);
+        D.PressKey(Key.Escape);
+        Assert.True(Keys.quitPanel!.activeSelf);
+    }
+
+    [Fact]
     public void TabAndArrowsMoveAVisibleFocusOverTheFrontPanel_EnterPressesIt_SpaceAloneStartsARun()
     {
         _w.StartGameScene(attempts: 20);
