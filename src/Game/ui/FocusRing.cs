@@ -10,11 +10,15 @@ using static Engine.WidgetFactory;
 public class FocusRing : Component
 {
     public const int SortingOrder = 30000;
+    private static readonly Color Dark = new(0.07f, 0.11f, 0.2f, 0.95f);
+    private static readonly Color Bright = Color.FromHex("#FFD23F");
     private const float Outer = 22f;
     private const float Band = 12f;
 
     private Canvas? _canvas;
     private RectTransform? _ring;
+    private GameObject? _square;
+    private GameObject? _round;
 
     protected override bool RunsWhilePaused => true;
 
@@ -32,10 +36,20 @@ public class FocusRing : Component
         ring._canvas = canvas;
         var rt = Widget(canvas.transform, "Ring");
         // A dark band outside a bright one: seen on light cards and dark skies alike.
-        Frame(rt, "Dark", 0, Band, new Color(0.07f, 0.11f, 0.2f, 0.95f));
-        Frame(rt, "Bright", Band * 0.4f, Band * 0.6f, Color.FromHex("#FFD23F"));
+        var square = Widget(rt.transform, "Square");
+        square.Stretch();
+        Frame(square, "Dark", 0, Band, Dark);
+        Frame(square, "Bright", Band * 0.4f, Band * 0.6f, Bright);
+        // Round buttons get a round ring.
+        var round = Widget(rt.transform, "Round");
+        round.Stretch();
+        Image(Fill(round.transform, "Dark"), Dark, UiIcons.FocusCircle(false));
+        Image(Fill(round.transform, "Bright"), Bright, UiIcons.FocusCircle(true));
+        round.gameObject.SetActive(false);
         rt.gameObject.SetActive(false);
         ring._ring = rt;
+        ring._square = square.gameObject;
+        ring._round = round.gameObject;
         return ring;
     }
 
@@ -61,6 +75,14 @@ public class FocusRing : Component
         Image(e, color);
     }
 
+    /// <summary>A square widget whose picture is a disc (its corners rounded to half its side).</summary>
+    private static bool IsRound(Selectable s)
+    {
+        var r = s.rectTransform.GetScreenRect();
+        if (MathF.Abs(r.width - r.height) > 1) return false;
+        return s.targetGraphic is Image img && (img.ellipse || img.cornerRadius * 2 >= img.rectTransform.sizeDelta.X - 1 && img.cornerRadius > 0);
+    }
+
     protected override void LateUpdate()
     {
         if (_ring == null || _canvas == null || _ring.IsDestroyed) return;
@@ -73,7 +95,12 @@ public class FocusRing : Component
         var r = focus.rectTransform.GetScreenRect();
         var k = _canvas.scaleFactor;
         if (k <= 0) return;
-        PlaceBottomLeft(_ring, r.x / k - Outer, r.y / k - Outer, r.width / k + 2 * Outer, r.height / k + 2 * Outer);
+        var round = IsRound(focus);
+        // The round ring's band sits a little inside its square, so it is drawn a little larger.
+        var o = round ? Outer * 1.2f : Outer;
+        PlaceBottomLeft(_ring, r.x / k - o, r.y / k - o, r.width / k + 2 * o, r.height / k + 2 * o);
+        if (_round!.activeSelf != round) _round.SetActive(round);
+        if (_square!.activeSelf == round) _square.SetActive(!round);
         if (!_ring.gameObject.activeSelf) _ring.gameObject.SetActive(true);
     }
 }

@@ -37,6 +37,11 @@ public static class UiIcons
         return MathF.Min(MathF.Max(ring, -gap), head);
     });
 
+    /// <summary>A thin circle near the edge, for the focus ring round a round button (<paramref name="inner"/>: the thinner band inside the outer one).</summary>
+    public static Sprite FocusCircle(bool inner) => inner
+        ? Icon("focusInner", (x, y) => MathF.Abs(Paint.Circle(x, y, 64, 64, 57)) - 3)
+        : Icon("focusOuter", (x, y) => MathF.Abs(Paint.Circle(x, y, 64, 64, 57)) - 6);
+
     public static Sprite Back() => Icon("back", (x, y) =>
     {
         var head = Paint.Triangle(x, y, 18, 64, 62, 24, 62, 104);
