@@ -20,11 +20,8 @@ public class PauseMenu : Component
     public ScreenNavigator? nav;
     public GameObject? panel;
     public Button? resume;
-    public ReadyCount? ready;
     /// <summary>The in-run button that pauses, shown while a run can be paused.</summary>
     public GameObject? pauseButton;
-    /// <summary>Covers the run behind a screen opened over the pause panel.</summary>
-    public GameObject? screenBackdrop;
 
     private string? _restartMode;
     private bool _applicationPaused;
@@ -36,13 +33,31 @@ public class PauseMenu : Component
 
     protected override bool RunsWhilePaused => true;
 
+    private ReadyCount? _ready;
+
     protected override void Awake()
     {
         if (!Singleton.Claim(ref instance, this)) return;
     }
 
+    // The ready count is the run's, found when a pause first needs it (it may wake after this).
+    private ReadyCount? Ready
+    {
+        get
+        {
+            var now = ReadyCount.instance;
+            if (now == _ready) return now;
+            if (_ready != null) _ready.Finished -= FinishResume;
+            _ready = now;
+            if (now != null) now.Finished += FinishResume;
+            return now;
+        }
+    }
+
     protected override void OnDestroy()
     {
+        if (_ready != null) _ready.Finished -= FinishResume;
+        _ready = null;
         Singleton.Release(ref instance, this);
         if (state != Phase.Live) World.Current?.SetPaused(false, _applicationPaused);
     }
@@ -50,8 +65,9 @@ public class PauseMenu : Component
     /// <summary>A run is live (or its continue offer counts down) and no full-screen ad is up.</summary>
     public static bool RunCanPause => (GameManager.isRunning || ContinueTimer.timer >= 0) && !AdShowing;
 
-    /// <summary>A full-screen ad is in front.</summary>
-    public static bool AdShowing => (PlatformServices.AdMediation as LocalAdNetwork)?.Views is { IsDestroyed: false, FullScreenFormat: not null };
+    /// <summary>A full-screen ad is in front (the ad hold's word, or the local network's view while it opens).</summary>
+    public static bool AdShowing => FullScreenAdHold.IsCovering ||
+                                    (PlatformServices.AdMediation as LocalAdNetwork)?.Views is { IsDestroyed: false, FullScreenFormat: not null };
 
     /// <summary>A screen (settings, controls) is open over the pause panel.</summary>
     public bool ScreenOver => nav?.Current != null && state == Phase.Paused;
@@ -65,7 +81,6 @@ public class PauseMenu : Component
             StartMode(mode);
         }
         SetShown(pauseButton, state == Phase.Live && RunCanPause);
-        SetShown(screenBackdrop, ScreenOver);
         // Keys and pad buttons are read by the keyboard navigator, the one reader of them for the menus.
         if (state == Phase.Paused || (state == Phase.Live && !RunCanPause)) return;
         if (Input.focusChanged && !Input.hasFocus) Pause("focus lost");
@@ -103,7 +118,7 @@ public class PauseMenu : Component
             _applicationPaused = reason == "focus lost";
             w.SetPaused(true, _applicationPaused);
         }
-        ready?.Cancel();
+        Ready?.Cancel();
         state = Phase.Paused;
         Reason = reason;
         // Shown at once, not faded: a fade would take the dim to full cover.
@@ -128,7 +143,8 @@ public class PauseMenu : Component
         if (state != Phase.Paused) return;
         HidePanel();
         state = Phase.Counting;
-        if (ready != null) ready.Begin(FinishResume);
+        // The world stays paused through the count; its end (Finished) lets it go.
+        if (Ready is { } count) count.Begin();
         else FinishResume();
     }
 
@@ -184,7 +200,7 @@ public class PauseMenu : Component
         var w = World.Require();
         HidePanel();
         if (nav?.Current != null) nav.Back();
-        ready?.Cancel();
+        Ready?.Cancel();
         state = Phase.Live;
         w.SetPaused(false, _applicationPaused);
         Log.Info("Resumed");

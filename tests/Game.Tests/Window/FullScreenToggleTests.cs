@@ -27,7 +27,9 @@ public sealed class FullScreenToggleTests : WindowTest
             var windowed = $"{opened.Groups[1].Value} x {opened.Groups[2].Value}";
             var display1 = Regex.Match(seen[^1], @"display (\d+) x (\d+)");
             Await(lines, seen, "First frame drawn");
-            FocusGameWindow(xdotool, display);
+            var id = FocusGameWindow(xdotool, display);
+            // The window carries the game's icon, which SDL hands to X11 as _NET_WM_ICON (xprop is in x11-utils).
+            if (FindOnPath("xprop") is { } xprop) Assert.Contains("Icon (64 x 64)", Run(xprop, display, "-id", id, "_NET_WM_ICON"));
             Run(xdotool, display, "key", "F11");
             var full = Await(lines, seen, "Full screen: ");
             Assert.Contains($"Full screen: {display1.Groups[1].Value} x {display1.Groups[2].Value}", full);

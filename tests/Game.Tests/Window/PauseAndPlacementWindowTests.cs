@@ -26,12 +26,13 @@ public sealed class PauseAndPlacementWindowTests : WindowTest
         var seen = new List<string>();
         var shot = Path.Combine(Dir, "paused.png");
         using var game = StartGame(display, lines, "--data-dir", Path.Combine(Dir, "data"), "--scene", GameScene.Name, "--offline",
-            "--seconds", "120", "--screenshot", shot);
+            "--seconds", "120", "--screenshot", shot, "--debug-console");
         try
         {
             Await(lines, seen, "First frame drawn");
             FocusGameWindow(xdotool, display);
-            // Space on the menu starts a run; the first run waits for the player, whose first key sets it going.
+            // Space on the menu starts a run (the developer's log lines, on with the debug console, say so);
+            // the first run waits for the player, whose first key sets it going.
             Run(xdotool, display, "key", "space");
             Await(lines, seen, "STARTED NORMAL MODE");
             Thread.Sleep(300);

@@ -54,11 +54,12 @@ public sealed class PauseTests : IDisposable
 
         D(_w).PressKey(Key.Escape);
         Assert.False(Pause.panel!.activeSelf);
-        Assert.True(Pause.ready!.IsCounting);
+        Assert.True(ReadyCount.instance!.IsCounting);
         var counted = _w.Driver.FramesRun;
         _w.Until("Resumed", () => Logged("Resumed"), 200);
-        // 3, 2, 1 of 0.6 s each, the world still all the while.
-        Assert.InRange(_w.Driver.FramesRun - counted, 106, 110);
+        // 3, 2, 1, the world still all the while.
+        var frames = (int)MathF.Round(ReadyCount.From * ReadyCount.StepSeconds * 60);
+        Assert.InRange(_w.Driver.FramesRun - counted, frames - 2, frames + 2);
         Assert.Equal(y, CameraY);
         _w.Seconds(0.5);
         Assert.True(CameraY > y + 1, "the world did not move again");

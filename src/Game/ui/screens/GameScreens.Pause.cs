@@ -20,8 +20,8 @@ public static partial class GameScreens
     ];
 
     /// <summary>
-    /// The pause panel with its ready count, the in-run pause button, the quit question and the
-    /// focus ring; the components that drive them are returned wired.
+    /// The pause panel, the in-run pause button and the quit question; the components that drive
+    /// them are returned wired. (Resuming uses the run's ready count.)
     /// </summary>
     private static (PauseMenu Pause, KeyboardNavigator Keys) BuildPause(Transform root, UIManager ui, ScreenNavigator nav)
     {
@@ -52,13 +52,6 @@ public static partial class GameScreens
         panel.gameObject.SetActive(false);
         menu.panel = panel.gameObject;
         menu.resume = resume;
-
-        var readyColumn = Column(root, "ReadyColumn");
-        var readyText = OnSky(Value(readyColumn.transform, "ReadyCount", new Vector2(0.5f, 0.58f), new Vector2(600, 400), "3", 300, Color.white));
-        var ready = readyText.gameObject.AddComponent<ReadyCount>();
-        ready.label = readyText;
-        readyText.gameObject.SetActive(false);
-        menu.ready = ready;
 
         var keys = root.gameObject.AddComponent<KeyboardNavigator>();
         keys.ui = ui;

@@ -62,6 +62,8 @@ public static partial class GameScreens
         }
         var controls = ThemedButton(t, "Controls", new Vector2(0.5f, 0.125f), new Vector2(620, 150), SecondaryRole, ControlTexts.KEY_CONTROLS, 54, UiIcons.Gear());
         controls.onClick.AddListener(nav.OnControls);
+        // The about line: the game and its version, as --version prints them.
+        OnSky(Value(t, "About", new Vector2(0.5f, 0.05f), new Vector2(900, 60), GameVersion.Line, 34, Color.white));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

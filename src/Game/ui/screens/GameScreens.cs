@@ -45,18 +45,20 @@ public static partial class GameScreens
         var hand = BuildHint(root, ui);
         BuildMenu(root, ui, nav);
         BuildGameOver(root, ui);
+        // Above the menu and below the screens that cover it: those screens hide the world too.
+        nav.cover = SkyBackdrop.Build(root, "Cover").gameObject;
+        nav.cover.SetActive(false);
         nav.pnl_seasonChoice = BuildSeasonChoice(root, ui, nav);
-        // Behind settings and controls when they open over a paused run, so the run's display does not show through.
-        var screenBackdrop = Image(Fill(root, "ScreenBackdrop"), Color.white, UiIcons.Gradient("screenBackdrop", SceneArt.SkyTop, SceneArt.SkyBottom));
-        screenBackdrop.gameObject.SetActive(false);
         nav.pnl_settings = BuildSettings(root, nav);
         BuildRateUs(root, ui, nav);
         var cont = BuildContinue(root, ui);
         BuildResults(root, ui);
+        BuildReadyCount(root);
         ProgressionScreens.Build(root, ui, nav);
         nav.pnl_controls = BuildControls(root, nav);
-        BuildPause(root, ui, nav).Pause.screenBackdrop = screenBackdrop.gameObject;
+        BuildPause(root, ui, nav);
         FocusRing.Build(null);
+        BuildNotice(root);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
 
