@@ -37,6 +37,16 @@ public static class UiIcons
         return MathF.Min(MathF.Max(ring, -gap), head);
     });
 
+    /// <summary>A game pad: a body with two grips, a cross on the left and two buttons on the right.</summary>
+    public static Sprite Pad() => Icon("pad", (x, y) =>
+    {
+        var body = MathF.Min(Paint.RoundBox(x, y, 64, 60, 50, 24, 20),
+            MathF.Min(Paint.Circle(x, y, 30, 82, 20), Paint.Circle(x, y, 98, 82, 20)));
+        var cross = MathF.Min(Paint.RoundBox(x, y, 38, 60, 14, 4, 2), Paint.RoundBox(x, y, 38, 60, 4, 14, 2));
+        var buttons = MathF.Min(Paint.Circle(x, y, 86, 54, 6), Paint.Circle(x, y, 98, 66, 6));
+        return MathF.Max(body, -MathF.Min(cross, buttons));
+    });
+
     /// <summary>A thin circle near the edge, for the focus ring round a round button (<paramref name="inner"/>: the thinner band inside the outer one).</summary>
     public static Sprite FocusCircle(bool inner) => inner
         ? Icon("focusInner", (x, y) => MathF.Abs(Paint.Circle(x, y, 64, 64, 57)) - 3)
