@@ -10,8 +10,6 @@ namespace Engine;
 /// </summary>
 public static class UIFocus
 {
-    private static readonly List<Selectable> Found = new();
-
     private static World W => World.Require();
 
     /// <summary>The focused widget; null when none is, or when it can no longer be reached.</summary>
@@ -63,7 +61,7 @@ public static class UIFocus
     /// <summary>Focus the next (or previous) reachable widget in reading order, wrapping round. True if one is focused.</summary>
     public static bool Next(bool backwards = false)
     {
-        var all = ReachableWidgets(Found);
+        var all = ReachableWidgets(W.UI.FocusScratch);
         if (all.Count == 0) return false;
         var at = current is { } c ? all.IndexOf(c) : -1;
         var i = at < 0 ? (backwards ? all.Count - 1 : 0) : (at + (backwards ? all.Count - 1 : 1)) % all.Count;
@@ -81,7 +79,7 @@ public static class UIFocus
         var from = current;
         if (from == null) return Next();
         if (dy == 0 && dx != 0 && from.OnMove(dx)) return true;
-        var all = ReachableWidgets(Found);
+        var all = ReachableWidgets(W.UI.FocusScratch);
         var o = from.rectTransform.GetScreenRect().center;
         var dir = Vector2.Normalize(new Vector2(dx, dy));
         Selectable? best = null;

@@ -23,6 +23,9 @@ internal sealed class UISystem(World world)
     /// <summary>The widget with the keyboard and pad focus (see <see cref="UIFocus"/>).</summary>
     public Selectable? KeyboardFocus { get; set; }
 
+    /// <summary>The focus moves' list of reachable widgets, kept per world.</summary>
+    internal List<Selectable> FocusScratch { get; } = new();
+
     public void DispatchPointer()
     {
         foreach (var e in world.Input.FrameEvents)

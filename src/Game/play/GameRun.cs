@@ -134,6 +134,7 @@ public sealed class GameRun
     public ReadyCount? ReadyCountSlot;
     public FullScreenAdHold? FullScreenAdHoldSlot;
     public Notice? NoticeSlot;
+    public PauseMenu? PauseMenuSlot;
 
     // Transitions of the continue offer ------------------------------------------------------------------
 

@@ -14,7 +14,7 @@ public class PauseMenu : Component
 {
     public enum Phase { Live, Paused, Counting }
 
-    public static PauseMenu? instance;
+    public static PauseMenu? instance { get => GameRun.Current.PauseMenuSlot; set => GameRun.Current.PauseMenuSlot = value; }
 
     public UIManager? ui;
     public ScreenNavigator? nav;
@@ -37,7 +37,7 @@ public class PauseMenu : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(ref GameRun.Current.PauseMenuSlot, this)) return;
     }
 
     // The ready count is the run's, found when a pause first needs it (it may wake after this).
@@ -58,7 +58,7 @@ public class PauseMenu : Component
     {
         if (_ready != null) _ready.Finished -= FinishResume;
         _ready = null;
-        Singleton.Release(ref instance, this);
+        Singleton.Release(ref GameRun.Current.PauseMenuSlot, this);
         if (state != Phase.Live) World.Current?.SetPaused(false, _applicationPaused);
     }
 
