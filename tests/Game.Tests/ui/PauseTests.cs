@@ -127,6 +127,31 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void APauseDuringTheReadyCountAfterAContinueStopsIt_AndResumeCountsAgainBeforePlay()
+    {
+        StartRun("normal");
+        _w.DieAndWaitForTheOffer();
+        ContinueTimer.timer = -1;
+        UI.panels.pnl_continue!.SetActive(false);
+        GameRun.Current.EndRun(Manager, continued: true);
+        Assert.True(ReadyCount.instance!.IsCounting);
+        _w.Frames(30);
+        D(_w).PressKey(Key.Escape);
+        Assert.True(Logged("Paused: key"));
+        Assert.False(ReadyCount.instance.IsCounting);
+        var t = Time.time;
+        _w.Seconds(5);
+        Assert.Equal(t, Time.time);
+        D(_w).PressKey(Key.Escape);
+        Assert.True(ReadyCount.instance.IsCounting);
+        _w.Until("Resumed", () => Logged("Resumed"), 60 * 4);
+        Assert.Equal(t, Time.time);
+        _w.Seconds(0.5);
+        Assert.True(Time.time > t);
+        Assert.True(GameManager.isRunning);
+    }
+
+    [Fact]
     public void TheContinueOffersButtonsAreChosenWithKeys_EscapeStillPauses()
     {
         StartRun("normal");
