@@ -23,6 +23,7 @@ internal sealed class InputPump : IDisposable
         [XnaKeys.F11] = Key.F11, [XnaKeys.OemTilde] = Key.Backquote, [XnaKeys.Back] = Key.Backspace,
         [XnaKeys.W] = Key.W, [XnaKeys.A] = Key.A, [XnaKeys.S] = Key.S, [XnaKeys.D] = Key.D, [XnaKeys.P] = Key.P,
         [XnaKeys.LeftShift] = Key.Shift, [XnaKeys.RightShift] = Key.Shift,
+        [XnaKeys.M] = Key.M,
     };
 
     private static readonly (Buttons Pad, PadButtons Engine)[] PadMap =

@@ -46,6 +46,9 @@ public static class Input
     /// <summary>The focus came or went as this frame took its input.</summary>
     public static bool focusChanged => S.FocusChanged;
 
+    /// <summary>Whether a text input has the keyboard: letter shortcuts are typed text then.</summary>
+    public static bool isTyping => World.Require().UI.HasFocus;
+
     // Feeding input (hosts, tests and the autoplayer) -------------------------------------------------
 
     public static void PushPointer(PointerKind kind, Vector2 screenPosition) => S.Push(kind, screenPosition);

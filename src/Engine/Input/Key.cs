@@ -25,4 +25,5 @@ public enum Key
     P,
     /// <summary>Either shift key (for Shift+Tab).</summary>
     Shift,
+    M,
 }

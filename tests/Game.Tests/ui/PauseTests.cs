@@ -201,6 +201,30 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void TheSoundGoesOnWhilePaused_AndThePausePanelsSettingsHaveTheSlidersThatKeysMove()
+    {
+        var sink = new RecordingAudioSink();
+        _w.Session.Audio.Attach(sink);
+        StartRun("normal");
+        D(_w).PressKey(Key.Escape);
+        var updates = sink.Updates;
+        _w.Frames(10);
+        Assert.True(sink.Updates >= updates + 10, "the sound was not fed while paused");
+
+        _w.Tap(Pause.panel!.transform.Find("Column/Card/PauseSettings")!.GetComponent<RectTransform>()!);
+        _w.Frames(15);
+        var sound = UI.GetComponent<ScreenNavigator>()!.pnl_settings!.GetComponentInChildren<SoundSettingsPanel>()!;
+        var before = sound.music!.value;
+        UIFocus.current = sound.music;
+        D(_w).PressKey(Key.Left);
+        D(_w).PressKey(Key.Left);
+        _w.Frames(1);
+        Assert.Equal(before - 0.2f, sound.music.value, 3);
+        Assert.Equal(sound.music.value, sink.MusicLevel, 2);
+        Assert.True(_w.World.IsPaused);
+    }
+
+    [Fact]
     public void SettingsOpenOverThePausePanel_AndEscapeThereGoesBackToIt()
     {
         StartRun("normal");

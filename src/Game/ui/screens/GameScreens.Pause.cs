@@ -17,6 +17,7 @@ public static partial class GameScreens
         (ControlTexts.KEY_PAUSE, "", "ESC, P", "START"),
         (ControlTexts.KEY_BACK, "—", "ESC", "B"),
         (ControlTexts.KEY_CHOOSE, "—", "TAB, ← ↑ → ↓", "@" + ControlTexts.KEY_DPAD),
+        (LanguageHandler.KEY_MUTE, "—", "M", "—"),
     ];
 
     /// <summary>
@@ -97,9 +98,9 @@ public static partial class GameScreens
         for (var i = 0; i < ControlRows.Count; i++)
         {
             var (action, mouse, keysText, padText) = ControlRows[i];
-            var y = 0.8f - i * 0.165f;
-            Image(Rect(c, "Row" + i, new Vector2(0.5f, y), new Vector2(960, 200)), new Color(0.9f, 0.93f, 0.97f, i % 2 == 0 ? 1f : 0f), null, 36);
-            Label(c, "Action" + i, new Vector2(xs[0], y), new Vector2(ws[0], 170), action, 48, Ink).alignment = TextAnchor.MiddleLeft;
+            var y = 0.81f - i * 0.14f;
+            Image(Rect(c, "Row" + i, new Vector2(0.5f, y), new Vector2(960, 170)), new Color(0.9f, 0.93f, 0.97f, i % 2 == 0 ? 1f : 0f), null, 36);
+            Label(c, "Action" + i, new Vector2(xs[0], y), new Vector2(ws[0], 160), action, 48, Ink).alignment = TextAnchor.MiddleLeft;
             Cell(c, "Mouse" + i, new Vector2(xs[1], y), ws[1], mouse);
             if (mouse.Length == 0) Icon(c, "MousePause", new Vector2(xs[1], y), new Vector2(84, 84), UiIcons.Pause(), Ink);
             Cell(c, "Keys" + i, new Vector2(xs[2], y), ws[2], keysText);
@@ -113,8 +114,8 @@ public static partial class GameScreens
     {
         if (text.Length == 0) return;
         var t = text[0] == '@'
-            ? Label(card, name, at, new Vector2(width, 170), text[1..], 44, Ink)
-            : Value(card, name, at, new Vector2(width, 170), text, 44, text == "—" ? Muted : Ink);
+            ? Label(card, name, at, new Vector2(width, 160), text[1..], 44, Ink)
+            : Value(card, name, at, new Vector2(width, 160), text, 44, text == "—" ? Muted : Ink);
         t.minFontSize = ShrinkFloor(44);
     }
 }
