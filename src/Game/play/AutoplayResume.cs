@@ -16,8 +16,8 @@ public class AutoplayResume : Component
 
     protected override void Update()
     {
-        var pause = PauseMenu.instance;
-        if (pause == null || pause.state != PauseMenu.Phase.Paused || pause.ScreenOver)
+        // Paused and not counting down to play: the pause panel is up.
+        if (World.Current is not { IsPaused: true } || ReadyCount.instance is { IsCounting: true })
         {
             _waited = 0;
             return;

@@ -14,7 +14,8 @@ public class PauseMenu : Component
 {
     public enum Phase { Live, Paused, Counting }
 
-    public static PauseMenu? instance { get => GameRun.Current.PauseMenuSlot; set => GameRun.Current.PauseMenuSlot = value; }
+    /// <summary>The scene's pause menu: it sits beside the UI manager on the screens' canvas.</summary>
+    public static PauseMenu? instance => UIManager.Current is { IsDestroyed: false } ui ? ui.GetComponent<PauseMenu>() : null;
 
     public UIManager? ui;
     public ScreenNavigator? nav;
@@ -35,11 +36,6 @@ public class PauseMenu : Component
 
     private ReadyCount? _ready;
 
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref GameRun.Current.PauseMenuSlot, this)) return;
-    }
-
     // The ready count is the run's, found when a pause first needs it (it may wake after this).
     private ReadyCount? Ready
     {
@@ -58,7 +54,6 @@ public class PauseMenu : Component
     {
         if (_ready != null) _ready.Finished -= FinishResume;
         _ready = null;
-        Singleton.Release(ref GameRun.Current.PauseMenuSlot, this);
         if (state != Phase.Live) World.Current?.SetPaused(false, _applicationPaused);
     }
 

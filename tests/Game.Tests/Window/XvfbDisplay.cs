@@ -6,27 +6,29 @@ using System.Diagnostics;
 /// stopped when the tests are done. Without either, <see cref="Require"/> fails the test with what
 /// to install.
 /// </summary>
-public sealed class XvfbDisplay : IDisposable
+public class XvfbDisplay : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
     private readonly Process? _server;
 
-    public XvfbDisplay() : this(null)
+    public XvfbDisplay() : this(preferOwn: false)
     {
     }
 
-    /// <summary>A private server with a screen of that size (such as "1366x768x24"), whatever DISPLAY says.</summary>
-    public static XvfbDisplay Private(string screen) => new(screen);
+    /// <summary>A server of its own with a screen of that size (such as "1366x768x24"), whatever DISPLAY says.</summary>
+    public static XvfbDisplay Private(string screen) => new(preferOwn: true, screen);
 
-    private XvfbDisplay(string? screen)
+    /// <param name="preferOwn">Start a server of its own whenever Xvfb is installed, even with DISPLAY set.</param>
+    /// <param name="screen">The own server's screen; a screen of a given size is only had from a server of its own.</param>
+    protected XvfbDisplay(bool preferOwn, string? screen = null)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (screen == null && !string.IsNullOrEmpty(existing))
+        var exe = FindOnPath("Xvfb");
+        if (!string.IsNullOrEmpty(existing) && screen == null && (!preferOwn || exe == null))
         {
             Name = existing;
             return;
         }
-        var exe = FindOnPath("Xvfb");
         if (exe == null)
         {
             Problem = "The window tests need an X display: DISPLAY is not set and Xvfb is not installed. " +
