@@ -243,6 +243,22 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void SettingsOverThePausePanelHideTheRunBehindThem_BackOnThePanelItShowsAgain()
+    {
+        StartRun("normal");
+        D(_w).PressKey(Key.Escape);
+        var nav = UI.GetComponent<ScreenNavigator>()!;
+        Assert.False(nav.cover!.activeSelf);
+        _w.Tap(Pause.panel!.transform.Find("Column/Card/PauseSettings")!.GetComponent<RectTransform>()!);
+        _w.Frames(15);
+        Assert.True(nav.cover.activeSelf, "the score, the level pill and the world show through the settings");
+        D(_w).PressKey(Key.Escape);
+        _w.Frames(15);
+        Assert.True(Pause.panel!.activeSelf);
+        Assert.False(nav.cover.activeSelf, "the sky still hides the run behind the pause panel");
+    }
+
+    [Fact]
     public void TheBuiltInPlayerResumesAPauseItDidNotAskFor()
     {
         _w.Dispose();

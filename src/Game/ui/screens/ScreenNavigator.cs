@@ -75,6 +75,9 @@ public class ScreenNavigator : Component
         ui.SetActivePanels(ui.panels.pnl_main, true);
     }
 
+    // Settings open over a paused run: the cover must hide the run while the world stands still.
+    protected override bool RunsWhilePaused => true;
+
     /// <summary>
     /// A run hides the logo; it comes back with the menu (the challenge display keeps it hidden).
     /// After a run the game-over card takes the logo's place at the top of the menu, so the card
