@@ -89,8 +89,9 @@ public static partial class GameScreens
         OnSky(Label(t, "Title", new Vector2(0.5f, 0.955f), new Vector2(640, 100), ControlTexts.KEY_CONTROLS, 68, Color.white));
         var card = Card(t, "Table", new Vector2(0.5f, 0.52f), new Vector2(1000, 1280), PanelRole, 60);
         var c = card.transform;
-        float[] xs = [0.165f, 0.405f, 0.635f, 0.865f];
-        float[] ws = [290, 220, 240, 220];
+        // Columns inside the row bands (960 wide), clear of the bands' rounded ends and of each other.
+        float[] xs = [0.18f, 0.42f, 0.637f, 0.857f];
+        float[] ws = [272, 188, 226, 198];
         var head = 0.93f;
         Label(c, "HeadMouse", new Vector2(xs[1], head), new Vector2(ws[1], 70), ControlTexts.KEY_MOUSE, 44, Muted);
         Label(c, "HeadKeys", new Vector2(xs[2], head), new Vector2(ws[2], 70), ControlTexts.KEY_KEYBOARD, 44, Muted);
