@@ -289,8 +289,9 @@ public class ChallengeManager : Component
             if (gm.bgSeason != null) gm.bgSeason.color = new Color(1, 1, 1, 0);
             if (gm.bgSpace != null) gm.bgSpace.color = new Color(1, 1, 1, 0);
             Show(seasonIn, false);
-            Show(ui!.panels.seasonProgress, false);
         }
+        // The bar outlives the start display (it goes at the first touch): home always takes it away.
+        Show(ui?.panels.seasonProgress, false);
         var spawner = gm?.components.levelSpawner;
         if (spawner != null)
         {

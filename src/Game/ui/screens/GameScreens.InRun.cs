@@ -15,16 +15,18 @@ public static partial class GameScreens
         ui.panels.pnl_gameIn = gameIn.gameObject;
         gameIn.gameObject.SetActive(false);
 
-        // Season run: live score and the three-piece progress bar between the level numbers.
+        // Season run: the start display with the live score, and beside it (not in it: the start
+        // display goes at the first touch, the bar stays for the run) the progress bar between the level numbers.
         var season = Column(root, "seasonGameIn");
         ui.txts.scoreSeason = OnSky(Value(season.transform, "Score", new Vector2(0.5f, 0.925f), new Vector2(900, 190), "0", 150, Color.white));
-        var progress = Rect(season.transform, "seasonProgress", new Vector2(0.5f, 0.855f), new Vector2(860, 100));
+        var progress = Rect(Column(root, "seasonProgressColumn").transform, "seasonProgress", new Vector2(0.5f, 0.855f), new Vector2(860, 100));
         ui.img.seasonProgress = Bar(progress.transform, "Bar", new Vector2(0.5f, 0.5f), new Vector2(640, 44), AccentRole);
         ui.txts.seasonLevel_start = LevelBadge(progress.transform, "Start", 0.06f, "1");
         ui.txts.seasonLevel_end = LevelBadge(progress.transform, "End", 0.94f, "2");
         ui.panels.seasonProgress = progress.gameObject;
         ui.panels.seasonGameIn = season.gameObject;
         season.gameObject.SetActive(false);
+        progress.gameObject.SetActive(false);
 
         // Challenge run: its number, the progress bar with coloured and white step labels, home.
         var challenge = Column(root, "pnl_challengeGameIn");

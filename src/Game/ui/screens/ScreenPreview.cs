@@ -130,6 +130,7 @@ public class ScreenPreview : Component
                 break;
             case "seasonrun":
                 Run(p.seasonGameIn);
+                p.seasonProgress?.SetActive(true);
                 Set(ui.txts.scoreSeason, "233");
                 if (ui.img.seasonProgress != null) ui.img.seasonProgress.fillAmount = 0.45f;
                 Set(ui.txts.seasonLevel_start, "14");
