@@ -1,8 +1,8 @@
 /// <summary>
-/// The window tests share one display and run one after another. Each game runs in a process of
-/// its own, so they run beside the headless tests.
+/// The window tests share one display and run one after another, and alone: beside a machine full
+/// of headless tests, a window that gets a stop signal just as it opens was seen not to end.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<XvfbDisplay>
 {
     public const string Name = "Window";
