@@ -183,6 +183,7 @@ public sealed class GameRun
     public void EndRun(GameManager? gm, bool continued, bool byHearts = false)
     {
         if (gm == null || gm.IsDestroyed) return;
+        if (continued) GameAudio.Play(Sfx.ContinueGranted);
         var mode = gm.mode;
         switch (mode)
         {

@@ -8,7 +8,7 @@ using System.Text.RegularExpressions;
 public class FolderDependencyTests
 {
     /// <summary>Bottom first; "." is the folder of the program and the session.</summary>
-    private static readonly string[] Order = ["art", "analytics", "services", "play", "progression", "levels", "ui", "tuning", "scenes", "."];
+    private static readonly string[] Order = ["art", "audio", "analytics", "services", "play", "progression", "levels", "ui", "tuning", "scenes", "."];
 
     /// <summary>The references back up, as "folder uses Type (of folder)".</summary>
     private static readonly HashSet<string> Known =

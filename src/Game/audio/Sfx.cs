@@ -1,0 +1,25 @@
+/// <summary>The game's effects, by what the player did or saw. The numbers are the clips' places in the sound bank.</summary>
+public enum Sfx
+{
+    Hit,
+    Pop,
+    LevelPassed,
+    NewBest,
+    Tick,
+    TickFinal,
+    ReadyTick,
+    ReadyGo,
+    ContinueGranted,
+    Click,
+    Back,
+    PanelOpen,
+    Coins,
+    HeartGained,
+    SkinUnlocked,
+    ChallengeStar,
+    ChallengeWon,
+    SeasonComplete,
+    SlowIn,
+    SlowOut,
+    AdJingle,
+}
