@@ -1,8 +1,8 @@
 /// <summary>
-/// The window tests share one display and run one after another, and alone: beside a machine full
-/// of headless tests, a window that gets a stop signal just as it opens was seen not to end.
+/// The window tests share one display and run one after another. Each game runs in a process of
+/// its own, so they run beside the headless tests.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<XvfbDisplay>
 {
     public const string Name = "Window";
@@ -24,4 +24,14 @@ public sealed class OwnXvfbDisplay : XvfbDisplay
     public OwnXvfbDisplay() : base(preferOwn: true)
     {
     }
+}
+
+/// <summary>
+/// The window tests that stop a game by a signal or size it to the display run alone: beside a
+/// machine full of headless tests, a window that got SIGTERM just as it opened was seen not to end.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowAloneCollection : ICollectionFixture<XvfbDisplay>
+{
+    public const string Name = "Window, alone";
 }
