@@ -20,6 +20,8 @@ internal sealed class HostGame : Game
 
     /// <summary>Frames slower than this are logged.</summary>
     private const double SlowFrameMs = 50;
+    // Frames a stop waits at most for the first picture (a device that never presents one still ends).
+    private const int StopWaitsForFirstPictureFrames = 120;
     private readonly FramePacer _pacer;
     private readonly GcPacer _gc = new();
 
@@ -40,6 +42,7 @@ internal sealed class HostGame : Game
     private double _lastFrameStart = double.NaN;
     private double _firstDrawnAt = double.NaN;
     private long _framesDrawn;
+    private int _stopWaitedFrames;
     private bool _rendered;
     private long _allocatedAtStart;
     private Point _windowedSize;
@@ -228,7 +231,10 @@ internal sealed class HostGame : Game
         if (!_paced) _pacer.Wait();
         _paced = false;
         if (_frameOpen) FinishFrame();
-        if (StopRequested)
+        // A stop asked before the first picture was presented (a signal as the window opens) waits for
+        // it: Mesa's software renderer can deadlock in its teardown when its drawing threads have not
+        // all started, and the window would then never close.
+        if (StopRequested && (_framesDrawn > 0 || _stopWaitedFrames++ >= StopWaitsForFirstPictureFrames))
         {
             Exit();
             return;
