@@ -25,13 +25,3 @@ public sealed class OwnXvfbDisplay : XvfbDisplay
     {
     }
 }
-
-/// <summary>
-/// The window tests that stop a game by a signal or size it to the display run alone: beside a
-/// machine full of headless tests, a window that got SIGTERM just as it opened was seen not to end.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowAloneCollection : ICollectionFixture<XvfbDisplay>
-{
-    public const string Name = "Window, alone";
-}

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 /// The real window on the test display: a requested size larger than the screen opens fitted to
 /// it, and SIGTERM closes the window the way its close button does.
 /// </summary>
-[Collection(WindowAloneCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class WindowFitAndSignalTests : WindowTest
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
