@@ -128,12 +128,17 @@ internal sealed class HostGame : Game
         ApplySize();
     }
 
-    /// <summary>A window wider or taller than the display's usable area is shrunk, keeping its shape, so it can be used.</summary>
+    /// <summary>
+    /// A window wider or taller than the display's usable area is shrunk, keeping its shape, so it
+    /// can be used, and placed in the middle of that area: the system would centre the size it was
+    /// asked for first, and leave the bottom of the shrunk window below a small screen's edge.
+    /// </summary>
     private void FitWindowToDisplay()
     {
         if (_options.FullScreen) return;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var (roomW, roomH) = SdlDisplay.UsableSize(Window.Handle) ?? (mode.Width, mode.Height);
+        var area = SdlDisplay.UsableBounds(Window.Handle) ?? (0, 0, mode.Width, mode.Height);
+        var (roomW, roomH) = (area.Width, area.Height);
         // Room for the frame: a 960-pixel window still fits a 1024-pixel display.
         var (w, h) = WindowFit.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, roomW - WindowFit.SideRoom, roomH - WindowFit.TitleRoom);
         if (w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight) return;
@@ -141,6 +146,9 @@ internal sealed class HostGame : Game
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         ApplySize();
+        var (x, y) = WindowFit.Centre(w, h, area);
+        Window.Position = new Point(x, y);
+        Log.Info($"Window placed at {x}, {y} in the usable area {area.X}, {area.Y}, {area.Width} x {area.Height}");
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -32,6 +32,12 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game and leaves it running: the test waits for its lines, signals it and waits for its end.</summary>
+    /// <summary>Sends a POSIX signal to a game process this test started.</summary>
+    public static void Signal(int pid, int signal)
+    {
+        if (kill(pid, signal) != 0) Assert.Fail($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
+    }
+
     public static Running Start(IDictionary<string, string>? env, params string[] args) => new(Process.Start(StartInfo(env, args, defaultSignals: true))!, args);
 
     /// <summary>
@@ -128,10 +134,7 @@ public static class GameProcess
         }
 
         /// <summary>Sends a POSIX signal (2 = SIGINT, 15 = SIGTERM, 9 = SIGKILL).</summary>
-        public void Signal(int signal)
-        {
-            if (kill(_process.Id, signal) != 0) Assert.Fail($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
-        }
+        public void Signal(int signal) => GameProcess.Signal(_process.Id, signal);
 
         public Result WaitForExit(TimeSpan limit)
         {
@@ -156,8 +159,8 @@ public static class GameProcess
             }
             _process.Dispose();
         }
-
-        [DllImport("libc", SetLastError = true)]
-        private static extern int kill(int pid, int sig);
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 }
