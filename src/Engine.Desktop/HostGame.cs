@@ -320,7 +320,7 @@ internal sealed class HostGame : Game
         var renderMs = (_renderDone - _worldDone - _excludedSeconds) * 1000;
         var intervalMs = double.IsNaN(_lastFrameStart) ? 0 : (_frameStart - _lastFrameStart) * 1000;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-        _host.Stats.Record(cpuMs, worldMs, renderMs, _driverMs, _renderer?.DrawCalls ?? 0, intervalMs, _pacer.PeriodSeconds * 1000, allocated);
+        _host.Stats.Record(cpuMs, worldMs, renderMs, _driverMs, _renderer?.Counts ?? default, intervalMs, _pacer.PeriodSeconds * 1000, allocated);
         // A frame far over budget is named in the log, so a hitch can be traced to what happened then.
         if (cpuMs > SlowFrameMs && _host.Stats.FrameCount > 30)
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -35,8 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Bumped when the glyph atlases start over, so text layouts are rebuilt with fresh fonts.</summary>
     public int FontGeneration { get; private set; }
 
-    /// <summary>Draw calls of the last frame.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Draw calls and pixels of the last frame.</summary>
+    public DrawCounts Counts { get; private set; }
 
     /// <summary>Of the last frame: time inside the graphics driver (clear and draw calls).</summary>
     public double DriverSeconds { get; private set; }
@@ -55,7 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         Batch.End();
         UploadAhead(view);
         PrepareWorldText(view);
-        DrawCalls = Batch.DrawCalls;
+        Counts = Batch.Counts;
         DriverSeconds = Batch.DriverSeconds;
         Textures.EndFrame();
         if (++_frames % TrimEveryFrames == 0)

@@ -22,6 +22,8 @@ internal sealed class TextureCache : IDisposable
         public bool Smooth;
         public long LastUsed;
         public long SourceBytes;
+        /// <summary>Every pixel has full alpha, so the picture may be drawn without blending.</summary>
+        public bool Opaque;
     }
 
     private readonly GraphicsDevice _device;
@@ -61,13 +63,17 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, and where its [0,1] square lies in it.</summary>
-    public XTexture Get(Texture2D texture, out UvRect area) => Get(texture, false, out area);
+    public XTexture Get(Texture2D texture, out UvRect area) => Get(texture, false, out area, out _);
+
+    /// <summary>As <see cref="Get(Texture2D, out UvRect)"/>, and whether every pixel of the picture is opaque.</summary>
+    public XTexture Get(Texture2D texture, out UvRect area, out bool opaque) => Get(texture, false, out area, out opaque);
 
     /// <summary>A texture of its own, for drawing with repeating texture coordinates.</summary>
-    public XTexture GetRepeating(Texture2D texture) => Get(texture, true, out _);
+    public XTexture GetRepeating(Texture2D texture) => Get(texture, true, out _, out _);
 
-    private XTexture Get(Texture2D texture, bool repeating, out UvRect area)
+    private XTexture Get(Texture2D texture, bool repeating, out UvRect area, out bool opaque)
     {
+        opaque = false;
         var entries = repeating ? _repeating : _shared;
         entries.TryGetValue(texture.Id, out var e);
         if ((e == null || e.Smooth != texture.Smooth) && !texture.HasPixels)
@@ -99,6 +105,7 @@ internal sealed class TextureCache : IDisposable
             texture.ReleasePixels();
         }
         e.LastUsed = _frame;
+        opaque = e.Opaque;
         if (e.Slot != null)
         {
             area = e.Slot.Area;
@@ -110,6 +117,7 @@ internal sealed class TextureCache : IDisposable
 
     private void Place(Entry e, Texture2D t, bool repeating)
     {
+        e.Opaque = AllOpaque(t.Pixels);
         if (!repeating && SpriteAtlas.Fits(t))
         {
             e.Slot = _atlas.Allocate(t);
@@ -125,6 +133,7 @@ internal sealed class TextureCache : IDisposable
 
     private void Refresh(Entry e, Texture2D t)
     {
+        e.Opaque = AllOpaque(t.Pixels);
         if (e.Slot != null) _atlas.Upload(e.Slot, t);
         else Upload(t, e.Own!);
     }
@@ -135,6 +144,13 @@ internal sealed class TextureCache : IDisposable
         e.Own?.Dispose();
         e.Slot = null;
         e.Own = null;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private XTexture? _blank;
