@@ -117,6 +117,7 @@ internal sealed class HostGame : Game
         _iconDrawing = null;
         if (icon.width != icon.height || !SdlWindowChrome.SetWindowIcon(Window.Handle, icon.Pixels, icon.width))
             Log.Warning("The window icon could not be set; the window shows the system's default icon.");
+        else Log.Info($"Window icon set ({icon.width} x {icon.height})");
     }
 
     protected override void UnloadContent()
