@@ -8,8 +8,8 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Collects textured, tinted triangles in logical screen pixels (origin top-left, y down) for the
-/// whole frame and submits them at <see cref="End"/> (or before a texture they use is overwritten,
-/// see <see cref="Flush"/>) in as few draw calls as the texture changes allow (see
+/// whole frame and submits them at <see cref="End"/> (a frame larger than the queue holds, in
+/// parts) in as few draw calls as the texture changes allow (see
 /// <see cref="DrawQueue"/>). Colours are premultiplied. UI quads are clipped on the processor
 /// against <see cref="SetClip"/> (masks and fills), which keeps clipped widgets in the same draw
 /// call as their neighbours. Also the glyph sink of the font library: glyph quads pass through
@@ -258,7 +258,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         }
     }
 
-    /// <summary>Draws everything queued: before a texture it uses is overwritten, and at the end of the frame.</summary>
+    /// <summary>Draws everything queued: at the end of the frame, and when the queue is full.</summary>
     public void Flush()
     {
         var draws = _queue.Plan();

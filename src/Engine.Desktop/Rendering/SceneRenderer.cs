@@ -21,7 +21,7 @@ internal sealed class SceneRenderer : IDisposable
         _device = device;
         Fonts = fonts;
         Batch = new DrawBatch(device);
-        Textures = new TextureCache(device, () => Batch.Flush());
+        Textures = new TextureCache(device);
         Shapes = new ShapeLibrary(Textures);
         _worldPass = new WorldPass(this);
         _uiPass = new UiPass(this);

@@ -35,10 +35,10 @@ internal sealed class TextureCache : IDisposable
     private byte[] _mip = Array.Empty<byte>();
     private long _frame;
 
-    public TextureCache(GraphicsDevice device, Action beforeAtlasWrite)
+    public TextureCache(GraphicsDevice device)
     {
         _device = device;
-        _atlas = new SpriteAtlas(device) { BeforeWrite = beforeAtlasWrite };
+        _atlas = new SpriteAtlas(device);
     }
 
     public int Count => _shared.Count + _repeating.Count;
