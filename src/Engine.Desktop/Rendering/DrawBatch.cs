@@ -22,6 +22,10 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly DrawQueue _queue = new();
+    /// <summary>Vertex colours only: for what has the same colour along each row, no texture is sampled.</summary>
+    private readonly BasicEffect _plain;
+    /// <summary>The queue's texture for pieces drawn with <see cref="_plain"/>.</summary>
+    private static readonly object Untextured = new();
     private bool _deviceOpaque;
 
     private bool _hasClip;
@@ -32,6 +36,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     private SamplerState _glyphSampler = SamplerState.LinearClamp;
 
     private int _drawCalls;
+    private float _targetH = 1;
 
     public DrawBatch(GraphicsDevice device)
     {
@@ -39,6 +44,15 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         _effect = new BasicEffect(device)
         {
             TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            FogEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+        _plain = new BasicEffect(device)
+        {
+            TextureEnabled = false,
             VertexColorEnabled = true,
             LightingEnabled = false,
             FogEnabled = false,
@@ -66,6 +80,8 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     {
         _queue.Begin(logicalWidth, logicalHeight);
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, Math.Max(1, logicalWidth), Math.Max(1, logicalHeight), 0, 0, 1);
+        _plain.Projection = _effect.Projection;
+        _targetH = Math.Max(1, logicalHeight);
         _device.BlendState = BlendState.AlphaBlend;
         _deviceOpaque = false;
         _device.DepthStencilState = DepthStencilState.None;
@@ -208,6 +224,85 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         _queue.AddIndex(v + 3);
     }
 
+    /// <summary>
+    /// A solid upright rectangle showing rows <paramref name="rowTop"/> to <paramref name="rowBottom"/>
+    /// of a picture whose rows are each one colour (<paramref name="column"/>, opaque), tinted by an
+    /// opaque <paramref name="tint"/>, clipped to the current clip. Rows are in texels with their
+    /// centres at whole numbers plus a half, as a texture is sampled. Drawn as a strip of
+    /// vertex-coloured quads, one per texel row in view: what linear filtering of the stretched
+    /// picture would give, without sampling a texture for each pixel (a full-window sky costs a
+    /// third of the rasteriser's time that way).
+    /// </summary>
+    public void GradientRect(ReadOnlySpan<XColor> column, float l, float t, float r, float b, float rowTop, float rowBottom, XColor tint)
+    {
+        if (column.Length == 0) return;
+        if (l > r) (l, r) = (r, l);
+        if (t > b) { (t, b) = (b, t); (rowTop, rowBottom) = (rowBottom, rowTop); }
+        var h = b - t;
+        if (h <= 0 || r <= l) return;
+        var (cl, ct, cr, cb) = (l, Math.Max(t, 0), r, Math.Min(b, _targetH));
+        if (_hasClip)
+        {
+            cl = Math.Max(cl, _clipL);
+            cr = Math.Min(cr, _clipR);
+            ct = Math.Max(ct, _clipT);
+            cb = Math.Min(cb, _clipB);
+        }
+        if (cr <= cl || cb <= ct) return;
+        // Texel row coordinate (centres at whole numbers) along the screen's y.
+        var perPixel = (rowBottom - rowTop) / h;
+        var s0 = rowTop - 0.5f + (ct - t) * perPixel;
+        var s1 = rowTop - 0.5f + (cb - t) * perPixel;
+        var lo = Math.Min(s0, s1);
+        var hi = Math.Max(s0, s1);
+        // Between whole rows the colour changes linearly; beyond the first and last row it is the edge's.
+        var k0 = Math.Max((int)MathF.Floor(lo) + 1, 0);
+        var k1 = Math.Min((int)MathF.Ceiling(hi) - 1, column.Length - 1);
+        var knots = Math.Max(0, k1 - k0 + 1);
+        var vertices = (knots + 2) * 2;
+        var indices = (knots + 1) * 6;
+        if (vertices > DrawQueue.MaxVertices) return;
+        if (!_queue.HasRoom(vertices, indices)) Flush();
+        var large = _queue.IsLarge(cl, ct, cr, cb);
+        if (large) _queue.AddOccluder(cl, ct, cr, cb);
+        var v = _queue.Reserve(Untextured, SamplerState.LinearClamp, large, vertices, indices);
+        var ascending = s1 >= s0;
+        for (var i = 0; i < knots + 2; i++)
+        {
+            float y, s;
+            if (i == 0) (y, s) = (ct, s0);
+            else if (i == knots + 1) (y, s) = (cb, s1);
+            else
+            {
+                s = ascending ? k0 + i - 1 : k1 - (i - 1);
+                y = t + (s - rowTop + 0.5f) / perPixel;
+            }
+            var c = Tinted(Row(column, s), tint);
+            _queue.SetVertex(v + 2 * i, new VertexPositionColorTexture(new Vector3(cl, y, 0), c, Vector2.Zero));
+            _queue.SetVertex(v + 2 * i + 1, new VertexPositionColorTexture(new Vector3(cr, y, 0), c, Vector2.Zero));
+            if (i == 0) continue;
+            var a = v + 2 * (i - 1);
+            _queue.AddIndex(a);
+            _queue.AddIndex(a + 1);
+            _queue.AddIndex(a + 3);
+            _queue.AddIndex(a);
+            _queue.AddIndex(a + 3);
+            _queue.AddIndex(a + 2);
+        }
+    }
+
+    /// <summary>The colour at texel row coordinate <paramref name="s"/>, interpolated between rows, clamped at the ends.</summary>
+    private static XColor Row(ReadOnlySpan<XColor> column, float s)
+    {
+        if (s <= 0) return column[0];
+        if (s >= column.Length - 1) return column[^1];
+        var i = (int)MathF.Floor(s);
+        return XColor.Lerp(column[i], column[i + 1], s - i);
+    }
+
+    private static XColor Tinted(XColor c, XColor tint) => new(
+        (byte)((c.R * tint.R + 127) / 255), (byte)((c.G * tint.G + 127) / 255), (byte)((c.B * tint.B + 127) / 255), (byte)255);
+
     /// <summary>Room for a blended triangle list of the given size; returns the first vertex slot. Larger lists are refused (-1).</summary>
     public int BeginTriangles(XTexture texture, SamplerState sampler, int vertexCount, int indexCount)
     {
@@ -272,8 +367,12 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
                 _device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
                 _deviceOpaque = opaque;
             }
-            _effect.Texture = (XTexture)texture;
-            _effect.CurrentTechnique.Passes[0].Apply();
+            if (texture == Untextured) _plain.CurrentTechnique.Passes[0].Apply();
+            else
+            {
+                _effect.Texture = (XTexture)texture;
+                _effect.CurrentTechnique.Passes[0].Apply();
+            }
             _device.SamplerStates[0] = sampler;
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, vertexOffset, vertexCount, indices, indexOffset, triangles);
             _drawCalls++;
@@ -282,5 +381,9 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         _queue.Clear();
     }
 
-    public void Dispose() => _effect.Dispose();
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _plain.Dispose();
+    }
 }

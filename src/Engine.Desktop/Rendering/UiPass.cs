@@ -187,7 +187,9 @@ internal sealed class UiPass
             var tex = sprite.texture;
             var gpu = _r.Textures.Get(tex, out var area, out var opaque);
             var (u0, v0, u1, v1) = area.Sub(sprite.X, sprite.Y, sprite.Width, sprite.Height, tex.width, tex.height);
-            Piece(gpu, TextureCache.SamplerFor(tex), l, t, r, b, u0, v0, u1, v1, color, opaque && color.A == 255);
+            if (opaque && color.A == 255 && !_radial && _r.Textures.ColumnOf(tex) is { } column)
+                _r.Batch.GradientRect(column, l, t, r, b, sprite.Y, sprite.Y + sprite.Height, color);
+            else Piece(gpu, TextureCache.SamplerFor(tex), l, t, r, b, u0, v0, u1, v1, color, opaque && color.A == 255);
         }
         else if (img.ellipse)
         {

@@ -104,6 +104,13 @@ internal sealed class WorldPass
         }
         var tex = sprite.texture;
         var gpu = _r.Textures.Get(tex, out var area, out var opaque);
+        var upright = pTL.Y == pTR.Y && pTR.X == pBR.X && pBR.Y == pBL.Y && pBL.X == pTL.X;
+        if (opaque && color.A == 255 && upright && _r.Textures.ColumnOf(tex) is { } column)
+        {
+            // The sprite's top edge shows its region's top row.
+            _r.Batch.GradientRect(column, pTL.X, pTL.Y, pBR.X, pBR.Y, sprite.Y, sprite.Y + sprite.Height, color);
+            return;
+        }
         var (u0, v0, u1, v1) = area.Sub(sprite.X, sprite.Y, sprite.Width, sprite.Height, tex.width, tex.height);
         _r.Batch.Quad(gpu, TextureCache.SamplerFor(tex), pTL, new XVector2(u0, v0), pTR, new XVector2(u1, v0),
             pBR, new XVector2(u1, v1), pBL, new XVector2(u0, v1), color, opaque && color.A == 255);
