@@ -41,25 +41,19 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     public DrawBatch(GraphicsDevice device)
     {
         _device = device;
-        _effect = new BasicEffect(device)
-        {
-            TextureEnabled = true,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            FogEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-        };
-        _plain = new BasicEffect(device)
-        {
-            TextureEnabled = false,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            FogEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-        };
+        _effect = Effect(device, textured: true);
+        _plain = Effect(device, textured: false);
     }
+
+    private static BasicEffect Effect(GraphicsDevice device, bool textured) => new(device)
+    {
+        TextureEnabled = textured,
+        VertexColorEnabled = true,
+        LightingEnabled = false,
+        FogEnabled = false,
+        World = Matrix.Identity,
+        View = Matrix.Identity,
+    };
 
     public GraphicsDevice GraphicsDevice => _device;
 
