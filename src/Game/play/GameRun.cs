@@ -186,6 +186,7 @@ public sealed class GameRun
     public void EndRun(GameManager? gm, bool continued)
     {
         if (gm == null || gm.IsDestroyed) return;
+        if (continued) GameAudio.Play(Sfx.ContinueGranted);
         switch (gm.mode)
         {
             case GameManager.Mode.Challenge: gm.ResetForChallenge(!continued); break;

@@ -206,8 +206,12 @@ public class ChallengeManager : Component
             }
             var t = group.transform;
             Tweens.MoveLocal(t, Vector3.Zero, Time.timeScale * 1f).OnComplete(() =>
+            {
+                // The stars are in place: one chime, higher the more were earned.
+                GameAudio.Play(Sfx.ChallengeStar, 1f, 1f + 0.12f * (challenge_life - 1));
                 Tweens.MoveLocal(t, Vector3.Zero, Time.timeScale * 0.5f).OnComplete(() =>
-                    Tweens.MoveLocal(t, AwayPosition, Time.timeScale * 1.2f).OnComplete(() => EndResult(next, dim))));
+                    Tweens.MoveLocal(t, AwayPosition, Time.timeScale * 1.2f).OnComplete(() => EndResult(next, dim)));
+            });
         }
         if (dim != null) Tweens.Color(dim, new Color(0, 0, 0, 0.4f), 0.15f).OnComplete(Sequence);
         else Sequence();

@@ -60,10 +60,43 @@ public static partial class GameScreens
             b.onClick.AddListener(() => nav.OnLanguage(code));
             marks.languageMarks[code] = [ring.gameObject, chosen.gameObject, tick];
         }
+        BuildSoundCard(t);
         // The about line: the game and its version, as --version prints them.
         OnSky(Value(t, "About", new Vector2(0.5f, 0.05f), new Vector2(900, 60), GameVersion.Line, 34, Color.white));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>Music and effects volumes, each on a slider, and the mute switch beside them.</summary>
+    private static void BuildSoundCard(Transform t)
+    {
+        // Between the languages and the about line.
+        var card = Card(t, "Sound", new Vector2(0.5f, 0.147f), new Vector2(940, 270), PanelRole, 60);
+        var sound = card.gameObject.AddComponent<SoundSettingsPanel>();
+        sound.music = VolumeRow(card.transform, "Music", 0.73f, LanguageHandler.KEY_MUSIC);
+        sound.effects = VolumeRow(card.transform, "Effects", 0.27f, LanguageHandler.KEY_EFFECTS);
+        var muteRt = Rect(card.transform, "Mute", new Vector2(0.89f, 0.5f), new Vector2(170, 230));
+        sound.muteFace = Image(muteRt, ThemePalettes.Current.ButtonSecondary, null, 40);
+        sound.muteIcon = Icon(muteRt.transform, "Icon", new Vector2(0.5f, 0.64f), new Vector2(100, 100), UiIcons.Speaker(true), Color.white);
+        sound.muteIcon.raycastTarget = false;
+        Label(muteRt.transform, "Label", new Vector2(0.5f, 0.2f), new Vector2(162, 50), LanguageHandler.KEY_MUTE, 30, Color.white);
+        sound.mute = Button(muteRt, sound.muteFace);
+    }
+
+    private static Slider VolumeRow(Transform card, string name, float y, string key)
+    {
+        Label(card, name + "Label", new Vector2(0.175f, y), new Vector2(280, 80), key, 44, Ink);
+        var rt = Rect(card, name, new Vector2(0.53f, y), new Vector2(380, 90));
+        var track = Image(Rect(rt.transform, "Track", new Vector2(0.5f, 0.5f), new Vector2(380, 36)), new Color(0.85f, 0.89f, 0.94f, 1), null, 18);
+        var fill = Image(Fill(track.transform, "Fill"), ThemePalettes.Current.Button, null, 18);
+        ThemeImage.Add(fill, ButtonRole);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        var knob = Rect(track.transform, "Handle", new Vector2(0, 0.5f), new Vector2(64, 64));
+        Image(knob, Ink, null, 32).ellipse = true;
+        // The slider's own widget, taller than its track, takes the pointer, so the knob is easy to catch.
+        return Slider(rt, track, fill, knob);
     }
 
     /// <summary>A round tick badge on the top-right corner of a choice.</summary>
