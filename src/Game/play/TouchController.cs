@@ -170,7 +170,7 @@ public class TouchController : Component
             SetActive(true, false);
             if (gm.mode == GameManager.Mode.Season)
             {
-                var panel = (gm.components.uiManager ?? UIManager.instance)?.panels.seasonGameIn;
+                var panel = UIManager.Current?.panels.seasonGameIn;
                 if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
             }
         }
