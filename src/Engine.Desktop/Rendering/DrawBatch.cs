@@ -220,16 +220,14 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>
     /// A solid upright rectangle showing rows <paramref name="rowTop"/> to <paramref name="rowBottom"/>
-    /// of a picture whose rows are each one colour (<paramref name="column"/>, opaque), tinted by an
-    /// opaque <paramref name="tint"/>, clipped to the current clip. Rows are in texels with their
-    /// centres at whole numbers plus a half, as a texture is sampled. Drawn as a strip of
-    /// vertex-coloured quads, one per texel row in view: what linear filtering of the stretched
-    /// picture would give, without sampling a texture for each pixel (a full-window sky costs a
-    /// third of the rasteriser's time that way).
+    /// of a picture whose rows are each one opaque colour, tinted by an opaque <paramref name="tint"/>,
+    /// clipped to the current clip. Rows are in texels, as a texture is sampled (the first row's
+    /// centre at a half). Drawn as a strip of vertex-coloured quads between the column's kept rows
+    /// in view: what linear filtering of the stretched picture would give, without sampling a
+    /// texture for each pixel (a full-window sky costs the rasteriser much less that way).
     /// </summary>
-    public void GradientRect(ReadOnlySpan<XColor> column, float l, float t, float r, float b, float rowTop, float rowBottom, XColor tint)
+    public void GradientRect(ColourColumn column, float l, float t, float r, float b, float rowTop, float rowBottom, XColor tint)
     {
-        if (column.Length == 0) return;
         if (l > r) (l, r) = (r, l);
         if (t > b) { (t, b) = (b, t); (rowTop, rowBottom) = (rowBottom, rowTop); }
         var h = b - t;
@@ -243,16 +241,19 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             cb = Math.Min(cb, _clipB);
         }
         if (cr <= cl || cb <= ct) return;
-        // Texel row coordinate (centres at whole numbers) along the screen's y.
+        // Row coordinate (row centres at whole numbers) along the screen's y.
         var perPixel = (rowBottom - rowTop) / h;
         var s0 = rowTop - 0.5f + (ct - t) * perPixel;
         var s1 = rowTop - 0.5f + (cb - t) * perPixel;
         var lo = Math.Min(s0, s1);
         var hi = Math.Max(s0, s1);
-        // Between whole rows the colour changes linearly; beyond the first and last row it is the edge's.
-        var k0 = Math.Max((int)MathF.Floor(lo) + 1, 0);
-        var k1 = Math.Min((int)MathF.Ceiling(hi) - 1, column.Length - 1);
-        var knots = Math.Max(0, k1 - k0 + 1);
+        // The kept rows strictly inside the span: between them the colour changes linearly, beyond the ends it is the edge's.
+        var rows = column.Rows;
+        var first = 0;
+        while (first < rows.Length && rows[first] <= lo) first++;
+        var last = rows.Length - 1;
+        while (last >= 0 && rows[last] >= hi) last--;
+        var knots = Math.Max(0, last - first + 1);
         var vertices = (knots + 2) * 2;
         var indices = (knots + 1) * 6;
         if (vertices > DrawQueue.MaxVertices) return;
@@ -268,10 +269,10 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             else if (i == knots + 1) (y, s) = (cb, s1);
             else
             {
-                s = ascending ? k0 + i - 1 : k1 - (i - 1);
+                s = ascending ? rows[first + i - 1] : rows[last - (i - 1)];
                 y = t + (s - rowTop + 0.5f) / perPixel;
             }
-            var c = Tinted(Row(column, s), tint);
+            var c = Tinted(column.At(s), tint);
             _queue.SetVertex(v + 2 * i, new VertexPositionColorTexture(new Vector3(cl, y, 0), c, Vector2.Zero));
             _queue.SetVertex(v + 2 * i + 1, new VertexPositionColorTexture(new Vector3(cr, y, 0), c, Vector2.Zero));
             if (i == 0) continue;
@@ -283,15 +284,6 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             _queue.AddIndex(a + 3);
             _queue.AddIndex(a + 2);
         }
-    }
-
-    /// <summary>The colour at texel row coordinate <paramref name="s"/>, interpolated between rows, clamped at the ends.</summary>
-    private static XColor Row(ReadOnlySpan<XColor> column, float s)
-    {
-        if (s <= 0) return column[0];
-        if (s >= column.Length - 1) return column[^1];
-        var i = (int)MathF.Floor(s);
-        return XColor.Lerp(column[i], column[i + 1], s - i);
     }
 
     private static XColor Tinted(XColor c, XColor tint) => new(

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Graphics;
-using XColor = Microsoft.Xna.Framework.Color;
 using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Engine.Desktop.Rendering;
@@ -25,8 +24,8 @@ internal sealed class TextureCache : IDisposable
         public long SourceBytes;
         /// <summary>Every pixel has full alpha, so the picture may be drawn without blending.</summary>
         public bool Opaque;
-        /// <summary>For an opaque picture whose columns are all alike (a vertical gradient): its colours, top row first.</summary>
-        public XColor[]? Column;
+        /// <summary>For an opaque picture whose columns are all alike (a vertical gradient): its colours.</summary>
+        public ColourColumn? Column;
     }
 
     private readonly GraphicsDevice _device;
@@ -121,7 +120,7 @@ internal sealed class TextureCache : IDisposable
     private void Place(Entry e, Texture2D t, bool repeating)
     {
         e.Opaque = AllOpaque(t.Pixels);
-        e.Column = e.Opaque ? ColumnOf(t) : null;
+        e.Column = e.Opaque ? ColourColumn.From(t.Pixels, t.width, t.height) : null;
         if (!repeating && SpriteAtlas.Fits(t))
         {
             e.Slot = _atlas.Allocate(t);
@@ -138,7 +137,7 @@ internal sealed class TextureCache : IDisposable
     private void Refresh(Entry e, Texture2D t)
     {
         e.Opaque = AllOpaque(t.Pixels);
-        e.Column = e.Opaque ? ColumnOf(t) : null;
+        e.Column = e.Opaque ? ColourColumn.From(t.Pixels, t.width, t.height) : null;
         if (e.Slot != null) _atlas.Upload(e.Slot, t);
         else Upload(t, e.Own!);
     }
@@ -151,31 +150,11 @@ internal sealed class TextureCache : IDisposable
         e.Own = null;
     }
 
-    /// <summary>The picture's colours by row when every row is one colour, for pictures narrow and short enough to be drawn that way.</summary>
-    private static XColor[]? ColumnOf(Texture2D t)
-    {
-        if (t.width > MaxColumnWidth || t.height > MaxColumnHeight) return null;
-        var px = t.Pixels;
-        var column = new XColor[t.height];
-        for (var y = 0; y < t.height; y++)
-        {
-            var row = y * t.width * 4;
-            for (var x = 1; x < t.width; x++)
-                for (var k = 0; k < 4; k++)
-                    if (px[row + x * 4 + k] != px[row + k]) return null;
-            column[y] = new XColor(px[row], px[row + 1], px[row + 2], px[row + 3]);
-        }
-        return column;
-    }
-
-    private const int MaxColumnWidth = 16;
-    private const int MaxColumnHeight = 1024;
-
     /// <summary>
     /// The colours of a picture drawn this frame whose columns are all alike and opaque (see
     /// <see cref="DrawBatch.GradientRect"/>), or null.
     /// </summary>
-    public XColor[]? ColumnOf(Texture2D texture, bool repeating = false) =>
+    public ColourColumn? ColumnOf(Texture2D texture, bool repeating = false) =>
         (repeating ? _repeating : _shared).TryGetValue(texture.Id, out var e) && e.Version == texture.Version ? e.Column : null;
 
     private static bool AllOpaque(byte[] rgba)
