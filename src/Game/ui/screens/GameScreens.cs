@@ -55,6 +55,9 @@ public static partial class GameScreens
         BuildResults(root, ui);
         BuildReadyCount(root);
         ProgressionScreens.Build(root, ui, nav);
+        nav.pnl_controls = BuildControls(root, nav);
+        BuildPause(root, ui, nav);
+        FocusRing.Build(null);
         BuildNotice(root);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);

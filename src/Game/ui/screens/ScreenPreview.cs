@@ -6,7 +6,7 @@ using Engine;
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
 /// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded", "consent": "initial"}; screens: "menu", "hud",
 /// "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-/// "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline". The progression screens show
+/// "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline", "pause", "controls", "quit", "firstrun". The progression screens show
 /// sample progress (some skins earned, some locked).
 /// </summary>
 public class ScreenPreview : Component
@@ -16,7 +16,8 @@ public class ScreenPreview : Component
 
     public static readonly IReadOnlyList<string> ScreenNames =
         ["menu", "hud", "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-         "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline"];
+         "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline",
+         "pause", "controls", "quit", "firstrun"];
 
     public UIManager? ui;
     public ScreenNavigator? nav;
@@ -174,6 +175,24 @@ public class ScreenPreview : Component
                 break;
             case "settings":
                 nav?.Open(nav.pnl_settings);
+                break;
+            case "pause":
+                Run(p.pnl_gameIn);
+                Set(ui.txts.gameInScore, "486");
+                ui.GetComponent<PauseMenu>()?.panel?.SetActive(true);
+                break;
+            case "controls":
+                nav?.Open(nav.pnl_settings);
+                nav?.OnControls();
+                break;
+            case "quit":
+                ui.GetComponent<KeyboardNavigator>()?.quitPanel?.SetActive(true);
+                break;
+            case "firstrun":
+                Run(p.pnl_gameIn);
+                Set(ui.txts.gameInScore, "0");
+                ui.transform.Find("Hints/HandAnim")?.gameObject.SetActive(true);
+                ui.transform.Find("Hints/ControlsHint")?.gameObject.SetActive(true);
                 break;
             case "leaderboard":
                 LeaderboardScreen.Show(Task.FromResult(LeaderboardScreen.Sample()));
