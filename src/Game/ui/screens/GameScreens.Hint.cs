@@ -21,8 +21,8 @@ public static partial class GameScreens
         bob.period = 1.6f;
         hand.gameObject.SetActive(false);
 
-        // The very first run says once how to play on a desktop, under the hand.
-        var pill = Image(Rect(column.transform, "ControlsHint", new Vector2(0.5f, 0.31f), new Vector2(1040, 120)), new Color(0.05f, 0.12f, 0.24f, 0.55f), null, 60);
+        // The very first run says once how to play on a desktop, below the waiting balloon and its string.
+        var pill = Image(Rect(column.transform, "ControlsHint", new Vector2(0.5f, 0.12f), new Vector2(1040, 120)), new Color(0.05f, 0.12f, 0.24f, 0.55f), null, 60);
         var firstRun = pill;
         var line = Label(pill.transform, "Line", new Vector2(0.5f, 0.5f), new Vector2(1000, 100), ControlTexts.KEY_HINT, 44, Color.white);
         line.wrap = false;
