@@ -51,7 +51,7 @@ public partial class Autoplayer : Component
             return;
         }
         if (PlayAds(cam)) return;
-        if (!GameManager.isRunning)
+        if (!GameManager.isRunning || AutoplayMenu.CardButton() != null)
         {
             if (_holding) Release(cam);
             PressPlayWhenShown();

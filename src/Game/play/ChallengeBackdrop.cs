@@ -9,11 +9,11 @@ public class ChallengeBackdrop : Component
     /// <summary>Seconds of real time for a full fade.</summary>
     public const float FadeSeconds = 0.5f;
 
-    public SpriteRenderer? sky;
+    public IColored? sky;
 
     protected override void Update()
     {
-        if (sky == null || sky.IsDestroyed) return;
+        if (sky == null || (sky is EngineObject o && o.IsDestroyed)) return;
         var display = UIManager.instance?.panels.pnl_challengeGameIn;
         var target = display != null && !display.IsDestroyed && display.activeInHierarchy ? 1f : 0f;
         var c = sky.color;

@@ -162,12 +162,8 @@ public class TouchController : Component
         if (gm != null && gm.handAnim != null && gm.handAnim.activeSelf && !gm.handAnim.IsDestroyed)
         {
             gm.CheckTouch();
+            // The season display (score and progress) stays up through the run.
             SetActive(true, false);
-            if (gm.mode == GameManager.Mode.Season)
-            {
-                var panel = (gm.components.uiManager ?? UIManager.instance)?.panels.seasonGameIn;
-                if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
-            }
         }
         m_offset = transform.localPosition;
         firsTouch_Pos = FingerRelativeToCamera();

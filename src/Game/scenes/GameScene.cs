@@ -261,6 +261,7 @@ public static class GameScene
             var mirror = go.AddComponent<MarginMirror>();
             mirror.sources = skies;
             mirror.width = width;
+            mirror.side = side;
             go.SetActive(true);
 
             var rimGo = new GameObject("Rim", go.transform);

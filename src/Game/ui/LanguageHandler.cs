@@ -125,7 +125,7 @@ public class LanguageHandler : Component
         var dic = crnt_dic;
         if (dic == null) return "NULL";
         if (dic.TryGetValue(key, out var value)) return value;
-        return ProgressionTexts.Get(crnt_code, key) ?? "ERROR";
+        return ProgressionTexts.Get(crnt_code, key) ?? PlayerTexts.Get(crnt_code, key) ?? "ERROR";
     }
 
     /// <summary>Forgets the dictionaries and every label subscription, as at process start.</summary>

@@ -51,6 +51,7 @@ public static partial class GameScreens
         var cont = BuildContinue(root, ui);
         BuildResults(root, ui);
         ProgressionScreens.Build(root, ui, nav);
+        RunResultCards.Build(root, ui);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
 

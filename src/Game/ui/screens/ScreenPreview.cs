@@ -15,7 +15,7 @@ public class ScreenPreview : Component
 
     public static readonly IReadOnlyList<string> ScreenNames =
         ["menu", "hud", "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-         "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline"];
+         "challenges", "challengeresult", "challengefailed", "seasonresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline"];
 
     public UIManager? ui;
     public ScreenNavigator? nav;
@@ -125,6 +125,8 @@ public class ScreenPreview : Component
                 Run(p.pnl_challengeGameIn);
                 ui.img.logo?.gameObject.SetActive(false);
                 if (ui.img.challenge_progress != null) ui.img.challenge_progress.fillAmount = 0.6f;
+                ChallengeManager.crnt_challenge_total_step = 5;
+                ChallengeManager.crnt_challenge_step = 3;
                 Set(ui.txts.colorfull_start, "3");
                 Set(ui.txts.colorfull_end, "4");
                 break;
@@ -151,6 +153,22 @@ public class ScreenPreview : Component
                 }
                 p.pnl_challengeSucc?.SetActive(true);
                 if (p.challenge_succ != null) p.challenge_succ.transform.localPosition = System.Numerics.Vector3.Zero;
+                break;
+            case "challengefailed":
+                Run(p.pnl_challengeGameIn);
+                ChallengeManager.crnt_challenge_total_step = 5;
+                ChallengeManager.crnt_challenge_step = 3;
+                ChallengeManager.crnt_challenge_no = 6;
+                RunResultCards.instance?.RunFailed(GameManager.Mode.Challenge, false);
+                RunResultCards.instance?.ModeReset(true);
+                break;
+            case "seasonresult":
+                Run(p.seasonGameIn);
+                Prefs.SetInt(SaveLoadManager.SeasonAttemptKey, 9);
+                Prefs.SetInt(SaveLoadManager.SeasonBestKey, 412);
+                ScoreHandler.score = 233;
+                RunResultCards.instance?.RunFailed(GameManager.Mode.Season, false);
+                RunResultCards.instance?.ModeReset(true);
                 break;
             case "seasoncomplete":
                 Prefs.SetInt(SaveLoadManager.GlobalSuccessKey, 20);

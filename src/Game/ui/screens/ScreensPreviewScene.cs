@@ -35,6 +35,12 @@ public static class ScreensPreviewScene
         var sky = WidgetFactory.Image(column, Color.white, skies[theme]);
         ThemeImage.Add(sky, skies);
 
+        // The challenge run's own sky, shown while the challenge display is, as in the game.
+        var challengeSkies = ThemePalettes.ChallengeSprites();
+        var challengeSky = WidgetFactory.Image(WidgetFactory.Fill(back.transform, "ChallengeSky"), new Color(1, 1, 1, 0), challengeSkies[theme]);
+        ThemeImage.Add(challengeSky, challengeSkies);
+        challengeSky.gameObject.AddComponent<ChallengeBackdrop>().sky = challengeSky;
+
         var parts = GameScreens.Build();
         // The progression screens read their lists and skins through these two.
         new GameObject("ChallengeManager").AddComponent<ChallengeManager>();
