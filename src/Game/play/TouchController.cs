@@ -254,7 +254,8 @@ public class TouchController : Component
             }
             else
             {
-                transform.position = new Vector3(0, 0, 10);
+                // At the middle of the view, under the hint hand, wherever the camera is in its reset.
+                transform.position = new Vector3(0, camera != null ? camera.position.Y : 0, 10);
             }
             if (protectorRb != null) protectorRb.velocity = CameraVelocity;
             m_offset = Vector3.Zero;
