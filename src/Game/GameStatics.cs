@@ -60,5 +60,6 @@ public static class GameStatics
         SeasonTimer.instance = null;
         ABTesting.instance = null;
         LeaderboardScreen.Forget();
+        PlayerNamePrompt.Forget();
     }
 }

@@ -37,7 +37,10 @@ public class GPGSManager : Component
         if (Services is LocalGameServices local)
         {
             local.ServicesUrl = ZelNext.Core.ZelSettings.ServicesUrlOverride;
-            if (GameSettings.Instance.playerName.Length > 0) local.ConfiguredPlayerName = GameSettings.Instance.playerName;
+            // The name the player chose wins over the configured one, which wins over the account's.
+            var chosen = SaveLoadManager.getPlayerName();
+            if (chosen.Length > 0) local.ConfiguredPlayerName = chosen;
+            else if (GameSettings.Instance.playerName.Length > 0) local.ConfiguredPlayerName = GameSettings.Instance.playerName;
         }
     }
 
@@ -100,6 +103,12 @@ public class GPGSManager : Component
     /// </summary>
     public void ShowLeaderboard()
     {
+        // The first time, the player names themselves (prefilled with the name they would get).
+        if (SaveLoadManager.getPlayerName().Length == 0)
+        {
+            PlayerNamePrompt.Show(SuggestedName(), _ => ShowLeaderboard());
+            return;
+        }
         if (!hasCon())
         {
             LeaderboardScreen.ShowOffline();
@@ -111,6 +120,30 @@ public class GPGSManager : Component
             return;
         }
         Login();
+    }
+
+    /// <summary>The name the board would use now: the signed-in one, else the configured one, else the account's.</summary>
+    public static string SuggestedName()
+    {
+        if (playerName.Length > 0) return playerName;
+        var configured = GameSettings.Instance.playerName;
+        return LocalGameServices.CleanName(configured.Length > 0 ? configured : Environment.UserName);
+    }
+
+    /// <summary>
+    /// The player chose a name: the services sign the player in under it from now on (a signed-in
+    /// player is signed in again, so the board and the next score use it at once).
+    /// </summary>
+    public void ApplyPlayerName(string name)
+    {
+        if (Services is LocalGameServices local) local.ConfiguredPlayerName = name;
+        if (Services.IsAuthenticated || isConnected)
+        {
+            Services.Authenticate(ok =>
+            {
+                if (ok) AfterLogin();
+            });
+        }
     }
 
     /// <summary>Forgets the process-wide sign-in (a fresh start of the game in the same process).</summary>

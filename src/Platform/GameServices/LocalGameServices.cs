@@ -14,7 +14,7 @@ namespace Platform;
 public sealed class LocalGameServices : IGameServices
 {
     public const string FileName = "leaderboard.jsonl";
-    public const int MaxNameLength = 32;
+    public const int MaxNameLength = PlayerNames.MaxLength;
     private const long MaxFileBytes = 4 << 20;
 
     private readonly JsonLinesFile _file = new(FileName);
@@ -204,17 +204,6 @@ public sealed class LocalGameServices : IGameServices
 
     private static string Url(Uri baseUri, string path) => baseUri.AbsoluteUri.TrimEnd('/') + path;
 
-    /// <summary>A name fit to show: no control characters, trimmed, at most <see cref="MaxNameLength"/> characters.</summary>
-    public static string CleanName(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return "";
-        var sb = new StringBuilder(Math.Min(name.Length, MaxNameLength));
-        foreach (var c in name)
-        {
-            if (char.IsControl(c)) continue;
-            sb.Append(c);
-            if (sb.Length >= MaxNameLength) break;
-        }
-        return sb.ToString().Trim();
-    }
+    /// <summary>A name fit to show and to post: normalised as the services keep names (see <see cref="PlayerNames"/>).</summary>
+    public static string CleanName(string? name) => PlayerNames.Normalise(name, MaxNameLength);
 }

@@ -60,8 +60,26 @@ public static partial class GameScreens
             b.onClick.AddListener(() => nav.OnLanguage(code));
             marks.languageMarks[code] = [ring.gameObject, chosen.gameObject, tick];
         }
+        // The player's name for the board, and privacy: the consent choices again and the privacy page.
+        var nameRow = ThemedButton(t, "PlayerName", new Vector2(0.5f, 0.17f), new Vector2(940, 120), SecondaryRole, "", 44, UiIcons.Person());
+        var nameFace = nameRow.targetGraphic!.transform;
+        Label(nameFace, "Caption", new Vector2(0.3f, 0.5f), new Vector2(260, 70), PlayerTexts.KEY_PLAYER_NAME, 38, Color.white);
+        var shown = Value(nameFace, "Name", new Vector2(0.68f, 0.5f), new Vector2(520, 76), "", 44, Color.white);
+        shown.gameObject.AddComponent<PlayerNameLabel>().label = shown;
+        nameRow.onClick.AddListener(() => PlayerNamePrompt.Show(SaveLoadManager.getPlayerName() is { Length: > 0 } n ? n : GPGSManager.SuggestedName()));
+        var choices = ThemedButton(t, "PrivacyChoices", new Vector2(0.27f, 0.075f), new Vector2(455, 120), SecondaryRole, PlayerTexts.KEY_PRIVACY_CHOICES, 36, UiIcons.Shield());
+        choices.onClick.AddListener(OpenPrivacyChoices);
+        var policy = ThemedButton(t, "PrivacyPolicy", new Vector2(0.73f, 0.075f), new Vector2(455, 120), SecondaryRole, PlayerTexts.KEY_PRIVACY_POLICY, 36);
+        policy.onClick.AddListener(() => ZelNext.GDPR.UIBramblyGDPR.OpenPrivacyPage("/privacy"));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>The consent flow's settings panels, over the game, as the support banner's privacy button opens them.</summary>
+    internal static void OpenPrivacyChoices()
+    {
+        var dialog = ZelNext.GDPR.UIBramblyGDPR.Instance ?? ZelNext.GDPR.UIBramblyGDPR.Create();
+        dialog.ActivateSettingsPanel();
     }
 
     /// <summary>A round tick badge on the top-right corner of a choice.</summary>

@@ -15,7 +15,7 @@ public class ScreenPreview : Component
 
     public static readonly IReadOnlyList<string> ScreenNames =
         ["menu", "hud", "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-         "challenges", "challengeresult", "challengefailed", "seasonresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline"];
+         "challenges", "challengeresult", "challengefailed", "seasonresult", "seasoncomplete", "settings", "playername", "privacy", "leaderboard", "leaderboardoffline", "leaderboardlast"];
 
     public UIManager? ui;
     public ScreenNavigator? nav;
@@ -185,6 +185,20 @@ public class ScreenPreview : Component
                 break;
             case "leaderboardoffline":
                 LeaderboardScreen.ShowOffline();
+                break;
+            case "leaderboardlast":
+                // Offline, with the board last seen a while ago and a best made since.
+                Prefs.SetInt(SaveLoadManager.BestKey, 2210);
+                LeaderboardScreen.StoreLastBoard(LeaderboardScreen.Sample(), new DateTime(2026, 12, 30, 18, 42, 0, DateTimeKind.Utc));
+                LeaderboardScreen.ShowOffline();
+                break;
+            case "playername":
+                nav?.Open(nav.pnl_settings);
+                PlayerNamePrompt.Show("Skyward Ada");
+                break;
+            case "privacy":
+                nav?.Open(nav.pnl_settings);
+                GameScreens.OpenPrivacyChoices();
                 break;
             default:
                 ui.img.seasonNew?.gameObject.SetActive(true);
