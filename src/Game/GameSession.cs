@@ -5,8 +5,8 @@ using ZelNext.Core;
 
 /// <summary>
 /// The one way to start the game: a fresh engine state (data folder, content, seed, offline
-/// switch), the SDK's and the game's process-wide values back at their start-up defaults, the log
-/// file, the preference store, the game settings, the scenes, the remote configuration, the
+/// switch), the SDK's values back at their start-up defaults, a new <see cref="GameRun"/> for the
+/// game's state, the log file, the preference store, the game settings, the scenes, the remote configuration, the
 /// autoplayer, and a replay recorder or player. The app, the level report, the tests and the
 /// benchmarks all start runs through it. Disposing it ends the run and leaves no process state
 /// behind, so the next session in the same process behaves exactly as this one did.
@@ -111,14 +111,13 @@ public sealed class GameSession : IDisposable
     public void LoadStartScene() => SceneManager.LoadSceneNow(Options.StartScene);
 
     /// <summary>
-    /// The process-wide values of every layer, back at their start-up defaults: the SDK's and the
-    /// game's. (The engine's are a fresh <see cref="EngineState"/>.)
+    /// The SDK's values back at their start-up defaults. (The engine's are a fresh
+    /// <see cref="EngineState"/>, and with it the game's: a new <see cref="GameRun"/>.)
     /// </summary>
-    public static void ResetLayers()
-    {
-        ZelSdk.ResetForSession();
-        GameStatics.ResetToStartUp();
-    }
+    public static void ResetLayers() => ZelSdk.ResetForSession();
+
+    /// <summary>The game's state of this session.</summary>
+    public GameRun Run => _engine.State.Layer<GameRun>();
 
     /// <summary>Ends the run: tells the components and saves the store (unless the window's host already did).</summary>
     public void Quit(bool alreadyHandled = false)

@@ -7,8 +7,6 @@ using Engine;
 /// </summary>
 public sealed class GameSettings
 {
-    private static GameSettings? _instance;
-
     /// <summary>Stored under "admRights" to switch the loading screen's test mode on.</summary>
     public int adminAccessValue { get; set; } = 47;
 
@@ -18,9 +16,8 @@ public sealed class GameSettings
     /// <summary>The name the local player signs in to the leaderboard with; empty uses the account's user name.</summary>
     public string playerName { get; set; } = "";
 
-    public static GameSettings Instance => _instance ??= Load();
-
-    public static void Reset() => _instance = null;
+    /// <summary>The session's settings, read on first use.</summary>
+    public static GameSettings Instance => GameRun.Current.Settings ??= Load();
 
     private static GameSettings Load()
     {

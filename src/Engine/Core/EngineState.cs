@@ -53,6 +53,17 @@ public sealed class EngineState
     internal Action<Uri> UrlOpener = Application.OpenWithDesktop;
     internal Action? QuitRequested;
 
+    // Layers above the engine (the SDK, the game) keep their per-session state here, so a fresh
+    // engine state is a fresh start for them too.
+    private readonly ConcurrentDictionary<Type, object> _layers = new();
+
+    /// <summary>A layer's state object in this engine state, made with its defaults on first use.</summary>
+    public T Layer<T>() where T : class, new() =>
+        _layers.TryGetValue(typeof(T), out var o) ? (T)o : (T)_layers.GetOrAdd(typeof(T), static _ => new T());
+
+    /// <summary>Puts a layer's state object in place (a session that makes its own).</summary>
+    public void SetLayer<T>(T state) where T : class => _layers[typeof(T)] = state;
+
     /// <summary>Seeds the random source of this state.</summary>
     public void Seed(int seed) => Random = new Random(seed);
 }

@@ -35,18 +35,18 @@ public partial class LevelSpawner : Component
     /// <summary>Camera background of season runs.</summary>
     public static readonly Color SeasonSkyColor = new(90 / 255f, 192 / 255f, 222 / 255f, 1);
 
-    public static LevelSpawner? Instance;
+    public static LevelSpawner? Instance { get => GameRun.Current.LevelSpawnerSlot; set => GameRun.Current.LevelSpawnerSlot = value; }
     /// <summary>Asks the running routine to stop creating levels (home buttons).</summary>
-    public static bool forceEscape;
-    public static int last_crated_number = -1;
+    public static bool forceEscape { get => GameRun.Current.ForceEscape; set => GameRun.Current.ForceEscape = value; }
+    public static int last_crated_number { get => GameRun.Current.LastCreatedNumber; set => GameRun.Current.LastCreatedNumber = value; }
     /// <summary>M: the multiplier bound; 0 switches the multipliers' effect off.</summary>
-    public static float LevelMinMax;
+    public static float LevelMinMax { get => GameRun.Current.LevelMinMax; set => GameRun.Current.LevelMinMax = value; }
     /// <summary>W: rate for levels with a negative multiplier.</summary>
-    public static float LevelWinRate;
+    public static float LevelWinRate { get => GameRun.Current.LevelWinRate; set => GameRun.Current.LevelWinRate = value; }
     /// <summary>L: rate for levels with a positive multiplier.</summary>
-    public static float LevelLoseRate;
+    public static float LevelLoseRate { get => GameRun.Current.LevelLoseRate; set => GameRun.Current.LevelLoseRate = value; }
     /// <summary>A level number dealt for every level of the run; -1 means none.</summary>
-    public static int forceLevel = -1;
+    public static int forceLevel { get => GameRun.Current.ForceLevel; set => GameRun.Current.ForceLevel = value; }
 
     public Template? go_first_short;
     public Template? go_first_long;

@@ -60,7 +60,7 @@ public partial class Autoplayer
             return true;
         }
         // A countdown that ran out after a continue leaves the offer open until it is declined.
-        if (ContinueTimer.timer is < 0 and > -5 && Pressable(ui.btns.noThanks))
+        if (GameRun.Current.CountdownRanOut && Pressable(ui.btns.noThanks))
         {
             _declineWait += Time.unscaledDeltaTime;
             if (_declineWait < 0.5f) return true;

@@ -2,17 +2,18 @@ using System.Globalization;
 using Engine;
 
 /// <summary>
-/// The continue countdown. Its value encodes the state: counting down at 0 or more, run out
-/// between -5 and 0, an ad continue requested at -5 or less, idle (or an ad showing) at -1. It
-/// counts scaled time times 1000, so at the offer's time scale of 0.001 it runs in real seconds.
+/// The continue countdown of the offer (its state is the run's: <see cref="GameRun.Countdown"/>,
+/// counting at 0 or more, ran out or idle below). It counts scaled time times 1000, so at the
+/// offer's time scale of 0.001 it runs in real seconds. An accepted ad continue is shown on the
+/// countdown's next frame; the ad's outcome and a timeout end the run through <see cref="GameRun.EndRun"/>.
 /// </summary>
 public class ContinueTimer : Component
 {
     /// <summary>The rewarded ad's place for a continue.</summary>
     public const string Place = "continue";
 
-    public static ContinueTimer? instance;
-    public static float timer = -1;
+    public static ContinueTimer? instance { get => GameRun.Current.ContinueTimerSlot; set => GameRun.Current.ContinueTimerSlot = value; }
+    public static float timer { get => GameRun.Current.Countdown; set => GameRun.Current.Countdown = value; }
 
     public Image? img_counter;
     public Text? txt_counter;
@@ -32,84 +33,61 @@ public class ContinueTimer : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(ref GameRun.Current.ContinueTimerSlot, this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.ContinueTimerSlot, this);
 
     protected override void Update()
     {
-        if (timer >= 0)
+        var run = GameRun.Current;
+        if (run.Countdown >= 0)
         {
-            timer -= Time.deltaTime * 1000f;
-            if (timer >= 0)
+            run.Countdown -= Time.deltaTime * 1000f;
+            var left = run.Countdown;
+            if (left >= 0)
             {
-                if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = timer / 10f;
-                var text = CountText(timer);
+                if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = left / 10f;
+                var text = CountText(left);
                 if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
                 Log.Info(_line);
                 return;
             }
-            if (timer > -5 && !GameManager.isContinueUsed) ResetMode();
+            if (left > -5 && !run.IsContinueUsed) run.EndRun(GameManager.instance, continued: false);
             return;
         }
-        if (timer <= -5)
-        {
-            timer = -1;
-            ServiceCalls.ShowRewardedVideo(OnRewardedOutcome, Place);
-        }
+        if (run.TakeAdContinueRequest()) ServiceCalls.ShowRewardedVideo(OnRewardedOutcome, Place);
     }
 
     /// <summary>The rewarded ad's outcome: watched to the end continues, anything else brings the countdown back.</summary>
     private void OnRewardedOutcome(bool completed)
     {
+        var run = GameRun.Current;
         var gm = GameManager.instance;
         if (!completed)
         {
-            timer = gm?.prevtimer ?? -1;
-            GameManager.isContinueUsed = false;
+            run.AdContinueMissed();
             return;
         }
-        var panel = (gm?.components.uiManager ?? UIManager.instance)?.panels.pnl_continue;
-        if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
+        HideOffer(gm);
         SaveLoadManager.IncreaseRewardedCount();
         Log.Info("Continue after a rewarded ad");
-        if (gm == null) return;
-        switch (gm.mode)
-        {
-            case GameManager.Mode.Normal: gm.Continue(); break;
-            case GameManager.Mode.Challenge: gm.ResetForChallenge(false); break;
-            default: gm.ResetForSeason(true); break;
-        }
-    }
-
-    private static void ResetMode()
-    {
-        var gm = GameManager.instance;
-        if (gm == null) return;
-        switch (gm.mode)
-        {
-            case GameManager.Mode.Normal: gm.ResetGame(); break;
-            case GameManager.Mode.Challenge: gm.ResetForChallenge(true); break;
-            default: gm.ResetForSeason(false); break;
-        }
+        run.EndRun(gm, continued: true);
     }
 
     /// <summary>Declines the offer: the countdown stops and the mode is reset.</summary>
     public void NoThanks(bool showAd = true)
     {
-        timer = -1;
+        var run = GameRun.Current;
+        run.StopCountdown();
         var gm = GameManager.instance;
-        if (gm != null)
-        {
-            switch (gm.mode)
-            {
-                case GameManager.Mode.Challenge: gm.ResetForChallenge(true); break;
-                case GameManager.Mode.Season: gm.ResetForSeason(false); break;
-                default: gm.ResetGame(); break;
-            }
-        }
-        var panel = (gm?.components.uiManager ?? UIManager.instance)?.panels.pnl_continue;
+        run.EndRun(gm, continued: false);
+        HideOffer(gm);
+    }
+
+    private static void HideOffer(GameManager? gm)
+    {
+        var panel = gm?.UI?.panels.pnl_continue;
         if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
     }
 }

@@ -34,17 +34,17 @@ public class GameManager : Component
     /// <summary>The run's cap on levels, shown in the level counters.</summary>
     public const int LevelCap = 45;
 
-    public static GameManager? instance;
-    public static float speed = BaseSpeed;
+    public static GameManager? instance { get => GameRun.Current.GameManagerSlot; set => GameRun.Current.GameManagerSlot = value; }
+    public static float speed { get => GameRun.Current.Speed; set => GameRun.Current.Speed = value; }
     /// <summary>World height climbed in the current run, summed over its continues.</summary>
-    public static float bestHeight;
-    public static bool isRunning;
-    public static bool isContinueUsed;
+    public static float bestHeight { get => GameRun.Current.BestHeight; set => GameRun.Current.BestHeight = value; }
+    public static bool isRunning { get => GameRun.Current.IsRunning; set => GameRun.Current.IsRunning = value; }
+    public static bool isContinueUsed { get => GameRun.Current.IsContinueUsed; set => GameRun.Current.IsContinueUsed = value; }
     /// <summary>Continues taken since the last reset; a heart-priced continue costs 2 to this power.</summary>
-    public static int continuePower;
-    public static int rewardedRevealStep = 2;
+    public static int continuePower { get => GameRun.Current.ContinuePower; set => GameRun.Current.ContinuePower = value; }
+    public static int rewardedRevealStep { get => GameRun.Current.RewardedRevealStep; set => GameRun.Current.RewardedRevealStep = value; }
     /// <summary>Real time since start-up at which a reset last asked for an interstitial.</summary>
-    public static float _LastInterstitialShownTime;
+    public static float _LastInterstitialShownTime { get => GameRun.Current.LastInterstitialShownTime; set => GameRun.Current.LastInterstitialShownTime = value; }
 
     public Components components = new();
     /// <summary>The "touch to start" hint, shown while a run waits for the first touch.</summary>
@@ -55,16 +55,17 @@ public class GameManager : Component
     public Mode mode;
     public PlayerController? player_1;
     /// <summary>The continue countdown saved when a rewarded continue is attempted.</summary>
-    public float prevtimer;
+    public float prevtimer { get => GameRun.Current.SavedCountdown; set => GameRun.Current.SavedCountdown = value; }
 
-    private UIManager? UI => components.uiManager ?? UIManager.instance;
+    /// <summary>The scene's UI manager (the record's, else the registered one).</summary>
+    internal UIManager? UI => components.uiManager ?? UIManager.instance;
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(ref GameRun.Current.GameManagerSlot, this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.GameManagerSlot, this);
 
     protected override void Start()
     {
@@ -204,7 +205,7 @@ public class GameManager : Component
         Show(ui?.btns.noThanks, false);
         components.levelSpawner?.ResetLevels();
         components.playerController?.SetActive(true);
-        ContinueTimer.timer = -1;
+        GameRun.Current.StopCountdown();
         TimeReset();
         components.cameraController?.ResetMe();
         PlaceBestLine(SaveLoadManager.getBestHeight(), false);
@@ -273,7 +274,7 @@ public class GameManager : Component
         Show(ui?.btns.noThanks, false);
         spawner?.ResetSeasonLevels(isContinue);
         components.playerController?.SetActive(true);
-        ContinueTimer.timer = -1;
+        GameRun.Current.StopCountdown();
         TimeReset();
         components.cameraController?.ResetMe();
         PlaceBestLine(SaveLoadManager.getBestHeight(), false);
@@ -309,9 +310,7 @@ public class GameManager : Component
     public void WatchRewarded()
     {
         if (!ServiceCalls.IsRewardedLoaded()) return;
-        prevtimer = ContinueTimer.timer;
-        ContinueTimer.timer = -10;
-        isContinueUsed = true;
+        GameRun.Current.RequestAdContinue();
     }
 
     /// <summary>"k / 45", the text of the level counters.</summary>

@@ -8,9 +8,9 @@ using Engine;
 /// </summary>
 public class ScoreHandler : Component
 {
-    public static float score;
+    public static float score { get => GameRun.Current.Score; set => GameRun.Current.Score = value; }
     /// <summary>Score per second at time scale 1; 0 while a run waits for its first touch.</summary>
-    public static float step = 11;
+    public static float step { get => GameRun.Current.ScoreStep; set => GameRun.Current.ScoreStep = value; }
 
     private int _shownScore = int.MinValue;
     private string? _shownText;

@@ -24,14 +24,14 @@ public class TouchController : Component
         public Sprite? sprite;
     }
 
-    public static TouchController? instance;
-    public static bool hasSlowMode;
+    public static TouchController? instance { get => GameRun.Current.TouchControllerSlot; set => GameRun.Current.TouchControllerSlot = value; }
+    public static bool hasSlowMode { get => GameRun.Current.HasSlowMode; set => GameRun.Current.HasSlowMode = value; }
     /// <summary>Control scheme: 0 relative dragging, anything else circular control.</summary>
-    public static int GameMode;
+    public static int GameMode { get => GameRun.Current.ControlScheme; set => GameRun.Current.ControlScheme = value; }
     /// <summary>Circular control: distance of the protector from the pivot.</summary>
-    public static float ProtectorPosition;
+    public static float ProtectorPosition { get => GameRun.Current.ProtectorPosition; set => GameRun.Current.ProtectorPosition = value; }
     /// <summary>Circular control: degrees of turn per unit of horizontal finger motion.</summary>
-    public static float MovementSpeed;
+    public static float MovementSpeed { get => GameRun.Current.MovementSpeed; set => GameRun.Current.MovementSpeed = value; }
 
     public MissionManager? missionManager;
     public Image? dark_bg;

@@ -33,22 +33,22 @@ public class ChallengeManager : Component
     /// <summary>Where the result panel rests when it is out of view.</summary>
     public static readonly Vector3 AwayPosition = new(0, 2000, 0);
 
-    public static ChallengeManager? instance;
-    public static bool isSet;
+    public static ChallengeManager? instance { get => GameRun.Current.ChallengeManagerSlot; set => GameRun.Current.ChallengeManagerSlot = value; }
+    public static bool isSet { get => GameRun.Current.ChallengeListSet; set => GameRun.Current.ChallengeListSet = value; }
     /// <summary>The player has touched the screen in the current attempt.</summary>
-    public static bool isStarted;
+    public static bool isStarted { get => GameRun.Current.ChallengeStarted; set => GameRun.Current.ChallengeStarted = value; }
     /// <summary>Steps passed before the current continue (for the progress bar).</summary>
-    public static int cont_passed_count;
+    public static int cont_passed_count { get => GameRun.Current.ChallengePassedBeforeContinue; set => GameRun.Current.ChallengePassedBeforeContinue = value; }
     /// <summary>Steps passed in the current attempt.</summary>
-    public static int crnt_challenge_step;
-    public static int challenge_life = 1;
+    public static int crnt_challenge_step { get => GameRun.Current.ChallengeStep; set => GameRun.Current.ChallengeStep = value; }
+    public static int challenge_life { get => GameRun.Current.ChallengeLife; set => GameRun.Current.ChallengeLife = value; }
     /// <summary>Index of the challenge being played.</summary>
-    public static int crnt_challenge_no;
-    public static int crnt_challenge_total_step = 3;
+    public static int crnt_challenge_no { get => GameRun.Current.ChallengeNumber; set => GameRun.Current.ChallengeNumber = value; }
+    public static int crnt_challenge_total_step { get => GameRun.Current.ChallengeTotalSteps; set => GameRun.Current.ChallengeTotalSteps = value; }
     // The new-year mode is never entered; its counters are kept for the progress store's sake.
-    public static int crnt_newyear_step;
-    public static int newyear_life = 1;
-    public static int crnt_newyear_total_step = 5;
+    public static int crnt_newyear_step { get => GameRun.Current.NewYearStep; set => GameRun.Current.NewYearStep = value; }
+    public static int newyear_life { get => GameRun.Current.NewYearLife; set => GameRun.Current.NewYearLife = value; }
+    public static int crnt_newyear_total_step { get => GameRun.Current.NewYearTotalSteps; set => GameRun.Current.NewYearTotalSteps = value; }
 
     /// <summary>Particle effects shown when the last step is passed.</summary>
     public GameObject? confetti;
@@ -73,7 +73,7 @@ public class ChallengeManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(ref GameRun.Current.ChallengeManagerSlot, this)) return;
         if (builtIn.Length == 0 && Resources.TryLoadText(BuiltInPath) is { } text) builtIn = ChallengeList.Parse(text);
         if (challenges.Length == 0) challenges = Copy(builtIn, builtIn.Length);
     }
@@ -86,7 +86,7 @@ public class ChallengeManager : Component
         challenge_life = 1;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.ChallengeManagerSlot, this);
 
     /// <summary>Refreshes the challenge buttons; the challenge page refreshes itself when it opens.</summary>
     public static void ResetButtons()

@@ -82,16 +82,11 @@ public static class Hearts
         var price = CurrentPrice();
         if (!spend()) return false;
         Log.Info("Continue with hearts: paid " + Dec(price) + ", " + Dec(SaveLoadManager.getHeart()) + " left");
-        ContinueTimer.timer = -1;
-        var ui = gm.components.uiManager ?? UIManager.instance;
-        var panel = ui?.panels.pnl_continue;
+        var run = GameRun.Current;
+        run.StopCountdown();
+        var panel = gm.UI?.panels.pnl_continue;
         if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
-        switch (gm.mode)
-        {
-            case GameManager.Mode.Normal: gm.Continue(); break;
-            case GameManager.Mode.Challenge: gm.ResetForChallenge(false); break;
-            default: gm.ResetForSeason(true); break;
-        }
+        run.EndRun(gm, continued: true);
         return true;
     }
 

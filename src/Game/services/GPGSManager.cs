@@ -7,13 +7,13 @@ using Platform;
 /// </summary>
 public class GPGSManager : Component
 {
-    public static GPGSManager? instance;
+    public static GPGSManager? instance { get => GameRun.Current.GPGSManagerSlot; set => GameRun.Current.GPGSManagerSlot = value; }
 
-    /// <summary>True after a successful sign-in in this process.</summary>
-    public static volatile bool isConnected;
+    /// <summary>True after a successful sign-in in this session.</summary>
+    public static bool isConnected { get => GameRun.Current.LeaderboardConnected; set => GameRun.Current.LeaderboardConnected = value; }
 
     /// <summary>The signed-in player's user name; "" until sign-in.</summary>
-    public static string playerName = "";
+    public static string playerName { get => GameRun.Current.LeaderboardPlayerName; set => GameRun.Current.LeaderboardPlayerName = value; }
 
     /// <summary>The board's identifier at the game services (used for posting and for opening).</summary>
     public string leaderboardId = DefaultLeaderboardId;
@@ -144,12 +144,5 @@ public class GPGSManager : Component
                 if (ok) AfterLogin();
             });
         }
-    }
-
-    /// <summary>Forgets the process-wide sign-in (a fresh start of the game in the same process).</summary>
-    public static void ResetState()
-    {
-        isConnected = false;
-        playerName = "";
     }
 }

@@ -10,18 +10,18 @@ public class LanguageHandler : Component
     /// <summary>Raised after every successful language change.</summary>
     public delegate void OnLangSet();
 
-    public static LanguageHandler? instance;
+    public static LanguageHandler? instance { get => GameRun.Current.LanguageHandlerSlot; set => GameRun.Current.LanguageHandlerSlot = value; }
 
     /// <summary>Every language by code. "CN" holds the English dictionary object itself.</summary>
-    public static Dictionary<string, Dictionary<string, string>>? all_dics;
+    public static Dictionary<string, Dictionary<string, string>>? all_dics { get => GameRun.Current.LanguageDictionaries; set => GameRun.Current.LanguageDictionaries = value; }
 
     /// <summary>The current language's texts; null until the dictionaries have been built.</summary>
-    public static Dictionary<string, string>? crnt_dic;
+    public static Dictionary<string, string>? crnt_dic { get => GameRun.Current.LanguageTexts; set => GameRun.Current.LanguageTexts = value; }
 
-    public static event OnLangSet? onLangSet;
+    public static event OnLangSet? onLangSet { add => GameRun.Current.LanguageSet += value; remove => GameRun.Current.LanguageSet -= value; }
 
     /// <summary>Code of the current language (the progression texts are kept by code).</summary>
-    public static string? crnt_code;
+    public static string? crnt_code { get => GameRun.Current.LanguageCode; set => GameRun.Current.LanguageCode = value; }
 
     public static readonly string KEY_RATE_US = "rateUs";
     public static readonly string KEY_RATE_NOW = "rateNow";
@@ -72,11 +72,11 @@ public class LanguageHandler : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(ref GameRun.Current.LanguageHandlerSlot, this)) return;
         CreateDics();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.LanguageHandlerSlot, this);
 
     /// <summary>Builds every dictionary and applies the device's language.</summary>
     public static void CreateDics()
@@ -114,7 +114,7 @@ public class LanguageHandler : Component
         crnt_dic = dic;
         crnt_code = code;
         SaveLoadManager.setLanguage(code);
-        var listeners = onLangSet;
+        var listeners = GameRun.Current.LanguageSet;
         if (listeners != null) listeners();
         else Log.Info("SET NEW LANG : " + SaveLoadManager.getLanguage());
     }
@@ -128,13 +128,4 @@ public class LanguageHandler : Component
         return ProgressionTexts.Get(crnt_code, key) ?? PlayerTexts.Get(crnt_code, key) ?? "ERROR";
     }
 
-    /// <summary>Forgets the dictionaries and every label subscription, as at process start.</summary>
-    internal static void ResetState()
-    {
-        instance = null;
-        all_dics = null;
-        crnt_dic = null;
-        crnt_code = null;
-        onLangSet = null;
-    }
 }

@@ -28,22 +28,15 @@ public class UIManager : Component
     /// <summary>Seconds of the countdown the offer starts with.</summary>
     public const float ContinueSeconds = 10f;
 
-    public static UIManager? instance;
+    public static UIManager? instance { get => GameRun.Current.UIManagerSlot; set => GameRun.Current.UIManagerSlot = value; }
 
     /// <summary>Resolves the start-up probe's host; tests replace it.</summary>
-    internal static Func<string, IPAddress[]> HostResolver = Dns.GetHostAddresses;
+    internal static Func<string, IPAddress[]> HostResolver { get => GameRun.Current.HostResolver; set => GameRun.Current.HostResolver = value; }
 
     /// <summary>Seconds a country lookup may take before it counts as failed.</summary>
-    internal static float GeoIpTimeoutSeconds = DefaultGeoIpTimeoutSeconds;
+    internal static float GeoIpTimeoutSeconds { get => GameRun.Current.GeoIpTimeoutSeconds; set => GameRun.Current.GeoIpTimeoutSeconds = value; }
 
-    private const float DefaultGeoIpTimeoutSeconds = 10f;
-
-    /// <summary>Puts the start-up probe's resolver and the lookup time limit back (a fresh start in the same process).</summary>
-    internal static void ResetProbe()
-    {
-        HostResolver = Dns.GetHostAddresses;
-        GeoIpTimeoutSeconds = DefaultGeoIpTimeoutSeconds;
-    }
+    internal const float DefaultGeoIpTimeoutSeconds = 10f;
 
     public Canvas? canvasScaler;
     public Panels panels = new();
@@ -69,13 +62,13 @@ public class UIManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref instance, this)) return;
+        if (!Singleton.Claim(ref GameRun.Current.UIManagerSlot, this)) return;
     }
 
     protected override void OnDestroy()
     {
         stopSeasonGlow();
-        Singleton.Release(ref instance, this);
+        Singleton.Release(ref GameRun.Current.UIManagerSlot, this);
     }
 
     protected override void Start()
@@ -208,20 +201,14 @@ public class UIManager : Component
             Hearts.ShowOffer(this);
             Time.fixedDeltaTime = 0.01f;
             Time.timeScale = 0.001f;
-            ContinueTimer.timer = ContinueSeconds;
+            GameRun.Current.OpenOffer(ContinueSeconds);
             Show(btns.noThanks, false);
             yield return new WaitForSecondsRealtime(NoThanksDelay);
             Show(btns.noThanks, true);
             yield break;
         }
         Log.Info("RESET  GAME GİVE MY INTERSTİTİAL");
-        if (gm == null) yield break;
-        switch (gm.mode)
-        {
-            case GameManager.Mode.Normal: gm.ResetGame(); break;
-            case GameManager.Mode.Challenge: gm.ResetForChallenge(true); break;
-            case GameManager.Mode.Season: gm.ResetForSeason(false); break;
-        }
+        GameRun.Current.EndRun(gm, continued: false);
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using Engine;
 public class UITestAds : Component
 {
     /// <summary>The last one created.</summary>
-    public static UITestAds? Instance;
+    public static UITestAds? Instance { get => GameRun.Current.UITestAdsSlot; set => GameRun.Current.UITestAdsSlot = value; }
 
     protected override void Awake() => Instance = this;
 

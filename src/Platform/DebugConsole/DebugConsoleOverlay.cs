@@ -26,10 +26,8 @@ public sealed class DebugConsoleOverlay : Component, IDebugConsole
     private GameObject? _root;
     private World? _world;
 
-    public static DebugConsoleOverlay? Instance { get; private set; }
+    public static DebugConsoleOverlay? Instance { get => PlatformState.Current.DebugConsoleOverlay_Instance; private set => PlatformState.Current.DebugConsoleOverlay_Instance = value; }
 
-    /// <summary>Forgets the console of an ended world.</summary>
-    internal static void Forget() => Instance = null;
 
     /// <summary>Keys that open and close the console.</summary>
     public static IReadOnlyList<Key> OpenKeys { get; } = [Key.F1, Key.Backquote];

@@ -6,7 +6,7 @@ namespace Platform;
 /// </summary>
 public static class RemoteConfigService
 {
-    private static volatile IRemoteConfigService? _current;
+    private static IRemoteConfigService? _current { get => PlatformState.Current.RemoteConfigService_current; set => PlatformState.Current.RemoteConfigService_current = value; }
 
     public static IRemoteConfigService? Current
     {

@@ -24,23 +24,23 @@ public static class ZelAds
     /// <summary>The SDK version sent with impression events.</summary>
     public const string ImpressionVersion = "1.4.6";
 
-    private static ZelInterstitialAd? _interstitialAd;
-    private static ZelRewardedAd? _rewardedAd;
-    private static ZelBannerAd? _bannerAd;
-    private static ZelAdConditions? _adConditions;
-    private static string _interstitialAdUnit = "";
-    private static string _bannerAdUnit = "";
-    private static string _rewardedAdUnit = "";
-    private static bool _bannerShouldShow;
-    private static bool _bannerShown;
-    private static Action<float>? _bannerCallback;
-    private static string _lastRewardedPlace = "";
-    private static bool _initComplete;
-    private static bool _initStarted;
-    private static IAdMediation? _sdk;
+    private static ZelInterstitialAd? _interstitialAd { get => ZelSdkState.Current.ZelAds_interstitialAd; set => ZelSdkState.Current.ZelAds_interstitialAd = value; }
+    private static ZelRewardedAd? _rewardedAd { get => ZelSdkState.Current.ZelAds_rewardedAd; set => ZelSdkState.Current.ZelAds_rewardedAd = value; }
+    private static ZelBannerAd? _bannerAd { get => ZelSdkState.Current.ZelAds_bannerAd; set => ZelSdkState.Current.ZelAds_bannerAd = value; }
+    private static ZelAdConditions? _adConditions { get => ZelSdkState.Current.ZelAds_adConditions; set => ZelSdkState.Current.ZelAds_adConditions = value; }
+    private static string _interstitialAdUnit { get => ZelSdkState.Current.ZelAds_interstitialAdUnit; set => ZelSdkState.Current.ZelAds_interstitialAdUnit = value; }
+    private static string _bannerAdUnit { get => ZelSdkState.Current.ZelAds_bannerAdUnit; set => ZelSdkState.Current.ZelAds_bannerAdUnit = value; }
+    private static string _rewardedAdUnit { get => ZelSdkState.Current.ZelAds_rewardedAdUnit; set => ZelSdkState.Current.ZelAds_rewardedAdUnit = value; }
+    private static bool _bannerShouldShow { get => ZelSdkState.Current.ZelAds_bannerShouldShow; set => ZelSdkState.Current.ZelAds_bannerShouldShow = value; }
+    private static bool _bannerShown { get => ZelSdkState.Current.ZelAds_bannerShown; set => ZelSdkState.Current.ZelAds_bannerShown = value; }
+    private static Action<float>? _bannerCallback { get => ZelSdkState.Current.ZelAds_bannerCallback; set => ZelSdkState.Current.ZelAds_bannerCallback = value; }
+    private static string _lastRewardedPlace { get => ZelSdkState.Current.ZelAds_lastRewardedPlace; set => ZelSdkState.Current.ZelAds_lastRewardedPlace = value; }
+    private static bool _initComplete { get => ZelSdkState.Current.ZelAds_initComplete; set => ZelSdkState.Current.ZelAds_initComplete = value; }
+    private static bool _initStarted { get => ZelSdkState.Current.ZelAds_initStarted; set => ZelSdkState.Current.ZelAds_initStarted = value; }
+    private static IAdMediation? _sdk { get => ZelSdkState.Current.ZelAds_sdk; set => ZelSdkState.Current.ZelAds_sdk = value; }
 
     /// <summary>Raised once the three units have been created.</summary>
-    public static event Action? AdsRequested;
+    public static event Action? AdsRequested { add => ZelSdkState.Current.ZelAds_AdsRequested += value; remove => ZelSdkState.Current.ZelAds_AdsRequested -= value; }
 
     /// <summary>Whether <see cref="Init"/> has been called (consent is known).</summary>
     public static bool IsInitStarted => _initStarted;
@@ -152,7 +152,7 @@ public static class ZelAds
             _bannerShouldShow = false;
             _bannerCallback = null;
         }
-        AdsRequested?.Invoke();
+        ZelSdkState.Current.ZelAds_AdsRequested?.Invoke();
     }
 
     public static void SetAdUnit(AdUnitType type, string adUnit)
@@ -426,28 +426,13 @@ public static class ZelAds
         _sdk = null;
     }
 
-    internal static void Reset()
+    /// <summary>Detaches the units' and the facade's event handlers (the units' routines went with their world).</summary>
+    internal static void DetachUnits()
     {
-        // The units' routines went with their world; only their event handlers need detaching.
         _interstitialAd?.UnregisterEvents();
         _rewardedAd?.UnregisterEvents();
         _bannerAd?.UnregisterEvents();
         Unsubscribe();
         ZelBehaviour.OnGamePlayedEvent -= OnGamePlayed;
-        _interstitialAd = null;
-        _rewardedAd = null;
-        _bannerAd = null;
-        _adConditions = null;
-        _interstitialAdUnit = "";
-        _bannerAdUnit = "";
-        _rewardedAdUnit = "";
-        _bannerShouldShow = false;
-        _bannerShown = false;
-        _bannerCallback = null;
-        _lastRewardedPlace = "";
-        _initComplete = false;
-        _initStarted = false;
-        AdsRequested = null;
-        ZelBannerAd.ResetEvents();
     }
 }

@@ -8,8 +8,8 @@ public abstract class ZelBannerAd : ZelAdBase
     protected const string Tag = "ZelBannerAd";
 
     /// <summary>Raised when a banner is up or has gone; the banner backdrop follows them.</summary>
-    public static event Action? OnBannerShowing;
-    public static event Action? OnBannerHiding;
+    public static event Action? OnBannerShowing { add => ZelSdkState.Current.ZelBannerAd_OnBannerShowing += value; remove => ZelSdkState.Current.ZelBannerAd_OnBannerShowing -= value; }
+    public static event Action? OnBannerHiding { add => ZelSdkState.Current.ZelBannerAd_OnBannerHiding += value; remove => ZelSdkState.Current.ZelBannerAd_OnBannerHiding -= value; }
 
     /// <summary>Receives the loaded banner's height once, then is cleared.</summary>
     public Action<float>? OnAdShown;
@@ -48,15 +48,9 @@ public abstract class ZelBannerAd : ZelAdBase
         OnAdShown = null;
     }
 
-    protected static void RaiseShowing() => OnBannerShowing?.Invoke();
+    protected static void RaiseShowing() => ZelSdkState.Current.ZelBannerAd_OnBannerShowing?.Invoke();
 
-    protected static void RaiseHiding() => OnBannerHiding?.Invoke();
+    protected static void RaiseHiding() => ZelSdkState.Current.ZelBannerAd_OnBannerHiding?.Invoke();
 
     protected void Log(string text) => ZelLog.D(Tag, "ZelBannerAd - AdUnit: " + LogUnit + " - " + text);
-
-    internal static void ResetEvents()
-    {
-        OnBannerShowing = null;
-        OnBannerHiding = null;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using ZelNext.Core;
 using Platform;
 
 namespace ZelNext.Ads;
@@ -16,7 +17,7 @@ public sealed class ZelBannerBehaviour : Component
     private IAdMediation? _sdk;
     private bool _subscribed;
 
-    public static ZelBannerBehaviour? Instance { get; private set; }
+    public static ZelBannerBehaviour? Instance { get => ZelSdkState.Current.ZelBannerBehaviour_Instance; private set => ZelSdkState.Current.ZelBannerBehaviour_Instance = value; }
 
     /// <summary>Makes the strip under its own canvas, kept across scene loads.</summary>
     public static ZelBannerBehaviour Create()
@@ -124,6 +125,4 @@ public sealed class ZelBannerBehaviour : Component
     }
 
     internal RectTransform? Area => _rect;
-
-    internal static void Reset() => Instance = null;
 }

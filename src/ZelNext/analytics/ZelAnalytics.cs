@@ -19,17 +19,17 @@ public static class ZelAnalytics
     public const string RewardedImpressionCountKey = "Zel.RewardedImpressionCount";
     private const string _logTag = "ZelAnalytics";
 
-    private static AnalyticsDependencyStatus? _dependencyStatus;
-    private static bool _isReady;
-    private static ZelImpressionCache? _impressionEventCache;
-    private static Coroutine? _replayRoutine;
-    private static bool _replayWaitStarted;
+    private static AnalyticsDependencyStatus? _dependencyStatus { get => ZelSdkState.Current.ZelAnalytics_dependencyStatus; set => ZelSdkState.Current.ZelAnalytics_dependencyStatus = value; }
+    private static bool _isReady { get => ZelSdkState.Current.ZelAnalytics_isReady; set => ZelSdkState.Current.ZelAnalytics_isReady = value; }
+    private static ZelImpressionCache? _impressionEventCache { get => ZelSdkState.Current.ZelAnalytics_impressionEventCache; set => ZelSdkState.Current.ZelAnalytics_impressionEventCache = value; }
+    private static Coroutine? _replayRoutine { get => ZelSdkState.Current.ZelAnalytics_replayRoutine; set => ZelSdkState.Current.ZelAnalytics_replayRoutine = value; }
+    private static bool _replayWaitStarted { get => ZelSdkState.Current.ZelAnalytics_replayWaitStarted; set => ZelSdkState.Current.ZelAnalytics_replayWaitStarted = value; }
 
     /// <summary>Raised once, when the service becomes ready.</summary>
-    public static event Action? OnReady;
+    public static event Action? OnReady { add => ZelSdkState.Current.ZelAnalytics_OnReady += value; remove => ZelSdkState.Current.ZelAnalytics_OnReady -= value; }
 
     /// <summary>Where the configuration that switches the replay on comes from (tests put their own).</summary>
-    internal static Func<ZelGameData?> GameDataSource = () => ZelBehaviour.GameData;
+    internal static Func<ZelGameData?> GameDataSource { get => ZelSdkState.Current.ZelAnalytics_GameDataSource; set => ZelSdkState.Current.ZelAnalytics_GameDataSource = value; }
 
     public static bool IsReady() => _isReady;
 
@@ -92,7 +92,7 @@ public static class ZelAnalytics
             _ = ZelRemoteConfigManager.Init();
         }
 
-        OnReady?.Invoke();
+        ZelSdkState.Current.ZelAnalytics_OnReady?.Invoke();
 
         if (Application.internetReachability != NetworkReachability.NotReachable) LogGenericEvent("internet_connection");
 
@@ -330,15 +330,4 @@ public static class ZelAnalytics
     private static void OnTokenReceived(string token) { }
 
     private static void OnMessageReceived(string message) { }
-
-    internal static void Reset()
-    {
-        _dependencyStatus = null;
-        _isReady = false;
-        OnReady = null;
-        _impressionEventCache = null;
-        _replayRoutine = null;
-        _replayWaitStarted = false;
-        GameDataSource = () => ZelBehaviour.GameData;
-    }
 }

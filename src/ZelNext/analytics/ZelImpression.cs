@@ -11,7 +11,7 @@ public static class ZelImpression
     private const string _logTag = "ZelImpression";
 
     /// <summary>Seconds a report may take before it counts as failed.</summary>
-    public static float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+    public static float TimeoutSeconds { get => ZelSdkState.Current.ZelImpression_TimeoutSeconds; set => ZelSdkState.Current.ZelImpression_TimeoutSeconds = value; }
 
     public const float DefaultTimeoutSeconds = 10f;
 

@@ -11,18 +11,18 @@ public sealed class GDPRRequestsBehaviour : Component
     public const float GetTimeoutSeconds = 3f;
     public const float PostTimeoutSeconds = 5f;
 
-    private static GDPRRequestsBehaviour? _instance;
+    private static GDPRRequestsBehaviour? _instance { get => ZelSdkState.Current.GDPRRequestsBehaviour_instance; set => ZelSdkState.Current.GDPRRequestsBehaviour_instance = value; }
 
     public static GDPRRequestsBehaviour? Instance => _instance;
 
     protected override void Awake()
     {
-        ZelSingleton.Claim(ref _instance, this, Tag);
+        ZelSingleton.Claim(ref ZelSdkState.Current.GDPRRequestsBehaviour_instance, this, Tag);
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
+        Singleton.Release(ref ZelSdkState.Current.GDPRRequestsBehaviour_instance, this);
     }
 
     public void MakeGetRequest(string address, Action<WebRequest> success, Action<WebRequest> failure) =>
@@ -76,6 +76,4 @@ public sealed class GDPRRequestsBehaviour : Component
             }
         }
     }
-
-    internal static void Reset() => _instance = null;
 }

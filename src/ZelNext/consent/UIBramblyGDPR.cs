@@ -22,7 +22,7 @@ public sealed class UIBramblyGDPR : Component
     public UIDeleteScreenGDPR deletePanel = null!;
     public UIAccessModifyGDPR accessModifyPanel = null!;
 
-    private static UIBramblyGDPR? _instance;
+    private static UIBramblyGDPR? _instance { get => ZelSdkState.Current.UIBramblyGDPR_instance; set => ZelSdkState.Current.UIBramblyGDPR_instance = value; }
 
     public static UIBramblyGDPR? Instance => _instance;
 
@@ -57,13 +57,13 @@ public sealed class UIBramblyGDPR : Component
     protected override void Awake()
     {
         // The dialog prints its line (it is not a tagged SDK warning), naming the type it was first written for.
-        if (!Singleton.Claim(ref _instance, this, copy => Log.Info(ZelSingleton.DuplicateMessage("UIBramblyGDPR", "BramblyBehaviour", copy.name)))) return;
+        if (!Singleton.Claim(ref ZelSdkState.Current.UIBramblyGDPR_instance, this, copy => Log.Info(ZelSingleton.DuplicateMessage("UIBramblyGDPR", "BramblyBehaviour", copy.name)))) return;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
+        Singleton.Release(ref ZelSdkState.Current.UIBramblyGDPR_instance, this);
     }
 
     public string GetPopupVersion() => "0.1";
@@ -167,6 +167,4 @@ public sealed class UIBramblyGDPR : Component
     private IEnumerable<Component> Screens() =>
         new Component[] { initialScreen, warningScreen, lastScreen, settingsPanelAdsOff, settingsPanelAdsOn, deletePanel, accessModifyPanel }
             .Where(s => s != null);
-
-    internal static void Reset() => _instance = null;
 }

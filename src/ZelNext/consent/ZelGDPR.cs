@@ -18,17 +18,17 @@ public static class ZelGDPR
     public const string StudioName = "Zel";
     public const string PopupVersion = "1.0";
 
-    private static bool _limitTracking;
-    private static string? _idfa;
-    private static bool _isGdprApplicable;
-    private static Action<GDPRConsent>? OnConsentGiven;
-    private static Action<GDPRConsent>? OnConsentUpdated;
-    private static bool _isInitialized;
-    private static bool _adsConsent;
-    private static bool _analyticsConsent;
+    private static bool _limitTracking { get => ZelSdkState.Current.ZelGDPR_limitTracking; set => ZelSdkState.Current.ZelGDPR_limitTracking = value; }
+    private static string? _idfa { get => ZelSdkState.Current.ZelGDPR_idfa; set => ZelSdkState.Current.ZelGDPR_idfa = value; }
+    private static bool _isGdprApplicable { get => ZelSdkState.Current.ZelGDPR_isGdprApplicable; set => ZelSdkState.Current.ZelGDPR_isGdprApplicable = value; }
+    private static Action<GDPRConsent>? OnConsentGiven { get => ZelSdkState.Current.ZelGDPR_OnConsentGiven; set => ZelSdkState.Current.ZelGDPR_OnConsentGiven = value; }
+    private static Action<GDPRConsent>? OnConsentUpdated { get => ZelSdkState.Current.ZelGDPR_OnConsentUpdated; set => ZelSdkState.Current.ZelGDPR_OnConsentUpdated = value; }
+    private static bool _isInitialized { get => ZelSdkState.Current.ZelGDPR_isInitialized; set => ZelSdkState.Current.ZelGDPR_isInitialized = value; }
+    private static bool _adsConsent { get => ZelSdkState.Current.ZelGDPR_adsConsent; set => ZelSdkState.Current.ZelGDPR_adsConsent = value; }
+    private static bool _analyticsConsent { get => ZelSdkState.Current.ZelGDPR_analyticsConsent; set => ZelSdkState.Current.ZelGDPR_analyticsConsent = value; }
 
     /// <summary>Called once with whether the consent rules apply, when the service has answered (or failed).</summary>
-    public static Action<bool>? OnGDPRApplicable { get; set; }
+    public static Action<bool>? OnGDPRApplicable { get => ZelSdkState.Current.ZelGDPR_OnGDPRApplicable; set => ZelSdkState.Current.ZelGDPR_OnGDPRApplicable = value; }
 
     public static bool IsInitialized => _isInitialized;
     internal static bool AdsConsent => _adsConsent;
@@ -243,18 +243,5 @@ public static class ZelGDPR
         if (UIBramblyGDPR.Instance != null) return UIBramblyGDPR.Instance;
         ZelLog.Error(Tag, "The consent dialog is missing.");
         return null;
-    }
-
-    internal static void Reset()
-    {
-        _limitTracking = false;
-        _idfa = null;
-        _isGdprApplicable = false;
-        OnConsentGiven = null;
-        OnConsentUpdated = null;
-        _isInitialized = false;
-        _adsConsent = false;
-        _analyticsConsent = false;
-        OnGDPRApplicable = null;
     }
 }

@@ -9,7 +9,7 @@ public sealed class ZelAppRater : Component
     public const string ShownKey = "Zel.AppRaterShown";
     private const string Tag = "ZelAppRater";
 
-    private static int _minimumGamesPlayed;
+    private static int _minimumGamesPlayed { get => ZelSdkState.Current.ZelAppRater_minimumGamesPlayed; set => ZelSdkState.Current.ZelAppRater_minimumGamesPlayed = value; }
     private int _gameCount;
 
     public static void Initialize(int minimumGamesPlayed) => _minimumGamesPlayed = minimumGamesPlayed;
@@ -36,6 +36,4 @@ public sealed class ZelAppRater : Component
         ZelLog.Info(Tag, string.Format(CultureInfo.InvariantCulture, "Game count: {0}", _gameCount));
         Show();
     }
-
-    internal static void Reset() => _minimumGamesPlayed = 0;
 }

@@ -22,37 +22,37 @@ public sealed class ZelBehaviour : Component
     private readonly string _logTag = "ZelBehaviour";
     private bool _isDuplicate;
 
-    private static ZelBehaviour? _instance;
+    private static ZelBehaviour? _instance { get => ZelSdkState.Current.ZelBehaviour_instance; set => ZelSdkState.Current.ZelBehaviour_instance = value; }
 
     public static ZelBehaviour? Instance => _instance;
 
-    public static event Action? OnConnectedToInternet;
-    public static event Action? OnGamePlayedEvent;
-    public static event Action? GDPROnConsentGiven;
-    public static event Action? GDPROnConsentUpdated;
-    public static event Action? OnMopubReady;
-    public static event Action? GDPRFlowStarted;
-    public static event Action? GDPRFlowEnded;
+    public static event Action? OnConnectedToInternet { add => ZelSdkState.Current.ZelBehaviour_OnConnectedToInternet += value; remove => ZelSdkState.Current.ZelBehaviour_OnConnectedToInternet -= value; }
+    public static event Action? OnGamePlayedEvent { add => ZelSdkState.Current.ZelBehaviour_OnGamePlayedEvent += value; remove => ZelSdkState.Current.ZelBehaviour_OnGamePlayedEvent -= value; }
+    public static event Action? GDPROnConsentGiven { add => ZelSdkState.Current.ZelBehaviour_GDPROnConsentGiven += value; remove => ZelSdkState.Current.ZelBehaviour_GDPROnConsentGiven -= value; }
+    public static event Action? GDPROnConsentUpdated { add => ZelSdkState.Current.ZelBehaviour_GDPROnConsentUpdated += value; remove => ZelSdkState.Current.ZelBehaviour_GDPROnConsentUpdated -= value; }
+    public static event Action? OnMopubReady { add => ZelSdkState.Current.ZelBehaviour_OnMopubReady += value; remove => ZelSdkState.Current.ZelBehaviour_OnMopubReady -= value; }
+    public static event Action? GDPRFlowStarted { add => ZelSdkState.Current.ZelBehaviour_GDPRFlowStarted += value; remove => ZelSdkState.Current.ZelBehaviour_GDPRFlowStarted -= value; }
+    public static event Action? GDPRFlowEnded { add => ZelSdkState.Current.ZelBehaviour_GDPRFlowEnded += value; remove => ZelSdkState.Current.ZelBehaviour_GDPRFlowEnded -= value; }
 
     /// <summary>The install's attribution, captured when ads finish initialising.</summary>
-    public static AttributionRecord? UserAttribution { get; set; }
+    public static AttributionRecord? UserAttribution { get => ZelSdkState.Current.ZelBehaviour_UserAttribution; set => ZelSdkState.Current.ZelBehaviour_UserAttribution = value; }
 
     /// <summary>The last game configuration fetched; null until one arrives.</summary>
-    public static ZelGameData? GameData { get; private set; }
+    public static ZelGameData? GameData { get => ZelSdkState.Current.ZelBehaviour_GameData; private set => ZelSdkState.Current.ZelBehaviour_GameData = value; }
 
-    private static string _idfa = "";
+    private static string _idfa { get => ZelSdkState.Current.ZelBehaviour_idfa; set => ZelSdkState.Current.ZelBehaviour_idfa = value; }
 
     /// <summary>Reports a finished game to whoever counts games.</summary>
-    public static void OnGamePlayed() => OnGamePlayedEvent?.Invoke();
+    public static void OnGamePlayed() => ZelSdkState.Current.ZelBehaviour_OnGamePlayedEvent?.Invoke();
 
     public static Coroutine RunCoroutine(IEnumerator routine) =>
         (Instance ?? throw new InvalidOperationException("ZelBehaviour is not running")).StartCoroutine(routine);
 
     public static string GetIdfa() => _idfa;
 
-    internal static void RaiseMopubReady() => OnMopubReady?.Invoke();
-    internal static void RaiseGDPRFlowStarted() => GDPRFlowStarted?.Invoke();
-    internal static void RaiseGDPRFlowEnded() => GDPRFlowEnded?.Invoke();
+    internal static void RaiseMopubReady() => ZelSdkState.Current.ZelBehaviour_OnMopubReady?.Invoke();
+    internal static void RaiseGDPRFlowStarted() => ZelSdkState.Current.ZelBehaviour_GDPRFlowStarted?.Invoke();
+    internal static void RaiseGDPRFlowEnded() => ZelSdkState.Current.ZelBehaviour_GDPRFlowEnded?.Invoke();
 
     protected override void Awake()
     {
@@ -61,7 +61,7 @@ public sealed class ZelBehaviour : Component
         var level = ZelLog.Clamp(Prefs.HasKey(ForcedLogLevelKey) ? (ZelLogLevel)Prefs.GetInt(ForcedLogLevelKey) : _settings.LogLevel);
         ZelLog.SetLogLevel(level);
 
-        if (!ZelSingleton.Claim(ref _instance, this, _logTag))
+        if (!ZelSingleton.Claim(ref ZelSdkState.Current.ZelBehaviour_instance, this, _logTag))
         {
             _isDuplicate = true;
             return;
@@ -110,7 +110,7 @@ public sealed class ZelBehaviour : Component
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
+        Singleton.Release(ref ZelSdkState.Current.ZelBehaviour_instance, this);
     }
 
     /// <summary>Polls reachability every second of real time until the device is online, then says so once.</summary>
@@ -123,7 +123,7 @@ public sealed class ZelBehaviour : Component
             yield return new WaitForSecondsRealtime(1.0f);
         }
         ZelLog.Info(_logTag, "Connected to the internet!");
-        OnConnectedToInternet?.Invoke();
+        ZelSdkState.Current.ZelBehaviour_OnConnectedToInternet?.Invoke();
     }
 
     public void InitGameConfig(string userId)
@@ -201,14 +201,14 @@ public sealed class ZelBehaviour : Component
         }
 
         ZelAds.Init(_settings.MoPubAdUnitAndroid);
-        GDPROnConsentGiven?.Invoke();
+        ZelSdkState.Current.ZelBehaviour_GDPROnConsentGiven?.Invoke();
     }
 
     private void OnConsentUpdated(GDPRConsent consent)
     {
         ZelLog.Info(_logTag, "Consent was updated!");
         ZelAds.SetConsent(consent.ExplicitConsentGivenForAds);
-        GDPROnConsentUpdated?.Invoke();
+        ZelSdkState.Current.ZelBehaviour_GDPROnConsentUpdated?.Invoke();
     }
 
     private void StartAttribution()
@@ -232,20 +232,4 @@ public sealed class ZelBehaviour : Component
     private static void KeepAlive() { }
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
-
-    /// <summary>Forgets the process-wide state (a new world starts the SDK afresh).</summary>
-    internal static void Reset()
-    {
-        _instance = null;
-        OnConnectedToInternet = null;
-        OnGamePlayedEvent = null;
-        GDPROnConsentGiven = null;
-        GDPROnConsentUpdated = null;
-        OnMopubReady = null;
-        GDPRFlowStarted = null;
-        GDPRFlowEnded = null;
-        UserAttribution = null;
-        GameData = null;
-        _idfa = "";
-    }
 }

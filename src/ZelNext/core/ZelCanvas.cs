@@ -10,7 +10,7 @@ public sealed class ZelCanvas : Component
 
     public ZelCanvasRateUs RateUs = null!;
 
-    private static ZelCanvas? _instance;
+    private static ZelCanvas? _instance { get => ZelSdkState.Current.ZelCanvas_instance; set => ZelSdkState.Current.ZelCanvas_instance = value; }
 
     public static ZelCanvas? Instance => _instance;
 
@@ -25,16 +25,14 @@ public sealed class ZelCanvas : Component
 
     protected override void Awake()
     {
-        if (!ZelSingleton.Claim(ref _instance, this, nameof(ZelCanvas))) return;
+        if (!ZelSingleton.Claim(ref ZelSdkState.Current.ZelCanvas_instance, this, nameof(ZelCanvas))) return;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
+        Singleton.Release(ref ZelSdkState.Current.ZelCanvas_instance, this);
     }
 
     public void ActivateRateUs() => RateUs.gameObject.SetActive(true);
-
-    internal static void Reset() => _instance = null;
 }

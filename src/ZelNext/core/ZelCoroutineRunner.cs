@@ -11,8 +11,8 @@ public static class ZelCoroutineRunner
 {
     public const string HostObjectName = "[ZelCoroutineRunner]";
 
-    private static ZelCoroutineRunnerBehaviour? _runner;
-    private static bool _initialized;
+    private static ZelCoroutineRunnerBehaviour? _runner { get => ZelSdkState.Current.ZelCoroutineRunner_runner; set => ZelSdkState.Current.ZelCoroutineRunner_runner = value; }
+    private static bool _initialized { get => ZelSdkState.Current.ZelCoroutineRunner_initialized; set => ZelSdkState.Current.ZelCoroutineRunner_initialized = value; }
 
     public static void Initialize()
     {
@@ -38,12 +38,5 @@ public static class ZelCoroutineRunner
             Initialize();
             return _runner!;
         }
-    }
-
-    /// <summary>Forgets the host object (a new world needs a new one).</summary>
-    internal static void Reset()
-    {
-        _runner = null;
-        _initialized = false;
     }
 }

@@ -10,19 +10,19 @@ public sealed class ZelFacebookManager : Component
 
     private bool _initStarted;
 
-    private static ZelFacebookManager? _instance;
+    private static ZelFacebookManager? _instance { get => ZelSdkState.Current.ZelFacebookManager_instance; set => ZelSdkState.Current.ZelFacebookManager_instance = value; }
 
     public static ZelFacebookManager? Instance => _instance;
 
     protected override void Awake()
     {
-        if (!ZelSingleton.Claim(ref _instance, this, Tag)) return;
+        if (!ZelSingleton.Claim(ref ZelSdkState.Current.ZelFacebookManager_instance, this, Tag)) return;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        Singleton.Release(ref _instance, this);
+        Singleton.Release(ref ZelSdkState.Current.ZelFacebookManager_instance, this);
     }
 
     public void InitFacebook()
@@ -47,6 +47,4 @@ public sealed class ZelFacebookManager : Component
         if (social.IsInitialized) social.ActivateApp();
         else ZelLog.Error(Tag, "Failed to Initialize the Facebook SDK");
     }
-
-    internal static void Reset() => _instance = null;
 }

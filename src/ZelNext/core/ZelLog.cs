@@ -13,7 +13,7 @@ public static class ZelLog
     private const string SdkTag = "ZelNext";
 
     // Stored as an int so reads and writes from different threads need no lock.
-    private static volatile int _level = (int)ZelLogLevel.Error;
+    private static int _level { get => ZelSdkState.Current.ZelLog_level; set => ZelSdkState.Current.ZelLog_level = value; }
 
     /// <summary>
     /// Stores the level. The announcement is written whatever the current level, so a log always
@@ -30,9 +30,6 @@ public static class ZelLog
     /// <summary>The level limited to the four known ones (Error to Debug).</summary>
     public static ZelLogLevel Clamp(ZelLogLevel level) =>
         (ZelLogLevel)Math.Clamp((int)level, (int)ZelLogLevel.Error, (int)ZelLogLevel.Debug);
-
-    /// <summary>Back to the start-up level, without a log line (a new session).</summary>
-    internal static void ResetLevel() => _level = (int)ZelLogLevel.Error;
 
     /// <summary>Debug line, written only at <see cref="ZelLogLevel.Debug"/>.</summary>
     public static void D(string tag, object? message)

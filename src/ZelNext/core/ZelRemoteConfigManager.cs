@@ -17,10 +17,10 @@ public static class ZelRemoteConfigManager
     private const string NoServiceMessage = "The remote configuration service is not ready.";
 
     /// <summary>Built-in defaults by key, filled by <see cref="Init"/>.</summary>
-    public static Dictionary<string, string> Defaults { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> Defaults => ZelSdkState.Current.ZelRemoteConfigManager_Defaults;
 
     /// <summary>Whether the automatic remote fetch is switched on: the settings' flag unless replaced.</summary>
-    public static Func<bool> AutoFetchEnabled { get; set; } = SettingsAutoFetch;
+    public static Func<bool> AutoFetchEnabled { get => ZelSdkState.Current.ZelRemoteConfigManager_AutoFetchEnabled; set => ZelSdkState.Current.ZelRemoteConfigManager_AutoFetchEnabled = value; }
 
     /// <summary>
     /// Loads the defaults, hands them to the service and starts the fetch. The returned task
@@ -80,7 +80,7 @@ public static class ZelRemoteConfigManager
         AutoFetchEnabled = SettingsAutoFetch;
     }
 
-    private static bool SettingsAutoFetch() => ZelSettings.Instance.AutoRemoteConfigFetch;
+    internal static bool SettingsAutoFetch() => ZelSettings.Instance.AutoRemoteConfigFetch;
 
     private static bool CheckAutoFetch()
     {

@@ -5,7 +5,7 @@ namespace ZelNext.Core;
 /// <summary>Starts the in-game debug console with the SDK's options.</summary>
 public static class ZelSRDebugger
 {
-    private static IDebugConsole? _console;
+    private static IDebugConsole? _console { get => ZelSdkState.Current.ZelSRDebugger_console; set => ZelSdkState.Current.ZelSRDebugger_console = value; }
 
     /// <summary>The console once started.</summary>
     public static IDebugConsole? Console => _console;
@@ -16,6 +16,4 @@ public static class ZelSRDebugger
         _console = PlatformServices.DebugConsole();
         _console.AddOptions(new ZelSROptions().ToDebugOptions());
     }
-
-    internal static void Reset() => _console = null;
 }

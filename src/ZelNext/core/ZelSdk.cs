@@ -1,3 +1,5 @@
+using Engine;
+using ZelNext.Ads;
 using Platform;
 
 namespace ZelNext.Core;
@@ -6,18 +8,14 @@ namespace ZelNext.Core;
 public static class ZelSdk
 {
     /// <summary>
-    /// The SDK's one reset, for a new session: forgets its scene objects and singletons, the
-    /// settings record and the services address override, the remote configuration and its
-    /// defaults, the log level, and puts the platform services back to the local stand-ins.
+    /// The SDK's one reset, for a new session: a new <see cref="ZelSdkState"/> (no scene objects or
+    /// singletons, no settings record or services address override, no remote defaults, the
+    /// default log level) and the platform services back to fresh local stand-ins.
     /// </summary>
     public static void ResetForSession()
     {
-        RemoteConfigService.Current = null;
-        ZelSdkObjects.ResetState();
+        ZelAds.DetachUnits();
+        EngineState.Current.SetLayer(new ZelSdkState());
         PlatformServices.ResetToLocal();
-        ZelSettings.ResetCache();
-        ZelSettings.ServicesUrlOverride = null;
-        ZelRemoteConfigManager.Reset();
-        ZelLog.ResetLevel();
     }
 }

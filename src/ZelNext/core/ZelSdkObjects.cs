@@ -14,7 +14,7 @@ public static class ZelSdkObjects
 {
     public const string ObjectName = "ZelNext";
 
-    private static World? _world;
+    private static World? _world { get => ZelSdkState.Current.ZelSdkObjects_world; set => ZelSdkState.Current.ZelSdkObjects_world = value; }
 
     /// <param name="debugConsole">
     /// Also start the debug console overlay (opened with F1 or the backquote key). It starts only
@@ -43,24 +43,10 @@ public static class ZelSdkObjects
         return sdk;
     }
 
-    /// <summary>Forgets all process-wide SDK state, for a fresh world (tests).</summary>
+    /// <summary>Forgets the SDK's objects and what they knew, for a fresh world (tests); the session's settings stay.</summary>
     internal static void ResetState()
     {
-        _world = null;
-        ZelBehaviour.Reset();
-        ZelGDPR.Reset();
-        ZelAds.Reset();
-        ZelBannerBehaviour.Reset();
-        Scripts.Analytics.ZelAnalytics.Reset();
-        ZelCoroutineRunner.Reset();
-        ZelFacebookManager.Reset();
-        GDPRRequestsBehaviour.Reset();
-        UIBramblyGDPR.Reset();
-        ZelCanvas.Reset();
-        ZelAppRater.Reset();
-        ZelSRDebugger.Reset();
-        ZelRemoteConfigManager.Defaults.Clear();
-        ZelServiceAddress.Reset();
-        Scripts.Analytics.ZelImpression.TimeoutSeconds = Scripts.Analytics.ZelImpression.DefaultTimeoutSeconds;
+        ZelAds.DetachUnits();
+        EngineState.Current.SetLayer(ZelSdkState.Current.ForNewWorld());
     }
 }

@@ -12,14 +12,12 @@ internal static class ZelServiceAddress
     public const string NotConfiguredLine =
         "ZelNext: the maker's web services are not configured (no address is set); consent and game configuration use their offline paths.";
 
-    private static int _told;
+    private static int _told { get => ZelSdkState.Current.ZelServiceAddress_told; set => ZelSdkState.Current.ZelServiceAddress_told = value; }
 
     public static bool IsConfigured(string? address)
     {
         if (!string.IsNullOrWhiteSpace(address)) return true;
-        if (Interlocked.Exchange(ref _told, 1) == 0) Log.Info(NotConfiguredLine);
+        if (Interlocked.Exchange(ref ZelSdkState.Current.ZelServiceAddress_told, 1) == 0) Log.Info(NotConfiguredLine);
         return false;
     }
-
-    internal static void Reset() => _told = 0;
 }

@@ -21,7 +21,7 @@ public sealed class ZelSettings
         Converters = { new JsonStringEnumConverter(), new ColorConverter() },
     };
 
-    private static ZelSettings? _instance;
+    private static ZelSettings? _instance { get => ZelSdkState.Current.ZelSettings_instance; set => ZelSdkState.Current.ZelSettings_instance = value; }
 
     public string ZelGameId { get; set; } = "";
     public string FacebookAppId { get; set; } = "";
@@ -90,7 +90,7 @@ public sealed class ZelSettings
     public bool DebugConsole { get; set; }
 
     /// <summary>Base address that replaces the consent, game-configuration, impression and geo-IP addresses (local development).</summary>
-    public static string? ServicesUrlOverride { get; set; }
+    public static string? ServicesUrlOverride { get => ZelSdkState.Current.ZelSettings_ServicesUrlOverride; set => ZelSdkState.Current.ZelSettings_ServicesUrlOverride = value; }
 
     [JsonIgnore] public string ConsentServiceAddress => Resolve(ConsentServiceUrl);
     [JsonIgnore] public string GameConfigServiceAddress => Resolve(GameConfigServiceUrl);

@@ -9,14 +9,12 @@ public class LocalisationTests : IDisposable
 
     public LocalisationTests()
     {
-        LanguageHandler.ResetState();
         Application.SystemCulture = CultureInfo.GetCultureInfo("en-US");
     }
 
     public void Dispose()
     {
         Application.SystemCulture = _culture;
-        LanguageHandler.ResetState();
         _w.Dispose();
     }
 

@@ -57,7 +57,6 @@ public class LocalisationTextsTests : IDisposable
 
     public LocalisationTextsTests()
     {
-        LanguageHandler.ResetState();
         Application.SystemCulture = CultureInfo.GetCultureInfo("en-US");
         new GameObject("Language").AddComponent<LanguageHandler>();
     }
@@ -65,7 +64,6 @@ public class LocalisationTextsTests : IDisposable
     public void Dispose()
     {
         Application.SystemCulture = _culture;
-        LanguageHandler.ResetState();
         _w.Dispose();
     }
 

@@ -57,8 +57,8 @@ public class SettingsScreenTests
                 else LanguageHandler.setNewLanguage(code);
                 Assert.Equal(code, Prefs.GetString(SaveLoadManager.LanguageKey, ""));
 
-                // The next start: the dictionaries are built again on a device with another language.
-                LanguageHandler.ResetState();
+                // The next start (a new run state): the dictionaries are built again on a device with another language.
+                EngineState.Current.SetLayer(new GameRun());
                 Application.SystemCulture = CultureInfo.GetCultureInfo(device);
                 LanguageHandler.CreateDics();
                 Assert.Equal(expected, Prefs.GetString(SaveLoadManager.LanguageKey, ""));

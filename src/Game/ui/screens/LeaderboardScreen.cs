@@ -50,10 +50,7 @@ public class LeaderboardScreen : Component
     /// <summary>The stored board shown while the live one cannot be had, with the time it was seen; null when none.</summary>
     public (LeaderboardView View, DateTime SeenUtc)? LastSeen { get; private set; }
 
-    public static LeaderboardScreen? Current { get; private set; }
-
-    /// <summary>Forgets the board of an ended session.</summary>
-    internal static void Forget() => Current = null;
+    public static LeaderboardScreen? Current { get => GameRun.Current.Leaderboard; private set => GameRun.Current.Leaderboard = value; }
 
     public static LeaderboardScreen Show(Task<LeaderboardView> loading)
     {

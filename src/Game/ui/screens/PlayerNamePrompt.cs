@@ -16,14 +16,10 @@ public class PlayerNamePrompt : Component
 
     public InputField? field;
     public Button? save;
-    public Text? preview;
 
     private Action<string>? _saved;
 
-    public static PlayerNamePrompt? Current { get; private set; }
-
-    /// <summary>Forgets the prompt of an ended session.</summary>
-    internal static void Forget() => Current = null;
+    public static PlayerNamePrompt? Current { get => GameRun.Current.NamePrompt; private set => GameRun.Current.NamePrompt = value; }
 
     public bool IsOpen => gameObject.activeSelf;
 

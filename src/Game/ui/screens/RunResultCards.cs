@@ -14,7 +14,7 @@ public class RunResultCards : Component
 {
     public static readonly Color FailedColour = Color.FromHex("#E63946");
 
-    public static RunResultCards? instance;
+    public static RunResultCards? instance { get => GameRun.Current.RunResultCardsSlot; set => GameRun.Current.RunResultCardsSlot = value; }
 
     public GameObject? challengeCard;
     public GameObject? seasonCard;
@@ -34,9 +34,9 @@ public class RunResultCards : Component
     public GameObject? Shown =>
         challengeCard != null && challengeCard.activeSelf ? challengeCard : seasonCard != null && seasonCard.activeSelf ? seasonCard : null;
 
-    protected override void Awake() => Singleton.Claim(ref instance, this);
+    protected override void Awake() => Singleton.Claim(ref GameRun.Current.RunResultCardsSlot, this);
 
-    protected override void OnDestroy() => Singleton.Release(ref instance, this);
+    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.RunResultCardsSlot, this);
 
     /// <summary>A run ended by a pop: remember what the card will show.</summary>
     public void RunFailed(GameManager.Mode mode, bool space)

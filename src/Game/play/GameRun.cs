@@ -1,0 +1,203 @@
+using System.Net;
+using Engine;
+
+/// <summary>
+/// The game's state for one session, and the run's transitions. Everything the game would
+/// otherwise keep for the whole process lives here: the run's flags and counters, the continue
+/// offer, the score, the level and challenge counters, the tuning the components read, the
+/// component slots (the <c>instance</c> names forward here) and the seams tests replace. A session
+/// starts with a new one, so there is nothing to put back between sessions, and each field's
+/// default is written once, here.
+///
+/// The end of a run goes through <see cref="EndRun"/>, the one place that knows what each mode
+/// does when a run is continued or reset. The events below are what the game announces; screens,
+/// sound and controls observe them instead of being written into.
+/// </summary>
+public sealed class GameRun
+{
+    /// <summary>The current session's run state (a fresh one for each session).</summary>
+    public static GameRun Current => EngineState.Current.Layer<GameRun>();
+
+    // The run ------------------------------------------------------------------------------------
+
+    public float Speed = GameManager.BaseSpeed;
+    /// <summary>World height climbed in the current run, summed over its continues.</summary>
+    public float BestHeight;
+    public bool IsRunning;
+    public bool IsContinueUsed;
+    /// <summary>Continues taken since the last reset; a heart-priced continue costs 2 to this power.</summary>
+    public int ContinuePower;
+    /// <summary>Levels a run must have created before the continue offer may open.</summary>
+    public int RewardedRevealStep = 2;
+    /// <summary>Real time since start-up at which a reset last asked for an interstitial.</summary>
+    public float LastInterstitialShownTime;
+
+    /// <summary>The score of the run; it counts <see cref="ScoreStep"/> points a second at full speed.</summary>
+    public float Score;
+    /// <summary>Score per second at time scale 1; 0 while a run waits for its first touch.</summary>
+    public float ScoreStep = 11;
+
+    // The continue offer ---------------------------------------------------------------------------
+
+    /// <summary>Seconds left on the offer's countdown; below 0 when it is not counting (-1 idle).</summary>
+    public float Countdown = -1;
+    /// <summary>The countdown when the player accepted an ad continue, restored if the ad is not watched.</summary>
+    public float SavedCountdown;
+    /// <summary>The player accepted an ad continue; the countdown starts the ad on its next frame.</summary>
+    public bool AdContinueRequested { get; private set; }
+
+    /// <summary>The countdown ran out (or stands) with the offer still open: only declining is left.</summary>
+    public bool CountdownRanOut => Countdown is < 0 and > -5 && !AdContinueRequested;
+
+    // Levels -----------------------------------------------------------------------------------------
+
+    /// <summary>Asks the running routine to stop creating levels (home buttons).</summary>
+    public bool ForceEscape;
+    public int LastCreatedNumber = -1;
+    /// <summary>M: the multiplier bound; 0 switches the multipliers' effect off.</summary>
+    public float LevelMinMax;
+    /// <summary>W: rate for levels with a negative multiplier.</summary>
+    public float LevelWinRate;
+    /// <summary>L: rate for levels with a positive multiplier.</summary>
+    public float LevelLoseRate;
+    /// <summary>A level number dealt for every level of the run; -1 means none.</summary>
+    public int ForceLevel = -1;
+
+    // Challenges ---------------------------------------------------------------------------------------
+
+    public bool ChallengeListSet;
+    /// <summary>The player has touched the screen in the current attempt.</summary>
+    public bool ChallengeStarted;
+    /// <summary>Steps passed before the current continue (for the progress bar).</summary>
+    public int ChallengePassedBeforeContinue;
+    /// <summary>Steps passed in the current attempt.</summary>
+    public int ChallengeStep;
+    public int ChallengeLife = 1;
+    /// <summary>Index of the challenge being played.</summary>
+    public int ChallengeNumber;
+    public int ChallengeTotalSteps = 3;
+    // The new-year mode is never entered; its counters are kept for the progress store's sake.
+    public int NewYearStep;
+    public int NewYearLife = 1;
+    public int NewYearTotalSteps = 5;
+
+    // Controls ---------------------------------------------------------------------------------------
+
+    public bool HasSlowMode;
+    /// <summary>Control scheme: 0 relative dragging, anything else circular control.</summary>
+    public int ControlScheme;
+    /// <summary>Circular control: distance of the protector from the pivot.</summary>
+    public float ProtectorPosition;
+    /// <summary>Circular control: degrees of turn per unit of horizontal finger motion.</summary>
+    public float MovementSpeed;
+
+    // Progression and services --------------------------------------------------------------------------
+
+    public List<BalloonSelectionPanel> MissionBalloonPanels = new();
+    /// <summary>True after a successful sign-in in this session.</summary>
+    public volatile bool LeaderboardConnected;
+    /// <summary>The signed-in player's user name; "" until sign-in.</summary>
+    public string LeaderboardPlayerName = "";
+    public Dictionary<string, Dictionary<string, string>>? LanguageDictionaries;
+    public Dictionary<string, string>? LanguageTexts;
+    public string? LanguageCode;
+    public LanguageHandler.OnLangSet? LanguageSet;
+    public GameSettings? Settings;
+    public LeaderboardScreen? Leaderboard;
+    public PlayerNamePrompt? NamePrompt;
+
+    // Seams tests replace ------------------------------------------------------------------------------
+
+    public Func<float> InterstitialInterval = ServiceCalls.DefaultInterstitialInterval;
+    public Action ShowInterstitial = ServiceCalls.DefaultShowInterstitial;
+    public Func<bool> IsRewardedLoaded = ServiceCalls.DefaultIsRewardedLoaded;
+    public Action<Action<bool>, string> ShowRewardedVideo = ServiceCalls.DefaultShowRewardedVideo;
+    public Action<int, int, string> LogLevelEvent = ServiceCalls.DefaultLogLevelEvent;
+    public Func<string, IPAddress[]> HostResolver = Dns.GetHostAddresses;
+    public float GeoIpTimeoutSeconds = UIManager.DefaultGeoIpTimeoutSeconds;
+
+    // Component slots (the instance names forward here) -------------------------------------------------
+
+    public GameManager? GameManagerSlot;
+    public UIManager? UIManagerSlot;
+    public TouchController? TouchControllerSlot;
+    public LevelSpawner? LevelSpawnerSlot;
+    public ContinueTimer? ContinueTimerSlot;
+    public ChallengeManager? ChallengeManagerSlot;
+    public MissionManager? MissionManagerSlot;
+    public ThemeManager? ThemeManagerSlot;
+    public AnalyticsManager? AnalyticsManagerSlot;
+    public GPGSManager? GPGSManagerSlot;
+    public UITestAds? UITestAdsSlot;
+    public SeasonTimer? SeasonTimerSlot;
+    public ABTesting? ABTestingSlot;
+    public LanguageHandler? LanguageHandlerSlot;
+    public RunResultCards? RunResultCardsSlot;
+
+    // Transitions of the continue offer ------------------------------------------------------------------
+
+    /// <summary>The offer opens: the countdown starts from <paramref name="seconds"/>.</summary>
+    public void OpenOffer(float seconds)
+    {
+        Countdown = seconds;
+        AdContinueRequested = false;
+        OfferOpened?.Invoke();
+    }
+
+    /// <summary>The countdown stops (a reset, a decline, a paid continue).</summary>
+    public void StopCountdown()
+    {
+        Countdown = -1;
+        AdContinueRequested = false;
+    }
+
+    /// <summary>The player accepted a continue by ad: the countdown stands, and its next frame shows the ad.</summary>
+    public void RequestAdContinue()
+    {
+        SavedCountdown = Countdown;
+        Countdown = -1;
+        AdContinueRequested = true;
+        IsContinueUsed = true;
+    }
+
+    /// <summary>Takes the pending ad request, if one is pending (the countdown's frame shows the ad).</summary>
+    public bool TakeAdContinueRequest()
+    {
+        if (!AdContinueRequested) return false;
+        AdContinueRequested = false;
+        return true;
+    }
+
+    /// <summary>The continue ad was not watched to the end: the countdown resumes where it stood.</summary>
+    public void AdContinueMissed()
+    {
+        Countdown = SavedCountdown;
+        IsContinueUsed = false;
+    }
+
+    /// <summary>
+    /// The end of a run's death, in each mode: continued (an ad watched to the end or hearts paid)
+    /// or reset (no offer, declined, timed out). A normal run continues where it died or goes back
+    /// to the menu; a challenge resumes at its failed step or starts again from its first; a season
+    /// run restarts keeping its progress or afresh. The never-entered new-year mode ends as a normal
+    /// run does.
+    /// </summary>
+    public void EndRun(GameManager? gm, bool continued)
+    {
+        if (gm == null || gm.IsDestroyed) return;
+        switch (gm.mode)
+        {
+            case GameManager.Mode.Challenge: gm.ResetForChallenge(!continued); break;
+            case GameManager.Mode.Season: gm.ResetForSeason(continued); break;
+            default:
+                if (continued) gm.Continue();
+                else gm.ResetGame();
+                break;
+        }
+    }
+
+    // Events -------------------------------------------------------------------------------------------
+
+    /// <summary>The continue offer opened (its countdown starts).</summary>
+    public event Action? OfferOpened;
+}
