@@ -22,8 +22,9 @@ public static partial class GameScreens
         // Top bar: hearts (with the get-heart button) left, slow mode and settings right.
         var hearts = Image(Rect(t, "heart_myCount", new Vector2(0.265f, 0.955f), new Vector2(470, 100)), new Color(0.07f, 0.2f, 0.34f, 0.35f), null, 50);
         hearts.raycastTarget = false;
-        Icon(hearts.transform, "Heart", new Vector2(0.106f, 0.5f), new Vector2(70, 70), UiIcons.Heart(), Color.FromHex("#FF4D6D"));
+        var heart = Icon(hearts.transform, "Heart", new Vector2(0.106f, 0.5f), new Vector2(70, 70), UiIcons.Heart(), Color.FromHex("#FF4D6D"));
         ui.txts.heartCount = Value(hearts.transform, "Count", new Vector2(0.287f, 0.5f), new Vector2(100, 70), SaveLoadManager.getHeart().ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.white);
+        ChangePulse.Add(ui.txts.heartCount, heart.transform);
         ui.sp_adAvaliable = UiIcons.Video();
         ui.sp_adUnavaliable = UiIcons.VideoOff();
         // The get-heart pill: the video icon at its left, the label in the room right of it (wide enough for every language).

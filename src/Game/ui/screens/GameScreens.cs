@@ -52,6 +52,7 @@ public static partial class GameScreens
         BuildResults(root, ui);
         ProgressionScreens.Build(root, ui, nav);
         RunResultCards.Build(root, ui);
+        UnlockNotice.Build(root, nav);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
 

@@ -14,7 +14,7 @@ public class ScreenPreview : Component
     public const string FileName = "screens-preview.json";
 
     public static readonly IReadOnlyList<string> ScreenNames =
-        ["menu", "hud", "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
+        ["menu", "hud", "gameover", "newbest", "unlock", "rateus", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
          "challenges", "challengeresult", "challengefailed", "seasonresult", "seasoncomplete", "settings", "playername", "privacy", "leaderboard", "leaderboardoffline", "leaderboardlast"];
 
     public UIManager? ui;
@@ -72,6 +72,25 @@ public class ScreenPreview : Component
                 Set(ui.txts.gameOverScore, "1162");
                 Set(ui.txts.gameOverLevel, GameManager.LevelCounter(12));
                 p.pnl_gameOver?.SetActive(true);
+                break;
+            case "newbest":
+                Set(ui.txts.gameOverLevel, GameManager.LevelCounter(19));
+                p.pnl_gameOver?.SetActive(true);
+                // Started a second in, so the shot at two seconds catches the burst.
+                StartCoroutine(After(1f, () => ui.GetComponent<NewBestCelebration>()?.Play(1284, 1762)));
+                break;
+            case "unlock":
+                SampleProgress();
+                StartCoroutine(After(0.3f, () =>
+                {
+                    var notice = ui.GetComponent<UnlockNotice>();
+                    var entry = MissionManager.instance?.content_ballon?.GetComponentsInChildren<BalloonSelectionPanel>(true).FirstOrDefault(e => e.no == 5);
+                    if (notice != null && entry != null) notice.Preview(entry);
+                }));
+                break;
+            case "rateus":
+                p.pnl_androidRateUs?.SetActive(true);
+                p.pnl_androidRateUs?.GetComponentInChildren<RateStars>()?.Choose(4);
                 break;
             case "hud":
             case "continue":
@@ -206,6 +225,12 @@ public class ScreenPreview : Component
                 ui.slowToggle?.gameObject.SetActive(true);
                 break;
         }
+    }
+
+    private static System.Collections.IEnumerator After(float seconds, Action then)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        then();
     }
 
     /// <summary>Progress that earns some skins and leaves others locked.</summary>

@@ -101,6 +101,10 @@ public static class UiIcons
     });
 
     /// <summary>A filled disc (badges, ring backs).</summary>
+    /// <summary>A cross: close.</summary>
+    public static Sprite Cross() => Icon("cross", (x, y) =>
+        MathF.Min(Paint.Segment(x, y, 30, 30, 98, 98, 12), Paint.Segment(x, y, 98, 30, 30, 98, 12)));
+
     /// <summary>A circular arrow: play again.</summary>
     public static Sprite Retry() => Icon("retry", (x, y) =>
     {

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using static Engine.WidgetFactory;
+using static UIBuilder;
+
+/// <summary>
+/// The game-over card's new-best moment: when the card opens after a run that raised the best
+/// score, the score counts up to the new best, a burst of stars flies out from it and a "new best"
+/// badge in the player's language pops in over the card. It sits on the canvas (the card is hidden
+/// during a run), watches the best score while a run is live and compares when the card opens, so
+/// nothing else has to tell it.
+/// </summary>
+public class NewBestCelebration : Component
+{
+    public const float CountSeconds = 1.1f;
+    public const float BurstSeconds = 0.9f;
+    public const int BurstStars = 12;
+
+    public Text? score;
+    public GameObject? card;
+    public GameObject? badge;
+    public RectTransform? burst;
+
+    private int _bestBefore = -1;
+    private bool _sawRun;
+    private bool _wasShown;
+    private int _target;
+    private float _t = -1;
+    private readonly List<(RectTransform Star, Vector2 Direction)> _stars = new();
+
+    /// <summary>True while the count-up or the burst plays.</summary>
+    public bool Playing => _t >= 0;
+
+    /// <summary>The best the card celebrates last (0 when it opened without one).</summary>
+    public int Celebrated { get; private set; }
+
+    /// <summary>The card opens as the run is reset: a best above the one held while it ran is new.</summary>
+    private void Opened()
+    {
+        var best = SaveLoadManager.getBest();
+        if (_sawRun && best > _bestBefore) Play(_bestBefore, best);
+        else Stop();
+        _sawRun = false;
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.isRunning)
+        {
+            _sawRun = true;
+            _bestBefore = SaveLoadManager.getBest();
+        }
+        var shown = card != null && card.activeInHierarchy;
+        if (shown && !_wasShown) Opened();
+        _wasShown = shown;
+        if (_t < 0) return;
+        _t += Time.unscaledDeltaTime;
+        var k = Math.Clamp(_t / CountSeconds, 0, 1);
+        // Fast at first, easing into the final number.
+        var eased = 1 - (1 - k) * (1 - k) * (1 - k);
+        if (score != null) score.text = ((int)MathF.Round(_from + (_target - _from) * eased)).ToString(CultureInfo.InvariantCulture);
+        var b = Math.Clamp((_t - CountSeconds * 0.6f) / BurstSeconds, 0, 1);
+        foreach (var (star, dir) in _stars)
+        {
+            star.gameObject.SetActive(b > 0 && b < 1);
+            star.anchoredPosition = dir * (60 + 320 * b);
+            var s = 1 - b * 0.6f;
+            star.transform.localScale = new Vector3(s, s, 1);
+            var img = star.GetComponent<Image>();
+            if (img != null) img.color = img.color with { a = 1 - b * b };
+        }
+        if (k >= 1 && b >= 1) _t = -1;
+    }
+
+    private int _from;
+
+    /// <summary>Counts from <paramref name="from"/> up to the new best <paramref name="to"/>, with the burst and the badge.</summary>
+    public void Play(int from, int to)
+    {
+        _from = Math.Max(0, from);
+        _target = to;
+        Celebrated = to;
+        _t = 0;
+        if (score != null) score.text = _from.ToString(CultureInfo.InvariantCulture);
+        if (badge != null)
+        {
+            badge.SetActive(true);
+            badge.GetComponent<PopIn>()?.Play(CountSeconds * 0.6f);
+        }
+    }
+
+    private void Stop()
+    {
+        _t = -1;
+        Celebrated = 0;
+        badge?.SetActive(false);
+        foreach (var (star, _) in _stars) star.gameObject.SetActive(false);
+    }
+
+    /// <summary>Adds the badge and the burst to the game-over card, around its score.</summary>
+    public static NewBestCelebration Attach(Transform canvas, Transform card, Text score)
+    {
+        var c = canvas.gameObject.AddComponent<NewBestCelebration>();
+        c.score = score;
+        c.card = card.gameObject;
+        var badge = Image(Rect(card, "NewBest", new Vector2(0.5f, 1.19f), new Vector2(440, 92)), ChallengeResult.StarOn, null, 46);
+        Icon(badge.transform, "Star", new Vector2(0.12f, 0.5f), new Vector2(62, 62), UiIcons.Star(), Color.white);
+        Label(badge.transform, "Label", new Vector2(0.56f, 0.5f), new Vector2(320, 70), PlayerTexts.KEY_NEW_BEST, 48, Ink);
+        badge.gameObject.AddComponent<PopIn>();
+        badge.gameObject.SetActive(false);
+        c.badge = badge.gameObject;
+        var burst = Rect(score.transform, "Burst", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        c.burst = burst;
+        for (var i = 0; i < BurstStars; i++)
+        {
+            var a = MathF.PI * 2 * i / BurstStars;
+            var star = Icon(burst.transform, "Spark" + i.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(44, 44), UiIcons.Star(),
+                i % 2 == 0 ? ChallengeResult.StarOn : Color.FromHex("#FF8A5B"));
+            star.raycastTarget = false;
+            star.gameObject.SetActive(false);
+            c._stars.Add((star.rectTransform, new Vector2(MathF.Cos(a), MathF.Sin(a))));
+        }
+        return c;
+    }
+}
