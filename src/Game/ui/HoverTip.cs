@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 /// <summary>
@@ -7,14 +6,14 @@ using Engine;
 /// </summary>
 public class HoverTip : Component
 {
-    public RectTransform? target;
+    public Button? target;
     public GameObject? tip;
 
     protected override void Update()
     {
         if (target == null || tip == null) return;
-        var p = Input.mousePosition;
-        var over = target.gameObject.activeInHierarchy && target.GetScreenRect().Contains(new Vector2(p.X, p.Y));
+        // Not while something over the menu (a card, the board) has the pointer.
+        var over = target.gameObject.activeInHierarchy && target.IsPointerOver();
         if (tip.activeSelf != over) tip.SetActive(over);
     }
 }

@@ -136,7 +136,7 @@ public static partial class GameScreens
         Label(bubble.transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(300, 60), key, 36, Color.white).raycastTarget = false;
         bubble.gameObject.SetActive(false);
         var hover = icon.gameObject.AddComponent<HoverTip>();
-        hover.target = icon.rectTransform;
+        hover.target = icon;
         hover.tip = bubble.gameObject;
     }
 }

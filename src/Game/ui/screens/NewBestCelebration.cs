@@ -54,7 +54,13 @@ public class NewBestCelebration : Component
         var shown = card != null && card.activeInHierarchy;
         if (shown && !_wasShown) Opened();
         _wasShown = shown;
-        if (_t < 0) return;
+        // The moment waits for an ad that covers the card (the reset may have asked for one).
+        if (_t < 0 || FullScreenAd.IsOpen) return;
+        if (_t == 0 && badge != null)
+        {
+            badge.SetActive(true);
+            badge.GetComponent<PopIn>()?.Play(CountSeconds * 0.6f);
+        }
         _t += Time.unscaledDeltaTime;
         var k = Math.Clamp(_t / CountSeconds, 0, 1);
         // Fast at first, easing into the final number.
@@ -83,11 +89,8 @@ public class NewBestCelebration : Component
         Celebrated = to;
         _t = 0;
         if (score != null) score.text = _from.ToString(CultureInfo.InvariantCulture);
-        if (badge != null)
-        {
-            badge.SetActive(true);
-            badge.GetComponent<PopIn>()?.Play(CountSeconds * 0.6f);
-        }
+        // The badge pops in with the first frame the player can see the card.
+        badge?.SetActive(false);
     }
 
     private void Stop()

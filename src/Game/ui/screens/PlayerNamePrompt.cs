@@ -38,7 +38,12 @@ public class PlayerNamePrompt : Component
         return p;
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        // Enter in the field saves, as a desktop form does.
+        if (Input.GetKeyDown(Key.Enter) && save != null && save.interactable) Save();
+    }
 
     /// <summary>Save is possible while the typed name keeps something after normalising.</summary>
     private void Refresh()

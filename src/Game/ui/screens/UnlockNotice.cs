@@ -5,7 +5,8 @@ using static Engine.WidgetFactory;
 using static UIBuilder;
 
 /// <summary>
-/// A notice when a skin unlocks or a mission completes: a card at the top of the screen with the
+/// A notice when a skin unlocks or a mission completes: a card low on the screen (clear of the
+/// game-over card and the menu's buttons) with the
 /// skin's picture, what was earned and the condition met, and a button that equips it. It re-checks
 /// the skin rules from the progress store while no run is live (the store only moves towards
 /// unlocking), shows the newly earned one by one, and waits for a run's end to show anything won
@@ -23,6 +24,7 @@ public class UnlockNotice : Component
     public Text? caption;
     public Button? equip;
     public ScreenNavigator? nav;
+    public NewBestCelebration? celebration;
 
     private readonly HashSet<(bool Protector, int No)> _known = new();
     private readonly Queue<SkinSelectionPanel> _waiting = new();
@@ -39,13 +41,15 @@ public class UnlockNotice : Component
         var now = Time.unscaledTime;
         if (_shown != null && card != null && card.activeSelf)
         {
-            _shownFor += Time.unscaledDeltaTime;
+            if (!FullScreenAd.IsOpen) _shownFor += Time.unscaledDeltaTime;
             if (_shownFor >= ShowSeconds || GameManager.isRunning) Dismiss();
         }
-        if (GameManager.isRunning || now < _nextCheck) return;
+        if (GameManager.isRunning || FullScreenAd.IsOpen || now < _nextCheck) return;
         _nextCheck = now + CheckEvery;
         Check();
-        if ((card == null || !card.activeSelf) && _waiting.Count > 0) Show(_waiting.Dequeue());
+        // One moment at a time: a new best counting up on the game-over card goes first.
+        var celebrating = celebration != null && celebration.Playing;
+        if ((card == null || !card.activeSelf) && _waiting.Count > 0 && !celebrating) Show(_waiting.Dequeue());
     }
 
     /// <summary>Evaluates every skin rule; the first look only learns what is already earned.</summary>
@@ -120,8 +124,9 @@ public class UnlockNotice : Component
     {
         var n = root.gameObject.AddComponent<UnlockNotice>();
         n.nav = nav;
+        n.celebration = root.GetComponent<NewBestCelebration>();
         var column = Column(root, "UnlockNotice");
-        var card = Card(column.transform, "Card", new Vector2(0.5f, 0.875f), new Vector2(960, 250), PanelRole, 50);
+        var card = Card(column.transform, "Card", new Vector2(0.5f, 0.265f), new Vector2(960, 250), PanelRole, 50);
         card.raycastTarget = true;
         var c = card.transform;
         var disc = Image(Rect(c, "PictureBack", new Vector2(0.12f, 0.5f), new Vector2(190, 190)), ChallengeResult.StarOn with { a = 0.35f }, null, 95);
