@@ -165,9 +165,9 @@ public class RunResultCards : Component
     /// <summary>Home and retry along the card's lower edge.</summary>
     private static void Buttons(Transform card, RunResultCards cards)
     {
-        var home = ThemedButton(card, "Home", new Vector2(0.27f, 0.12f), new Vector2(360, 150), SecondaryRole, PlayerTexts.KEY_HOME, 50, UiIcons.Home());
+        var home = ThemedButton(card, "Home", new Vector2(0.26f, 0.12f), new Vector2(340, 150), SecondaryRole, PlayerTexts.KEY_HOME, 50, UiIcons.Home());
         home.onClick.AddListener(cards.Home);
-        var retry = ThemedButton(card, "Retry", new Vector2(0.71f, 0.12f), new Vector2(420, 150), ButtonRole, PlayerTexts.KEY_RETRY, 50, UiIcons.Retry());
+        var retry = ThemedButton(card, "Retry", new Vector2(0.72f, 0.12f), new Vector2(400, 150), ButtonRole, PlayerTexts.KEY_RETRY, 50, UiIcons.Retry());
         retry.onClick.AddListener(cards.Retry);
     }
 }

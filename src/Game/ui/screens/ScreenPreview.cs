@@ -4,9 +4,9 @@ using Engine;
 /// <summary>
 /// Puts the screens into one named state with sample numbers, for screenshots of the layout in
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
-/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded", "consent": "initial"}; screens: "menu", "hud",
-/// "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-/// "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline". The progression screens show
+/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded", "consent": "initial"}; the
+/// screens are <see cref="ScreenNames"/> (the result cards, celebrations, the name prompt, privacy
+/// and the offline board with a last board seen among them). The progression screens show
 /// sample progress (some skins earned, some locked).
 /// </summary>
 public class ScreenPreview : Component
