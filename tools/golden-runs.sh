@@ -7,10 +7,10 @@
 #
 # BIN is a built game (the folder holding BalloonGame); without it the checkout is built in Release
 # into a temporary folder. The outputs compared are prefs.json, analytics.jsonl and game.log with
-# their time stamps removed. Lines written by workers off the main thread (the warm-up's "... in N
-# ms", the start-up DNS probe's answer) come in a different place in any two runs: they are
-# compared as a sorted set after the rest, the warm-up's timings left out. The replay must end at
-# the same frame with the same files.
+# their time stamps removed and the log's version line made the same. Lines written by workers off
+# the main thread (the warm-up's "... in N ms", the start-up DNS probe's answer) come in a
+# different place in any two runs: they are compared as a sorted set after the rest, the
+# warm-up's timings left out. The replay must end at the same frame with the same files.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -30,7 +30,7 @@ trap 'rm -rf "$work"' EXIT
 workers=' in [0-9]+ ms$|IP ERROR AT UIMANAGER'
 normalise() {
   local text
-  text="$(sed -E 's/"time":"[^"]*"/"time":"T"/g; s/^[0-9]{4}-[0-9]{2}-[0-9]{2} [0-9:.]{12} //' "$1" | sed "s#$work#WORK#g")"
+  text="$(sed -E 's/"time":"[^"]*"/"time":"T"/g; s/^[0-9]{4}-[0-9]{2}-[0-9]{2} [0-9:.]{12} //; s/^Balloon Guard [^ ]+ on .*$/Balloon Guard VERSION on SYSTEM/' "$1" | sed "s#$work#WORK#g")"
   grep -Ev "$workers" <<<"$text" || true
   echo "-- lines of workers, sorted:"
   grep -E "$workers" <<<"$text" | sed -E "s/ in [0-9]+ ms$/ in N ms/; s/[0-9]+ methods/N methods/" | sort || true

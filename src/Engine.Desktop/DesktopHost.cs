@@ -94,15 +94,6 @@ public sealed class DesktopHost
     private void Shutdown()
     {
         World.NotifyQuit();
-        var prefs = World.Prefs;
-        if (prefs == null) return;
-        try
-        {
-            prefs.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not save preferences to " + prefs.FilePath + ": " + e.Message);
-        }
+        World.Prefs?.TrySave();
     }
 }

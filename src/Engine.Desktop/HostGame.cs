@@ -83,6 +83,8 @@ internal sealed class HostGame : Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (_options.Icon is { } icon && (icon.width != icon.height || !SdlWindowChrome.SetWindowIcon(Window.Handle, icon.Pixels, icon.width)))
+            Log.Warning("The window icon could not be set; the window shows the system's default icon.");
         ApplyDisplayScale();
         FitWindowToDisplay();
         Window.ClientSizeChanged += OnClientSizeChanged;

@@ -21,14 +21,16 @@ public sealed class CommandLineOptions
           --fullscreen         start in borderless full screen (F11 or Alt+Enter returns to the window)
           --record FILE        write the run's seed, options and every pointer event to FILE (a replay)
           --replay FILE        play a recorded run back, with no other input, to the frame it ended;
-                               seed, scene, window size and offline come from the file; without
-                               --data-dir it plays in a new temporary data folder
+                               seed, scene, window size and offline come from the file; it talks
+                               to the services only with --services; without --data-dir it plays
+                               in a new temporary data folder
           --level-report [RUNS]
                                play every level of the normal, season and space sets RUNS times
                                (default 10) headless, with autoplay and with no input, in a
                                temporary data folder; write the table to levels.md in the current
                                folder and a chart beside it (the same name, .svg)
           --out FILE.md        the level report's table goes to FILE.md, its chart to FILE.svg
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -48,6 +50,7 @@ public sealed class CommandLineOptions
     public int WindowHeight { get; private set; } = 960;
     public bool FullScreen { get; private set; }
     public bool Help { get; private set; }
+    public bool ShowVersion { get; private set; }
     /// <summary>Runs per level and player of "--level-report", or null when no report is asked for.</summary>
     public int? LevelReportRuns { get; private set; }
     /// <summary>The file "--out" names for the level report, or null for the default.</summary>
@@ -83,6 +86,7 @@ public sealed class CommandLineOptions
                     case "--debug-console": o.DebugConsole = true; break;
                     case "--fullscreen": o.FullScreen = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.ShowVersion = true; break;
                     case "--autoplay-mode":
                         var m = Value();
                         if (!AutoplayMenu.Modes.Contains(m)) throw new FormatException($"--autoplay-mode needs one of {string.Join(", ", AutoplayMenu.Modes)}, not \"{m}\"");
@@ -183,7 +187,15 @@ public sealed class CommandLineOptions
         return o;
     }
 
-    /// <summary>These options with the ones a replay recorded: its scene, offline switch, services address and window size.</summary>
+    /// <summary>The services address a replay was recorded against (shown, never contacted), or null.</summary>
+    public string? RecordedServicesUrl { get; private set; }
+
+    /// <summary>
+    /// These options with the ones a replay recorded: its scene, offline switch and window size. The
+    /// recorded services address is only kept in <see cref="RecordedServicesUrl"/>: a file must not
+    /// send this player's identifiers and events where it likes, so a replay talks to the services
+    /// only when "--services" is on this command line.
+    /// </summary>
     public CommandLineOptions WithReplayed(Engine.ReplayFile replay)
     {
         var o = (CommandLineOptions)MemberwiseClone();
@@ -191,9 +203,7 @@ public sealed class CommandLineOptions
         // A value of the wrong type counts as absent: the default stands.
         if (opts.TryGetValue("scene", out var scene) && scene.ValueKind == System.Text.Json.JsonValueKind.String) o.StartScene = scene.GetString()!;
         if (opts.TryGetValue("offline", out var off) && off.ValueKind is System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False) o.Offline = off.GetBoolean();
-        o.ServicesUrl = opts.TryGetValue("services", out var svc) && svc.ValueKind == System.Text.Json.JsonValueKind.String &&
-                        Uri.TryCreate(svc.GetString(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
-            ? svc.GetString() : null;
+        o.RecordedServicesUrl = opts.TryGetValue("services", out var svc) && svc.ValueKind == System.Text.Json.JsonValueKind.String ? svc.GetString() : null;
         if (opts.TryGetValue("window", out var win) && win.ValueKind == System.Text.Json.JsonValueKind.String)
         {
             var size = Parse(["--window", win.GetString()!]);

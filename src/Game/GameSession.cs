@@ -48,6 +48,7 @@ public sealed class GameSession : IDisposable
                 DataDir = dataDir,
                 PrefsFileName = GameApp.PrefsFileName,
                 LogFileName = settings.LogFile ? GameApp.LogFileName : null,
+                FirstLogLine = GameVersion.LogLine,
                 ConsoleLog = settings.ConsoleLog,
                 Seed = Replay?.Seed ?? settings.Seed ?? Options.Seed,
                 Offline = Options.Offline,
@@ -60,6 +61,8 @@ public sealed class GameSession : IDisposable
             throw;
         }
         _current = this;
+        Application.version = GameVersion.Text;
+        Log.DebugEnabled = Options.DebugConsole || GameSettings.Instance.DebugLog;
         if (Replay != null && ReplayedScreen(Replay) is var (w, h))
         {
             // The screen the first scene was built for; the window's own size comes with the first frame.
@@ -67,6 +70,9 @@ public sealed class GameSession : IDisposable
             World.ScreenHeight = h;
         }
 
+        if (Options.RecordedServicesUrl != null)
+            Log.Info("The replay was recorded against the services at " + Log.Excerpt(Options.RecordedServicesUrl, 120) +
+                     (Options.ServicesUrl != null ? "; it plays against " + Options.ServicesUrl + " (--services)." : "; it plays without them (give --services to use some)."));
         ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
         GameApp.RegisterScenes();
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
@@ -139,6 +145,7 @@ public sealed class GameSession : IDisposable
         EndRecording();
         if (_autoplayHook != null) SceneManager.sceneLoaded -= _autoplayHook;
         _engine.Dispose();
+        Log.DebugEnabled = false;
         // Released last: the store has been saved and the log closed.
         _lock?.Dispose();
         if (_current == this) _current = null;
@@ -173,9 +180,7 @@ public sealed class GameSession : IDisposable
             var path = Path.Combine(dataDir, name);
             try
             {
-                var info = new FileInfo(path);
-                if (!info.Exists || info.Length > ReplayFile.MaxFileChars) continue;
-                files[name] = File.ReadAllText(path, Encoding.UTF8);
+                if (RegularFile.ReadAllText(path, ReplayFile.MaxFileChars) is { } text) files[name] = text;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -16,6 +16,12 @@ public sealed class GameSettings
     /// <summary>The name the local player signs in to the leaderboard with; empty uses the account's user name.</summary>
     public string playerName { get; set; } = "";
 
+    /// <summary>"Debug" also writes the lines meant for the game's developer to the log (as "--debug-console" does); "Info", the default, leaves them out.</summary>
+    public string logLevel { get; set; } = "Info";
+
+    /// <summary>Whether the log carries the developer's lines.</summary>
+    public bool DebugLog => string.Equals(logLevel?.Trim(), "Debug", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The session's settings, read on first use.</summary>
     public static GameSettings Instance => GameRun.Current.Settings ??= Load();
 

@@ -8,13 +8,17 @@ public static class Program
         var options = CommandLineOptions.Parse(args);
         if (options.Error != null)
         {
-            Console.Error.WriteLine("Error: " + options.Error);
-            Console.Error.WriteLine(CommandLineOptions.Usage);
+            ProgramMessages.Error("Error: " + options.Error + Environment.NewLine + CommandLineOptions.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            ProgramMessages.Info(CommandLineOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            ProgramMessages.Info(GameVersion.Line);
             return 0;
         }
         if (options.LevelReportRuns != null)
@@ -40,7 +44,7 @@ public static class Program
             }
             catch (ReplayFormatException e)
             {
-                Console.Error.WriteLine($"Error: cannot replay {options.ReplayPath}: {e.Message}");
+                ProgramMessages.Error($"Error: cannot replay {options.ReplayPath}: {e.Message}");
                 return 2;
             }
             // A replay never plays in the player's own data folder.
@@ -50,8 +54,7 @@ public static class Program
         var scene = settings.Replay != null ? options.WithReplayed(settings.Replay).StartScene : options.StartScene;
         if (!GameApp.SceneNames.Contains(scene))
         {
-            Console.Error.WriteLine($"Error: there is no scene \"{scene}\"");
-            Console.Error.WriteLine(CommandLineOptions.Usage);
+            ProgramMessages.Error($"Error: there is no scene \"{scene}\"" + Environment.NewLine + CommandLineOptions.Usage);
             return 2;
         }
 
@@ -73,9 +76,15 @@ public static class Program
         {
             return DataFolderError(e);
         }
+        catch (PreferenceFormatException e)
+        {
+            // The player's progress stays as the newer build left it.
+            Console.Error.WriteLine("Error: " + e.Message);
+            return 2;
+        }
         catch (IOException e)
         {
-            Console.Error.WriteLine("Error: " + e.Message);
+            ProgramMessages.Error("Error: " + e.Message);
             return 1;
         }
         using var session = started;
@@ -98,7 +107,9 @@ public static class Program
         }
         catch (Exception e) when (!options.Headless && e is not OutOfMemoryException)
         {
-            Log.Error("The game window could not run: " + e.Message + " (is a display available? --headless runs without one)");
+            var problem = "The game window could not run: " + e.Message + " (is a display available? --headless runs without one)";
+            Log.Error(problem);
+            if (ProgramMessages.OutputUnseen(true)) ProgramMessages.ShowBox(GameVersion.ProductName, problem, true);
             return 1;
         }
         finally
@@ -113,14 +124,14 @@ public static class Program
     /// <summary>A data folder that cannot be used is a problem of the command line or the machine: 2; one another copy is using: 3.</summary>
     private static int DataFolderError(DataFolderException e)
     {
-        Console.Error.WriteLine("Error: " + e.Message);
+        ProgramMessages.Error("Error: " + e.Message);
         return e.InUse ? 3 : 2;
     }
 
     private static void NoDisplayError(string problem)
     {
-        Console.Error.WriteLine("Error: " + problem + ".");
-        Console.Error.WriteLine("Run with --headless to play without a window, or under a virtual display: xvfb-run -a BalloonGame [options]");
+        ProgramMessages.Error("Error: " + problem + "." + Environment.NewLine +
+            "Run with --headless to play without a window, or under a virtual display: xvfb-run -a BalloonGame [options]");
     }
 
     private static void RunHeadless(GameSession session, QuitSignals signals)
@@ -145,7 +156,8 @@ public static class Program
         var exact = player != null || options.RecordPath != null;
         var host = new DesktopHost(session.World, new DesktopHostOptions
         {
-            Title = "Balloon Guard",
+            Title = GameVersion.ProductName,
+            Icon = GameIcon.Draw(GameIcon.WindowSize),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,

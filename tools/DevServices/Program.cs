@@ -1,5 +1,12 @@
+using System.Reflection;
 using DevServices;
 
+if (args.Contains("--version"))
+{
+    var version = typeof(DevServicesApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+    Console.WriteLine("Balloon Guard dev services " + version.Split('+')[0]);
+    return 0;
+}
 DevServicesApp dev;
 try
 {

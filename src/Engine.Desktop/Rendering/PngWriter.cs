@@ -10,7 +10,13 @@ internal static class PngWriter
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var file = File.Create(path);
+        File.WriteAllBytes(path, Encode(width, height, rgba));
+    }
+
+    /// <summary>The PNG file of the pixels; <paramref name="level"/> trades time for size (screenshots are written fast, icons small).</summary>
+    public static byte[] Encode(int width, int height, byte[] rgba, CompressionLevel level = CompressionLevel.Fastest)
+    {
+        using var file = new MemoryStream();
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), width);
@@ -20,7 +26,7 @@ internal static class PngWriter
         Chunk(file, "IHDR", header);
         using (var raw = new MemoryStream())
         {
-            using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+            using (var z = new ZLibStream(raw, level, leaveOpen: true))
             {
                 var stride = width * 4;
                 for (var y = 0; y < height; y++)
@@ -32,6 +38,7 @@ internal static class PngWriter
             Chunk(file, "IDAT", raw.ToArray());
         }
         Chunk(file, "IEND", Array.Empty<byte>());
+        return file.ToArray();
     }
 
     private static void Chunk(Stream s, string type, byte[] data)

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// The engine log: one line per message to standard output and, once a host has opened it, to a
-/// log file in the data folder. Listeners see every line (tests use them to read the log).
+/// log file in the data folder. Listeners see every line (tests use them to read the log), also the
+/// <see cref="LogLevel.Debug"/> lines that standard output and the file get only while
+/// <see cref="DebugEnabled"/> is on.
 /// Safe to call from any thread; web-request continuations may log from the thread pool.
 /// The file is rotated when it is opened and whenever it outgrows <see cref="MaxFileBytes"/>: the
 /// current file and the <see cref="KeptOldFiles"/> before it are kept ("game.log", "game.1.log", ...).
@@ -24,6 +26,7 @@ public static class Log
     private static string? _path;
     private static long _written;
     private static bool _console = true;
+    private static bool _debug;
 
     /// <summary>Raised for every line, with its level and the bare message.</summary>
     public static event Action<LogLevel, string>? LineWritten;
@@ -35,20 +38,39 @@ public static class Log
         set { lock (Gate) _console = value; }
     }
 
+    /// <summary>Whether <see cref="LogLevel.Debug"/> lines go to standard output and the file (off by default).</summary>
+    public static bool DebugEnabled
+    {
+        get { lock (Gate) return _debug; }
+        set { lock (Gate) _debug = value; }
+    }
+
     /// <summary>File size at which the log is rotated during a run (tests set a small one).</summary>
     public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
-    /// <summary>Opens a fresh log file; the one from the last run is kept as the first old file.</summary>
+    /// <summary>
+    /// Opens a fresh log file; the one from the last run is kept as the first old file. A file that
+    /// cannot be opened (a full disk, a FIFO in its place) leaves the run without one, said once on
+    /// standard error.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile(null);
             _path = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            Rotate(_path);
-            Open(_path);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                // Opening a FIFO to append would wait for a reader for ever.
+                if (RegularFile.IsPresentButNotRegular(_path)) throw new IOException(_path + " is not a regular file");
+                Rotate(_path);
+                Open(_path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DropFile(e);
+            }
         }
     }
 
@@ -56,9 +78,38 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            DropFile(null);
             _path = null;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the file. Its dispose flushes, and on a full disk that throws too: the writer is
+    /// forgotten all the same, so no later line meets a closed writer. With a cause, the run goes on
+    /// without its log file and says so once on standard error (the lines still reach standard output).
+    /// </summary>
+    private static void DropFile(Exception? cause)
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // What was still buffered is lost with the file.
+        }
+        if (cause == null) return;
+        var where = _path ?? "the log file";
+        _path = null;
+        try
+        {
+            Console.Error.WriteLine($"Warning: the log file {where} cannot be written ({cause.Message}); the game goes on without it.");
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
         }
     }
 
@@ -67,6 +118,8 @@ public static class Log
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!,
             Path.GetFileNameWithoutExtension(path) + "." + age + Path.GetExtension(path));
 
+    /// <summary>A line for the game's developer: written only while <see cref="DebugEnabled"/> is on.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -104,13 +157,16 @@ public static class Log
         Action<LogLevel, string>? listeners;
         lock (Gate)
         {
-            var line = Decorate(level, message);
-            if (_console)
+            if (level != LogLevel.Debug || _debug)
             {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line);
-                else Console.Out.WriteLine(line);
+                var line = Decorate(level, message);
+                if (_console)
+                {
+                    if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                    else Console.Out.WriteLine(line);
+                }
+                WriteToFile(DateTime.Now, line);
             }
-            WriteToFile(DateTime.Now, line);
             listeners = LineWritten;
         }
         listeners?.Invoke(level, message);
@@ -127,8 +183,7 @@ public static class Log
         {
             if (_written > 0 && _written + stamp.Length + line.Length > MaxFileBytes)
             {
-                _file.Dispose();
-                _file = null;
+                DropFile(null);
                 var rotated = Rotate(_path);
                 Open(_path);
                 // A file that could not be moved aside is tried again only after another full size.
@@ -143,8 +198,7 @@ public static class Log
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A log that cannot be written must not stop the game; standard output still has the lines.
-            _file?.Dispose();
-            _file = null;
+            DropFile(e);
         }
     }
 

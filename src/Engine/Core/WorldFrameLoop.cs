@@ -7,7 +7,6 @@ public sealed partial class World
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private bool _listsNeedCompaction;
-    private bool _prefsFailing;
     private int _seenScreenWidth = -1;
     private int _seenScreenHeight = -1;
 
@@ -19,7 +18,7 @@ public sealed partial class World
         c.FrameCount++;
         c.UnscaledDeltaTime = realDeltaSeconds;
         c.UnscaledTime += realDeltaSeconds;
-        c.DeltaTime = Math.Min(realDeltaSeconds, c.MaximumDeltaTime) * c.TimeScale;
+        c.DeltaTime = c.Holds.Count > 0 ? 0 : Math.Min(realDeltaSeconds, c.MaximumDeltaTime) * c.TimeScale;
         c.ScaledTime += c.DeltaTime;
 
         NoticeScreenSize();
@@ -81,21 +80,8 @@ public sealed partial class World
 
     private void SavePrefs()
     {
-        if (Prefs == null) return;
-        try
-        {
-            if (Prefs.SaveIfDirty() && _prefsFailing)
-            {
-                _prefsFailing = false;
-                Log.Info("Preferences are saved again to " + Prefs.FilePath);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Said once, not every frame; the values stay in memory and the next save retries.
-            if (!_prefsFailing) Log.Error("Could not save preferences to " + Prefs.FilePath + ": " + e.Message);
-            _prefsFailing = true;
-        }
+        // The store says a failure once and keeps the values for the next try.
+        if (Prefs is { IsDirty: true } prefs) prefs.TrySave();
     }
 
     private void RunFixedSteps()

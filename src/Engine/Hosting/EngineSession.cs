@@ -37,7 +37,11 @@ public sealed class EngineSession : IDisposable
 
         _consoleBefore = Log.ConsoleEnabled;
         Log.ConsoleEnabled = _options.ConsoleLog;
-        if (_options.LogFileName != null) Log.OpenFile(Path.Combine(DataDir, _options.LogFileName));
+        if (_options.LogFileName != null)
+        {
+            Log.OpenFile(Path.Combine(DataDir, _options.LogFileName));
+            if (_options.FirstLogLine != null) Log.Info(_options.FirstLogLine);
+        }
 
         _options.ResetLayers?.Invoke();
         _options.Configure?.Invoke(State);
@@ -55,7 +59,16 @@ public sealed class EngineSession : IDisposable
     {
         if (_world != null) return _world;
         _world = new World();
-        if (_options.PrefsFileName != null) _world.Prefs = PreferenceStore.Open(Path.Combine(DataDir, _options.PrefsFileName));
+        try
+        {
+            if (_options.PrefsFileName != null) _world.Prefs = PreferenceStore.Open(Path.Combine(DataDir, _options.PrefsFileName));
+        }
+        catch
+        {
+            // A store this build may not touch ends the start; nothing of it stays behind.
+            Dispose();
+            throw;
+        }
         // Made now, so a failed wait can show log lines from the very start.
         _driver = new HeadlessDriver(_world);
         return _world;
@@ -80,17 +93,7 @@ public sealed class EngineSession : IDisposable
         SavePrefs();
     }
 
-    public void SavePrefs()
-    {
-        try
-        {
-            _world?.Prefs?.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Could not save preferences: " + e.Message);
-        }
-    }
+    public void SavePrefs() => _world?.Prefs?.TrySave();
 
     public void Dispose()
     {

@@ -12,6 +12,9 @@ public sealed class EngineSessionOptions
     /// <summary>File name of the log file in the data folder; null writes no log file.</summary>
     public string? LogFileName { get; set; }
 
+    /// <summary>The line the log file starts with (the program and its version), written once it is open; null writes none.</summary>
+    public string? FirstLogLine { get; set; }
+
     /// <summary>Whether log lines go to standard output during the session.</summary>
     public bool ConsoleLog { get; set; } = true;
 

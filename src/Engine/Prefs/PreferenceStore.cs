@@ -19,8 +19,13 @@ namespace Engine;
 /// </remarks>
 public sealed class PreferenceStore
 {
-    private const int FormatVersion = 1;
+    /// <summary>The file format this build writes; a file of a later one is refused, not overwritten.</summary>
+    public const int FormatVersion = 1;
+    /// <summary>Largest file read: far above what a player's progress takes.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
     private const string TempSuffix = ".tmp";
+    /// <summary>Names of unreadable values given in the one warning about them.</summary>
+    private const int NamedBadKeys = 10;
 
     private static readonly JsonEncodedText VersionName = JsonEncodedText.Encode("version");
     private static readonly JsonEncodedText ValuesName = JsonEncodedText.Encode("values");
@@ -37,6 +42,7 @@ public sealed class PreferenceStore
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private Utf8JsonWriter? _writer;
     private bool _folderReady;
+    private bool _saveFailing;
 
     private PreferenceStore(string filePath)
     {
@@ -55,10 +61,14 @@ public sealed class PreferenceStore
     private string TempPath => FilePath + TempSuffix;
 
     /// <summary>
-    /// Opens the store at <paramref name="filePath"/>, loading the file if it exists. A file that
-    /// cannot be read is moved aside with one error line in the log and the store starts empty, so
-    /// the game starts with defaults; this never throws for the file's content.
+    /// Opens the store at <paramref name="filePath"/>, loading the file if it exists. Values are
+    /// decoded one by one: a value of the wrong shape counts as absent (one warning names them) and
+    /// every other value is kept. A file that cannot be read at all (not JSON, not a regular file,
+    /// too large) is moved aside with one error line in the log and the store starts empty, so the
+    /// game starts with defaults.
     /// </summary>
+    /// <exception cref="PreferenceFormatException">The file was written by a later build (a newer
+    /// format version): it is left untouched, since this build would lose what it cannot read.</exception>
     public static PreferenceStore Open(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
@@ -143,6 +153,29 @@ public sealed class PreferenceStore
         return true;
     }
 
+    /// <summary>
+    /// Saves now without throwing. On failure (a full disk, a folder gone read-only) the file keeps
+    /// the last good save, the values stay in memory, the store stays dirty so a later save retries,
+    /// and the failure is logged once until a save succeeds again.
+    /// </summary>
+    public bool TrySave()
+    {
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailing)
+                Log.Error(OneLine($"Could not save preferences to {FilePath} ({e.Message}); the last saved progress there is kept and saving is retried."));
+            _saveFailing = true;
+            return false;
+        }
+        if (_saveFailing) Log.Info("Preferences are saved again to " + FilePath);
+        _saveFailing = false;
+        return true;
+    }
+
     private void Set(string key, Entry entry)
     {
         CheckText(key, nameof(key));
@@ -216,8 +249,9 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            var read = RegularFile.ReadAllBytes(FilePath, MaxFileBytes);
+            if (read == null) return;
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -225,14 +259,27 @@ public sealed class PreferenceStore
             return;
         }
 
-        string? problem = Parse(bytes);
-        if (problem == null) return;
-        _entries.Clear();
-        SetAside(problem);
+        var badKeys = new List<string>();
+        string? problem = Parse(bytes, badKeys);
+        if (problem != null)
+        {
+            _entries.Clear();
+            SetAside(problem);
+            return;
+        }
+        if (badKeys.Count > 0)
+        {
+            var named = string.Join(", ", badKeys.Take(NamedBadKeys).Select(k => "\"" + Log.Excerpt(k, 64) + "\""));
+            var more = badKeys.Count > NamedBadKeys ? $" and {badKeys.Count - NamedBadKeys} more" : "";
+            Log.Warning(OneLine($"Preference file {FilePath}: {badKeys.Count} value(s) could not be read and count as absent ({named}{more}); every other value is kept."));
+        }
     }
 
-    /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Parse(byte[] bytes)
+    /// <summary>
+    /// Fills the store from the file's bytes; returns what is wrong with the file as a whole, or
+    /// null. Values that cannot be read are left out and named in <paramref name="badKeys"/>.
+    /// </summary>
+    private string? Parse(byte[] bytes, List<string> badKeys)
     {
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..]; // a hand-edited file may carry a BOM
@@ -242,15 +289,33 @@ public sealed class PreferenceStore
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out int v) || v != FormatVersion)
+                || !version.TryGetInt32(out int v) || v < 1)
                 return "missing or unknown \"version\"";
+            if (v > FormatVersion)
+                throw new PreferenceFormatException(
+                    $"{FilePath} was saved by a newer build of the game (format version {v}; this build reads version {FormatVersion}). " +
+                    "It is left as it is; start the newer build, or give another data folder with --data-dir.");
             if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
                 return "missing \"values\" object";
             foreach (var property in values.EnumerateObject())
             {
+                string key;
+                try
+                {
+                    key = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // A name that is no text (invalid UTF-8, a lone surrogate escape) cannot be a key.
+                    badKeys.Add("(a name that is not text)");
+                    continue;
+                }
                 if (!TryReadEntry(property.Value, out var entry))
-                    return "a value is not an {\"int\"}, {\"float\"} or {\"string\"} entry";
-                _entries[property.Name] = entry;
+                {
+                    badKeys.Add(key);
+                    continue;
+                }
+                _entries[key] = entry;
             }
             return null;
         }
@@ -303,7 +368,16 @@ public sealed class PreferenceStore
         if (member.NameEquals("string"u8))
         {
             if (value.ValueKind != JsonValueKind.String) return false;
-            entry = new Entry(PrefValueKind.String, 0, value.GetString());
+            string? text;
+            try
+            {
+                text = value.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                return false; // invalid UTF-8 or a lone surrogate escape
+            }
+            entry = new Entry(PrefValueKind.String, 0, text);
             return true;
         }
         return false;

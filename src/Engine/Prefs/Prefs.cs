@@ -18,5 +18,6 @@ public static class Prefs
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
-    public static void Save() => S.Save();
+    /// <summary>Saves now; a failure is logged once by the store and never stops the caller.</summary>
+    public static void Save() => S.TrySave();
 }

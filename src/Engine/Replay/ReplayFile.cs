@@ -26,6 +26,8 @@ public sealed class ReplayFile
     public const int MaxFileChars = 1024 * 1024;
     public const float MaxCoordinate = 1_000_000f;
     public const int MaxScreenSide = 16384;
+    /// <summary>The last frame a replay may name: 24 hours at 60 frames a second. A run never lasts that long.</summary>
+    public const long MaxFrame = 24L * 60 * 60 * 60;
 
     private ReplayFile(int seed, Dictionary<string, JsonElement> options, Dictionary<string, string> files, List<ReplayEvent> events, long endFrame)
     {
@@ -48,19 +50,18 @@ public sealed class ReplayFile
 
     public static ReplayFile Load(string path)
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-                throw new ReplayFormatException($"the replay file is {stream.Length} bytes; at most {MaxFileBytes} are read");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+                throw new ReplayFormatException($"the replay file is {new FileInfo(path).Length} bytes; at most {MaxFileBytes} are read");
+            bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFormatException("the replay file cannot be read: " + e.Message);
         }
+        if (bytes == null) throw new ReplayFormatException("the replay file cannot be read: there is no file " + path);
         return Parse(bytes);
     }
 
@@ -78,6 +79,8 @@ public sealed class ReplayFile
             lineNo++;
             if (line.Length > 0 && line[^1] == '\r') line = line[..^1];
             if (line.Length > limit) throw Damaged(lineNo, $"the line is longer than {limit} bytes");
+            // Checked here, once: the JSON reader leaves a string's bytes unchecked until it is read as text.
+            if (!System.Text.Unicode.Utf8.IsValid(line)) throw Damaged(lineNo, "the line is not valid UTF-8 text");
             return line;
         }
 
@@ -134,6 +137,7 @@ public sealed class ReplayFile
             if (e.ValueKind != JsonValueKind.Object) throw Damaged(lineNo, "the line is not a JSON object");
             if (!e.TryGetProperty("f", out var fEl) || fEl.ValueKind != JsonValueKind.Number || !fEl.TryGetInt64(out var frame) || frame < 1)
                 throw Damaged(lineNo, "no frame number \"f\" (a whole number from 1)");
+            if (frame > MaxFrame) throw Damaged(lineNo, $"frame {frame} is past the last frame a replay may name ({MaxFrame}, 24 hours)");
             if (frame < last) throw Damaged(lineNo, $"frame {frame} comes after frame {last}: the frames are out of order");
             last = frame;
             if (!e.TryGetProperty("k", out var kEl) || kEl.ValueKind != JsonValueKind.String) throw Damaged(lineNo, "no kind \"k\"");

@@ -31,6 +31,20 @@ public static class Time
         }
     }
 
+    /// <summary>
+    /// Holds the world still from the next frame on, as a phone holds a game that something covers:
+    /// scaled time stops, and with it fixed steps, physics, scaled waits and tweens, until every
+    /// holder has let go. <see cref="timeScale"/> is left as it is, so what the game set takes effect
+    /// again on release; unscaled and real time go on. Holding twice with the same holder is one hold.
+    /// </summary>
+    public static void Hold(object holder) => S.Holds.Add(holder ?? throw new ArgumentNullException(nameof(holder)));
+
+    /// <summary>Ends <paramref name="holder"/>'s hold; nothing when it holds nothing.</summary>
+    public static void Release(object holder) => S.Holds.Remove(holder);
+
+    /// <summary>Whether anything holds the world still.</summary>
+    public static bool isHeld => S.Holds.Count > 0;
+
     /// <summary>Length of one physics step in scaled seconds; a change takes effect at the next step.</summary>
     public static float fixedDeltaTime
     {

@@ -18,4 +18,6 @@ internal sealed class TimeState
     public bool InFixedStep;
     public long DroppedFixedSteps;
     public long FixedStepCount;
+    /// <summary>Whoever holds the world still (see <see cref="Time.Hold"/>); reference identity.</summary>
+    public readonly HashSet<object> Holds = new(ReferenceEqualityComparer.Instance);
 }

@@ -94,11 +94,14 @@ public static class SkinArt
         Paint.Hex("#FF4B4B"), Paint.Hex("#FF9A2E"), Paint.Hex("#FFE14A"), Paint.Hex("#4CD964"), Paint.Hex("#3D8BFF"), Paint.Hex("#9B59FF"),
     };
 
-    private static Texture2D DrawBalloon(int no)
+    private static Texture2D DrawBalloon(int no) => Paint.Render(BalloonWidth, BalloonHeight, "balloon" + no, BalloonPixel(no));
+
+    /// <summary>A balloon's colour at a point of its texture (pixels, y down), for drawing it at any scale.</summary>
+    internal static Func<float, float, Color> BalloonPixel(int no)
     {
         var baseColor = BalloonBase[no];
         var stringColor = Paint.Hex("#5B6470");
-        return Paint.Render(BalloonWidth, BalloonHeight, "balloon" + no, (x, y) =>
+        return (x, y) =>
         {
             var c = Color.clear;
 
@@ -143,7 +146,7 @@ public static class SkinArt
             var hd = hx * hx + hy * hy;
             if (hd < 1) body = Paint.Mix(body, Color.white, (1 - hd) * (1 - hd) * 0.8f);
             return Paint.Over(c, body with { a = 1 }, cover);
-        });
+        };
     }
 
     /// <summary>Balloon 14 (the panda) has ears; the others have none.</summary>
@@ -329,12 +332,15 @@ public static class SkinArt
 
     // Protectors -----------------------------------------------------------------------------------------
 
-    private static Texture2D DrawProtector(int no)
+    private static Texture2D DrawProtector(int no) => Paint.Render(ProtectorSize, ProtectorSize, "protector" + no, ProtectorPixel(no));
+
+    /// <summary>A protector's colour at a point of its texture (pixels, y down), for drawing it at any scale.</summary>
+    internal static Func<float, float, Color> ProtectorPixel(int no)
     {
         const float c = ProtectorSize / 2f;
         const float r = 122f;
         var square = IsSquareProtector(no);
-        return Paint.Render(ProtectorSize, ProtectorSize, "protector" + no, (x, y) =>
+        return (x, y) =>
         {
             var d = square ? Paint.RoundBox(x, y, c, c, r, r, 26f) : Paint.Circle(x, y, c, c, r);
             var cover = Paint.Cover(d);
@@ -347,7 +353,7 @@ public static class SkinArt
             col = Paint.Mix(Paint.Shade(col, 0.7f), col, 0.35f + 0.75f * light);
             col = Paint.Over(col, Paint.Shade(col, 0.45f), 1 - Paint.Cover(d + 5f));
             return col with { a = cover };
-        });
+        };
     }
 
     /// <summary>The flat colour of a protector at a point; u, v are -1..1, v up; d is the outline distance.</summary>

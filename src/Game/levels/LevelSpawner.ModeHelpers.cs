@@ -51,7 +51,7 @@ public partial class LevelSpawner
     {
         list_createdNumbers.Push(n);
         if (n >= 1 && n <= levelProbabilities.Count) LevelCompleted(n);
-        else Log.Info("PUSH TO LIST CREATEDNUMBERS FAILED");
+        else Log.Debug("PUSH TO LIST CREATEDNUMBERS FAILED");
     }
 
     // The background colour of a level template, read from an inactive copy that never wakes.

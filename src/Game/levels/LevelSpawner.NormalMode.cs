@@ -5,7 +5,7 @@ public partial class LevelSpawner
 {
     public void StartNormalGame()
     {
-        Log.Info("*****START NORMAL MODE *******");
+        Log.Debug("*****START NORMAL MODE *******");
         ShowNormalLook();
         CalculateTotalProb();
         StartCoroutine(NormalGameRoutine());

@@ -94,7 +94,7 @@ public partial class LevelSpawner
                 continue;
             }
             last_crated_number = level.number;
-            if (level.number - 1 != i) Log.Info("************o");
+            if (level.number - 1 != i) Log.Debug("************o");
             list_createdNumbers.Push(level.number - 1);
             Place(current, level, DealtCount);
             if (GameManager.isContinueUsed && !pulledDown)

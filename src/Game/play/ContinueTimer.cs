@@ -50,7 +50,7 @@ public class ContinueTimer : Component
                 if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = left / 10f;
                 var text = CountText(left);
                 if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
-                Log.Info(_line);
+                Log.Debug(_line);
                 return;
             }
             if (left > -5 && !run.IsContinueUsed) run.EndRun(GameManager.instance, continued: false);

@@ -37,7 +37,7 @@ public class Destroyer : Component
         var rb = other.GetComponent<Rigidbody2D>();
         if (rb == null)
         {
-            Log.Info("NO RIGID BODY FOR :" + other.name);
+            Log.Debug("NO RIGID BODY FOR :" + other.name);
             return false;
         }
         var v = rb.velocity;

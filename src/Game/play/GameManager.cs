@@ -85,7 +85,7 @@ public class GameManager : Component
 
     public void StartNormalMode()
     {
-        Log.Info("STARTED NORMAL MODE");
+        Log.Debug("STARTED NORMAL MODE");
         var ui = UI;
         var bestH = SaveLoadManager.getBestHeight();
         if (bestH > 0) PlaceBestLine(bestH, true);

@@ -133,6 +133,9 @@ public sealed class GameRun
     public ABTesting? ABTestingSlot;
     public LanguageHandler? LanguageHandlerSlot;
     public RunResultCards? RunResultCardsSlot;
+    public ReadyCount? ReadyCountSlot;
+    public FullScreenAdHold? FullScreenAdHoldSlot;
+    public Notice? NoticeSlot;
 
     // Transitions of the continue offer ------------------------------------------------------------------
 
@@ -194,10 +197,14 @@ public sealed class GameRun
                 else gm.ResetGame();
                 break;
         }
+        if (continued) Continued?.Invoke();
     }
 
     // Events -------------------------------------------------------------------------------------------
 
     /// <summary>The continue offer opened (its countdown starts).</summary>
     public event Action? OfferOpened;
+
+    /// <summary>A death was continued (by an ad or by hearts), in any mode: play goes on from here.</summary>
+    public event Action? Continued;
 }

@@ -272,7 +272,7 @@ public class TouchController : Component
 
     public void setProtector(int no)
     {
-        Log.Info("SET PROTECTOR " + no.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug("SET PROTECTOR " + no.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var mm = missionManager ?? MissionManager.instance;
         if (mm == null) return;
         texture = mm.getCurrentProtector(no);

@@ -244,6 +244,8 @@ public class ChallengeManager : Component
     {
         var gm = GameManager.instance;
         var ui = gm?.components.uiManager ?? UIManager.instance;
+        // A result still on screen would start the next attempt behind the menu when it slid away.
+        ChallengeResult.StopSequence(ui);
         if (gm != null && gm.mode == GameManager.Mode.Season && ui != null)
         {
             Show(ui.txts.seasonSuccessText, false);

@@ -86,7 +86,13 @@ public abstract class SkinSelectionPanel : Component
         if (myRule != null) isDone = myRule();
         if (img_lock != null && !img_lock.IsDestroyed) img_lock.enabled = !isDone;
         var preview = Preview;
-        if (IsSelected() && preview != null && img_baloon != null) preview.sprite = img_baloon.sprite;
+        if (IsSelected())
+        {
+            if (preview != null && img_baloon != null) preview.sprite = img_baloon.sprite;
+            // The preview shows the chosen skin, so its button says so, in both tabs alike.
+            SkinEntries.SetUsable(SelectButton, true);
+            ShowChosen();
+        }
         return isDone;
     }
 
@@ -157,6 +163,7 @@ public abstract class SkinSelectionPanel : Component
         var ads = MissionManager.instance?.ads ?? new SkinAds();
         var shown = ads.Watch(Placement, CountWatchedAd);
         if (shown) TouchController.instance?.SetActive(false, true);
+        else Notice.NoVideo();
     }
 
     /// <summary>Marks the select button as the chosen skin's.</summary>

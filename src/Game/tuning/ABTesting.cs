@@ -87,7 +87,7 @@ public partial class ABTesting : Component
         all_AdRules = [AdSettingsRule.DefaultInterval, AdSettingsRule.DefaultRevealStep];
         if (AdSettingsRule.Interval(adRules) is { } interval) all_AdRules[0] = interval;
         if (AdSettingsRule.RevealStep(adRules) is { } step) all_AdRules[1] = step;
-        Log.Info("***************** AD RULE : *************** " + adRules);
+        Log.Debug("***************** AD RULE : *************** " + adRules);
 
         // ---- The other remote keys (level test, "BetterLevelsOnOff", continue rule, challenge list,
         // ---- slow mode) are applied here, in that order, by the remote-parameters code.

@@ -2,32 +2,29 @@ using System.Globalization;
 
 /// <summary>
 /// The "AdSettings" remote value: the interstitial interval (seconds) and the rewarded reveal step
-/// (levels), two decimal integers separated by a comma. A field that is missing, does not parse or
-/// lies outside its sensible range keeps its default.
+/// (levels), two decimal integers separated by a comma. A field that is missing or does not parse
+/// keeps its default; one that parses is used as given: a huge interval is how an operator turns
+/// interstitials off, a huge step turns the continue offer off.
 /// </summary>
 public static class AdSettingsRule
 {
     public const int DefaultInterval = 30;
     public const int DefaultRevealStep = 2;
 
-    /// <summary>Longest interval taken (a day); a remote typo must not switch interstitials off for good.</summary>
-    public const int MaxInterval = 86400;
-
-    /// <summary>More levels than a run can hold would only hide the offer.</summary>
-    public const int MaxRevealStep = 1000;
-
-    /// <summary>Field <paramref name="index"/> as an integer in [0, max], or null.</summary>
-    public static int? Field(string? value, int index, int max)
+    /// <summary>Field <paramref name="index"/> as an integer, or null. Digits past the integer range stand at its end.</summary>
+    public static int? Field(string? value, int index)
     {
         if (string.IsNullOrEmpty(value)) return null;
         var fields = value.Split(',');
         if (index >= fields.Length) return null;
-        if (!int.TryParse(fields[index], NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign,
-                CultureInfo.InvariantCulture, out var n)) return null;
-        return n >= 0 && n <= max ? n : null;
+        var field = fields[index].Trim();
+        // Bounded before parsing: a remote value is outside text.
+        if (field.Length is 0 or > 64) return null;
+        if (!System.Numerics.BigInteger.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return null;
+        return n > int.MaxValue ? int.MaxValue : n < int.MinValue ? int.MinValue : (int)n;
     }
 
-    public static int? Interval(string? value) => Field(value, 0, MaxInterval);
+    public static int? Interval(string? value) => Field(value, 0);
 
-    public static int? RevealStep(string? value) => Field(value, 1, MaxRevealStep);
+    public static int? RevealStep(string? value) => Field(value, 1);
 }

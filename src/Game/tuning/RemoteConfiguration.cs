@@ -29,7 +29,7 @@ public class RemoteConfiguration : Component
     public void setParameters(string r)
     {
         if (AdSettingsRule.RevealStep(r) is not { } step) return;
-        Log.Info("***************** REMOTE AD REVEAL STEP SET AS ************" + step);
+        Log.Debug("***************** REMOTE AD REVEAL STEP SET AS ************" + step);
         GameManager.rewardedRevealStep = step;
     }
 }

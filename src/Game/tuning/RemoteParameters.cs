@@ -90,8 +90,8 @@ public sealed class RemoteParameters
         p.challenge_levels = Raw(ChallengeLevelsKey).Trim();
         p.slowMode = Raw(SlowModeKey).Trim();
         p.beautifullLevelsOn = Raw(BetterLevelsKey).Trim();
-        Log.Info("AD RULE***********************" + p.adRules + "***********************");
-        Log.Info("********* CHALLENGE RULE IS :" + p.challengeFirstConfig + "**********");
+        Log.Debug("AD RULE***********************" + p.adRules + "***********************");
+        Log.Debug("********* CHALLENGE RULE IS :" + p.challengeFirstConfig + "**********");
         p.ParseLevelTest();
         return p;
     }
@@ -147,12 +147,12 @@ public sealed class RemoteParameters
         switch (all_levelRules[0].Trim())
         {
             case "TypeINT":
-                Log.Info("*************** TEST GROUP INTEGER *************\n" + levelRules);
+                Log.Debug("*************** TEST GROUP INTEGER *************\n" + levelRules);
                 isINT = true;
                 RefillIntPool();
                 break;
             case "TypeSTR":
-                Log.Info("*************** TEST GROUP STRING *************\n" + levelRules);
+                Log.Debug("*************** TEST GROUP STRING *************\n" + levelRules);
                 isSTR = true;
                 RefillSTRPool();
                 break;
@@ -193,9 +193,9 @@ public sealed class RemoteParameters
             Log.Info("Better levels: on");
             if (LevelSpawner.Instance is { } spawner && !spawner.IsDestroyed) spawner.isBeautifullLevelsOn = true;
         }
-        Log.Info("***************** AD RULE : *************** " + adRules);
+        Log.Debug("***************** AD RULE : *************** " + adRules);
 
-        Log.Info("******************* CONTINUE RULE ******************* " + continueRules);
+        Log.Debug("******************* CONTINUE RULE ******************* " + continueRules);
         SaveLoadManager.setHeartType(HeartType);
         if (continueRules.Length == 0)
         {
@@ -213,7 +213,7 @@ public sealed class RemoteParameters
             Show(ui?.btns.continueBtn?.gameObject, false);
         }
 
-        if (challengeFirstConfig.Length == 0) Log.Info("***************** CHALLENGE FISRT CONFIG  *************NO CONFIG");
+        if (challengeFirstConfig.Length == 0) Log.Debug("***************** CHALLENGE FISRT CONFIG  *************NO CONFIG");
         else Log.Info("Challenge first: " + challengeFirstConfig);
 
         if (challenges != null)

@@ -116,7 +116,7 @@ public class LanguageHandler : Component
         SaveLoadManager.setLanguage(code);
         var listeners = GameRun.Current.LanguageSet;
         if (listeners != null) listeners();
-        else Log.Info("SET NEW LANG : " + SaveLoadManager.getLanguage());
+        else Log.Debug("SET NEW LANG : " + SaveLoadManager.getLanguage());
     }
 
     /// <summary>The current language's text for the key: "ERROR" when it has none, "NULL" before any language is set.</summary>

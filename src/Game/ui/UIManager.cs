@@ -137,27 +137,23 @@ public class UIManager : Component
     {
         if (!Alive(pnl)) return;
         if (isActive) pnl!.SetActive(true);
-        var a = isActive ? 1f : 0f;
         var duration = Time.timeScale * time;
-        foreach (var image in pnl!.GetComponentsInChildren<Image>()) FadeTo(image, a, duration);
-        foreach (var text in pnl.GetComponentsInChildren<Text>()) FadeTo(text, a, duration);
+        foreach (var image in pnl!.GetComponentsInChildren<Image>()) FadeTo(image, isActive, duration);
+        foreach (var text in pnl.GetComponentsInChildren<Text>()) FadeTo(text, isActive, duration);
         foreach (var button in pnl.GetComponentsInChildren<Button>())
         {
             button.interactable = isActive;
-            if (button.targetGraphic != null) FadeTo(button.targetGraphic, a, duration);
+            if (button.targetGraphic != null) FadeTo(button.targetGraphic, isActive, duration);
         }
         if (!isActive) pnl.SetActive(false);
     }
 
     /// <summary>
-    /// Only the alpha moves: a theme picked while the fade runs (or a themed picture that starts
-    /// in the panel's first frame) must not be painted back to the colour the fade began with.
+    /// Only the alpha moves, between 0 and the graphic's own: a theme picked while the fade runs
+    /// (or a themed picture that starts in the panel's first frame) must not be painted back to
+    /// the colour the fade began with, and a transparent backing must not turn opaque.
     /// </summary>
-    private static void FadeTo(Graphic g, float a, float duration)
-    {
-        Tweens.Cancel(g);
-        Tweens.Fade(g, a, duration);
-    }
+    private static void FadeTo(Graphic g, bool shown, float duration) => PanelFade.To(g, shown, duration);
 
     // The game-over sequence ---------------------------------------------------------------------------
 
@@ -196,7 +192,7 @@ public class UIManager : Component
         var gm = GameManager.instance;
         if (canContinue())
         {
-            Log.Info("PANEL CONTİNUE İS OPENNİNG");
+            Log.Debug("PANEL CONTİNUE İS OPENNİNG");
             if (Alive(panels.pnl_continue)) panels.pnl_continue!.SetActive(true);
             Hearts.ShowOffer(this);
             Time.fixedDeltaTime = 0.01f;
@@ -207,7 +203,7 @@ public class UIManager : Component
             Show(btns.noThanks, true);
             yield break;
         }
-        Log.Info("RESET  GAME GİVE MY INTERSTİTİAL");
+        Log.Debug("RESET  GAME GİVE MY INTERSTİTİAL");
         GameRun.Current.EndRun(gm, continued: false);
     }
 
@@ -361,8 +357,8 @@ public class UIManager : Component
         var button = btns.btn_getHeart;
         if (!Alive(button)) return;
         var image = button!.targetGraphic as Image ?? button.GetComponent<Image>();
+        // Its icon tells whether an ad is ready; it stays pressable so a press without one can say so.
         if (image != null) image.sprite = isAvaliable ? sp_adAvaliable : sp_adUnavaliable;
-        button.interactable = isAvaliable;
     }
 
     // Links ----------------------------------------------------------------------------------------------
@@ -418,7 +414,7 @@ public class UIManager : Component
         catch (JsonException)
         {
         }
-        Log.Info("COUNTRY : EXCEPTION");
+        Log.Debug("COUNTRY : EXCEPTION");
         return "";
     }
 

@@ -53,14 +53,7 @@ public sealed class LocalAdNetworkSettings
         var path = Path.Combine(folder, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return settings;
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Warning("Local ad network: " + FileName + " is larger than " + MaxFileBytes + " bytes and is ignored.");
-                return settings;
-            }
-            settings.Apply(File.ReadAllText(path));
+            if (RegularFile.ReadAllText(path, MaxFileBytes) is { } text) settings.Apply(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -27,9 +27,9 @@ public sealed class LocalAdvertisingIdProvider : IAdvertisingIdProvider
     // Field by field: a mistyped identifier must not cost the user's tracking choice, nor the other way round.
     private static Stored? Read(string path)
     {
-        if (!File.Exists(path)) return null;
-        if (new FileInfo(path).Length > MaxFileBytes) throw new JsonException("the file is larger than " + MaxFileBytes + " bytes");
-        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes) throw new JsonException("the file is larger than " + MaxFileBytes + " bytes");
+        if (RegularFile.ReadAllText(path, MaxFileBytes) is not { } text) return null;
+        using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
         var stored = new Stored();

@@ -37,11 +37,10 @@ public sealed class LocalDeviceInfo : IDeviceInfo
         try
         {
             // The identifier is 32 characters; a larger file is not ours to read whole.
-            if (File.Exists(path) && new FileInfo(path).Length <= 256)
-            {
-                var text = File.ReadAllText(path).Trim();
-                if (text.Length == 32 && text.All(Uri.IsHexDigit)) return text;
-            }
+            // A foreign file in its place (a folder, FIFO, link to a device) is not replaced: this run has a passing one.
+            if (RegularFile.IsPresentButNotRegular(path)) throw new IOException(path + " is not a regular file");
+            var text = File.Exists(path) && new FileInfo(path).Length <= 256 ? RegularFile.ReadAllText(path, 256)?.Trim() : null;
+            if (text is { Length: 32 } && text.All(Uri.IsHexDigit)) return text;
             var id = Guid.NewGuid().ToString("N");
             Directory.CreateDirectory(Application.persistentDataPath);
             File.WriteAllText(path, id);

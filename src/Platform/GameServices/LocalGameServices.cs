@@ -151,7 +151,8 @@ public sealed class LocalGameServices : IGameServices
         var bests = new Dictionary<string, long>(StringComparer.Ordinal);
         try
         {
-            if (File.Exists(FilePath))
+            if (RegularFile.IsPresentButNotRegular(FilePath)) Log.Warning("Local leaderboard: " + FilePath + " is not a regular file and is not read.");
+            else if (File.Exists(FilePath))
             {
                 using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
                 // Only the newest part of an oversized file is read.

@@ -88,14 +88,12 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         string text;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
+            if (RegularFile.ReadAllText(path, MaxFileBytes) is not { } read)
             {
-                var reason = path + " is larger than " + MaxFileBytes + " bytes";
-                Log.Warning("Remote configuration: " + reason);
-                Fail(reason);
+                Fail(FileName + " not found in " + folder);
                 return;
             }
-            text = File.ReadAllText(path);
+            text = read;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -104,6 +102,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning("Remote configuration: " + e.Message);
             Fail(path + " cannot be read: " + e.Message);
             return;
         }

@@ -31,6 +31,8 @@ internal sealed class JsonLinesFile(string fileName)
             {
                 Directory.CreateDirectory(Application.persistentDataPath);
                 var path = Path;
+                // Opening a FIFO to append would wait for a reader for ever.
+                if (RegularFile.IsPresentButNotRegular(path)) throw new IOException(path + " is not a regular file");
                 if (File.Exists(path) && new FileInfo(path).Length + line.Length > MaxFileBytes) File.Move(path, path + ".1", true);
                 File.AppendAllText(path, line + "\n");
                 _failing = false;

@@ -6,9 +6,12 @@ using ZelNext.Core;
 namespace ZelNext.Ads;
 
 /// <summary>
-/// What every ad unit shares: its id, whether it holds a loaded ad, and the retry back-off. A
-/// failed load waits ln(failures + 1) seconds of game time on the SDK's shared runner before the
-/// next request, so retries stall while the game's time scale is 0.
+/// What every ad unit shares: its id, whether it holds a loaded ad, the retry back-off and the
+/// load time limit. A failed load waits ln(failures + 1) seconds of game time on the SDK's shared
+/// runner before the next request, so retries stall while the game's time scale is 0. A load the
+/// network never answers would hold the unit for the rest of the session, so every load has
+/// <see cref="LoadTimeLimitSeconds"/> of real time; past it the load counts as failed and an answer
+/// that comes later is ignored.
 /// </summary>
 public abstract class ZelAdBase
 {
@@ -22,6 +25,13 @@ public abstract class ZelAdBase
     protected bool _isLoaded;
     protected int _retryCount;
     protected Coroutine? _runner;
+
+    /// <summary>Real seconds a load may take before it ends as a failed one.</summary>
+    public const float LoadTimeLimitSeconds = 30;
+
+    private int _loadNumber;
+    private bool _loadPending;
+    private Coroutine? _loadLimit;
 
     protected ZelAdBase(string adUnit, bool autoFetch)
     {
@@ -62,6 +72,48 @@ public abstract class ZelAdBase
         yield return new WaitForSeconds(delay);
         ZelLog.D(BaseTag, "Waited enough. Requesting ad " + LogUnit);
         Request();
+    }
+
+    /// <summary>A load is outstanding: requested, not yet answered and not past its time limit.</summary>
+    public bool LoadPending => _loadPending;
+
+    /// <summary>Starts the time limit of the load just requested.</summary>
+    protected void StartLoadTimeLimit()
+    {
+        StopLoadTimeLimit();
+        _loadPending = true;
+        _loadLimit = ZelCoroutineRunner.StartCoroutine(LoadTimeLimit(++_loadNumber));
+    }
+
+    /// <summary>
+    /// Takes the network's answer (loaded or failed) to the outstanding load; false when there is
+    /// none, as for an answer that comes after the time limit ended the load: the caller ignores it.
+    /// </summary>
+    protected bool TakeLoadAnswer()
+    {
+        if (!_loadPending) return false;
+        StopLoadTimeLimit();
+        return true;
+    }
+
+    /// <summary>Called when a load passed its time limit: the unit treats it as a failed load.</summary>
+    protected virtual void OnLoadTimedOut() { }
+
+    protected void StopLoadTimeLimit()
+    {
+        _loadPending = false;
+        if (_loadLimit != null) ZelCoroutineRunner.StopCoroutine(_loadLimit);
+        _loadLimit = null;
+    }
+
+    private IEnumerator LoadTimeLimit(int number)
+    {
+        yield return new WaitForSecondsRealtime(LoadTimeLimitSeconds);
+        if (number != _loadNumber || !_loadPending) yield break;
+        _loadPending = false;
+        _loadLimit = null;
+        ZelLog.Warn(BaseTag, "No answer to the load of ad unit " + LogUnit + " in " + LoadTimeLimitSeconds.ToString(CultureInfo.InvariantCulture) + " s; it counts as failed");
+        OnLoadTimedOut();
     }
 
     protected void ResetBackoff()

@@ -29,6 +29,7 @@ public abstract class ZelInterstitialAd : ZelAdBase
     {
         ResetBackoff();
         Log("Destroy");
+        StopLoadTimeLimit();
         UnregisterEvents();
     }
 

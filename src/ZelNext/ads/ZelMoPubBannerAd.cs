@@ -10,6 +10,8 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
 {
     private readonly IAdMediation _sdk;
     private double _adRequestStartTime;
+    // The last request passed its time limit: its late answer, and refreshes of it, are ignored.
+    private bool _timedOut;
 
     public ZelMoPubBannerAd(string adUnit) : base(adUnit)
     {
@@ -24,11 +26,28 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
         _isShowing = true;
         Log("Show");
         _adRequestStartTime = ZelAds.LoadClock;
+        _timedOut = false;
+        StartLoadTimeLimit();
         _sdk.RequestBanner(_adUnit, AdPosition.BottomCenter, AdSize.Banner320x50);
+    }
+
+    /// <summary>After a lost answer only: a banner the network never answered is asked for again.</summary>
+    public override void Request()
+    {
+        if (_isShowing && _timedOut) Show();
+    }
+
+    protected override void OnLoadTimedOut()
+    {
+        _timedOut = true;
+        OnFailed(_adUnit, "no answer within the load time limit");
+        _retryCount += 1;
+        StartBackoff();
     }
 
     public override void Hide()
     {
+        StopLoadTimeLimit();
         if (_isShowing) _sdk.ShowBanner(_adUnit, false);
         _isShowing = false;
         Log("Hide");
@@ -37,6 +56,8 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
 
     public override void Destroy()
     {
+        StopLoadTimeLimit();
+        ResetBackoff();
         if (_isShowing) _sdk.DestroyBanner(_adUnit);
         _isShowing = false;
         Log("Destroy");
@@ -62,7 +83,9 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
 
     private void OnLoaded(string adUnit, float height)
     {
-        if (!Mine(adUnit)) return;
+        // Later loads are the network's own refreshes and answer no request.
+        if (!Mine(adUnit) || _timedOut) return;
+        if (TakeLoadAnswer()) _retryCount = 0;
         var seconds = ZelAds.LoadClock - _adRequestStartTime;
         Log("Banner Ad loaded in " + seconds.ToString(CultureInfo.InvariantCulture));
         ZelAnalytics.LogAdStatistics(AdUnitType.Banner, seconds);
@@ -78,6 +101,7 @@ public sealed class ZelMoPubBannerAd : ZelBannerAd
     private void OnFailed(string adUnit, string error)
     {
         if (!Mine(adUnit)) return;
+        if (!_timedOut) StopLoadTimeLimit();
         Log("OnAdFailedCallback, error: " + error);
         OnAdFailed?.Invoke();
         RaiseHiding();

@@ -28,6 +28,7 @@ public sealed class ZelMoPubInterstitialAd : ZelInterstitialAd
     {
         Log("Request");
         _isLoaded = false;
+        StartLoadTimeLimit();
         _sdk.RequestInterstitialAd(_adUnit, "", "");
         _adRequestStartTime = ZelAds.LoadClock;
         ZelAnalytics.LogAdRequest(AdUnitType.Interstitial);
@@ -71,7 +72,7 @@ public sealed class ZelMoPubInterstitialAd : ZelInterstitialAd
 
     private void OnLoaded(string adUnit)
     {
-        if (!Mine(adUnit)) return;
+        if (!Mine(adUnit) || !TakeLoadAnswer()) return;
         var seconds = ZelAds.LoadClock - _adRequestStartTime;
         Log("Interstitial loaded in " + seconds.ToString(CultureInfo.InvariantCulture));
         ZelAnalytics.LogAdStatistics(AdUnitType.Interstitial, seconds);
@@ -80,9 +81,11 @@ public sealed class ZelMoPubInterstitialAd : ZelInterstitialAd
 
     private void OnFailed(string adUnit, string error)
     {
-        if (!Mine(adUnit)) return;
+        if (!Mine(adUnit) || !TakeLoadAnswer()) return;
         OnAdFailedCallback();
     }
+
+    protected override void OnLoadTimedOut() => OnAdFailedCallback();
 
     private void OnClicked(string adUnit)
     {

@@ -28,6 +28,7 @@ public sealed class ZelMoPubRewardedAd : ZelRewardedAd
         _isLoaded = false;
         IsFetching = true;
         _adRequestStartTime = ZelAds.LoadClock;
+        StartLoadTimeLimit();
         _sdk.RequestRewardedVideo(_adUnit, null, null, null, IAdMediation.NoLocation, IAdMediation.NoLocation, null);
         ZelAnalytics.LogAdRequest(AdUnitType.Rewarded);
     }
@@ -71,7 +72,7 @@ public sealed class ZelMoPubRewardedAd : ZelRewardedAd
 
     private void OnLoaded(string adUnit)
     {
-        if (!Mine(adUnit)) return;
+        if (!Mine(adUnit) || !TakeLoadAnswer()) return;
         var seconds = ZelAds.LoadClock - _adRequestStartTime;
         Log("Rewarded Ad loaded in " + seconds.ToString(CultureInfo.InvariantCulture));
         ZelAnalytics.LogAdStatistics(AdUnitType.Rewarded, seconds);
@@ -80,8 +81,10 @@ public sealed class ZelMoPubRewardedAd : ZelRewardedAd
 
     private void OnFailed(string adUnit, string error)
     {
-        if (Mine(adUnit)) OnAdFailedCallback(error);
+        if (Mine(adUnit) && TakeLoadAnswer()) OnAdFailedCallback(error);
     }
+
+    protected override void OnLoadTimedOut() => OnAdFailedCallback("no answer within the load time limit");
 
     private void OnFailedToPlay(string adUnit, string error)
     {

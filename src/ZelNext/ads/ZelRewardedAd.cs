@@ -35,6 +35,7 @@ public abstract class ZelRewardedAd : ZelAdBase
     {
         Log("Destroy");
         ResetBackoff();
+        StopLoadTimeLimit();
         UnregisterEvents();
     }
 

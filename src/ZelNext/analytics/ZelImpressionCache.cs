@@ -67,12 +67,11 @@ public sealed class ZelImpressionCache
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (info.Length > MaxFileBytes) throw new InvalidDataException("larger than " + MaxFileBytes + " bytes");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath), new JsonDocumentOptions { MaxDepth = 8 });
+            var bytes = RegularFile.ReadAllBytes(FilePath, MaxFileBytes);
+            if (bytes == null) return;
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
             if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new InvalidDataException("not a list");
             foreach (var e in doc.RootElement.EnumerateArray())
             {

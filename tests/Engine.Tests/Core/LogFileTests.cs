@@ -9,6 +9,7 @@ public sealed class LogFileTests : IDisposable
 
     public void Dispose()
     {
+        Log.DebugEnabled = false;
         Log.CloseFile();
         Log.MaxFileBytes = Log.DefaultMaxFileBytes;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -45,6 +46,33 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(Log.KeptOldFiles + 1, files.Length);
         // A message is cut to its bound, so no file grows past the limit by more than one such line.
         Assert.All(files, f => Assert.True(new FileInfo(f).Length <= Log.MaxFileBytes + Log.MaxMessageChars + 200, f + ": " + new FileInfo(f).Length));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Debug_lines_reach_the_file_only_when_turned_on_and_listeners_always(bool debug)
+    {
+        var heard = new List<(LogLevel, string)>();
+        void Hear(LogLevel level, string message) => heard.Add((level, message));
+        Log.LineWritten += Hear;
+        try
+        {
+            Log.DebugEnabled = debug;
+            Log.OpenFile(LogPath);
+            Log.Info("plain line");
+            Log.Debug("TIMER ===== 3");
+            Log.CloseFile();
+        }
+        finally
+        {
+            Log.LineWritten -= Hear;
+        }
+
+        var text = File.ReadAllText(LogPath);
+        Assert.Contains("plain line", text);
+        Assert.Equal(debug, text.Contains("TIMER ===== 3", StringComparison.Ordinal));
+        Assert.Contains((LogLevel.Debug, "TIMER ===== 3"), heard);
     }
 
     public static TheoryData<string?, string> Excerpts => new()

@@ -12,20 +12,30 @@ public sealed class PreferenceStoreBadFileTests
         ("array", "[1, 2, 3]"),
         ("bare number", "42"),
         ("no version", "{\"values\": {}}"),
-        ("future version", "{\"version\": 2, \"values\": {}}"),
+        ("version zero", "{\"version\": 0, \"values\": {}}"),
+        ("version text", "{\"version\": \"2\", \"values\": {}}"),
         ("no values", "{\"version\": 1}"),
         ("values not object", "{\"version\": 1, \"values\": [1]}"),
-        ("bare value", "{\"version\": 1, \"values\": {\"a\": 5}}"),
-        ("unknown type", "{\"version\": 1, \"values\": {\"a\": {\"bool\": true}}}"),
-        ("two types", "{\"version\": 1, \"values\": {\"a\": {\"int\": 1, \"string\": \"x\"}}}"),
-        ("empty entry", "{\"version\": 1, \"values\": {\"a\": {}}}"),
-        ("fractional int", "{\"version\": 1, \"values\": {\"a\": {\"int\": 1.5}}}"),
-        ("int overflow", "{\"version\": 1, \"values\": {\"a\": {\"int\": 2147483648}}}"),
-        ("float overflow", "{\"version\": 1, \"values\": {\"a\": {\"float\": 1e40}}}"),
-        ("float word", "{\"version\": 1, \"values\": {\"a\": {\"float\": \"nan\"}}}"),
-        ("string as number", "{\"version\": 1, \"values\": {\"a\": {\"string\": 3}}}"),
-        ("lone surrogate", "{\"version\": 1, \"values\": {\"\\uD800\": {\"int\": 1}}}"),
         ("trailing junk", "{\"version\": 1, \"values\": {}} x"),
+    };
+
+    /// <summary>One value of the wrong shape beside good ones (the good ones are added around it).</summary>
+    private static readonly (string Name, string Entry)[] BadValues =
+    {
+        ("bare value", "\"a\": 5"),
+        ("null", "\"a\": null"),
+        ("unknown type", "\"a\": {\"bool\": true}"),
+        ("two types", "\"a\": {\"int\": 1, \"string\": \"x\"}"),
+        ("empty entry", "\"a\": {}"),
+        ("int as text", "\"a\": {\"int\": \"3\"}"),
+        ("fractional int", "\"a\": {\"int\": 1.5}"),
+        ("int overflow", "\"a\": {\"int\": 2147483648}"),
+        ("float overflow", "\"a\": {\"float\": 1e40}"),
+        ("float word", "\"a\": {\"float\": \"nan\"}"),
+        ("float as object", "\"a\": {\"float\": {}}"),
+        ("string as number", "\"a\": {\"string\": 3}"),
+        ("lone surrogate in a text", "\"a\": {\"string\": \"\\uD800\"}"),
+        ("lone surrogate in a key", "\"\\uD800\": {\"int\": 1}"),
     };
 
     public static TheoryData<string, byte[]> BadContents()
@@ -33,8 +43,73 @@ public sealed class PreferenceStoreBadFileTests
         var data = new TheoryData<string, byte[]>();
         foreach (var (name, content) in BadTexts) data.Add(name, Encoding.UTF8.GetBytes(content));
         data.Add("binary", new byte[] { 0xFF, 0xFE, 0x00, 0x80, 0x50, 0x4B, 0x03, 0x04 });
-        data.Add("invalid UTF-8 in a key", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"?\": {\"int\": 1}}}").Select(b => b == (byte)'?' ? (byte)0xC3 : b).ToArray());
         return data;
+    }
+
+    public static TheoryData<string, byte[]> BadValueContents()
+    {
+        var data = new TheoryData<string, byte[]>();
+        foreach (var (name, entry) in BadValues)
+            data.Add(name, Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"best\": {\"int\": 40}, " + entry + ", \"lang\": {\"string\": \"DE\"}}}"));
+        data.Add("invalid UTF-8 in a key", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"best\": {\"int\": 40}, \"?\": {\"int\": 1}, \"lang\": {\"string\": \"DE\"}}}").Select(b => b == (byte)'?' ? (byte)0xC3 : b).ToArray());
+        data.Add("invalid UTF-8 in a text", Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": {\"best\": {\"int\": 40}, \"a\": {\"string\": \"?\"}, \"lang\": {\"string\": \"DE\"}}}").Select(b => b == (byte)'?' ? (byte)0xFF : b).ToArray());
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadValueContents))]
+    public void AValueOfTheWrongShapeCountsAsAbsentAndEveryOtherValueIsKept(string name, byte[] bytes)
+    {
+        using var dir = new PrefsFolder();
+        File.WriteAllBytes(dir.StoreFile, bytes);
+
+        var store = PreferenceStore.Open(dir.StoreFile);
+
+        Assert.Equal(["best", "lang"], store.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(40, store.GetInt("best"));
+        Assert.Equal("DE", store.GetString("lang"));
+        Assert.Equal(7, store.GetInt("a", 7));
+        // The file stays where it is, and one warning says what was left out.
+        Assert.Equal(bytes, File.ReadAllBytes(dir.StoreFile));
+        Assert.Empty(dir.CorruptFiles());
+        Assert.Empty(dir.Errors);
+        var warning = Assert.Single(dir.Warnings);
+        Assert.Contains("1 value(s) could not be read", warning);
+        Assert.DoesNotContain('\n', warning);
+        Assert.False(store.IsDirty, name);
+    }
+
+    [Fact]
+    public void AFileOfANewerFormatIsRefusedAndLeftUntouched()
+    {
+        using var dir = new PrefsFolder();
+        var bytes = Encoding.UTF8.GetBytes("{\"version\": 2, \"values\": {\"best\": {\"int\": 40}, \"new\": {\"list\": [1]}}}");
+        File.WriteAllBytes(dir.StoreFile, bytes);
+
+        var e = Assert.Throws<PreferenceFormatException>(() => PreferenceStore.Open(dir.StoreFile));
+        Assert.Contains("newer build", e.Message);
+        Assert.Contains("format version 2", e.Message);
+        Assert.Equal(["prefs.json"], dir.Entries());
+        Assert.Equal(bytes, File.ReadAllBytes(dir.StoreFile));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public void SomethingOtherThanARegularFileIsSetAsideWithoutBeingRead(string kind)
+    {
+        using var dir = new PrefsFolder();
+        if (kind == "fifo") SpecialFiles.MakeFifo(dir.StoreFile);
+        else File.CreateSymbolicLink(dir.StoreFile, "/dev/zero");
+
+        var store = PreferenceStore.Open(dir.StoreFile);
+
+        Assert.Empty(store.Keys);
+        Assert.Contains("not a regular file", Assert.Single(dir.Errors));
+        Assert.Single(dir.CorruptFiles());
+        store.SetInt("best", 3);
+        store.Save();
+        Assert.Equal(3, PreferenceStore.Open(dir.StoreFile).GetInt("best"));
     }
 
     [Theory]

@@ -8,6 +8,7 @@ internal sealed class PrefsFolder : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<string> _errors = new();
+    private readonly List<string> _warnings = new();
 
     public PrefsFolder()
     {
@@ -26,6 +27,11 @@ internal sealed class PrefsFolder : IDisposable
         get { lock (_gate) return _errors.ToArray(); }
     }
 
+    public IReadOnlyList<string> Warnings
+    {
+        get { lock (_gate) return _warnings.ToArray(); }
+    }
+
     /// <summary>Names of everything in the folder, sorted.</summary>
     public string[] Entries() =>
         Directory.EnumerateFileSystemEntries(Folder).Select(p => Path.GetFileName(p)).Order(StringComparer.Ordinal).ToArray();
@@ -35,8 +41,8 @@ internal sealed class PrefsFolder : IDisposable
 
     private void OnLine(LogLevel level, string message)
     {
-        if (level != LogLevel.Error || !message.Contains(Folder, StringComparison.Ordinal)) return;
-        lock (_gate) _errors.Add(message);
+        if (level == LogLevel.Info || !message.Contains(Folder, StringComparison.Ordinal)) return;
+        lock (_gate) (level == LogLevel.Error ? _errors : _warnings).Add(message);
     }
 
     public void Dispose()

@@ -77,6 +77,42 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Contains(expected, e.Message);
     }
 
+    public static TheoryData<string, byte[], string> HostileBytes()
+    {
+        static byte[] Bad(string text) => Encoding.UTF8.GetBytes(text).Select(b => b == (byte)'~' ? (byte)0xFF : b).ToArray();
+        return new TheoryData<string, byte[], string>
+        {
+            { "invalid UTF-8 in an event's text", Bad(Header + "\n{\"f\":3,\"k\":\"~\"}\n{\"f\":4,\"k\":\"end\"}"), "line 2: the line is not valid UTF-8 text" },
+            { "invalid UTF-8 in a header option", Bad("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":5,\"options\":{\"scene\":\"~\"}}\n{\"f\":4,\"k\":\"end\"}"), "line 1: the line is not valid UTF-8 text" },
+            { "invalid UTF-8 in a file name", Bad("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":5,\"files\":{\"~\":\"x\"}}\n{\"f\":4,\"k\":\"end\"}"), "line 1: the line is not valid UTF-8 text" },
+            { "an end past the last frame", Encoding.UTF8.GetBytes(Header + "\n{\"f\":9223372036854775807,\"k\":\"end\"}"), "line 2: frame 9223372036854775807 is past the last frame a replay may name (5184000" },
+            { "an event past the last frame", Encoding.UTF8.GetBytes(Header + "\n{\"f\":5184001,\"k\":\"up\",\"x\":1,\"y\":2}\n{\"f\":5184001,\"k\":\"end\"}"), "line 2: frame 5184001 is past the last frame" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileBytes))]
+    public void TextThatIsNotUtf8AndFramesPastTheLastAreRefusedSayingWhy(string name, byte[] bytes, string expected)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(bytes));
+        Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), name + ": " + e.Message);
+    }
+
+    [Fact]
+    public void TheLastFrameAReplayMayNameIsPlayable() =>
+        Assert.Equal(ReplayFile.MaxFrame, ReplayFile.Parse(Encoding.UTF8.GetBytes(Header + "\n{\"f\":5184000,\"k\":\"end\"}")).EndFrame);
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public void OnlyARegularFileIsRead(string kind)
+    {
+        var path = Path.Combine(_dir, "odd.replay");
+        if (kind == "fifo") SpecialFiles.MakeFifo(path);
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        Assert.Contains("is not a regular file", Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(path)).Message);
+    }
+
     [Fact]
     public void LinesAndFilesBeyondTheLimitsAreRefusedBeforeTheyAreRead()
     {

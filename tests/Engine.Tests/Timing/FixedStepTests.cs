@@ -132,4 +132,35 @@ public sealed class FixedStepTests
             InFixedStep.Add(Time.inFixedTimeStep);
         }
     }
+
+    [Fact]
+    public void AHeldWorldStandsStillUntilEveryHolderLetsGoAndKeepsItsTimeScale()
+    {
+        using var f = new EngineFixture();
+        var counter = f.Make<FixedCounter>("Counter");
+        Time.timeScale = 0.5f;
+        object ad = new(), count = new();
+        Time.Hold(ad);
+        Time.Hold(ad);
+        Time.Hold(count);
+        var scaled = Time.time;
+        var real = Time.realtimeSinceStartup;
+        f.Seconds(2);
+        Assert.Equal(scaled, Time.time);
+        Assert.Equal(0, counter.Steps);
+        Assert.Equal(0f, Time.deltaTime);
+        Assert.Equal(real + 2, Time.realtimeSinceStartup, 3);
+        Assert.Equal(0.5f, Time.timeScale);
+
+        Time.Release(ad);
+        f.Seconds(1);
+        Assert.True(Time.isHeld);
+        Assert.Equal(0, counter.Steps);
+
+        Time.Release(count);
+        Time.Release(count);
+        f.Seconds(1);
+        Assert.False(Time.isHeld);
+        Assert.Equal(50, counter.Steps);
+    }
 }

@@ -47,6 +47,8 @@ public sealed class FullScreenToggleTests : WindowTest
             Await(lines, seen, "First frame drawn");
             var id = Run(xdotool!, display, "search", "--name", "^Balloon Guard$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             Assert.True(id != null, "xdotool found no game window");
+            // The window carries the game's icon, which SDL hands to X11 as _NET_WM_ICON (xprop is in x11-utils).
+            if (FindOnPath("xprop") is { } xprop) Assert.Contains("Icon (64 x 64)", Run(xprop, display, "-id", id!, "_NET_WM_ICON"));
 
             Run(xdotool!, display, "windowfocus", "--sync", id!);
             Run(xdotool!, display, "key", "F11");

@@ -49,4 +49,19 @@ public sealed class AdNetworkReliabilityTests
             Assert.Contains(lines, l => l.Contains("PANEL CONT", StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void After_loads_that_were_never_answered_offers_come_back_once_the_network_answers()
+    {
+        var settings = new LocalAdNetworkSettings { NeverAnswer = true, LoadLatencyMin = 0.1, LoadLatencyMax = 0.1, FillRate = 1, RewardedClipSeconds = 2, InterstitialCloseDelay = 0 };
+        using var g = new AdsInGame(settings);
+        g.Start(waitForRewarded: false);
+        g.W.Seconds(5);
+        Assert.False(ZelNext.Ads.ZelAds.IsRewardedLoaded());
+
+        settings.NeverAnswer = false;
+        g.W.Until("a rewarded ad once the network answers again", () => ZelNext.Ads.ZelAds.IsRewardedLoaded(), 60 * 40);
+        g.PlayAndDie();
+        g.UntilOffer();
+    }
 }

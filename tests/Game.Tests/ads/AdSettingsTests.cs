@@ -1,3 +1,4 @@
+using Engine;
 using static GameplayDriver;
 
 /// <summary>"AdSettings" from the remote configuration: the interstitial interval and the rewarded reveal step.</summary>
@@ -13,10 +14,12 @@ public sealed class AdSettingsTests
     [InlineData("10,4,9", 10, 4)]
     [InlineData(",", 30, 2)]
     [InlineData("1.5,2.5", 30, 2)]
-    // Out of range counts as unusable: a negative interval or step, or one past any sensible bound.
-    [InlineData("-5,-1", 30, 2)]
-    [InlineData("99999999,5000", 30, 2)]
-    public void Each_field_that_is_missing_or_does_not_parse_keeps_its_default(string? value, int interval, int step)
+    // A field that parses is used as given, however large: a huge interval or step is a switch.
+    [InlineData("-5,-1", -5, -1)]
+    [InlineData("99999999,5000", 99999999, 5000)]
+    [InlineData("100000,5000", 100000, 5000)]
+    [InlineData("99999999999999999999,7", int.MaxValue, 7)]
+    public void Each_field_that_is_missing_or_does_not_parse_keeps_its_default_and_one_that_parses_is_used_as_given(string? value, int interval, int step)
     {
         var remote = new Dictionary<string, string>();
         if (value != null) remote[ABTesting.KeyAdSettings] = value;
@@ -37,6 +40,19 @@ public sealed class AdSettingsTests
         g.Start(waitForRewarded: false);
         Assert.Equal(12, ABTesting.instance!.all_AdRules[0]);
         Assert.Equal(2, GameManager.rewardedRevealStep);
+    }
+
+    [Fact]
+    public void A_huge_interval_and_reveal_step_turn_interstitials_and_the_continue_offer_off()
+    {
+        using var g = new AdsInGame(remote: new() { [ABTesting.KeyAdSettings] = "100000,5000" });
+        g.Start(attempts: 10, waitForRewarded: false);
+        new GameObject("Autoplayer").AddComponent<Autoplayer>();
+        g.W.Seconds(240);
+        var lines = g.W.LogLines;
+        Assert.True(lines.Count(l => l.EndsWith("STARTED NORMAL MODE", StringComparison.Ordinal)) >= 3, "the autoplayer played too few runs to tell");
+        Assert.Equal(0, g.Net.ImpressionCount);
+        Assert.DoesNotContain(lines, l => l.Contains("PANEL CONT", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -57,6 +57,58 @@ public sealed class ContinueOfferTests : IDisposable
     }
 
     [Fact]
+    public void While_the_clip_covers_the_game_the_world_holds_and_a_ready_count_with_the_world_still_follows_its_close()
+    {
+        _g.Start();
+        _g.PlayAndDie(levels: 3);
+        _g.UntilOffer();
+        W.Tap(UI.btns.continueBtn!.rectTransform);
+        W.Until("the clip to play to its end", () => _g.Views.RewardGranted, 60 * 3);
+        // The continue took effect on the reward, behind the "reward granted" card: nothing moves there.
+        Assert.True(GameManager.isRunning);
+        var scaled = Time.time;
+        var score = ScoreHandler.score;
+        var balloon = Manager.player_1!.transform.position;
+        W.Seconds(7);
+        Assert.Equal(scaled, Time.time);
+        Assert.Equal(score, ScoreHandler.score);
+        Assert.Equal(balloon, Manager.player_1!.transform.position);
+        Assert.True(Manager.player_1!.gameObject.activeSelf);
+        Assert.Equal(0, ReadyCount.instance!.Number);
+
+        W.Tap(_g.Views.CloseButton!.rectTransform);
+        var shown = new List<int>();
+        W.Until("the ready count to run out", () =>
+        {
+            var n = ReadyCount.instance!.Number;
+            if (n > 0 && (shown.Count == 0 || shown[^1] != n)) shown.Add(n);
+            Assert.Equal(scaled, Time.time);
+            return !ReadyCount.instance.IsCounting;
+        }, 60 * 4);
+        Assert.Equal([3, 2, 1], shown);
+        Assert.False(ReadyCount.instance!.overlay!.activeSelf);
+        W.Seconds(1);
+        Assert.True(Time.time > scaled + 0.9f, "the world did not go on after the count");
+        Assert.True(GameManager.isRunning);
+    }
+
+    [Fact]
+    public void An_interstitial_holds_the_world_until_it_is_closed_and_no_count_follows_outside_a_run()
+    {
+        _g.Start();
+        W.Until("an interstitial to load", () => ZelAds.InterstitialAd!.IsLoaded(), 60 * 5);
+        ZelAds.ShowInterstitial(null, ignoreConditions: true);
+        Assert.Equal(AdFormat.Interstitial, _g.Net.Showing);
+        var scaled = Time.time;
+        W.Seconds(3);
+        Assert.Equal(scaled, Time.time);
+        _g.Net.CloseFullScreen();
+        W.Frames(2);
+        Assert.False(ReadyCount.instance!.IsCounting);
+        Assert.True(Time.time > scaled);
+    }
+
+    [Fact]
     public void A_clip_watched_to_the_end_continues_the_run_from_the_level_it_died_on()
     {
         _g.Start();

@@ -58,4 +58,40 @@ public class ReplayRunTests : IDisposable
         Assert.Contains(message, r.Stderr);
         Assert.False(Directory.Exists(data)); // nothing was started
     }
+
+    [Theory]
+    [InlineData("an event's text", "{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1}\n{\"f\":3,\"k\":\"~\"}\n{\"f\":4,\"k\":\"end\"}\n", "damaged at line 2: the line is not valid UTF-8 text")]
+    [InlineData("the header", "{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1,\"options\":{\"scene\":\"~\"}}\n{\"f\":4,\"k\":\"end\"}\n", "damaged at line 1: the line is not valid UTF-8 text")]
+    [InlineData("an end without bound", "{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1}\n{\"f\":9223372036854775807,\"k\":\"end\"}\n", "is past the last frame a replay may name")]
+    public void AReplayWithTextThatIsNotUtf8OrAnEndPastTheLastFrameIsRefusedWithExitCodeTwo(string where, string text, string message)
+    {
+        var replay = Path.Combine(_dir, "bad.replay");
+        // '~' stands for a byte that UTF-8 never uses.
+        File.WriteAllBytes(replay, System.Text.Encoding.UTF8.GetBytes(text).Select(b => b == (byte)'~' ? (byte)0xFF : b).ToArray());
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), null, "--headless", "--replay", replay, "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(r.ExitCode == 2, where + ": exit code " + r.ExitCode + "\n" + r.Stderr);
+        Assert.StartsWith("Error: cannot replay " + replay + ": ", r.Stderr);
+        Assert.Contains(message, r.Stderr);
+    }
+
+    [Fact]
+    public void AReplayNeverContactsTheServicesAddressItWasRecordedAgainst_OnlyOneOnTheCommandLine()
+    {
+        using var recorded = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        recorded.Start();
+        var address = "http://127.0.0.1:" + ((System.Net.IPEndPoint)recorded.LocalEndpoint).Port;
+        var replay = Path.Combine(_dir, "services.replay");
+        File.WriteAllText(replay,
+            "{\"format\":\"balloon-replay\",\"version\":1,\"seed\":3,\"options\":{\"scene\":\"Loading\",\"offline\":false,\"services\":\"" + address + "\"}}\n" +
+            "{\"f\":600,\"k\":\"end\"}\n");
+
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), null, "--headless", "--replay", replay, "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("recorded against the services at " + address + "; it plays without them", r.Stdout);
+        // The game asks its services for consent and configuration at start: none of it went to the file's address.
+        Assert.False(recorded.Pending(), "the replay connected to the address its file named");
+        var sent = File.ReadAllText(Path.Combine(_dir, "data", "game.log"));
+        Assert.DoesNotContain("127.0.0.1:" + ((System.Net.IPEndPoint)recorded.LocalEndpoint).Port + "/", sent);
+    }
 }

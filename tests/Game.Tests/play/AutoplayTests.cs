@@ -37,7 +37,8 @@ public class AutoplayTests : IDisposable
     [Fact]
     public void AHeadlessRunWithAutoplayStartsNormalRunsOneAfterAnother()
     {
-        var r = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--autoplay", "--seed", "3", "--seconds", "200", "--data-dir", _dir);
+        // The run-start line is one of the developer's lines, which --debug-console writes.
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--autoplay", "--debug-console", "--seed", "3", "--seconds", "200", "--data-dir", _dir);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var starts = r.Stdout.Split('\n').Count(l => l.Trim() == "STARTED NORMAL MODE");
         Assert.True(starts >= 2, r.Stdout[^Math.Min(2000, r.Stdout.Length)..]);

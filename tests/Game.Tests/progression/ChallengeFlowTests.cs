@@ -51,6 +51,28 @@ public class ChallengeFlowTests : IDisposable
         Assert.Equal([(1, true)], _events);
     }
 
+    [Theory]
+    [InlineData(0.05)] // while the dim comes in
+    [InlineData(0.6)]  // while the stars slide in
+    [InlineData(1.4)]  // while they hold
+    [InlineData(2.0)]  // while they slide away
+    public void HomeOnTheResultCardEndsItsSequenceAndNoNextAttemptStartsBehindTheMenu(double after)
+    {
+        Win(0);
+        var attempts = SaveLoadManager.getAttempt();
+        _w.Seconds(after);
+        _w.Tap(UI.btns.homeChallenge!.GetComponent<RectTransform>()!);
+        _w.Seconds(6);
+        Assert.Equal(attempts, SaveLoadManager.getAttempt());
+        Assert.False(GameManager.isRunning);
+        Assert.False(ChallengeManager.isStarted);
+        Assert.Equal(0, ChallengeManager.crnt_challenge_no);
+        Assert.False(UI.panels.pnl_challengeSucc!.activeSelf);
+        Assert.Equal(ChallengeManager.AwayPosition, UI.panels.pnl_nextLevel!.transform.localPosition);
+        Assert.Equal(ChallengeManager.AwayPosition, UI.panels.challenge_succ!.transform.localPosition);
+        Assert.Equal(0f, UI.panels.pnl_nextLevel.GetComponent<Image>()!.color.a);
+    }
+
     [Fact]
     public void HomeOnTheWonCardLeavesForTheMenu()
     {

@@ -115,6 +115,26 @@ public sealed class HeartContinueTests : IDisposable
         Assert.Contains("RESET  GAME GİVE MY INTERSTİTİAL", W.LogLines);
     }
 
+    [Fact]
+    public void A_heart_continue_plays_on_after_the_same_ready_count_with_the_world_still()
+    {
+        var g = Game("B");
+        Prefs.SetInt(SaveLoadManager.HeartKey, 2);
+        g.PlayAndDie();
+        g.UntilOffer();
+        W.Tap(HeartButton.rectTransform);
+        Assert.True(GameManager.isRunning);
+        Assert.True(ReadyCount.instance!.IsCounting);
+        W.Frames(1);
+        Assert.Equal(3, ReadyCount.instance.Number);
+        Assert.True(ReadyCount.instance.overlay!.activeSelf);
+        var scaled = Time.time;
+        W.Until("the ready count to run out", () => !ReadyCount.instance.IsCounting, 60 * 4);
+        Assert.Equal(scaled, Time.time);
+        W.Seconds(1);
+        Assert.True(Time.time > scaled);
+    }
+
     [Theory]
     [InlineData(GameManager.Mode.Challenge)]
     [InlineData(GameManager.Mode.Season)]
@@ -130,6 +150,8 @@ public sealed class HeartContinueTests : IDisposable
         Assert.True(Hearts.ContinueWithHearts());
         Assert.Equal(2, SaveLoadManager.getHeart());
         Assert.False(UI.panels.pnl_continue.activeSelf);
+        // Every mode's continue plays on after the same count.
+        Assert.True(ReadyCount.instance!.IsCounting);
         if (mode == GameManager.Mode.Challenge)
         {
             Assert.Equal(2, ChallengeManager.cont_passed_count);
@@ -149,8 +171,7 @@ public sealed class HeartContinueTests : IDisposable
         var g = Game("A");
         var get = UI.btns.btn_getHeart!;
         Assert.True(UI.heart_myCount!.activeInHierarchy);
-        W.Until("the get-heart button to follow the loaded ad", () => get.interactable, 60);
-        Assert.Same(UI.sp_adAvaliable, ((Image)get.targetGraphic!).sprite);
+        W.Until("the get-heart button to follow the loaded ad", () => ((Image)get.targetGraphic!).sprite == UI.sp_adAvaliable, 60);
         W.Tap(get.GetComponent<RectTransform>()!);
         Assert.Equal(AdFormat.Rewarded, g.Net.Showing);
         if (watched) W.Until("the clip to play to its end", () => g.Views.RewardGranted, 60 * 3);

@@ -54,6 +54,23 @@ public class HeartsAndSeasonsTests : IDisposable
     }
 
     [Fact]
+    public void TheGamesSeasonPanelHasItsTimerAndOpensInTheReadyState()
+    {
+        _w.StartGameScene(attempts: 5);
+        var nav = UI.GetComponent<ScreenNavigator>()!;
+        nav.OnSeasonButton();
+        _w.Frames(2);
+        var timer = SeasonTimer.instance;
+        Assert.NotNull(timer);
+        Assert.Same(nav.pnl_seasonChoice, timer!.gameObject);
+        Assert.Equal(SeasonTimer.Ready, timer.txt_countDown!.text);
+        Assert.True(timer.btn_Play!.gameObject.activeInHierarchy);
+        Assert.Same(UI.btns.summer, timer.btn_Play);
+        Assert.False(timer.btn_WatchRewarded!.gameObject.activeSelf);
+        Assert.False(timer.img_countDonwBG!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void TheSeasonPanelIsAlwaysReadyToPlay()
     {
         var go = new GameObject("Season");

@@ -122,6 +122,71 @@ public class SkinPanelTests : IDisposable
         Assert.True(UI.btns.selectBalloon!.interactable);
     }
 
+    [Theory]
+    [InlineData("balloons", "open")]
+    [InlineData("protectors", "open")]
+    [InlineData("balloons", "tap")]
+    [InlineData("protectors", "tap")]
+    [InlineData("protectors", "back and forth")]
+    public void TheEquippedSkinReadsSelectedInBothTabs(string tab, string how)
+    {
+        OpenSkins();
+        if (tab == "protectors") ShowProtectors();
+        if (how == "tap") TapEntry(tab == "protectors" ? ProtectorEntry(0) : BalloonEntry(0));
+        if (how == "back and forth")
+        {
+            var tabs = Nav.pnl_skins!.GetComponentInChildren<SkinToggle>()!;
+            _w.Tap(tabs.tgl_balloon!.GetComponent<RectTransform>()!);
+            _w.Frames(30);
+            ShowProtectors();
+        }
+        var select = tab == "protectors" ? UI.btns.selectProtector! : UI.btns.selectBalloon!;
+        Assert.True(select.gameObject.activeInHierarchy);
+        Assert.Equal(LanguageHandler.getValue(LanguageHandler.KEY_SELECTED), select.GetComponentInChildren<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData("skin", "EN", "No video right now, try again soon")]
+    [InlineData("heart", "DE", "Gerade kein Video, versuch es gleich noch mal")]
+    [InlineData("continue", "JP", "今は動画がありません。少し後でもう一度どうぞ")]
+    public void AWatchAdButtonWithNoAdLoadedSaysSoInThePlayersLanguage(string button, string language, string text)
+    {
+        LanguageHandler.setNewLanguage(language);
+        Mm.ads.isLoaded = () => false;
+        ServiceCalls.IsRewardedLoaded = () => false;
+        RectTransform pressed;
+        switch (button)
+        {
+            case "skin":
+                OpenSkins();
+                TapEntry(BalloonEntry(14));
+                pressed = UI.btns.watchAdsForBalloon!.GetComponent<RectTransform>()!;
+                break;
+            case "heart":
+                UI.heart_myCount!.SetActive(true);
+                _w.Frames(20);
+                pressed = UI.btns.btn_getHeart!.GetComponent<RectTransform>()!;
+                break;
+            default:
+                UI.panels.pnl_continue!.SetActive(true);
+                pressed = UI.btns.continueBtn!.rectTransform;
+                break;
+        }
+        var notice = Notice.instance!;
+        Assert.Null(notice.ShownKey);
+
+        _w.Tap(pressed);
+        Assert.Empty(_shown);
+        Assert.Equal(ProgressionTexts.KEY_NO_VIDEO, notice.ShownKey);
+        Assert.True(notice.box!.activeInHierarchy);
+        Assert.Equal(text, notice.text!.GetComponent<Text>()!.text);
+        Assert.Equal(-1, ContinueTimer.timer);
+
+        _w.Seconds(Notice.ShowSeconds + 0.2);
+        Assert.Null(notice.ShownKey);
+        Assert.False(notice.box.activeSelf);
+    }
+
     [Fact]
     public void AnAdClosedEarlyFromTheMenuChangesNothing()
     {

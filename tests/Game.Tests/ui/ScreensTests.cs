@@ -4,8 +4,8 @@ using Engine;
 /// <summary>The screens as built: every record field, keys on every label, the menu's own flow.</summary>
 public class ScreensTests
 {
-    /// <summary>Labels that are the same in every language: numbers, counters, the word mark, language names.</summary>
-    private static readonly Regex LanguageFree = new(@"^([#0-9 /∞|]*|Balloon Guard|English|Español|Deutsch|Français|Português|日本語|한국어|中文|Русский)$");
+    /// <summary>Labels that are the same in every language: numbers, counters, times, the word mark with its version, language names.</summary>
+    private static readonly Regex LanguageFree = new(@"^([#0-9 /∞|:]*|Balloon Guard( [0-9][0-9A-Za-z.-]*)?|English|Español|Deutsch|Français|Português|日本語|한국어|中文|Русский)$");
 
     [Fact]
     public void EveryRecordFieldIsBuilt()
@@ -36,6 +36,37 @@ public class ScreensTests
             .Select(t => t.name + " \"" + t.text + "\"")
             .ToList();
         Assert.Empty(loose);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AfterGoingToASubScreenAndBackEveryGraphicOfTheMenuHasItsOwnAlphaAgain(int theme)
+    {
+        using var s = new ScreensScene();
+        ThemeManager.instance!.setTheme(theme);
+        var nav = s.UI.GetComponent<ScreenNavigator>()!;
+        var main = s.UI.panels.pnl_main!;
+        s.W.Frames(2);
+        // (The season button's glow pulses by itself.)
+        var before = main.GetComponentsInChildren<Graphic>().Where(g => g != s.UI.img.seasonGlow).ToDictionary(g => g, g => g.color.a);
+        // The logo's backing is transparent; a fade must not make it a white box.
+        Assert.Equal(0f, before[s.UI.img.logo!]);
+
+        for (var round = 0; round < 2; round++)
+        {
+            s.W.Tap(s.UI.transform.Find("pnl_main/Settings")!.GetComponent<RectTransform>()!);
+            s.W.Frames(30);
+            Assert.Same(nav.pnl_settings, nav.Current);
+            nav.Back();
+            s.W.Frames(30);
+        }
+
+        var changed = before.Where(p => !p.Key.IsDestroyed && MathF.Abs(p.Key.color.a - p.Value) > 0.001f)
+            .Select(p => p.Key.name + " " + p.Value + " -> " + p.Key.color.a).ToList();
+        Assert.Empty(changed);
     }
 
     [Fact]

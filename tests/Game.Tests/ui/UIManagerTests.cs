@@ -228,7 +228,8 @@ public class UIManagerTests
         Assert.True(get.interactable);
         s.UI.AdAvaliabilityChanged(false);
         Assert.Same(s.UI.sp_adUnavaliable, ((Image)get.targetGraphic!).sprite);
-        Assert.False(get.interactable);
+        // Still pressable: a press with no ad says that there is none.
+        Assert.True(get.interactable);
     }
 
     [Fact]

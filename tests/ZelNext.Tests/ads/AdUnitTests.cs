@@ -46,6 +46,67 @@ public sealed class AdUnitTests : AdsHarness
         Assert.Contains("ZelNext/ZelAdBase: Resetting backoff in ad unit [hidden]...", AllLines);
     }
 
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    public void A_load_never_answered_fails_at_its_time_limit_and_the_unit_loads_once_the_network_answers(string format)
+    {
+        NetSettings.NeverAnswer = true;
+        var requests = TimesOf(format == "rewarded" ? RewardedRequest : InterstitialRequest);
+        ZelAdBase unit;
+        Func<bool> loaded;
+        if (format == "rewarded")
+        {
+            ZelAds.UpdateRewardedAdUnit("r-unit");
+            var rewarded = ZelAds.RewardedAd!;
+            (unit, loaded) = (rewarded, rewarded.IsLoaded);
+        }
+        else
+        {
+            ZelAds.UpdateInterstitialUnit("i-unit");
+            var interstitial = ZelAds.InterstitialAd!;
+            (unit, loaded) = (interstitial, interstitial.IsLoaded);
+        }
+        Until(() => requests.Count == 1, what: "the first request");
+        Seconds(ZelAdBase.LoadTimeLimitSeconds - 1);
+        Assert.True(unit.LoadPending);
+        Assert.Equal(1, requests.Count);
+
+        Seconds(2);
+        Assert.Equal(1, unit.RetryCount);
+        Assert.Contains(AllLines, l => l.Contains("No answer to the load of ad unit [hidden] in 30 s; it counts as failed", StringComparison.Ordinal));
+        Until(() => requests.Count == 2, what: "the retry after the back-off");
+
+        NetSettings.NeverAnswer = false;
+        Until(loaded, what: "an ad once the network answers again");
+        Assert.Equal(0, unit.RetryCount);
+        Assert.False(unit.LoadPending);
+    }
+
+    [Fact]
+    public void An_answer_after_the_time_limit_is_ignored()
+    {
+        NetSettings.LoadLatencyMin = NetSettings.LoadLatencyMax = ZelAdBase.LoadTimeLimitSeconds + 10;
+        ZelAds.UpdateInterstitialUnit("i-unit");
+        var unit = ZelAds.InterstitialAd!;
+        var raised = 0;
+        unit.OnAdLoaded += () => raised++;
+        Until(() => unit.LoadPending, what: "the first request");
+        // The back-off waits in game time: at time scale 0 no new request follows the failed one.
+        Time.timeScale = 0;
+        Seconds(ZelAdBase.LoadTimeLimitSeconds + 1);
+        Assert.False(unit.LoadPending);
+        Assert.Equal(1, unit.RetryCount);
+
+        Seconds(15);
+        Assert.True(Network.IsInterstitialReady("i-unit"), "the network's late answer came");
+        Assert.False(unit.IsLoaded());
+        Assert.Equal(0, raised);
+        Assert.Equal(1, unit.RetryCount);
+        Assert.DoesNotContain(AllLines, l => l.Contains("Interstitial loaded in", StringComparison.Ordinal));
+        Time.timeScale = 1;
+    }
+
     [Fact]
     public void The_back_off_waits_in_game_time_and_stalls_at_time_scale_zero()
     {

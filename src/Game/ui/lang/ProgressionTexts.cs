@@ -1,6 +1,6 @@
 /// <summary>
 /// Texts of the progression screens (skin conditions, missions, the challenge page and results,
-/// the season-complete panel), by language code. Kept apart from the fixed dictionaries so those
+/// the season-complete panel) and of the notices, by language code. Kept apart from the fixed dictionaries so those
 /// stay as they are; the language handler falls back to these for keys it does not hold.
 /// "X" is the number placeholder.
 /// </summary>
@@ -13,9 +13,10 @@ public static class ProgressionTexts
     public const string KEY_SEASON_COMPLETE = "seasonComplete";
     public const string KEY_NEXT = "next";
     public const string KEY_STEPS_X = "stepsX";
+    public const string KEY_NO_VIDEO = "noVideo";
 
     public static readonly IReadOnlyList<string> Keys =
-        [KEY_WATCH_X_ADS, KEY_WIN_X_CHALLENGES, KEY_FIRST_BALLOON, KEY_CHALLENGE_NUMBER, KEY_SEASON_COMPLETE, KEY_NEXT, KEY_STEPS_X];
+        [KEY_WATCH_X_ADS, KEY_WIN_X_CHALLENGES, KEY_FIRST_BALLOON, KEY_CHALLENGE_NUMBER, KEY_SEASON_COMPLETE, KEY_NEXT, KEY_STEPS_X, KEY_NO_VIDEO];
 
     private static readonly Dictionary<string, string> En = new()
     {
@@ -26,6 +27,7 @@ public static class ProgressionTexts
         [KEY_SEASON_COMPLETE] = "SEASON COMPLETE!",
         [KEY_NEXT] = "NEXT",
         [KEY_STEPS_X] = "X LEVELS",
+        [KEY_NO_VIDEO] = "No video right now, try again soon",
     };
 
     private static readonly Dictionary<string, Dictionary<string, string>> ByCode = new()
@@ -41,6 +43,7 @@ public static class ProgressionTexts
             [KEY_SEASON_COMPLETE] = "¡TEMPORADA COMPLETA!",
             [KEY_NEXT] = "SIGUIENTE",
             [KEY_STEPS_X] = "X NIVELES",
+            [KEY_NO_VIDEO] = "No hay vídeo ahora, inténtalo pronto",
         },
         ["DE"] = new()
         {
@@ -51,6 +54,7 @@ public static class ProgressionTexts
             [KEY_SEASON_COMPLETE] = "SAISON GESCHAFFT!",
             [KEY_NEXT] = "WEITER",
             [KEY_STEPS_X] = "X LEVEL",
+            [KEY_NO_VIDEO] = "Gerade kein Video, versuch es gleich noch mal",
         },
         ["FR"] = new()
         {
@@ -61,6 +65,7 @@ public static class ProgressionTexts
             [KEY_SEASON_COMPLETE] = "SAISON TERMINÉE !",
             [KEY_NEXT] = "SUIVANT",
             [KEY_STEPS_X] = "X NIVEAUX",
+            [KEY_NO_VIDEO] = "Pas de vidéo pour le moment, réessaie bientôt",
         },
         ["PT"] = new()
         {
@@ -71,6 +76,7 @@ public static class ProgressionTexts
             [KEY_SEASON_COMPLETE] = "TEMPORADA COMPLETA!",
             [KEY_NEXT] = "PRÓXIMO",
             [KEY_STEPS_X] = "X NÍVEIS",
+            [KEY_NO_VIDEO] = "Nenhum vídeo agora, tente de novo em breve",
         },
         ["JP"] = new()
         {
@@ -81,6 +87,7 @@ public static class ProgressionTexts
             [KEY_SEASON_COMPLETE] = "シーズンクリア！",
             [KEY_NEXT] = "次へ",
             [KEY_STEPS_X] = "Xレベル",
+            [KEY_NO_VIDEO] = "今は動画がありません。少し後でもう一度どうぞ",
         },
         ["KR"] = new()
         {
@@ -91,6 +98,7 @@ public static class ProgressionTexts
             [KEY_SEASON_COMPLETE] = "시즌 완료!",
             [KEY_NEXT] = "다음",
             [KEY_STEPS_X] = "X 레벨",
+            [KEY_NO_VIDEO] = "지금은 동영상이 없어요. 잠시 후 다시 해 보세요",
         },
         ["RU"] = new()
         {
@@ -101,6 +109,7 @@ public static class ProgressionTexts
             [KEY_SEASON_COMPLETE] = "СЕЗОН ПРОЙДЕН!",
             [KEY_NEXT] = "ДАЛЕЕ",
             [KEY_STEPS_X] = "УРОВНЕЙ: X",
+            [KEY_NO_VIDEO] = "Сейчас нет видео, попробуй чуть позже",
         },
     };
 

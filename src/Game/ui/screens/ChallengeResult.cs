@@ -60,7 +60,16 @@ public static class ChallengeResult
     /// <summary>The next button: the card goes and the next attempt starts at the current challenge.</summary>
     private static void SkipToNext()
     {
-        var ui = UIManager.instance;
+        StopSequence(UIManager.instance);
+        GameManager.instance?.ResetForChallenge(true);
+    }
+
+    /// <summary>
+    /// Stops the result's dim, slide-in, hold and slide-away, whose end would start the next
+    /// attempt, and puts the panels out of view: the next and home buttons both end the result.
+    /// </summary>
+    public static void StopSequence(UIManager? ui)
+    {
         var stars = ui?.panels.challenge_succ;
         if (stars != null) Tweens.Cancel(stars);
         var next = ui?.panels.pnl_nextLevel;
@@ -77,7 +86,6 @@ public static class ChallengeResult
         }
         if (stars != null) stars.transform.localPosition = ChallengeManager.AwayPosition;
         if (ui?.panels.pnl_challengeSucc != null) ui.panels.pnl_challengeSucc.SetActive(false);
-        GameManager.instance?.ResetForChallenge(true);
     }
 
     /// <summary>Writes the challenge's number, its stars and the result word into the result card.</summary>

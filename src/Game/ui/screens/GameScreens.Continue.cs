@@ -26,10 +26,11 @@ public static partial class GameScreens
         // Continue through an ad (with a look for "no ad right now") or by paying hearts.
         var adsActive = Fill(c, "pnl_adsActive", 0, 0, 0, 0);
         ui.btns.continueBtn = ThemedButton(adsActive.transform, "continueBtn", new Vector2(0.5f, 0.25f), new Vector2(680, 180), ButtonRole, LanguageHandler.KEY_CONTINUED, 64, UiIcons.Video());
-        ui.btns.continueBtn.onClick.AddListener(() => GameManager.instance?.WatchRewarded());
+        ui.btns.continueBtn.onClick.AddListener(WatchForContinue);
 
         var adsInactive = Fill(c, "pnl_adsInactive", 0, 0, 0, 0);
         var off = Image(Rect(adsInactive.transform, "NoAd", new Vector2(0.5f, 0.25f), new Vector2(680, 180)), new Color(0.8f, 0.83f, 0.88f, 1), null, 72);
+        Button(off.rectTransform, off).onClick.AddListener(Notice.NoVideo);
         Icon(off.transform, "Icon", new Vector2(0.14f, 0.5f), new Vector2(90, 90), UiIcons.VideoOff(), Muted);
         Label(off.transform, "Label", new Vector2(0.58f, 0.5f), new Vector2(460, 120), LanguageHandler.KEY_WATCH_ADS, 56, Muted);
         adsInactive.gameObject.SetActive(false);
@@ -55,6 +56,13 @@ public static partial class GameScreens
         ui.panels.pnl_continue = panel.gameObject;
         panel.gameObject.SetActive(false);
         return (counter, counterText, adsActive.gameObject, adsInactive.gameObject, hearts.gameObject);
+    }
+
+    /// <summary>The watch-ad continue: the rewarded ad when one is loaded, else a notice saying there is none.</summary>
+    private static void WatchForContinue()
+    {
+        if (!ServiceCalls.IsRewardedLoaded()) Notice.NoVideo();
+        else GameManager.instance?.WatchRewarded();
     }
 
     /// <summary>The heart button: pays the price the offer shows and continues (nothing happens when the stock is short).</summary>

@@ -33,7 +33,6 @@ public static partial class GameScreens
         ThemeImage.Add(getImg, AccentRole);
         ui.btns.btn_getHeart = Button(getRt, Icon(getRt.transform, "Icon", new Vector2(0.156f, 0.5f), new Vector2(56, 56), UiIcons.VideoOff(), Ink));
         Label(getRt.transform, "Label", new Vector2(0.615f, 0.5f), new Vector2(172, 56), LanguageHandler.KEY_GET, 34, Ink);
-        ui.btns.btn_getHeart.interactable = false;
         ui.heart_myCount = hearts.gameObject;
         hearts.gameObject.SetActive(false);
 

@@ -18,8 +18,26 @@ public static partial class GameScreens
         ui.btns.summer.onClick.AddListener(() => nav.OnSeasonVariant(false));
         ui.btns.space = Variant(t, "space", 0.36f, SpaceColor, LanguageHandler.KEY_SPACE, out ui.txts.spaceBest, out ui.txts.spaceAttempt, out ui.img.spcaeLock);
         ui.btns.space.onClick.AddListener(() => nav.OnSeasonVariant(true));
+        BuildSeasonTimer(t, ui.btns.summer);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>
+    /// The season panel's timer with the widgets it sets: the countdown on its backing and the
+    /// watch-ad button (both out of sight while a season is ready to play) and the play button.
+    /// </summary>
+    private static void BuildSeasonTimer(Transform t, Button play)
+    {
+        var timer = t.gameObject.AddComponent<SeasonTimer>();
+        timer.img_countDonwBG = Card(t, "CountdownBG", new Vector2(0.5f, 0.77f), new Vector2(420, 90), PanelRole, 45);
+        timer.txt_countDown = Value(timer.img_countDonwBG.transform, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(380, 80), SeasonTimer.Ready, 56, Ink);
+        timer.btn_WatchRewarded = ThemedButton(t, "WatchRewarded", new Vector2(0.5f, 0.14f), new Vector2(680, 160), ButtonRole, LanguageHandler.KEY_WATCH_ADS, 56, UiIcons.Video());
+        timer.btn_Play = play;
+        timer.full_heart = UiIcons.Heart();
+        timer.empty_heart = UiIcons.Heart();
+        timer.img_countDonwBG.gameObject.SetActive(false);
+        timer.btn_WatchRewarded.gameObject.SetActive(false);
     }
 
     private static Button Variant(Transform t, string name, float y, Color color, string key, out Text? best, out Text? attempt, out Image? lockIcon)

@@ -61,16 +61,18 @@ public static partial class GameScreens
             marks.languageMarks[code] = [ring.gameObject, chosen.gameObject, tick];
         }
         // The player's name for the board, and privacy: the consent choices again and the privacy page.
-        var nameRow = ThemedButton(t, "PlayerName", new Vector2(0.5f, 0.17f), new Vector2(940, 120), SecondaryRole, "", 44, UiIcons.Person());
+        var nameRow = ThemedButton(t, "PlayerName", new Vector2(0.5f, 0.185f), new Vector2(940, 116), SecondaryRole, "", 44, UiIcons.Person());
         var nameFace = nameRow.targetGraphic!.transform;
         Label(nameFace, "Caption", new Vector2(0.3f, 0.5f), new Vector2(260, 70), PlayerTexts.KEY_PLAYER_NAME, 38, Color.white);
         var shown = Value(nameFace, "Name", new Vector2(0.68f, 0.5f), new Vector2(520, 76), "", 44, Color.white);
         shown.gameObject.AddComponent<PlayerNameLabel>().label = shown;
         nameRow.onClick.AddListener(() => PlayerNamePrompt.Show(SaveLoadManager.getPlayerName() is { Length: > 0 } n ? n : GPGSManager.SuggestedName()));
-        var choices = ThemedButton(t, "PrivacyChoices", new Vector2(0.27f, 0.075f), new Vector2(455, 120), SecondaryRole, PlayerTexts.KEY_PRIVACY_CHOICES, 36, UiIcons.Shield());
+        var choices = ThemedButton(t, "PrivacyChoices", new Vector2(0.27f, 0.112f), new Vector2(455, 112), SecondaryRole, PlayerTexts.KEY_PRIVACY_CHOICES, 36, UiIcons.Shield());
         choices.onClick.AddListener(OpenPrivacyChoices);
-        var policy = ThemedButton(t, "PrivacyPolicy", new Vector2(0.73f, 0.075f), new Vector2(455, 120), SecondaryRole, PlayerTexts.KEY_PRIVACY_POLICY, 36);
+        var policy = ThemedButton(t, "PrivacyPolicy", new Vector2(0.73f, 0.112f), new Vector2(455, 112), SecondaryRole, PlayerTexts.KEY_PRIVACY_POLICY, 36);
         policy.onClick.AddListener(() => ZelNext.GDPR.UIBramblyGDPR.OpenPrivacyPage("/privacy"));
+        // The about line: the game and its version, as --version prints them.
+        OnSky(Value(t, "About", new Vector2(0.5f, 0.045f), new Vector2(900, 60), GameVersion.Line, 34, Color.white));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -45,12 +45,17 @@ public static partial class GameScreens
         var hand = BuildHint(root, ui);
         BuildMenu(root, ui, nav);
         BuildGameOver(root, ui);
+        // Above the menu and below the screens that cover it: those screens hide the world too.
+        nav.cover = SkyBackdrop.Build(root, "Cover").gameObject;
+        nav.cover.SetActive(false);
         nav.pnl_seasonChoice = BuildSeasonChoice(root, ui, nav);
         nav.pnl_settings = BuildSettings(root, nav);
         BuildRateUs(root, ui, nav);
         var cont = BuildContinue(root, ui);
         BuildResults(root, ui);
+        BuildReadyCount(root);
         ProgressionScreens.Build(root, ui, nav);
+        BuildNotice(root);
         RunResultCards.Build(root, ui);
         UnlockNotice.Build(root, nav);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);

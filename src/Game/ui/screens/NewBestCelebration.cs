@@ -55,7 +55,7 @@ public class NewBestCelebration : Component
         if (shown && !_wasShown) Opened();
         _wasShown = shown;
         // The moment waits for an ad that covers the card (the reset may have asked for one).
-        if (_t < 0 || FullScreenAd.IsOpen) return;
+        if (_t < 0 || FullScreenAdHold.IsCovering) return;
         if (_t == 0 && badge != null)
         {
             badge.SetActive(true);

@@ -19,7 +19,11 @@ public static class ProgressionScreens
         // The challenge display's home button leaves the challenge for the menu.
         ui.btns.challengeHome?.onClick.AddListener(() => ChallengeManager.instance?.Home());
         // The menu's get-heart button: a rewarded ad watched to the end adds one heart.
-        ui.btns.btn_getHeart?.onClick.AddListener(() => Hearts.EarnWithAd(ServiceCalls.IsRewardedLoaded, ServiceCalls.ShowRewardedVideo));
+        // With none loaded, a notice says so.
+        ui.btns.btn_getHeart?.onClick.AddListener(() =>
+        {
+            if (!Hearts.EarnWithAd(ServiceCalls.IsRewardedLoaded, ServiceCalls.ShowRewardedVideo)) Notice.NoVideo();
+        });
         (ui.gameObject.GetComponent<HeartAdAvailability>() ?? ui.gameObject.AddComponent<HeartAdAvailability>()).ui = ui;
     }
 }

@@ -12,6 +12,8 @@ public class ScreenNavigator : Component
     public GameObject? pnl_skins;
     public GameObject? pnl_settings;
     public GameObject? pnl_challenges;
+    /// <summary>The sky that hides the world (the menu's waiting balloon) while a sub-screen covers the menu.</summary>
+    public GameObject? cover;
 
     /// <summary>The sub-screen over the menu, if any.</summary>
     public GameObject? Current { get; private set; }
@@ -45,6 +47,11 @@ public class ScreenNavigator : Component
     /// </summary>
     protected override void LateUpdate()
     {
+        if (cover != null && !cover.IsDestroyed)
+        {
+            var covered = Current != null && !Current.IsDestroyed && Current.activeSelf;
+            if (cover.activeSelf != covered) cover.SetActive(covered);
+        }
         var logo = ui?.img.logo;
         var main = ui?.panels.pnl_main;
         if (logo == null || main == null || logo.IsDestroyed || main.IsDestroyed) return;

@@ -12,6 +12,7 @@ using Engine;
 public class ScreenPreview : Component
 {
     public const string FileName = "screens-preview.json";
+    private const long MaxFileBytes = 64 * 1024;
 
     public static readonly IReadOnlyList<string> ScreenNames =
         ["menu", "hud", "gameover", "newbest", "unlock", "rateus", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
@@ -27,13 +28,13 @@ public class ScreenPreview : Component
     public static ScreenPreview? TryAttach(ScreenParts parts)
     {
         var path = Path.Combine(Application.persistentDataPath, FileName);
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path) || RegularFile.IsPresentButNotRegular(path)) return null;
         var preview = parts.ui.gameObject.AddComponent<ScreenPreview>();
         preview.ui = parts.ui;
         preview.nav = parts.navigator;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllText(path, MaxFileBytes) ?? "{}");
             var root = doc.RootElement;
             if (root.TryGetProperty("screen", out var s) && s.ValueKind == JsonValueKind.String) preview.screen = s.GetString()!;
             if (root.TryGetProperty("language", out var l) && l.ValueKind == JsonValueKind.String) preview.language = l.GetString();
@@ -123,6 +124,18 @@ public class ScreenPreview : Component
                         heartsCard?.Find("pnl_adsActive")?.gameObject.SetActive(false);
                         heartsCard?.Find("pnl_ContinueWithHearts")?.gameObject.SetActive(true);
                     }
+                }
+                break;
+            case "novideo":
+                Notice.NoVideo();
+                break;
+            case "ready":
+                Run(p.pnl_gameIn);
+                Set(ui.txts.gameInScore, "486");
+                if (ReadyCount.instance is { } count)
+                {
+                    count.overlay?.SetActive(true);
+                    Set(count.label, "2");
                 }
                 break;
             case "season":

@@ -20,23 +20,13 @@ public static class ScreensPreviewScene
         camera.orthographicSize = 10;
 
         // As in the game: the themed sky in the play column, the themed margins beside it on a wide screen.
-        var theme = Math.Clamp(SaveLoadManager.getTheme(), 0, ThemePalettes.Count - 1);
         var back = WidgetFactory.Canvas("Backdrop", sortingOrder: -10, matchWidthOrHeight: UIManager.MatchFor(Screen.width, Screen.height));
         back.gameObject.AddComponent<ScreenFit>().match = UIManager.MatchFor;
-        var margins = ThemePalettes.MarginSprites();
-        var margin = WidgetFactory.Image(WidgetFactory.Fill(back.transform, "Margins"), Color.white, margins[theme]);
-        ThemeImage.Add(margin, margins);
-        var skies = ThemePalettes.BackgroundSprites();
-        // The full height: a phone taller than the column shows sky above and below it, as the game's world does.
-        var column = WidgetFactory.Widget(back.transform, "Column");
-        column.anchorMin = new Vector2(0.5f, 0);
-        column.anchorMax = new Vector2(0.5f, 1);
-        column.sizeDelta = new Vector2(PortraitColumn.Size.X, 0);
-        var sky = WidgetFactory.Image(column, Color.white, skies[theme]);
-        ThemeImage.Add(sky, skies);
+        SkyBackdrop.Build(back.transform, "Sky");
 
         // The challenge run's own sky, shown while the challenge display is, as in the game.
         var challengeSkies = ThemePalettes.ChallengeSprites();
+        var theme = Math.Clamp(SaveLoadManager.getTheme(), 0, challengeSkies.Length - 1);
         var challengeSky = WidgetFactory.Image(WidgetFactory.Fill(back.transform, "ChallengeSky"), new Color(1, 1, 1, 0), challengeSkies[theme]);
         ThemeImage.Add(challengeSky, challengeSkies);
         challengeSky.gameObject.AddComponent<ChallengeBackdrop>().sky = challengeSky;

@@ -41,10 +41,10 @@ public class UnlockNotice : Component
         var now = Time.unscaledTime;
         if (_shown != null && card != null && card.activeSelf)
         {
-            if (!FullScreenAd.IsOpen) _shownFor += Time.unscaledDeltaTime;
+            if (!FullScreenAdHold.IsCovering) _shownFor += Time.unscaledDeltaTime;
             if (_shownFor >= ShowSeconds || GameManager.isRunning) Dismiss();
         }
-        if (GameManager.isRunning || FullScreenAd.IsOpen || now < _nextCheck) return;
+        if (GameManager.isRunning || FullScreenAdHold.IsCovering || now < _nextCheck) return;
         _nextCheck = now + CheckEvery;
         Check();
         // One moment at a time: a new best counting up on the game-over card goes first.

@@ -1,0 +1,54 @@
+using Engine;
+
+/// <summary>
+/// A short line over the screens that answers a press which can do nothing now, such as a
+/// watch-ad button with no ad loaded: shown for <see cref="ShowSeconds"/> of real time in the
+/// player's language (a language change while it shows re-words it).
+/// </summary>
+public sealed class Notice : Component
+{
+    public const float ShowSeconds = 2.5f;
+
+    public static Notice? instance { get => GameRun.Current.NoticeSlot; set => GameRun.Current.NoticeSlot = value; }
+
+    /// <summary>The pill the text sits on; shown while a notice is up.</summary>
+    public GameObject? box;
+    public LanguageText? text;
+
+    private float _left;
+
+    /// <summary>The key of the notice on screen, or null.</summary>
+    public string? ShownKey { get; private set; }
+
+    protected override void Awake()
+    {
+        if (!Singleton.Claim(ref GameRun.Current.NoticeSlot, this)) return;
+    }
+
+    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.NoticeSlot, this);
+
+    /// <summary>"No video right now, try again soon": a rewarded ad was asked for and none is loaded.</summary>
+    public static void NoVideo() => instance?.Show(ProgressionTexts.KEY_NO_VIDEO);
+
+    public void Show(string key)
+    {
+        ShownKey = key;
+        _left = ShowSeconds;
+        if (text != null && !text.IsDestroyed)
+        {
+            text.KEY = key;
+            text.setValue();
+        }
+        if (box != null && !box.IsDestroyed) box.SetActive(true);
+        Log.Info("Notice: " + LanguageHandler.getValue(key));
+    }
+
+    protected override void Update()
+    {
+        if (ShownKey == null) return;
+        _left -= Time.unscaledDeltaTime;
+        if (_left > 0) return;
+        ShownKey = null;
+        if (box != null && !box.IsDestroyed) box.SetActive(false);
+    }
+}
