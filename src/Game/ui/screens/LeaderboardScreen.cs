@@ -286,7 +286,7 @@ public class LeaderboardScreen : Component
         // When offline, the time the last board was seen sits between the title and the rows.
         _seenCaption = Label(c, "SeenCaption", new Vector2(0.3f, 0.805f), new Vector2(480, 50), PlayerTexts.KEY_LAST_BOARD, 32, Muted);
         _seenCaption.alignment = TextAnchor.MiddleRight;
-        _seenTime = Value(c, "SeenTime", new Vector2(0.76f, 0.805f), new Vector2(380, 50), "", 34, Ink);
+        _seenTime = Value(c, "SeenTime", new Vector2(0.775f, 0.805f), new Vector2(380, 50), "", 34, Ink);
         _seenTime.alignment = TextAnchor.MiddleLeft;
 
         const float top = 0.755f, step = 0.054f;

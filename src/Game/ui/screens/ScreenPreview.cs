@@ -154,6 +154,7 @@ public class ScreenPreview : Component
                 Set(ui.txts.seasonLevel_end, "15");
                 break;
             case "challenge":
+                Prefs.SetInt(SaveLoadManager.CurrentChallengeKey, 6);
                 Run(p.pnl_challengeGameIn);
                 ui.img.logo?.gameObject.SetActive(false);
                 if (ui.img.challenge_progress != null) ui.img.challenge_progress.fillAmount = 0.6f;
