@@ -20,15 +20,19 @@ for line in open(report, encoding='utf-8'):
         continue
     m = re.match(r'\| (\d+) \| [^|]* \| (\d+)% \(\d+/\d+\) \| (\d+)% \(\d+/\d+\) \| ([\d.]+) \| ([\d.]+) \|', line)
     if m:
-        n=int(m.group(1)); rows[n]=(int(m.group(2)), int(m.group(3)), float(m.group(4)), float(m.group(5)))
+        n=int(m.group(1))
+        # Level 0 is the short first level of a run, never a challenge step.
+        if n: rows[n]=(int(m.group(2)), int(m.group(3)), float(m.group(4)), float(m.group(5)))
 assert len(rows)==54
 # Ease: autoplay survival first, then how long the autoplayer lasted, then the no-input time.
 order = sorted(rows, key=lambda n: (-rows[n][0], -rows[n][2], -rows[n][3], n))
 # A challenge starts straight on its first level (no short lead-in), so its first step is an
-# opener: a level the autoplayer passed as a challenge's first step in 3 of 3 seeded tries, then
-# 2 of 3, then 1 of 3 (measured on the headless game scene, see the levels README).
-OPENERS = [[3, 4, 5, 7, 30, 44], [8, 10, 32, 35, 43, 48],
-           [9, 12, 14, 19, 21, 22, 23, 25, 26, 28, 38, 45, 46, 49]]
+# opener: a level the autoplayer passed as a challenge's first step, steering from the start, in
+# 3 of 3 seeded tries (and that it survives at least 90% of the time in the level report), then
+# 2 of 3 (and the other 3-of-3 ones), then 1 of 3 (measured on the headless game scene, see the
+# levels README).
+OPENERS = [[4, 5, 6, 7, 8], [11, 12, 13, 21, 23, 26, 30, 43, 46, 54],
+           [10, 22, 25, 28, 32, 35, 44, 45, 48, 49]]
 def course(i, count, steps_base, steps_every, steps_max, spread, rng):
     t = i / max(1, count - 1)            # 0 = first challenge, 1 = last
     steps = min(steps_max, steps_base + i // steps_every)

@@ -28,6 +28,23 @@ public static class LevelReport
 
     private static readonly Regex LevelRow = new(@"^\|\s*(\d+)\s*\|[^|]*\|\s*([^|]*?)\s*\|\s*$", RegexOptions.CultureInvariant);
 
+    /// <summary>The row of the short first level among the normal levels (the game counts it as level 0 too).</summary>
+    public const int FirstLevel = 0;
+
+    /// <summary>
+    /// Takes the obstacles out of the first level of a run that measures another level, so that
+    /// each row tells about its own level; the first level has a row of its own.
+    /// </summary>
+    internal static void ClearLeadIn(LevelSpawner spawner)
+    {
+        if (spawner.list_createdLevels.Count == 0) return;
+        var first = spawner.list_createdLevels[0];
+        foreach (var body in first.GetComponentsInChildren<Rigidbody2D>(true))
+            if (!body.gameObject.IsDestroyed) EngineObject.DestroyImmediate(body.gameObject);
+        foreach (var spout in first.GetComponentsInChildren<Repeater>(true))
+            if (!spout.gameObject.IsDestroyed) EngineObject.DestroyImmediate(spout.gameObject);
+    }
+
     /// <summary>The numbers of the shipped normal levels: 1, 2, ... up to the first missing template.</summary>
     public static IReadOnlyList<int> DesignedLevels()
     {
@@ -64,20 +81,34 @@ public static class LevelReport
         if (autoplay) new GameObject("Autoplayer").AddComponent<Autoplayer>();
         driver.Frames(3);
         if (set != LevelReportSet.Normal) return LevelReportSeasonRun.Play(host, set, level, autoplay);
-        LevelSpawner.forceLevel = level;
+        if (level != FirstLevel) LevelSpawner.forceLevel = level;
         if (!autoplay) driver.Tap(UIManager.instance?.btns.play?.rectTransform ?? throw new InvalidOperationException("The game scene has no play button"));
 
         var dealFrames = Frames(DealSeconds);
         driver.Until("the run of level " + level + " to start", () => GameManager.isRunning, dealFrames);
         var start = host.SimulatedSeconds;
         var spawner = LevelSpawner.Instance ?? throw new InvalidOperationException("The game scene has no level spawner");
-        driver.Until("level " + level + " to be dealt or the balloon to pop", () => !GameManager.isRunning || spawner.Progress >= 2, dealFrames);
+        driver.Until("the first level to be placed", () => !GameManager.isRunning || spawner.Progress >= 1, dealFrames);
         if (!GameManager.isRunning) return new LevelRunOutcome(false, host.SimulatedSeconds - start);
-        var placed = spawner.list_createdLevels[1].GetComponent<Level>();
-        if (placed == null || placed.number != level)
-            throw new InvalidOperationException("Level " + level + " was not dealt");
-        // Only the measured level: the next one would bring its own obstacles into view.
-        spawner.StopAllCoroutines();
+        Level? placed;
+        if (level == FirstLevel)
+        {
+            // The first level alone: the level dealt after it would bring its own obstacles into view.
+            spawner.StopAllCoroutines();
+            placed = spawner.list_createdLevels[0].GetComponent<Level>();
+        }
+        else
+        {
+            ClearLeadIn(spawner);
+            driver.Until("level " + level + " to be dealt or the balloon to pop", () => !GameManager.isRunning || spawner.Progress >= 2, dealFrames);
+            if (!GameManager.isRunning) return new LevelRunOutcome(false, host.SimulatedSeconds - start);
+            placed = spawner.list_createdLevels[1].GetComponent<Level>();
+            if (placed == null || placed.number != level)
+                throw new InvalidOperationException("Level " + level + " was not dealt");
+            // Only the measured level: the next one would bring its own obstacles into view.
+            spawner.StopAllCoroutines();
+        }
+        if (placed == null) throw new InvalidOperationException("The first level has no Level component");
 
         var cam = Camera.main ?? throw new InvalidOperationException("The game scene has no camera");
         var top = placed.transform.position.Y + placed.HalfHeight + cam.orthographicSize;

@@ -20,6 +20,7 @@ public static class LevelReportDocument
 
     /// <summary>"normal level 12", "season course 3", "space course 3".</summary>
     public static string LevelName(LevelReportSet set, int level) =>
+        set == LevelReportSet.Normal && level == LevelReport.FirstLevel ? "the short first level" :
         (set switch { LevelReportSet.Season => "season course ", LevelReportSet.Space => "space course ", _ => "normal level " })
         + level.ToString(CultureInfo.InvariantCulture);
 
@@ -43,14 +44,16 @@ public static class LevelReportDocument
         sb.AppendLine("How one level run is played:");
         sb.AppendLine();
         sb.AppendLine(string.Create(ic, $"- A run in the game scene on the headless host (60 frames per simulated second), with fresh saved progress at {LevelReport.Attempts} attempts: the short first level, and the camera rises at once."));
-        sb.AppendLine("- Normal levels: a normal run whose dealt level is forced to the level measured; it is stacked on the short first level as in any run. Once it is placed no further level is dealt.");
-        sb.AppendLine("- Season and space courses: a season (or space) run as the season screen starts it, with every other course of the set counted as played already, so the measured course is dealt after the short first level. Once it is placed no further course is dealt.");
+        sb.AppendLine("- Level 0 is the short first level of a run (of every run after the ninth attempt, of every continue and of every season run): a normal run in which no level is dealt after it.");
+        sb.AppendLine("- Normal levels: a normal run whose dealt level is forced to the level measured; it is stacked on the short first level as in any run, with the first level's obstacles taken out so that the row tells about the measured level alone. Once it is placed no further level is dealt.");
+        sb.AppendLine("- Season and space courses: a season (or space) run as the season screen starts it, with every other course of the set counted as played already, so the measured course is dealt after the short first level (its obstacles taken out as above). Once it is placed no further course is dealt.");
         sb.AppendLine(string.Create(ic, $"- Run i (from 0) of every level and of both players is seeded with {LevelReport.SeedBase} + i, so the report comes out the same every time."));
         sb.AppendLine("- With autoplay, the autoplayer presses play (or makes the first touch of a season run) and steers the protector with pointer input; with no input, play is tapped once (the screen, in a season run) and nothing else touches the screen.");
         sb.AppendLine("- The balloon survives when it is still unpopped as the bottom of the view passes the top of the level. A run ends at the pop, at survival, or after the camera's climb time plus "
             + LevelReport.MarginSeconds.ToString(ic) + " s.");
         sb.AppendLine("- Time survived: simulated seconds from the start of the run to the pop, or to the end of the run.");
-        sb.AppendLine("- A level without random pieces (scattered balls, wandering spinners) plays out the same in every run whatever the seed, so it shows 0% or 100%. The space courses are the season designs in space colours.");
+        sb.AppendLine("- A level without random pieces (scattered balls, wandering spinners) plays out the same in every run whatever the seed, so it shows 0% or 100%.");
+        Ramp(sb, rows);
         foreach (var set in Sets)
         {
             var section = rows.Where(r => r.Set == set).ToList();
@@ -66,6 +69,30 @@ public static class LevelReportDocument
                     $"| {r.Level} | {r.Mechanisms} | {Rate(r.SurvivedWithAutoplay, r.Runs)} | {Rate(r.SurvivedWithoutInput, r.Runs)} | {r.MeanSecondsWithAutoplay:0.0} | {r.MeanSecondsWithoutInput:0.0} |"));
         }
         return sb.ToString();
+    }
+
+    // The mean autoplay survival of each band of normal levels, and the targets still missed.
+    private static void Ramp(StringBuilder sb, IReadOnlyList<LevelReportRow> rows)
+    {
+        var bands = LevelReportTargets.Bands.Append(LevelReportTargets.LastTen)
+            .Select(b => (b.From, b.To, Mean: LevelReportTargets.BandMean(rows, b.From, b.To)))
+            .Where(b => b.Mean != null).ToList();
+        if (bands.Count == 0) return;
+        sb.AppendLine();
+        sb.AppendLine("## Ramp");
+        sb.AppendLine();
+        sb.AppendLine("| Normal levels | Mean survival with autoplay | Mean survival with no input |");
+        sb.AppendLine("|---|---|---|");
+        foreach (var (from, to, mean) in bands)
+        {
+            var idle = rows.Where(r => r.Set == LevelReportSet.Normal && r.Level >= from && r.Level <= to).Average(r => r.IdleSurvivalRate);
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {from}-{to} | {LevelReportTargets.Pct(mean!.Value)} | {LevelReportTargets.Pct(idle)} |"));
+        }
+        var misses = LevelReportTargets.Misses(rows);
+        sb.AppendLine();
+        sb.AppendLine(misses.Count == 0
+            ? "Every level meets its target: the short first level and level 1 survived at least 90% of the time with autoplay and at most 30% with no input; the bands of ten normal levels fall from one to the next, from at least 85% for levels 2-11 to at most 50% for levels 45-54; no other level or course survived more than 10% of the time with no input; and every course survived at least 40 points more often with autoplay than with no input."
+            : "Targets missed: " + string.Join("; ", misses) + ".");
     }
 
     private static string Rate(int survived, int runs) =>

@@ -8,14 +8,16 @@ using Engine;
 /// </summary>
 public static class LevelReportRunner
 {
-    // "| 3 | walls, orbit |": the two-column table of the season and space courses.
+    // "| 3 | walls, orbit |": the two-column tables of the season and of the space courses.
     private static readonly Regex CourseRow = new(@"^\|\s*(\d+)\s*\|\s*([^|]*?)\s*\|\s*$", RegexOptions.CultureInvariant);
 
     /// <summary>Every designed level: the normal levels, then the season courses, then the space courses.</summary>
     public static IReadOnlyList<(LevelReportSet Set, int Level)> FullPlan()
     {
         var plan = new List<(LevelReportSet, int)>();
-        foreach (var n in LevelReport.DesignedLevels()) plan.Add((LevelReportSet.Normal, n));
+        var designed = LevelReport.DesignedLevels();
+        if (designed.Count > 0) plan.Add((LevelReportSet.Normal, LevelReport.FirstLevel));
+        foreach (var n in designed) plan.Add((LevelReportSet.Normal, n));
         foreach (var set in new[] { LevelReportSet.Season, LevelReportSet.Space })
         {
             var count = LevelReportSeasonRun.CourseCount(set);
@@ -35,7 +37,11 @@ public static class LevelReportRunner
         LevelReportProgress? progress, CancellationToken cancel, Action<string>? levelDone = null)
     {
         var normal = LevelReport.DocumentedMechanisms();
-        var courses = DocumentedCourses();
+        var courses = new Dictionary<LevelReportSet, Dictionary<int, string>>
+        {
+            [LevelReportSet.Season] = DocumentedCourses(LevelReportSet.Season),
+            [LevelReportSet.Space] = DocumentedCourses(LevelReportSet.Space),
+        };
         var rows = new List<LevelReportRow>();
         for (var p = 0; p < plan.Count; p++)
         {
@@ -52,7 +58,7 @@ public static class LevelReportRunner
                 idle.Add(LevelReport.PlayOnce(level, i, autoplay: false, workDir, set));
                 progress?.RunDone();
             }
-            var known = set == LevelReportSet.Normal ? normal : courses;
+            var known = set == LevelReportSet.Normal ? normal : courses[set];
             var row = new LevelReportRow(
                 level,
                 known.TryGetValue(level, out var m) ? m : "(not documented)",
@@ -69,15 +75,20 @@ public static class LevelReportRunner
         return rows;
     }
 
-    /// <summary>The mechanisms of the season and space courses (the sets share their designs), by course number.</summary>
-    private static Dictionary<int, string> DocumentedCourses()
+    /// <summary>The mechanisms of the courses of <paramref name="set"/>, by course number, from the table under the set's heading.</summary>
+    private static Dictionary<int, string> DocumentedCourses(LevelReportSet set)
     {
         var result = new Dictionary<int, string>();
         var text = Resources.TryLoadText("Levels/README.md");
         if (text == null) return result;
-        foreach (var line in text.Split('\n'))
+        var heading = LevelReportDocument.SetTitle(set);
+        var inSection = false;
+        foreach (var raw in text.Split('\n'))
         {
-            var m = CourseRow.Match(line.TrimEnd('\r'));
+            var line = raw.TrimEnd('\r');
+            if (line.StartsWith('#')) inSection = line.TrimStart('#').Trim() == heading;
+            if (!inSection) continue;
+            var m = CourseRow.Match(line);
             if (m.Success && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                 result.TryAdd(n, m.Groups[2].Value);
         }

@@ -42,6 +42,8 @@ public static class LevelReportSeasonRun
         // The run waits for the first touch; the autoplayer makes it on its own.
         if (!autoplay) Tap(host, new Vector2(Screen.width / 2f, Screen.height / 2f));
         var start = host.SimulatedSeconds;
+        host.RunUntil(() => !GameManager.isRunning || spawner.Progress >= 1, dealFrames);
+        LevelReport.ClearLeadIn(spawner);
         host.RunUntil(() => !GameManager.isRunning || spawner.Progress >= 2, dealFrames);
         if (!GameManager.isRunning) return new LevelRunOutcome(false, host.SimulatedSeconds - start);
         var placed = spawner.Progress >= 2 ? spawner.list_createdLevels[1].GetComponent<Level>() : null;

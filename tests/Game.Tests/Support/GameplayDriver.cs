@@ -28,6 +28,18 @@ public static class GameplayDriver
         w.Frames(2);
     }
 
+    /// <summary>
+    /// Waits for the run's first level and takes its obstacles out, for a script that leaves the
+    /// balloon alone and is about something other than the obstacles (the first level's mine would
+    /// pop it).
+    /// </summary>
+    public static void ClearFirstLevel(this GameTestWorld w)
+    {
+        var spawner = Manager.components.levelSpawner!;
+        w.Until("the first level to be placed", () => spawner.list_createdLevels.Count >= 1, 60);
+        LevelReport.ClearLeadIn(spawner);
+    }
+
     /// <summary>The camera climbs fast and the balloon is out of harm's way, so a run goes on until its course ends.</summary>
     public static void Climb(float unitsPerSecond = 200)
     {

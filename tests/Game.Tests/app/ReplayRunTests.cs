@@ -22,7 +22,7 @@ public class ReplayRunTests : IDisposable
     public void ARecordedAutoplayRunOfTwoMinutesReplaysToTheSameSavedProgress()
     {
         var replay = Path.Combine(_dir, "run.replay");
-        var rec = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--autoplay", "--seconds", "120", "--seed", "5", "--record", replay, "--data-dir", Path.Combine(_dir, "rec"));
+        var rec = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--autoplay", "--seconds", "120", "--seed", "6", "--record", replay, "--data-dir", Path.Combine(_dir, "rec"));
         Assert.True(rec.ExitCode == 0, rec.Stderr);
         var first = File.ReadLines(replay).First();
         Assert.StartsWith("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":", first);

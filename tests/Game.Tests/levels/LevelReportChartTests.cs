@@ -52,7 +52,7 @@ public class LevelReportChartTests
 
         Assert.Contains("![Survival per level with autoplay and with no input](my%20report.svg)", lines);
         var headings = lines.Where(l => l.StartsWith("## ", StringComparison.Ordinal)).ToList();
-        Assert.Equal(new[] { "## Normal levels", "## Season courses" }, headings);
+        Assert.Equal(new[] { "## Ramp", "## Normal levels", "## Season courses" }, headings);
         var season = lines.SkipWhile(l => l != "## Season courses").Where(l => l.StartsWith('|')).ToList();
         Assert.StartsWith("| Course | Mechanisms |", season[0]);
         Assert.Equal("| 2 | wall with a gap, orbit | 100% (4/4) | 50% (2/4) | 18.1 | 11.0 |", season[3]);

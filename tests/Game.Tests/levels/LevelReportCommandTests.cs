@@ -46,7 +46,8 @@ public class LevelReportCommandTests : IDisposable
             if (line.StartsWith("## ", StringComparison.Ordinal)) section = line[3..];
             else if (section != null && System.Text.RegularExpressions.Regex.IsMatch(line, @"^\| \d+ \|")) counts[section] = counts.GetValueOrDefault(section) + 1;
         }
-        var normal = LevelReport.DesignedLevels().Count;
+        // The designed levels and the short first level.
+        var normal = LevelReport.DesignedLevels().Count + 1;
         Assert.Equal(new Dictionary<string, int> { ["Normal levels"] = normal, ["Season courses"] = 10, ["Space courses"] = 10 }, counts);
         Assert.DoesNotContain(md, l => l.Contains("(not documented)"));
         var svg = XDocument.Load(Path.Combine(Cwd, "out", "report.svg"));

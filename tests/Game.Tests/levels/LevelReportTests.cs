@@ -29,11 +29,49 @@ public class LevelReportTests : IDisposable
         Assert.Equal(rows[1].SurvivedWithoutInput == 1, again.Survived);
         Assert.Equal(rows[1].MeanSecondsWithoutInput, again.Seconds, 6);
 
-        var lines = LevelReport.ToMarkdown(rows, 1).Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith('|')).ToArray();
+        var lines = LevelReport.ToMarkdown(rows, 1).Split('\n').Select(l => l.TrimEnd('\r'))
+            .SkipWhile(l => l != "## Normal levels").TakeWhile(l => l == "## Normal levels" || !l.StartsWith('#')).Where(l => l.StartsWith('|')).ToArray();
         Assert.Equal(2 + levels.Length, lines.Length);
         Assert.All(lines, l => Assert.Equal(7, l.Count(c => c == '|')));
         Assert.StartsWith("| 1 | ", lines[2]);
         Assert.Matches(@"\| \d+% \([01]/1\) \| \d+% \([01]/1\) \| \d+\.\d \| \d+\.\d \|$", lines[3]);
+    }
+
+    [Fact]
+    public void AReducedReportOfEveryLevelShowsTheRamp()
+    {
+        // The report's own seeds and its default run count, so a level change that breaks the
+        // first minute, the ramp or a course that needs the player fails here.
+        var rows = LevelReportRunner.Measure(LevelReportRunner.FullPlan(), LevelReport.DefaultRuns, Path.Combine(_w.DataDir, "ramp"), null, CancellationToken.None);
+
+        Assert.Equal(LevelReport.FirstLevel, rows[0].Level);
+        Assert.Contains(rows, r => r.Set == LevelReportSet.Space);
+        Assert.Empty(LevelReportTargets.Misses(rows));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.95, 0.1, 0.9, 0.1 }, 0)]
+    [InlineData(new[] { 0.8, 0.1, 0.9, 0.1 }, 1)]
+    [InlineData(new[] { 0.95, 0.4, 0.9, 0.1 }, 1)]
+    [InlineData(new[] { 0.95, 0.1, 0.9, 0.2 }, 1)]
+    [InlineData(new[] { 0.95, 0.1, 0.4, 0.1 }, 1)]
+    public void TargetsJudgeTheOpeningAndTheCourses(double[] shares, int misses)
+    {
+        // shares: level 0 autoplay and no input, then season course 1 autoplay and no input.
+        LevelReportRow Row(LevelReportSet set, int level, double auto, double idle) =>
+            new(level, "", 20, (int)Math.Round(auto * 20), (int)Math.Round(idle * 20), 1, 1, set);
+        var rows = new[] { Row(LevelReportSet.Normal, 0, shares[0], shares[1]), Row(LevelReportSet.Season, 1, shares[2], shares[3]) };
+        Assert.Equal(misses, LevelReportTargets.Misses(rows).Count);
+    }
+
+    [Fact]
+    public void TargetsAskForBandsThatFall()
+    {
+        LevelReportRow Row(int level, int auto) => new(level, "", 10, auto, 0, 1, 1);
+        var falling = Enumerable.Range(2, 53).Select(n => Row(n, n <= 11 ? 9 : n <= 21 ? 8 : n <= 31 ? 7 : n <= 41 ? 6 : 4)).ToList();
+        Assert.Empty(LevelReportTargets.Misses(falling));
+        var flat = falling.Select(r => r.Level is >= 22 and <= 31 ? r with { SurvivedWithAutoplay = 8 } : r).ToList();
+        Assert.Single(LevelReportTargets.Misses(flat));
     }
 
     [Theory]

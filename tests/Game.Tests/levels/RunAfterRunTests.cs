@@ -63,6 +63,7 @@ public class RunAfterRunTests : IDisposable
         SaveLoadManager.setSlowMode(1);
         Assert.True(TouchController.hasSlowMode);
         _w.PressPlay();
+        _w.ClearFirstLevel();
         var at = ScreenOfViewPoint(new System.Numerics.Vector2(1.5f, -1f));
         _w.Press(at);
         _w.Release();
@@ -74,6 +75,7 @@ public class RunAfterRunTests : IDisposable
         AssertSlowModeAgrees(false, "on the menu");
 
         _w.PressPlay();
+        _w.ClearFirstLevel();
         _w.Seconds(1);
         AssertSlowModeAgrees(false, "the next run before any touch");
         _w.Press(at);

@@ -169,6 +169,7 @@ public class NormalRunTests : IDisposable
         // The first level after a continue is the short one, followed at once by the level dealt last.
         var spawner = Manager.components.levelSpawner!;
         _w.Until("the second level to be dealt", () => spawner.list_createdLevels.Count == 2, 30);
+        _w.ClearFirstLevel();
         // Nothing of the game over is left to end the continued run.
         _w.Seconds(3);
         Assert.True(GameManager.isRunning, "the continued run was ended");

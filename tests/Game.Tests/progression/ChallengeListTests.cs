@@ -134,7 +134,8 @@ public class ChallengeListTests : IDisposable
         foreach (var line in normal)
         {
             var m = System.Text.RegularExpressions.Regex.Match(line, @"^\| (\d+) \| [^|]* \| (\d+)% \([^|]*\| [^|]*\| ([\d.]+) \|");
-            if (m.Success)
+            // Level 0 is the short first level of a run, never a challenge step.
+            if (m.Success && m.Groups[1].Value != "0")
                 rows.Add((int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture)));
         }
         Assert.Equal(54, rows.Count);
