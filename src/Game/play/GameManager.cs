@@ -154,7 +154,6 @@ public class GameManager : Component
             spawner.CheckLevelMinMax();
         }
         components.touchController?.SetActive(false, true);
-        RunResultCards.instance?.RunFailed(mode, spawner != null && spawner.isSpace);
         UI?.GameOverAnim();
         components.playerController?.onGameOver();
         AnalyticsManager.sendAdjustEvent(AnalyticsManager.GameOverToken);
@@ -180,7 +179,6 @@ public class GameManager : Component
         components.levelSpawner?.ResetLevels();
         Show(ui?.panels.pnl_continue, false);
         components.levelSpawner?.StartNormalGame();
-        RunResultCards.instance?.ModeReset(false);
     }
 
     /// <summary>The end of a normal run: bests stored, the scene back to the menu.</summary>
@@ -246,7 +244,6 @@ public class GameManager : Component
         var progress = ui?.img.challenge_progress;
         if (Alive(progress)) progress!.fillAmount = 0;
         Show(ui?.btns.challengeHome, true);
-        RunResultCards.instance?.ModeReset(resetStep);
     }
 
     public void ResetForSeason(bool isContinue = false)
@@ -278,7 +275,6 @@ public class GameManager : Component
         TimeReset();
         components.cameraController?.ResetMe();
         PlaceBestLine(SaveLoadManager.getBestHeight(), false);
-        RunResultCards.instance?.ModeReset(!isContinue);
     }
 
     public void swithcSeason(bool isAgain = false)

@@ -188,6 +188,7 @@ public sealed class GameRun
     public void EndRun(GameManager? gm, bool continued)
     {
         if (gm == null || gm.IsDestroyed) return;
+        DeathEnding?.Invoke(gm.mode, continued);
         switch (gm.mode)
         {
             case GameManager.Mode.Challenge: gm.ResetForChallenge(!continued); break;
@@ -207,4 +208,10 @@ public sealed class GameRun
 
     /// <summary>A death was continued (by an ad or by hearts), in any mode: play goes on from here.</summary>
     public event Action? Continued;
+
+    /// <summary>
+    /// A death is about to be continued (true) or reset (false), in the mode given: raised by
+    /// <see cref="EndRun"/> before either, while the run's numbers are still the ones it died with.
+    /// </summary>
+    public event Action<GameManager.Mode, bool>? DeathEnding;
 }

@@ -101,10 +101,10 @@ public class RunResultCardTests : IDisposable
     public void AContinueShowsNoCard()
     {
         StartRun("challenge");
-        Cards.RunFailed(GameManager.Mode.Challenge, false);
-        Manager.ResetForChallenge(false);
+        GameManager.isRunning = false;
+        GameRun.Current.EndRun(Manager, continued: true);
         Assert.Null(Cards.Shown);
-        // Nor does a later reset that follows no pop.
+        // Nor does a reset that ends no death (a won challenge's next).
         Manager.ResetForChallenge(true);
         Assert.Null(Cards.Shown);
     }

@@ -5,10 +5,11 @@ using static Engine.WidgetFactory;
 using static UIBuilder;
 
 /// <summary>
-/// The short cards after a failed challenge or season run. The run's reset prepares the next
-/// attempt as before (it waits for the first touch); the card lies over it until the player picks
-/// retry (the card goes, the waiting attempt is theirs) or home (the run is left for the menu).
-/// A continue taken instead of the reset shows no card.
+/// The short cards after a failed challenge or season run. They observe the run's deaths: when
+/// one is reset (not continued) the card of its mode opens with the numbers the run died with, and
+/// the reset prepares the next attempt as before (it waits for the first touch); the card lies over
+/// it until the player picks retry (the card goes, the waiting attempt is theirs) or home (the run
+/// is left for the menu). A continue shows no card.
 /// </summary>
 public class RunResultCards : Component
 {
@@ -25,41 +26,46 @@ public class RunResultCards : Component
     public Text? seasonBest;
     public Image? seasonBack;
 
-    /// <summary>What the last game over left to tell, until its mode is reset or continued.</summary>
-    private GameManager.Mode? _failed;
     private int _steps, _total, _challenge, _score;
     private bool _space;
+    private GameRun? _run;
 
     /// <summary>The card on screen now, if any.</summary>
     public GameObject? Shown =>
         challengeCard != null && challengeCard.activeSelf ? challengeCard : seasonCard != null && seasonCard.activeSelf ? seasonCard : null;
 
-    protected override void Awake() => Singleton.Claim(ref GameRun.Current.RunResultCardsSlot, this);
-
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.RunResultCardsSlot, this);
-
-    /// <summary>A run ended by a pop: remember what the card will show.</summary>
-    public void RunFailed(GameManager.Mode mode, bool space)
+    protected override void Awake()
     {
-        _failed = mode;
+        if (!Singleton.Claim(ref GameRun.Current.RunResultCardsSlot, this)) return;
+        _run = GameRun.Current;
+        _run.DeathEnding += OnDeathEnding;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_run != null) _run.DeathEnding -= OnDeathEnding;
+        _run = null;
+        Singleton.Release(ref GameRun.Current.RunResultCardsSlot, this);
+    }
+
+    /// <summary>A death ends: a reset (not a continue) of a challenge or season run brings its card.</summary>
+    private void OnDeathEnding(GameManager.Mode mode, bool continued)
+    {
+        if (continued) return;
+        var spawner = GameManager.instance?.components.levelSpawner;
+        ShowFor(mode, spawner != null && spawner.isSpace);
+    }
+
+    /// <summary>Shows the card of <paramref name="mode"/> with the numbers the run stands at now.</summary>
+    public void ShowFor(GameManager.Mode mode, bool space)
+    {
         _space = space;
         _steps = ChallengeManager.crnt_challenge_step;
         _total = ChallengeManager.crnt_challenge_total_step;
         _challenge = ChallengeManager.crnt_challenge_no;
         _score = (int)ScoreHandler.score;
-    }
-
-    /// <summary>
-    /// The mode was reset after the run: a new attempt (<paramref name="newAttempt"/>) after a pop
-    /// shows the card; a continue forgets the pop.
-    /// </summary>
-    public void ModeReset(bool newAttempt)
-    {
-        var failed = _failed;
-        _failed = null;
-        if (!newAttempt || failed == null) return;
-        if (failed == GameManager.Mode.Challenge) ShowChallenge();
-        else if (failed == GameManager.Mode.Season) ShowSeason();
+        if (mode == GameManager.Mode.Challenge) ShowChallenge();
+        else if (mode == GameManager.Mode.Season) ShowSeason();
     }
 
     private void ShowChallenge()
@@ -89,17 +95,23 @@ public class RunResultCards : Component
 
     private void Open(GameObject card)
     {
+        Log.Info("Result card: " + card.name);
         card.SetActive(true);
         var pop = card.GetComponentInChildren<PopIn>();
         pop?.Play();
     }
 
     /// <summary>Retry: the card goes; the attempt the reset prepared waits for the first touch.</summary>
-    public void Retry() => Close();
+    public void Retry()
+    {
+        Log.Info("Result card: retry");
+        Close();
+    }
 
     /// <summary>Home: the card goes and the run is left for the menu.</summary>
     public void Home()
     {
+        Log.Info("Result card: home");
         Close();
         ChallengeManager.instance?.Home();
     }

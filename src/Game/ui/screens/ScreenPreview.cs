@@ -192,16 +192,14 @@ public class ScreenPreview : Component
                 ChallengeManager.crnt_challenge_total_step = 5;
                 ChallengeManager.crnt_challenge_step = 3;
                 ChallengeManager.crnt_challenge_no = 6;
-                RunResultCards.instance?.RunFailed(GameManager.Mode.Challenge, false);
-                RunResultCards.instance?.ModeReset(true);
+                RunResultCards.instance?.ShowFor(GameManager.Mode.Challenge, false);
                 break;
             case "seasonresult":
                 Run(p.seasonGameIn);
                 Prefs.SetInt(SaveLoadManager.SeasonAttemptKey, 9);
                 Prefs.SetInt(SaveLoadManager.SeasonBestKey, 412);
                 ScoreHandler.score = 233;
-                RunResultCards.instance?.RunFailed(GameManager.Mode.Season, false);
-                RunResultCards.instance?.ModeReset(true);
+                RunResultCards.instance?.ShowFor(GameManager.Mode.Season, false);
                 break;
             case "seasoncomplete":
                 Prefs.SetInt(SaveLoadManager.GlobalSuccessKey, 20);
