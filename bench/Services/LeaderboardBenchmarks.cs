@@ -42,8 +42,7 @@ public class LeaderboardBenchmarks
         }
         _store = ServiceStores.Open(setting);
         var rand = new Random(7);
-        var t = DateTimeOffset.UtcNow;
-        for (var i = 0; i < Players; i++) _store.PostScore("default", "player" + i, rand.Next(0, 100_000), t);
+        _store.Seed("default", Players, _ => rand.Next(0, 100_000), "player");
         _store.Dispose();
         _dev = DevServicesApp.StartOnFreePortAsync(store: setting).GetAwaiter().GetResult();
         _dev.Quiet = true;

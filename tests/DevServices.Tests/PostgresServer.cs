@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Npgsql;
 
 namespace DevServices.Tests;
@@ -15,9 +12,7 @@ public sealed class PostgresServer : IDisposable
     public const string Variable = "BALLOON_TEST_POSTGRES";
 
     private readonly string? _adminConnection;
-    private readonly string? _clusterDir;
-    private readonly string? _bin;
-    private readonly string? _runAs;
+    private readonly PostgresCluster? _cluster;
 
     public PostgresServer()
     {
@@ -30,7 +25,8 @@ public sealed class PostgresServer : IDisposable
         }
         try
         {
-            (_adminConnection, _clusterDir, _bin, _runAs) = StartCluster();
+            _cluster = PostgresCluster.Start();
+            _adminConnection = _cluster.Connection;
             Unavailable = Probe(_adminConnection);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
@@ -43,10 +39,13 @@ public sealed class PostgresServer : IDisposable
     public string? Unavailable { get; }
 
     /// <summary>A fresh, empty database; its connection string.</summary>
-    public string NewDatabase()
+    public string NewDatabase() => NewDatabase(_adminConnection!);
+
+    /// <summary>A fresh, empty database on the server of <paramref name="adminConnection"/>.</summary>
+    public static string NewDatabase(string adminConnection)
     {
         var name = "t_" + Guid.NewGuid().ToString("N");
-        using (var c = new NpgsqlConnection(_adminConnection))
+        using (var c = new NpgsqlConnection(adminConnection))
         {
             c.Open();
             using var cmd = c.CreateCommand();
@@ -54,7 +53,7 @@ public sealed class PostgresServer : IDisposable
             cmd.CommandText = "CREATE DATABASE " + name;
             cmd.ExecuteNonQuery();
         }
-        return new NpgsqlConnectionStringBuilder(_adminConnection) { Database = name, Pooling = false }.ToString();
+        return new NpgsqlConnectionStringBuilder(adminConnection) { Database = name, Pooling = false }.ToString();
     }
 
     private static string? Probe(string connection)
@@ -71,70 +70,9 @@ public sealed class PostgresServer : IDisposable
         }
     }
 
-    private static (string, string, string, string?) StartCluster()
-    {
-        var bin = Directory.Exists("/usr/lib/postgresql")
-            ? Directory.GetDirectories("/usr/lib/postgresql").Select(d => Path.Combine(d, "bin")).Where(d => File.Exists(Path.Combine(d, "initdb"))).OrderBy(d => d).LastOrDefault()
-            : null;
-        if (bin == null) throw new InvalidOperationException("PostgreSQL is not installed (Debian's postgresql package)");
-        // The server refuses to run as root; it runs as the postgres user then.
-        string? runAs = Environment.UserName == "root" ? "postgres" : null;
-        var dir = Path.Combine(Path.GetTempPath(), "pg-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        if (runAs != null) Run("chown", runAs, dir);
-        var password = Guid.NewGuid().ToString("N");
-        var pw = Path.Combine(dir, "pw");
-        File.WriteAllText(pw, password + "\n");
-        if (runAs != null) Run("chown", runAs, pw);
-        var port = FreePort();
-        As(runAs, Path.Combine(bin, "initdb"), "-D", Path.Combine(dir, "data"), "-U", "tests", "--pwfile=" + pw, "-A", "scram-sha-256");
-        As(runAs, Path.Combine(bin, "pg_ctl"), "-D", Path.Combine(dir, "data"), "-l", Path.Combine(dir, "server.log"), "-w",
-            "-o", $"-h 127.0.0.1 -p {port} -k {dir} -c fsync=off", "start");
-        return ($"Host=127.0.0.1;Port={port};Username=tests;Password={password};Database=postgres", dir, bin, runAs);
-    }
-
-    private static void As(string? user, string file, params string[] args)
-    {
-        if (user == null) Run(file, args);
-        else Run("runuser", new[] { "-u", user, "--", file }.Concat(args).ToArray());
-    }
-
-    private static void Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException(file + " did not start");
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(60_000)) throw new InvalidOperationException(file + " did not finish");
-        if (p.ExitCode != 0) throw new InvalidOperationException(Path.GetFileName(file) + " failed: " + err.Result.Trim());
-    }
-
-    private static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
-
     public void Dispose()
     {
         NpgsqlConnection.ClearAllPools();
-        if (_clusterDir == null || _bin == null) return;
-        try
-        {
-            As(_runAs, Path.Combine(_bin, "pg_ctl"), "-D", Path.Combine(_clusterDir, "data"), "-m", "immediate", "stop");
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-        try
-        {
-            Directory.Delete(_clusterDir, true);
-        }
-        catch (IOException)
-        {
-        }
+        _cluster?.Dispose();
     }
 }

@@ -31,8 +31,19 @@ public sealed class DevAnswers
     /// <summary>GET /json/{ip}.</summary>
     [JsonPropertyName("geoIp")] public EndpointAnswer GeoIp { get; set; } = new();
 
-    public static DevAnswers Parse(string json) =>
-        JsonSerializer.Deserialize<DevAnswers>(json, JsonOptions) ?? new DevAnswers();
+    /// <summary>Reads an answers document; a <see cref="JsonException"/> names what does not fit.</summary>
+    public static DevAnswers Parse(string json)
+    {
+        var answers = JsonSerializer.Deserialize<DevAnswers>(json, JsonOptions) ?? throw new JsonException("the answers are not a JSON object");
+        foreach (var (name, a) in new[] { ("consent", answers.Consent), ("setConsent", answers.SetConsent), ("access", answers.Access), ("gameConfig", answers.GameConfig), ("impression", answers.Impression), ("geoIp", answers.GeoIp) })
+        {
+            if (a == null) throw new JsonException($"\"{name}\" is null");
+            if (a.Status is < 100 or > 599) throw new JsonException($"\"{name}\".status {a.Status} is not an HTTP status");
+            if (a.DelayMs < 0) throw new JsonException($"\"{name}\".delayMs is negative");
+            if (a.Failure is not (null or "garbage" or "empty" or "close" or "hang")) throw new JsonException($"\"{name}\".failure \"{a.Failure}\" is not one of garbage, empty, close, hang");
+        }
+        return answers;
+    }
 
     /// <summary>Built-in bodies: consent is needed and not given yet, so the dialog opens.</summary>
     public static readonly IReadOnlyDictionary<string, string> DefaultBodies = new Dictionary<string, string>

@@ -6,11 +6,9 @@ namespace DevServices;
 public static class RequestParser
 {
     public const int MaxNameLength = 100;
-    public const int MaxPlayerLength = 32;
     public const int MaxParameters = 50;
     public const string DefaultBoard = "default";
 
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16 };
 
     /// <summary>{"seq":n?, "name":"…", "parameters":[{"name":"…","type":"text|int|double","value":…}]}</summary>
     public static StoredEvent ParseEvent(string body, DateTimeOffset time)
@@ -62,7 +60,7 @@ public static class RequestParser
     {
         using var doc = Parse(body);
         var root = doc.RootElement;
-        var player = Player(RequiredString(root, "player", MaxPlayerLength));
+        var player = Player(RequiredString(root, "player", PlayerNames.MaxLength * 4));
         if (!root.TryGetProperty("score", out var s)) throw new BadRequest("\"score\" is missing");
         if (s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out var score)) throw new BadRequest("\"score\" is not a whole number");
         if (score < 0) throw new BadRequest("\"score\" is negative");
@@ -73,37 +71,29 @@ public static class RequestParser
     {
         if (string.IsNullOrEmpty(board)) return DefaultBoard;
         if (board.Length > 64) throw new BadRequest("\"board\" is longer than 64 characters");
+        if (board.Any(c => char.IsControl(c) || char.IsSurrogate(c))) throw new BadRequest("\"board\" holds control characters");
         return board;
     }
 
-    public static string Player(string? player)
+    public static string Player(string? player) => PlayerNames.Normalise(player);
+
+    /// <summary>{"player":"…"}: the name a new player signs in under.</summary>
+    public static string ParsePlayer(string body)
     {
-        var p = (player ?? "").Trim();
-        if (p.Length == 0) throw new BadRequest("\"player\" is empty");
-        if (p.Length > MaxPlayerLength) throw new BadRequest("\"player\" is longer than " + MaxPlayerLength + " characters");
-        if (p.Any(char.IsControl)) throw new BadRequest("\"player\" holds control characters");
-        return p;
+        using var doc = Parse(body);
+        return Player(RequiredString(doc.RootElement, "player", PlayerNames.MaxLength * 4));
     }
 
-    private static JsonDocument Parse(string body)
+    /// <summary>The "n" of a top list: 1 to 1000, 10 when absent.</summary>
+    public static int Count(string text)
     {
-        if (string.IsNullOrWhiteSpace(body)) throw new BadRequest("the body is empty");
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(body, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new BadRequest("the body is not JSON: " + e.Message.Split('.')[0]);
-        }
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            doc.Dispose();
-            throw new BadRequest("the body is not a JSON object");
-        }
-        return doc;
+        if (text.Length == 0) return 10;
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n < 1 || n > 1000)
+            throw new BadRequest("\"n\" is not a whole number from 1 to 1000");
+        return n;
     }
+
+    private static JsonDocument Parse(string body) => JsonBodies.Parse(body);
 
     private static string RequiredString(JsonElement e, string name, int max)
     {

@@ -21,7 +21,7 @@ public static class StatusPage
           .Append(store.SchemaVersion).Append(" &middot; ").Append(H(storeDescription)).Append("</div><div class=\"grid\">");
 
         sb.Append("<section><h2>Held</h2><table>");
-        Row(sb, "Requests", counts.Requests);
+        Row(sb, "Requests (kept for the retention)", counts.Requests);
         Row(sb, "Consent decisions", counts.ConsentDecisions);
         Row(sb, "Impressions", counts.Impressions);
         Row(sb, "Analytics events", counts.Events);
@@ -29,9 +29,9 @@ public static class StatusPage
         Row(sb, "Players on the board", counts.Players);
         sb.Append("</table></section>");
 
-        sb.Append("<section><h2>Events per name</h2><table><tr><th>Event</th><th>Count</th></tr>");
-        var events = store.EventCounts();
-        foreach (var (name, count) in events.Take(40)) Row(sb, name.Length == 0 ? "(empty name)" : name, count);
+        sb.Append("<section><h2>Events per name <small>last 10,000</small></h2><table><tr><th>Event</th><th>Count</th></tr>");
+        var events = store.EventCounts(10_000, 40);
+        foreach (var (name, count) in events) Row(sb, name.Length == 0 ? "(empty name)" : name, count);
         if (events.Count == 0) sb.Append("<tr><td colspan=2>none yet</td></tr>");
         sb.Append("</table></section>");
 
@@ -60,7 +60,8 @@ public static class StatusPage
     }
 
     private static void Row(StringBuilder sb, string name, long n) =>
-        sb.Append("<tr><td>").Append(H(name)).Append("</td><td class=n>").Append(n.ToString(CultureInfo.InvariantCulture)).Append("</td></tr>");
+        sb.Append("<tr><td>").Append(H(name)).Append("</td><td class=n>").Append(n >= StoreCounts.Cap ? "over " : "")
+          .Append(n.ToString(CultureInfo.InvariantCulture)).Append("</td></tr>");
 
     private static string Short(string s) => s.Length > 24 ? s[..24] + "…" : s;
 

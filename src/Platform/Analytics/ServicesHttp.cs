@@ -44,11 +44,12 @@ internal static class ServicesHttp
     }
 
     /// <summary>Sends and returns the status and the (bounded) answer; throws on transport failure or time-out.</summary>
-    public static async Task<(int Status, string Body)> SendAsync(HttpMethod method, string url, string? jsonBody, TimeSpan limit, CancellationToken cancel = default)
+    public static async Task<(int Status, string Body)> SendAsync(HttpMethod method, string url, string? jsonBody, TimeSpan limit, CancellationToken cancel = default, string? bearer = null)
     {
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         cts.CancelAfter(limit);
         using var msg = new HttpRequestMessage(method, url);
+        if (bearer != null) msg.Headers.Authorization = new AuthenticationHeaderValue("Bearer", bearer);
         if (jsonBody != null)
         {
             msg.Content = new StringContent(jsonBody, Encoding.UTF8);

@@ -6,20 +6,24 @@ using Engine;
 namespace Platform;
 
 /// <summary>
-/// Stands in for the game-services SDK. Sign-in always works and names the local player after a
-/// setting, else the account's user name. Scores go to the local services' leaderboard when a
-/// services address is set, else to "leaderboard.jsonl" in the data folder, which the board is
-/// then read from. Network work runs off the main thread, time-limited.
+/// Stands in for the game-services SDK. The local player is named after a setting, else the
+/// account's user name. Without a services address sign-in always works and scores go to
+/// "leaderboard.jsonl" in the data folder, which the board is then read from. With one, the first
+/// sign-in under a name gets the player's secret from the services and keeps it, owner-only, in
+/// <see cref="SecretFileName"/>; every score is posted with it. Network work runs off the main
+/// thread, time-limited.
 /// </summary>
 public sealed class LocalGameServices : IGameServices
 {
     public const string FileName = "leaderboard.jsonl";
+    public const string SecretFileName = "leaderboard-player.json";
     public const int MaxNameLength = PlayerNames.MaxLength;
     private const long MaxFileBytes = 4 << 20;
 
     private readonly JsonLinesFile _file = new(FileName);
-    private bool _authenticated;
+    private volatile bool _authenticated;
     private string _name = "";
+    private string? _secret;
 
     /// <summary>The player name setting; empty uses the account's user name.</summary>
     public string ConfiguredPlayerName { get; set; } = "";
@@ -44,10 +48,69 @@ public sealed class LocalGameServices : IGameServices
         var name = CleanName(ConfiguredPlayerName);
         if (name.Length == 0) name = CleanName(Environment.UserName);
         if (name.Length == 0) name = "Player";
-        _name = name;
-        _authenticated = true;
-        done(true);
+        if (string.IsNullOrEmpty(ServicesUrl))
+        {
+            _name = name;
+            _authenticated = true;
+            done(true);
+            return;
+        }
+        var baseUri = ServicesHttp.Check(ServicesUrl, out var why);
+        if (baseUri == null)
+        {
+            Log.Warning("Sign-in failed: " + why);
+            done(false);
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            var ok = await SignInAsync(baseUri, name).ConfigureAwait(false);
+            done(ok);
+        });
     }
+
+    // A secret kept from an earlier sign-in under the same name at the same services is used
+    // again; otherwise the services issue one (a name someone else holds is refused there).
+    private async Task<bool> SignInAsync(Uri baseUri, string name)
+    {
+        var services = baseUri.AbsoluteUri.TrimEnd('/');
+        var kept = PlayerSecretFile.Read(SecretPath);
+        if (kept != null && kept.Value.Services == services && kept.Value.Player == name)
+        {
+            (_name, _secret, _authenticated) = (name, kept.Value.Secret, true);
+            return true;
+        }
+        try
+        {
+            var (status, body) = await ServicesHttp.SendAsync(HttpMethod.Post, Url(baseUri, "/leaderboard/players"), JsonSerializer.Serialize(new { player = name }), Timeout).ConfigureAwait(false);
+            if (status == 409)
+            {
+                Log.Warning("Sign-in failed: the name \"" + name + "\" is taken at the services; choose another playerName");
+                return false;
+            }
+            if (status is < 200 or >= 300)
+            {
+                Log.Warning("Sign-in failed: HTTP " + status);
+                return false;
+            }
+            using var doc = JsonDocument.Parse(body);
+            if (!doc.RootElement.TryGetProperty("secret", out var s) || s.ValueKind != JsonValueKind.String || s.GetString() is not { Length: > 0 and <= 200 } secret)
+            {
+                Log.Warning("Sign-in failed: the services gave no secret");
+                return false;
+            }
+            PlayerSecretFile.Write(SecretPath, services, name, secret);
+            (_name, _secret, _authenticated) = (name, secret, true);
+            return true;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidDataException or IOException or JsonException or UnauthorizedAccessException)
+        {
+            Log.Warning("Sign-in failed: " + (e is OperationCanceledException ? "time-out" : e.Message));
+            return false;
+        }
+    }
+
+    public string SecretPath => Path.Combine(Application.persistentDataPath, SecretFileName);
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
@@ -57,6 +120,7 @@ public sealed class LocalGameServices : IGameServices
             return;
         }
         var player = _name;
+        var secret = _secret;
         if (string.IsNullOrEmpty(ServicesUrl))
         {
             _file.Append(new { time = JsonLinesFile.Now(), board = leaderboardId, player, score });
@@ -75,7 +139,10 @@ public sealed class LocalGameServices : IGameServices
         {
             try
             {
-                var (status, _) = await ServicesHttp.SendAsync(HttpMethod.Post, Url(baseUri, "/leaderboard/scores"), body, Timeout).ConfigureAwait(false);
+                var (status, _) = await ServicesHttp.SendAsync(HttpMethod.Post, Url(baseUri, "/leaderboard/scores"), body, Timeout, bearer: secret).ConfigureAwait(false);
+                // The services no longer know the kept secret (their database was replaced): the next
+                // start signs in afresh rather than failing every post.
+                if (status == 403) PlayerSecretFile.Forget(SecretPath);
                 done(status is >= 200 and < 300);
             }
             catch (Exception e) when (e is HttpRequestException or OperationCanceledException or InvalidDataException or IOException)

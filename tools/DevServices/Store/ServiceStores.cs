@@ -8,6 +8,6 @@ public static class ServiceStores
     public static bool IsPostgres(string setting) =>
         setting.Contains("Host=", StringComparison.OrdinalIgnoreCase);
 
-    public static IServiceStore Open(string setting) =>
-        IsPostgres(setting) ? new PostgresServiceStore(setting) : new SqliteServiceStore(setting);
+    public static IServiceStore Open(string setting, int postgresWriters = 4) =>
+        IsPostgres(setting) ? new PostgresServiceStore(setting, postgresWriters) : new SqliteServiceStore(setting);
 }
