@@ -73,10 +73,7 @@ public class GPGSManager : Component
         if (!hasCon()) return;
         try
         {
-            Services.Authenticate(ok =>
-            {
-                if (ok) AfterLogin();
-            });
+            Services.Authenticate(SignedIn);
         }
         catch (Exception e)
         {
@@ -139,10 +136,31 @@ public class GPGSManager : Component
         if (Services is LocalGameServices local) local.ConfiguredPlayerName = name;
         if (Services.IsAuthenticated || isConnected)
         {
-            Services.Authenticate(ok =>
-            {
-                if (ok) AfterLogin();
-            });
+            Services.Authenticate(SignedIn);
         }
+    }
+
+    private volatile string? _refusedName;
+
+    /// <summary>
+    /// A sign-in's answer (it may come from another thread): recorded, or, when the services say
+    /// another player holds the chosen name, kept for the next frame to ask the player again.
+    /// </summary>
+    private void SignedIn(bool ok)
+    {
+        if (ok) AfterLogin();
+        else if (Services is LocalGameServices { NameTaken: true } local) _refusedName = local.ConfiguredPlayerName;
+    }
+
+    protected override void Update()
+    {
+        var refused = _refusedName;
+        if (refused == null) return;
+        _refusedName = null;
+        // A chosen name another player holds is not kept: the player is asked again, told why. (An
+        // account name that is taken needs nothing now: the board asks for a name when it opens.)
+        if (SaveLoadManager.getPlayerName() != refused) return;
+        Prefs.DeleteKey(SaveLoadManager.PlayerNameKey);
+        PlayerNamePrompt.Show(refused).ShowTaken();
     }
 }

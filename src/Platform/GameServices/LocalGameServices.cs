@@ -73,6 +73,7 @@ public sealed class LocalGameServices : IGameServices
     // again; otherwise the services issue one (a name someone else holds is refused there).
     private async Task<bool> SignInAsync(Uri baseUri, string name)
     {
+        NameTaken = false;
         var services = baseUri.AbsoluteUri.TrimEnd('/');
         var kept = PlayerSecretFile.Read(SecretPath);
         if (kept != null && kept.Value.Services == services && kept.Value.Player == name)
@@ -86,6 +87,7 @@ public sealed class LocalGameServices : IGameServices
             if (status == 409)
             {
                 Log.Warning("Sign-in failed: the name \"" + name + "\" is taken at the services; choose another playerName");
+                NameTaken = true;
                 return false;
             }
             if (status is < 200 or >= 300)
@@ -111,6 +113,9 @@ public sealed class LocalGameServices : IGameServices
     }
 
     public string SecretPath => Path.Combine(Application.persistentDataPath, SecretFileName);
+
+    /// <summary>The last sign-in was refused because another player holds the name.</summary>
+    public volatile bool NameTaken;
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {

@@ -243,4 +243,74 @@ public sealed class LeaderboardTests : IDisposable
         TapLeaderboardButton();
         Assert.Equal(LeaderboardScreen.KEY_BOARD_OFFLINE, Board!.StatusKey);
     }
+
+    /// <summary>A loopback stand-in for the services' player sign-up: one name is held by someone else.</summary>
+    private sealed class PlayersServer : IDisposable
+    {
+        private readonly System.Net.HttpListener _listener = new();
+
+        public PlayersServer(string taken)
+        {
+            var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            BaseUrl = "http://127.0.0.1:" + port;
+            _listener.Prefixes.Add(BaseUrl + "/");
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    System.Net.HttpListenerContext ctx;
+                    try { ctx = await _listener.GetContextAsync(); }
+                    catch (Exception) { return; }
+                    var body = new StreamReader(ctx.Request.InputStream).ReadToEnd();
+                    var held = ctx.Request.Url!.AbsolutePath == "/leaderboard/players" && body.Contains("\"" + taken + "\"", StringComparison.Ordinal);
+                    var answer = held ? "{\"error\":\"taken\"}" : ctx.Request.Url.AbsolutePath == "/leaderboard/players" ? "{\"secret\":\"s3cret\"}" : "{\"entries\":[]}";
+                    ctx.Response.StatusCode = held ? 409 : 200;
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(answer);
+                    ctx.Response.OutputStream.Write(bytes);
+                    ctx.Response.Close();
+                }
+            });
+        }
+
+        public string BaseUrl { get; }
+
+        public void Dispose() => _listener.Close();
+    }
+
+    [Fact]
+    public void A_chosen_name_another_player_holds_is_not_kept_and_the_prompt_says_so()
+    {
+        using var server = new PlayersServer("Taken");
+        _w.StartGameScene();
+        _services.ServicesUrl = server.BaseUrl;
+        var prompt = PlayerNamePrompt.Show("Tester");
+        prompt.field!.text = "Taken";
+        prompt.Save();
+        Assert.False(prompt.IsOpen);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!(prompt.IsOpen && prompt.HintKey == PlayerTexts.KEY_NAME_TAKEN))
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the refusal was not shown within 20 s");
+            _w.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal("Taken", prompt.field.text);
+        Assert.False(Prefs.HasKey(SaveLoadManager.PlayerNameKey));
+        // Another name is taken by the services, and the line under the title is the hint again.
+        prompt.field.text = "Free";
+        prompt.Save();
+        watch.Restart();
+        while (GPGSManager.playerName != "Free")
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the new name did not sign in within 20 s");
+            _w.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal("Free", SaveLoadManager.getPlayerName());
+        Assert.Equal(PlayerTexts.KEY_NAME_HINT, PlayerNamePrompt.Show("Free").HintKey);
+    }
 }

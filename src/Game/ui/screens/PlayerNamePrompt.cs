@@ -16,6 +16,7 @@ public class PlayerNamePrompt : Component
 
     public InputField? field;
     public Button? save;
+    public LanguageText? hint;
 
     private Action<string>? _saved;
 
@@ -29,6 +30,7 @@ public class PlayerNamePrompt : Component
         var p = GetOrBuild();
         p._saved = saved;
         p.gameObject.SetActive(true);
+        p.SetHint(PlayerTexts.KEY_NAME_HINT, Muted);
         if (p.field != null)
         {
             p.field.text = PlayerNames.Normalise(prefill, PlayerNames.MaxTypedLength);
@@ -51,6 +53,20 @@ public class PlayerNamePrompt : Component
         if (field == null || save == null) return;
         var ok = PlayerNames.Normalise(field.text, PlayerNames.MaxTypedLength).Length > 0;
         if (save.interactable != ok) save.interactable = ok;
+    }
+
+    /// <summary>Says that the services refused the name in the field: another player holds it.</summary>
+    public void ShowTaken() => SetHint(PlayerTexts.KEY_NAME_TAKEN, RunResultCards.FailedColour);
+
+    /// <summary>The key of the line under the title (the hint, or why the last name was refused).</summary>
+    public string HintKey => hint?.KEY ?? "";
+
+    private void SetHint(string key, Color colour)
+    {
+        if (hint == null) return;
+        hint.KEY = key;
+        hint.setValue();
+        if (hint.GetComponent<Text>() is { } t) t.color = colour;
     }
 
     public void Save()
@@ -91,7 +107,7 @@ public class PlayerNamePrompt : Component
         var c = card.transform;
         Icon(c, "Person", new Vector2(0.5f, 0.86f), new Vector2(110, 110), UiIcons.Person(), Ink);
         Label(c, "Title", new Vector2(0.5f, 0.71f), new Vector2(800, 90), PlayerTexts.KEY_YOUR_NAME, 64, Ink);
-        Label(c, "Hint", new Vector2(0.5f, 0.6f), new Vector2(800, 60), PlayerTexts.KEY_NAME_HINT, 36, Muted);
+        hint = Label(c, "Hint", new Vector2(0.5f, 0.6f), new Vector2(800, 60), PlayerTexts.KEY_NAME_HINT, 36, Muted).GetComponent<LanguageText>();
 
         var box = Rect(c, "Field", new Vector2(0.5f, 0.43f), new Vector2(780, 120));
         Image(box, Muted, null, 34);
