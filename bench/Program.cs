@@ -13,6 +13,7 @@ namespace Benchmarks;
 /// the process memory after runs 1, 10, 50, every hundredth run and the last, then exits;
 /// `--autoplay-speed S` times S simulated seconds of headless autoplay with a stopwatch, then exits;
 /// `--frame-alloc [S]` reports the bytes allocated per frame of S simulated seconds of headless autoplay (exit code 1 above its target);
+/// `--sound-cost [S]` reports the synthesis time, the sound's memory and its per-frame cost over S simulated seconds of headless autoplay;
 /// `--switch-cost` times the frame that switches from the loading screen to the game scene, headless;
 /// `--window-run S OUT` plays S seconds in a window and writes its frame-time distribution to OUT.
 /// </summary>
@@ -41,6 +42,18 @@ public static class Program
             return AutoplaySpeed.Run(secs, Console.Out);
         }
         if (args.Contains("--switch-cost")) return SceneSwitchCost.Run(Console.Out);
+        var sound = Array.IndexOf(args, "--sound-cost");
+        if (sound >= 0)
+        {
+            var ssecs = 60.0;
+            if (sound + 1 < args.Length && !args[sound + 1].StartsWith("--", StringComparison.Ordinal)
+                && (!double.TryParse(args[sound + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out ssecs) || !(ssecs > 0)))
+            {
+                Console.Error.WriteLine("--sound-cost takes a number of simulated seconds (default 60)");
+                return 2;
+            }
+            return SoundCost.Run(ssecs, Console.Out);
+        }
         var alloc = Array.IndexOf(args, "--frame-alloc");
         if (alloc >= 0)
         {

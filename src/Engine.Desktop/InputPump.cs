@@ -19,6 +19,7 @@ internal sealed class InputPump : IDisposable
         [XnaKeys.Tab] = Key.Tab, [XnaKeys.Left] = Key.Left, [XnaKeys.Right] = Key.Right, [XnaKeys.Up] = Key.Up,
         [XnaKeys.Down] = Key.Down, [XnaKeys.F1] = Key.F1, [XnaKeys.F2] = Key.F2, [XnaKeys.F3] = Key.F3,
         [XnaKeys.F11] = Key.F11, [XnaKeys.OemTilde] = Key.Backquote, [XnaKeys.Back] = Key.Backspace,
+        [XnaKeys.M] = Key.M,
     };
 
     private readonly GameWindow _window;

@@ -19,6 +19,7 @@ public sealed class CommandLineOptions
           --scene NAME         start in this scene instead of "Loading"
           --window WxH         window size in logical pixels (default 540x960)
           --fullscreen         start in borderless full screen (F11 or Alt+Enter returns to the window)
+          --mute               start with the sound muted (M mutes and unmutes; the setting is kept)
           --record FILE        write the run's seed, options and every pointer event to FILE (a replay)
           --replay FILE        play a recorded run back, with no other input, to the frame it ended;
                                seed, scene, window size and offline come from the file; it talks
@@ -49,6 +50,8 @@ public sealed class CommandLineOptions
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
     public bool FullScreen { get; private set; }
+    /// <summary>"--mute": the run starts silent whatever the stored setting says.</summary>
+    public bool Mute { get; private set; }
     public bool Help { get; private set; }
     public bool ShowVersion { get; private set; }
     /// <summary>Runs per level and player of "--level-report", or null when no report is asked for.</summary>
@@ -85,6 +88,7 @@ public sealed class CommandLineOptions
                     case "--autoplay": o.Autoplay = true; break;
                     case "--debug-console": o.DebugConsole = true; break;
                     case "--fullscreen": o.FullScreen = true; break;
+                    case "--mute": o.Mute = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--version": o.ShowVersion = true; break;
                     case "--autoplay-mode":

@@ -75,6 +75,8 @@ public sealed class GameSession : IDisposable
                      (Options.ServicesUrl != null ? "; it plays against " + Options.ServicesUrl + " (--services)." : "; it plays without them (give --services to use some)."));
         ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
         GameApp.RegisterScenes();
+        Audio = new GameAudio(Options.Mute);
+        SoundDirector.Create(Audio);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
         {
             // A run that starts past the loading scene has no SDK to start the remote configuration.
@@ -99,6 +101,9 @@ public sealed class GameSession : IDisposable
     }
 
     public CommandLineOptions Options { get; }
+
+    /// <summary>The session's sound: silent until a host attaches a sink that makes sound (the window does; headless runs never do).</summary>
+    public GameAudio Audio { get; } = null!;
     public World World => _engine.World;
     public string DataDir => _engine.DataDir;
     public int Seed => _engine.Seed;
@@ -144,6 +149,7 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         EndRecording();
         if (_autoplayHook != null) SceneManager.sceneLoaded -= _autoplayHook;
+        Audio?.Dispose();
         _engine.Dispose();
         Log.DebugEnabled = false;
         // Released last: the store has been saved and the log closed.

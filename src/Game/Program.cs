@@ -184,6 +184,8 @@ public static class Program
             if (signals.Requested) host.Stop();
         };
         if (signals.Requested) return false;
+        // Only the window makes sound: headless runs keep their silent sink.
+        session.Audio.Attach(OpenALAudioSink.Open());
         host.Run();
         return true;
     }

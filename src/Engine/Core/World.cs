@@ -49,6 +49,11 @@ public sealed partial class World
 
     public static World? Current => _current;
 
+    /// <summary>Raised for every button clicked, before its own listeners (a game gives clicks their sound here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     public static World Require() =>
         _current ?? throw new InvalidOperationException("No world is running: create a World (or start a host) first.");
 

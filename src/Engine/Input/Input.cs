@@ -29,6 +29,9 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => S.KeyDown(key);
 
+    /// <summary>Whether a text input has the keyboard: letter shortcuts are typed text then.</summary>
+    public static bool isTyping => World.Require().UI.HasFocus;
+
     // Feeding input (hosts, tests and the autoplayer) -------------------------------------------------
 
     public static void PushPointer(PointerKind kind, Vector2 screenPosition) => S.Push(kind, screenPosition);

@@ -18,4 +18,5 @@ public enum Key
     F3,
     F11,
     Backquote,
+    M,
 }

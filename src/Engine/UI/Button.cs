@@ -7,6 +7,8 @@ public sealed class Button : Selectable
 
     protected internal override void OnPointerUp(PointerEventData e, bool inside)
     {
-        if (inside && interactable) onClick.Invoke();
+        if (!inside || !interactable) return;
+        World.Current?.RaiseButtonClicked(this);
+        onClick.Invoke();
     }
 }

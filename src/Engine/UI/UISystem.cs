@@ -46,6 +46,9 @@ internal sealed class UISystem(World world)
         }
     }
 
+    /// <summary>Whether a text input has the keyboard (key shortcuts then stay off).</summary>
+    internal bool HasFocus => _focus != null;
+
     public void SetFocus(InputField? field)
     {
         if (_focus == field) return;

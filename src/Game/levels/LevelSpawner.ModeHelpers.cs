@@ -13,6 +13,7 @@ public partial class LevelSpawner
         var coll = gm?.player_1?.coll;
         if (coll != null && !coll.IsDestroyed) coll.enabled = false;
         yield return new WaitForSeconds(0.5f);
+        GameAudio.Play(Sfx.ChallengeWon);
         var confetti = ChallengeManager.instance?.confetti;
         if (confetti == null || confetti.IsDestroyed) yield break;
         confetti.SetActive(true);
@@ -41,8 +42,11 @@ public partial class LevelSpawner
         var target = getWaitUntilHeight(level);
         return new WaitUntil(() =>
         {
+            if (!GameManager.isRunning) return true;
             var cam = Camera.main;
-            return !GameManager.isRunning || (cam != null && cam.transform.position.Y >= target);
+            if (cam == null || cam.transform.position.Y < target) return false;
+            GameAudio.Play(Sfx.LevelPassed);
+            return true;
         });
     }
 

@@ -121,6 +121,7 @@ public partial class LevelSpawner
             yield break;
         }
         ui?.SetActivePanels(ui.panels.pnl_SeasonSuccess, true);
+        GameAudio.Play(Sfx.SeasonComplete);
         var back = ui?.img.seasonSuccessBG;
         if (back != null && !back.IsDestroyed)
         {

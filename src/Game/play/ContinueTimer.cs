@@ -12,6 +12,9 @@ public class ContinueTimer : Component
     /// <summary>The rewarded ad's place for a continue.</summary>
     public const string Place = "continue";
 
+    /// <summary>The countdown's last seconds, whose ticks sound sharper.</summary>
+    public const float FinalSeconds = 3.5f;
+
     public static ContinueTimer? instance { get => GameRun.Current.ContinueTimerSlot; set => GameRun.Current.ContinueTimerSlot = value; }
     public static float timer { get => GameRun.Current.Countdown; set => GameRun.Current.Countdown = value; }
 
@@ -48,7 +51,9 @@ public class ContinueTimer : Component
             if (left >= 0)
             {
                 if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = left / 10f;
+                var shown = _text;
                 var text = CountText(left);
+                if (!ReferenceEquals(text, shown)) GameAudio.Play(left < FinalSeconds ? Sfx.TickFinal : Sfx.Tick);
                 if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
                 Log.Debug(_line);
                 return;

@@ -120,6 +120,7 @@ public class GameManager : Component
     public void CheckTouch()
     {
         Show(handAnim, false);
+        GameAudio.Play(Sfx.ReadyGo);
         ScoreHandler.step = 11;
         components.cameraController?.Move();
         if (TouchController.hasSlowMode) components.touchController?.speedUp(false);

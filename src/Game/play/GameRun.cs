@@ -189,6 +189,7 @@ public sealed class GameRun
     {
         if (gm == null || gm.IsDestroyed) return;
         DeathEnding?.Invoke(gm.mode, continued);
+        if (continued) GameAudio.Play(Sfx.ContinueGranted);
         switch (gm.mode)
         {
             case GameManager.Mode.Challenge: gm.ResetForChallenge(!continued); break;

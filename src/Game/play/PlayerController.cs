@@ -26,6 +26,7 @@ public class PlayerController : Component
         // A popped or idle balloon cannot die again.
         if (!GameManager.isRunning) return;
         GameManager.isRunning = false;
+        GameAudio.Play(Sfx.Pop);
         var gm = GameManager.instance;
         if (gm != null && gm.mode == GameManager.Mode.Challenge) looseLife();
         else gm?.GameOver();

@@ -83,6 +83,7 @@ public sealed class ReadyCount : Component
             return;
         }
         Stop();
+        GameAudio.Play(Sfx.ReadyGo);
         Log.Info("Ready count done; play goes on");
         Finished?.Invoke();
     }
@@ -98,6 +99,7 @@ public sealed class ReadyCount : Component
     {
         if (n == Number && (overlay == null || overlay.IsDestroyed || overlay.activeSelf == (n > 0))) return;
         Number = n;
+        if (n > 0) GameAudio.Play(Sfx.ReadyCount);
         if (label != null && !label.IsDestroyed && n > 0) label.text = n.ToString(CultureInfo.InvariantCulture);
         if (overlay != null && !overlay.IsDestroyed) overlay.SetActive(n > 0);
     }

@@ -98,6 +98,11 @@ public class TouchController : Component
 
     protected override void Start() => transform.position = new Vector3(0, 0, 10);
 
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (GameManager.isRunning) GameAudio.Hit(collision.relativeVelocity.Length());
+    }
+
     protected override void Update()
     {
         if (hasSlowMode && GameManager.isRunning)
@@ -212,6 +217,7 @@ public class TouchController : Component
     public void speedUp(bool isFast = false)
     {
         if (!GameManager.isRunning) return;
+        if (desired_speed < 1f) GameAudio.Play(Sfx.SlowOut);
         desired_speed = 1f;
         Time.fixedDeltaTime = 0.01f;
         if (dark_bg != null && !dark_bg.IsDestroyed) Tweens.Color(dark_bg, new Color(0, 0, 0, 0), isFast ? 0.001f : 0.4f);
@@ -220,6 +226,7 @@ public class TouchController : Component
     public void slowDown()
     {
         if (!GameManager.isRunning) return;
+        if (desired_speed >= 1f) GameAudio.Play(Sfx.SlowIn);
         desired_speed = 0.1f;
         Time.fixedDeltaTime *= 0.2f;
         if (dark_bg != null && !dark_bg.IsDestroyed) Tweens.Color(dark_bg, new Color(0, 0, 0, 135f / 255f), 0.4f);

@@ -199,8 +199,14 @@ public class ChallengeManager : Component
         // The card dims the course, the stars land on their places one by one, and the card waits
         // for the player: next starts the (now advanced) current challenge, home leaves for the menu.
         var group = ui.panels.challenge_succ;
-        if (dim != null) Tweens.Color(dim, new Color(0, 0, 0, 0.4f), 0.15f).OnComplete(() => ChallengeResult.LandStars(group));
-        else ChallengeResult.LandStars(group);
+        void Land()
+        {
+            ChallengeResult.LandStars(group);
+            // The stars come down: one chime, higher the more were earned.
+            GameAudio.Play(Sfx.ChallengeStar, 1f, 1f + 0.12f * (challenge_life - 1));
+        }
+        if (dim != null) Tweens.Color(dim, new Color(0, 0, 0, 0.4f), 0.15f).OnComplete(Land);
+        else Land();
     }
 
     /// <summary>Restarts the current challenge from its first step.</summary>

@@ -112,6 +112,7 @@ public class SaveLoadManager : Component
             // Compared as floats, so 500.4 beats a best of 500 (and stores 500 again).
             if (score > getBest())
             {
+                if ((int)score > getBest()) GameAudio.Play(Sfx.NewBest);
                 setBest((int)score);
                 return;
             }
@@ -205,12 +206,14 @@ public class SaveLoadManager : Component
     public static void decreaseRemainingAdsForBalloon(int i)
     {
         Prefs.SetInt(RemainingAdsBalloonPrefix + Dec(i), getRemainingAdsForBalloon(i) - 1);
+        GameAudio.Play(getRemainingAdsForBalloon(i) <= 0 ? Sfx.SkinUnlocked : Sfx.Coins);
         MissionManager.instance?.checkRules(i, -1);
     }
 
     public static void decreaseRemainingAdsForProtector(int i)
     {
         Prefs.SetInt(RemainingAdsProtectorPrefix + Dec(i), getRemainingAdsFoProtector(i) - 1);
+        GameAudio.Play(getRemainingAdsFoProtector(i) <= 0 ? Sfx.SkinUnlocked : Sfx.Coins);
         MissionManager.instance?.checkRules(-1, i);
     }
 
@@ -286,6 +289,7 @@ public class SaveLoadManager : Component
     public static void increaseHeart()
     {
         Prefs.SetInt(HeartKey, getHeart() + 1);
+        GameAudio.Play(Sfx.Hearts);
         loadHeartCount();
     }
 

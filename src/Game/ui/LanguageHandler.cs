@@ -66,6 +66,9 @@ public class LanguageHandler : Component
     public const string KEY_THEME = "theme";
     public const string KEY_LANGUAGE = "language";
     public const string KEY_LOADING = "loading";
+    public const string KEY_MUSIC = "music";
+    public const string KEY_EFFECTS = "effects";
+    public const string KEY_MUTE = "mute";
 
     /// <summary>The codes the language buttons may pass, in the order they are registered.</summary>
     public static readonly IReadOnlyList<string> Codes = ["EN", "ES", "DE", "FR", "PT", "JP", "KR", "CN", "RU"];

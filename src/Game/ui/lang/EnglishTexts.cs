@@ -52,5 +52,8 @@ internal static class EnglishTexts
         [KEY_THEME] = "THEME",
         [KEY_LANGUAGE] = "LANGUAGE",
         [KEY_LOADING] = "Loading...",
+        [KEY_MUSIC] = "MUSIC",
+        [KEY_EFFECTS] = "EFFECTS",
+        [KEY_MUTE] = "MUTE",
     };
 }

@@ -51,5 +51,8 @@ internal static class FrenchTexts
         [KEY_THEME] = "THÈME",
         [KEY_LANGUAGE] = "LANGUE",
         [KEY_LOADING] = "Chargement...",
+        [KEY_MUSIC] = "MUSIQUE",
+        [KEY_EFFECTS] = "EFFETS",
+        [KEY_MUTE] = "MUET",
     };
 }

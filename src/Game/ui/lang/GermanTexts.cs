@@ -51,5 +51,8 @@ internal static class GermanTexts
         [KEY_THEME] = "DESIGN",
         [KEY_LANGUAGE] = "SPRACHE",
         [KEY_LOADING] = "Wird geladen...",
+        [KEY_MUSIC] = "MUSIK",
+        [KEY_EFFECTS] = "EFFEKTE",
+        [KEY_MUTE] = "STUMM",
     };
 }

@@ -51,5 +51,8 @@ internal static class JapaneseTexts
         [KEY_THEME] = "テーマ",
         [KEY_LANGUAGE] = "言語",
         [KEY_LOADING] = "読み込み中...",
+        [KEY_MUSIC] = "音楽",
+        [KEY_EFFECTS] = "効果音",
+        [KEY_MUTE] = "ミュート",
     };
 }

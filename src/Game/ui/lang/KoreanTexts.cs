@@ -51,5 +51,8 @@ internal static class KoreanTexts
         [KEY_THEME] = "테마",
         [KEY_LANGUAGE] = "언어",
         [KEY_LOADING] = "로딩 중...",
+        [KEY_MUSIC] = "음악",
+        [KEY_EFFECTS] = "효과음",
+        [KEY_MUTE] = "음소거",
     };
 }

@@ -51,5 +51,8 @@ internal static class PortugueseTexts
         [KEY_THEME] = "TEMA",
         [KEY_LANGUAGE] = "IDIOMA",
         [KEY_LOADING] = "Carregando...",
+        [KEY_MUSIC] = "MÚSICA",
+        [KEY_EFFECTS] = "EFEITOS",
+        [KEY_MUTE] = "MUDO",
     };
 }

@@ -51,5 +51,8 @@ internal static class RussianTexts
         [KEY_THEME] = "ТЕМА",
         [KEY_LANGUAGE] = "ЯЗЫК",
         [KEY_LOADING] = "Загрузка...",
+        [KEY_MUSIC] = "МУЗЫКА",
+        [KEY_EFFECTS] = "ЭФФЕКТЫ",
+        [KEY_MUTE] = "БЕЗ ЗВУКА",
     };
 }

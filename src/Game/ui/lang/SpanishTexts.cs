@@ -51,5 +51,8 @@ internal static class SpanishTexts
         [KEY_THEME] = "TEMA",
         [KEY_LANGUAGE] = "IDIOMA",
         [KEY_LOADING] = "Cargando...",
+        [KEY_MUSIC] = "MÚSICA",
+        [KEY_EFFECTS] = "EFECTOS",
+        [KEY_MUTE] = "SILENCIO",
     };
 }

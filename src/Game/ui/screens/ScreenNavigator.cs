@@ -27,6 +27,7 @@ public class ScreenNavigator : Component
         ui.SetActivePanels(ui.panels.pnl_gameOver, false);
         Show(ui.img.logo, false);
         ui.SetActivePanels(screen, true);
+        GameAudio.Play(Sfx.PanelOpen);
         Current = screen;
     }
 

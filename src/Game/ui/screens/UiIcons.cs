@@ -30,6 +30,21 @@ public static class UiIcons
         return MathF.Min(head, shaft);
     });
 
+    /// <summary>A loudspeaker with sound waves, or struck through when the sound is off.</summary>
+    public static Sprite Speaker(bool on) => Icon(on ? "speaker" : "speakerOff", (x, y) =>
+    {
+        var box = Paint.RoundBox(x, y, 30, 64, 12, 16, 3);
+        var cone = Paint.Triangle(x, y, 22, 64, 66, 24, 66, 104);
+        var body = MathF.Min(box, cone);
+        if (!on) return MathF.Min(body, MathF.Min(Paint.Segment(x, y, 80, 44, 116, 84, 7), Paint.Segment(x, y, 80, 84, 116, 44, 7)));
+        // Two arcs to the right of the cone.
+        var dx = x - 62;
+        var right = 64 - x;
+        var r = MathF.Sqrt(dx * dx + (y - 64) * (y - 64));
+        var arcs = MathF.Min(MathF.Abs(r - 28) - 6, MathF.Abs(r - 50) - 6);
+        return MathF.Min(body, MathF.Max(arcs, right + 10));
+    });
+
     /// <summary>A tick, for the chosen theme and language.</summary>
     public static Sprite Check() => Icon("check", (x, y) =>
         MathF.Min(Paint.Segment(x, y, 22, 66, 52, 96, 11), Paint.Segment(x, y, 52, 96, 108, 34, 11)));

@@ -1,0 +1,25 @@
+/// <summary>The game's effects, by what the player did or saw. The numbers are the clips' places in the sound bank.</summary>
+public enum Sfx
+{
+    Hit,
+    Pop,
+    LevelPassed,
+    NewBest,
+    Tick,
+    TickFinal,
+    ReadyCount,
+    ReadyGo,
+    ContinueGranted,
+    Click,
+    Back,
+    PanelOpen,
+    Coins,
+    Hearts,
+    SkinUnlocked,
+    ChallengeStar,
+    ChallengeWon,
+    SeasonComplete,
+    SlowIn,
+    SlowOut,
+    AdJingle,
+}

@@ -1,0 +1,9 @@
+/// <summary>Oscillator shapes of the synthesiser.</summary>
+public enum SynthWave
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+    Pulse,
+}
