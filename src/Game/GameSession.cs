@@ -16,7 +16,8 @@ public sealed class GameSession : IDisposable
     /// <summary>Files of the data folder a run starts from, carried in a replay.</summary>
     public static readonly string[] StartingFiles = { GameApp.PrefsFileName, LocalRemoteConfigService.FileName };
 
-    private static GameSession? _current;
+    // The session of this flow of execution (tests run sessions side by side).
+    private static readonly AsyncLocal<GameSession?> CurrentSlot = new();
 
     private readonly EngineSession _engine;
     private readonly Action<Scene>? _autoplayHook;
@@ -25,7 +26,7 @@ public sealed class GameSession : IDisposable
     private bool _disposed;
 
     /// <summary>The session that is running, if any.</summary>
-    public static GameSession? Current => _current;
+    public static GameSession? Current => CurrentSlot.Value;
 
     public GameSession(CommandLineOptions options, GameSessionSettings? settings = null)
     {
@@ -60,7 +61,7 @@ public sealed class GameSession : IDisposable
             _lock?.Dispose();
             throw;
         }
-        _current = this;
+        CurrentSlot.Value = this;
         Application.version = GameVersion.Text;
         Log.DebugEnabled = Options.DebugConsole || GameSettings.Instance.DebugLog;
         if (Replay != null && ReplayedScreen(Replay) is var (w, h))
@@ -75,7 +76,8 @@ public sealed class GameSession : IDisposable
                      (Options.ServicesUrl != null ? "; it plays against " + Options.ServicesUrl + " (--services)." : "; it plays without them (give --services to use some)."));
         ZelSettings.ServicesUrlOverride = Options.ServicesUrl;
         GameApp.RegisterScenes();
-        Audio = new GameAudio(Options.Mute);
+        Audio = new GameAudio(Options.Mute) { Context = new GameSoundContext() };
+        _engine.State.Layer<GameAudio.Slot>().Audio = Audio;
         SoundDirector.Create(Audio);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
         {
@@ -154,7 +156,7 @@ public sealed class GameSession : IDisposable
         Log.DebugEnabled = false;
         // Released last: the store has been saved and the log closed.
         _lock?.Dispose();
-        if (_current == this) _current = null;
+        if (CurrentSlot.Value == this) CurrentSlot.Value = null;
     }
 
     /// <summary>The options a replay needs to start the same run (the seed is recorded apart).</summary>

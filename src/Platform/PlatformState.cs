@@ -21,5 +21,7 @@ internal sealed class PlatformState
     public IAdMediation PlatformServices_AdMediation = new LocalAdNetwork();
     public Func<IDebugConsole> PlatformServices_DebugConsole = DebugConsoleOverlay.GetOrCreate;
     public volatile IRemoteConfigService? RemoteConfigService_current;
+    public Func<string, System.Net.IPAddress[]> HostResolver = System.Net.Dns.GetHostAddresses;
+    public float GeoIpTimeoutSeconds = NetworkLookups.DefaultGeoIpTimeoutSeconds;
     public DebugConsoleOverlay? DebugConsoleOverlay_Instance;
 }

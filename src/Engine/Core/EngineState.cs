@@ -13,18 +13,20 @@ namespace Engine;
 /// </summary>
 public sealed class EngineState
 {
-    private static EngineState _ambient = new();
+    // Like the current world, the ambient state belongs to a flow of execution (a session, a test):
+    // a flow that has none gets its own the first time it asks, never one shared with another flow.
+    private static readonly AsyncLocal<EngineState?> AmbientSlot = new();
 
     /// <summary>The state a world adopts when it is created, and what the facades use while no world runs.</summary>
-    public static EngineState Ambient => _ambient;
+    public static EngineState Ambient => AmbientSlot.Value ??= new EngineState();
 
     /// <summary>The state the facades act on: the current world's, else the ambient one.</summary>
-    public static EngineState Current => World.Current?.State ?? _ambient;
+    public static EngineState Current => World.Current?.State ?? Ambient;
 
     /// <summary>The engine's one reset: forgets every setting, scene, random draw and cached template, and the log's rotation size.</summary>
     public static void Reset()
     {
-        _ambient = new EngineState();
+        AmbientSlot.Value = new EngineState();
         Log.MaxFileBytes = Log.DefaultMaxFileBytes;
     }
 

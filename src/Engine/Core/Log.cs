@@ -21,15 +21,57 @@ public static class Log
     public const int ExcerptChars = 200;
     public const int KeptOldFiles = 3;
 
-    private static readonly object Gate = new();
-    private static StreamWriter? _file;
-    private static string? _path;
-    private static long _written;
-    private static bool _console = true;
-    private static bool _debug;
+    /// <summary>Where one session's lines go: its file, standard output or not, its listeners.</summary>
+    private sealed class Sink
+    {
+        public readonly object Gate = new();
+        public StreamWriter? File;
+        public string? Path;
+        public long Written;
+        public bool Console = true;
+        public bool Debug;
+        public long MaxFileBytes = DefaultMaxFileBytes;
+        public Action<LogLevel, string>? LineWritten;
+    }
+
+    // Each session has its own sink, found through its flow of execution (tests run side by side);
+    // lines written outside any session go to the process's.
+    private static readonly AsyncLocal<Sink?> SessionSink = new();
+    private static readonly Sink ProcessSink = new();
+    private static Sink S => SessionSink.Value ?? ProcessSink;
+
+    private static object Gate => S.Gate;
+    private static StreamWriter? _file { get => S.File; set => S.File = value; }
+    private static string? _path { get => S.Path; set => S.Path = value; }
+    private static long _written { get => S.Written; set => S.Written = value; }
+    private static bool _console { get => S.Console; set => S.Console = value; }
+    private static bool _debug { get => S.Debug; set => S.Debug = value; }
+
+    /// <summary>
+    /// Gives the calling flow (a session, a test) a log of its own, with no file, standard output on
+    /// and no listeners, unless it has one already; disposing the scope that made it ends it.
+    /// </summary>
+    public static IDisposable UseSessionLog()
+    {
+        if (SessionSink.Value != null) return new Scope(false);
+        SessionSink.Value = new Sink();
+        return new Scope(true);
+    }
+
+    private sealed class Scope(bool made) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (made) SessionSink.Value = null;
+        }
+    }
 
     /// <summary>Raised for every line, with its level and the bare message.</summary>
-    public static event Action<LogLevel, string>? LineWritten;
+    public static event Action<LogLevel, string>? LineWritten
+    {
+        add { var s = S; lock (s.Gate) s.LineWritten += value; }
+        remove { var s = S; lock (s.Gate) s.LineWritten -= value; }
+    }
 
     /// <summary>Whether lines go to standard output (on by default).</summary>
     public static bool ConsoleEnabled
@@ -46,7 +88,11 @@ public static class Log
     }
 
     /// <summary>File size at which the log is rotated during a run (tests set a small one).</summary>
-    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+    public static long MaxFileBytes
+    {
+        get => S.MaxFileBytes;
+        set => S.MaxFileBytes = value;
+    }
 
     /// <summary>
     /// Opens a fresh log file; the one from the last run is kept as the first old file. A file that
@@ -167,7 +213,7 @@ public static class Log
                 }
                 WriteToFile(DateTime.Now, line);
             }
-            listeners = LineWritten;
+            listeners = S.LineWritten;
         }
         listeners?.Invoke(level, message);
     }

@@ -12,7 +12,9 @@ namespace Engine;
 /// </remarks>
 public sealed partial class World
 {
-    private static World? _current;
+    // The current world of this flow of execution: a test, a host's thread and the work they start
+    // (tasks, timers) see their own, so sessions can run side by side in one process.
+    private static readonly AsyncLocal<World?> CurrentSlot = new();
 
     internal TimeState Clock { get; } = new();
     internal RoutineScheduler Routines { get; }
@@ -47,7 +49,7 @@ public sealed partial class World
     /// <summary>Number of scene objects created and not yet destroyed.</summary>
     public int LiveObjectCount { get; private set; }
 
-    public static World? Current => _current;
+    public static World? Current => CurrentSlot.Value;
 
     /// <summary>Raised for every button clicked, before its own listeners (a game gives clicks their sound here).</summary>
     public event Action<Button>? ButtonClicked;
@@ -55,7 +57,7 @@ public sealed partial class World
     internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
 
     public static World Require() =>
-        _current ?? throw new InvalidOperationException("No world is running: create a World (or start a host) first.");
+        CurrentSlot.Value ?? throw new InvalidOperationException("No world is running: create a World (or start a host) first.");
 
     public World()
     {
@@ -64,7 +66,7 @@ public sealed partial class World
         UI = new UISystem(this);
         RenderView = new RenderView(this);
         ActiveScene = new Scene("Untitled");
-        _current = this;
+        CurrentSlot.Value = this;
     }
 
     /// <summary>
@@ -73,11 +75,11 @@ public sealed partial class World
     /// </summary>
     public void Dispose()
     {
-        if (_current == this)
+        if (CurrentSlot.Value == this)
         {
             foreach (var root in ActiveScene.GetRootGameObjects()) DestroyNow(root);
             foreach (var root in PersistentScene.GetRootGameObjects()) DestroyNow(root);
-            _current = null;
+            CurrentSlot.Value = null;
         }
     }
 }

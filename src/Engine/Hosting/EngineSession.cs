@@ -9,20 +9,23 @@ namespace Engine;
 /// </summary>
 public sealed class EngineSession : IDisposable
 {
-    private static EngineSession? _latest;
+    // The latest session of this flow of execution (sessions of other tests run beside it).
+    private static readonly AsyncLocal<EngineSession?> LatestSlot = new();
 
     private readonly EngineSessionOptions _options;
     private readonly bool _temporaryData;
     private readonly bool _consoleBefore;
+    private readonly IDisposable _logScope;
     private HeadlessDriver? _driver;
     private bool _disposed;
 
     public EngineSession(EngineSessionOptions? options = null)
     {
         _options = options ?? new EngineSessionOptions();
+        _logScope = Log.UseSessionLog();
         // A world left running by an earlier run would keep its objects and listeners alive.
         World.Current?.Dispose();
-        _latest = this;
+        LatestSlot.Value = this;
         EngineState.Reset();
         State = EngineState.Ambient;
 
@@ -104,12 +107,13 @@ public sealed class EngineSession : IDisposable
         if (_options.LogFileName != null) Log.CloseFile();
         Log.ConsoleEnabled = _consoleBefore;
         // A session that a later one replaced (a test's "restart") leaves the later one's state alone.
-        if (_latest == this)
+        if (LatestSlot.Value == this)
         {
-            _latest = null;
+            LatestSlot.Value = null;
             _options.ResetLayers?.Invoke();
             EngineState.Reset();
         }
+        _logScope.Dispose();
         if (_temporaryData)
         {
             try

@@ -42,8 +42,17 @@ public sealed class GameAudio : IDisposable
 
     public GameAudio(bool startMuted) => _muteOverride = startMuted ? true : null;
 
-    /// <summary>The running session's audio, if any.</summary>
-    public static GameAudio? Current => GameSession.Current?.Audio;
+    /// <summary>The running session's audio, if any: the session puts it in its engine state's <see cref="Slot"/>.</summary>
+    public static GameAudio? Current => EngineState.Current.Layer<Slot>().Audio;
+
+    /// <summary>Where a session keeps its audio.</summary>
+    public sealed class Slot
+    {
+        public GameAudio? Audio;
+    }
+
+    /// <summary>What the sound reads of the game; the session gives the game's own, until then nothing plays as in a run.</summary>
+    public ISoundContext Context { get; set; } = ISoundContext.None;
 
     public IAudioSink Sink => _sink;
 
@@ -135,9 +144,9 @@ public sealed class GameAudio : IDisposable
     /// In slow motion during a run what plays sounds lower: 1 at full speed down to 0.6 at the
     /// slowest. The game-over slow motion and the offer's near-freeze are not a run, so their sounds keep their pitch.
     /// </summary>
-    public static float SlowMotionPitch()
+    public float SlowMotionPitch()
     {
-        if (!GameManager.isRunning) return 1f;
+        if (!Context.RunIsLive) return 1f;
         var ts = Time.timeScale;
         if (ts >= 1f) return 1f;
         return 0.6f + 0.4f * Math.Clamp((ts - 0.1f) / 0.9f, 0f, 1f);
@@ -170,7 +179,7 @@ public sealed class GameAudio : IDisposable
         _adSeen = ad;
 
         // The game's own word on an ad covering it, and the local network's view for what it draws.
-        var covered = ad != null || FullScreenAdHold.IsCovering;
+        var covered = ad != null || Context.AdCovering;
         ChooseMusic(covered);
         var muted = Muted;
         var musicLevel = muted || covered ? 0f : MusicVolume;
@@ -186,7 +195,7 @@ public sealed class GameAudio : IDisposable
 
     private void ChooseMusic(bool adShowing)
     {
-        var wanted = WantedMusic();
+        var wanted = Context.WantedMusic();
         // Leaving a run waits a moment (the pop's flash and the offer's opening keep the run's loop),
         // and an ad view keeps whatever played under it, so a continue goes on with the same loop.
         if (IsRunLoop(_wanted) && wanted != _wanted && (adShowing || wanted == MusicLoop.Menu))
@@ -205,22 +214,6 @@ public sealed class GameAudio : IDisposable
     }
 
     private static bool IsRunLoop(MusicLoop m) => m is MusicLoop.Run or MusicLoop.Season or MusicLoop.Space;
-
-    /// <summary>The loop for what is on screen: the menu's under the loading screen and the menus, a run's while one is played or offered to continue.</summary>
-    private static MusicLoop WantedMusic()
-    {
-        var scene = SceneManager.GetActiveScene().name;
-        if (scene == LoadingScene.Name) return MusicLoop.Menu;
-        if (scene != GameScene.Name) return MusicLoop.None;
-        var gm = GameManager.instance;
-        if (gm == null) return MusicLoop.Menu;
-        var run = GameRun.Current;
-        var offerOpen = run.Countdown >= 0 || run.AdContinueRequested;
-        if (!run.IsRunning && !offerOpen) return MusicLoop.Menu;
-        if (gm.mode != GameManager.Mode.Season) return MusicLoop.Run;
-        var spawner = gm.components.levelSpawner;
-        return spawner != null && spawner.isSpace ? MusicLoop.Space : MusicLoop.Season;
-    }
 
     private static float Clamp01(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
 

@@ -80,7 +80,7 @@ public static class SoundSynth
                 voices = 2;
                 duck = 0.35f;
                 break;
-            case Sfx.ReadyCount:
+            case Sfx.ReadyTick:
                 b = Synth.Buffer(0.2f);
                 Synth.Tone(b, 0, 0.2f, Synth.Midi(76), Synth.Midi(76), SynthWave.Pulse, 0.4f, 0.002f, 0.07f);
                 voices = 2;
@@ -125,7 +125,7 @@ public static class SoundSynth
                 Synth.Tone(b, 0.07f, 0.33f, Synth.Midi(88), Synth.Midi(88), SynthWave.Square, 0.3f, 0.001f, 0.12f, cutoff: 5000);
                 voices = 3;
                 break;
-            case Sfx.Hearts:
+            case Sfx.HeartGained:
                 b = Synth.Buffer(0.55f);
                 Synth.Tone(b, 0, 0.2f, Synth.Midi(79), Synth.Midi(79), SynthWave.Sine, 0.5f, 0.005f, 0.1f, vibrato: 0.006f);
                 Synth.Tone(b, 0.12f, 0.43f, Synth.Midi(84), Synth.Midi(84), SynthWave.Sine, 0.5f, 0.005f, 0.16f, vibrato: 0.006f);

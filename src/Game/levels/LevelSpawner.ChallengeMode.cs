@@ -88,7 +88,11 @@ public partial class LevelSpawner
             if (ChallengeManager.crnt_challenge_step == 0 && cam != null && TemplateColour(levelNo) is { } c1) TweenSky(cam, c1, 0.01f);
             previous = level;
             yield return WaitForCamera(level);
-            if (GameManager.isRunning) ChallengeManager.crnt_challenge_step += 1;
+            if (GameManager.isRunning)
+            {
+                ChallengeManager.crnt_challenge_step += 1;
+                GameRun.Current.RaiseLevelPassed(level.number);
+            }
         }
 
         if (forceEscape)

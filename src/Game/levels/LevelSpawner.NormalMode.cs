@@ -37,6 +37,7 @@ public partial class LevelSpawner
             Place(current, again, DealtCount);
             yield return WaitForCamera(again);
             AnalyticsManager.SendLevelCompletedEvent(last_crated_number, GameManager.isRunning);
+            if (GameManager.isRunning) GameRun.Current.RaiseLevelPassed(last_crated_number);
             ServiceCalls.LogLevelEvent(Progress, Prefs.GetInt(SaveLoadManager.CurrentLevelNoKey, 0), "Success");
             current = again;
         }
@@ -57,6 +58,7 @@ public partial class LevelSpawner
             current = next;
             yield return WaitForCamera(current);
             AnalyticsManager.SendLevelCompletedEvent(next.number, GameManager.isRunning);
+            if (GameManager.isRunning) GameRun.Current.RaiseLevelPassed(next.number);
             // A death during the last wait is ended by the game-over sequence, not here as well.
             if (k == GameManager.LevelCap && GameManager.isRunning)
             {

@@ -107,6 +107,7 @@ public partial class LevelSpawner
         }
 
         if (!GameManager.isRunning || forceEscape) yield break;
+        GameRun.Current.RaiseLevelPassed(current?.GetComponent<Level>()?.number ?? 0);
         SaveLoadManager.increaseGlobalSucces();
         if (isSpace) SaveLoadManager.increaseSpaceLevel();
         if (GameManager.isRunning) yield return new WaitForSeconds(5f);

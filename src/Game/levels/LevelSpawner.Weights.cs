@@ -40,12 +40,10 @@ public partial class LevelSpawner
     }
 
     /// <summary>A level was dealt: its multiplier drops by one unless it sits at the bound.</summary>
-    public void LevelCompleted(int n)
-    {
-        var key = SaveLoadManager.LevelMultiplierKey(n);
-        var m = Prefs.GetFloat(key, 0f);
-        if (m != LevelMinMax) Prefs.SetFloat(key, m - 1);
-    }
+    public void LevelCompleted(int n) => LevelDifficulty.Dealt(n, LevelMinMax);
+
+    /// <summary>A run died on level n: it is dealt less often from now on (two up unless just below the bound).</summary>
+    public static void RunDiedOn(int n) => LevelDifficulty.DiedOn(n, LevelMinMax);
 
     /// <summary>Rebuilds the current weights from the base weights and the stored multipliers.</summary>
     public void CalculateTotalProb()

@@ -77,6 +77,7 @@ public class ContinueTimer : Component
         HideOffer(gm);
         SaveLoadManager.IncreaseRewardedCount();
         Log.Info("Continue after a rewarded ad");
+        run.RaiseRewardGranted(Place);
         run.EndRun(gm, continued: true);
     }
 

@@ -114,6 +114,7 @@ public class GameManager : Component
             ScoreHandler.step = 0;
             components.cameraController?.Stop();
         }
+        GameRun.Current.RaiseRunStarted(Mode.Normal);
     }
 
     /// <summary>The first touch of a waiting run: the camera starts rising and the score counting.</summary>
@@ -128,6 +129,7 @@ public class GameManager : Component
 
     public void GameOver()
     {
+        GameRun.Current.RaiseBalloonPopped(mode);
         var spawner = components.levelSpawner;
         if (mode == Mode.Season)
         {
@@ -144,10 +146,8 @@ public class GameManager : Component
         var levelNo = Prefs.GetInt(SaveLoadManager.CurrentLevelNoKey, 0);
         ServiceCalls.LogLevelEvent(spawner?.Progress ?? 0, levelNo, "Fail");
 
-        // The level the run died on is dealt less often from now on, unless it sits just below the bound.
-        var key = SaveLoadManager.LevelMultiplierKey(levelNo);
-        var m = Prefs.GetFloat(key, 0f);
-        if (m != LevelSpawner.LevelMinMax - 1) Prefs.SetFloat(key, m + 2);
+        // The level the run died on is dealt less often from now on.
+        LevelSpawner.RunDiedOn(levelNo);
 
         if (spawner != null)
         {
@@ -208,6 +208,7 @@ public class GameManager : Component
         TimeReset();
         components.cameraController?.ResetMe();
         PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        GameRun.Current.RaiseRunEnded(Mode.Normal);
     }
 
     public void ResetForChallenge(bool resetStep = true)
@@ -245,6 +246,7 @@ public class GameManager : Component
         var progress = ui?.img.challenge_progress;
         if (Alive(progress)) progress!.fillAmount = 0;
         Show(ui?.btns.challengeHome, true);
+        if (resetStep) GameRun.Current.RaiseRunEnded(Mode.Challenge);
     }
 
     public void ResetForSeason(bool isContinue = false)
@@ -276,6 +278,7 @@ public class GameManager : Component
         TimeReset();
         components.cameraController?.ResetMe();
         PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        if (!isContinue) GameRun.Current.RaiseRunEnded(Mode.Season);
     }
 
     public void swithcSeason(bool isAgain = false)
@@ -285,6 +288,7 @@ public class GameManager : Component
         if (spawner == null) return;
         spawner.isSpace = false;
         spawner.StartSeasonMode();
+        GameRun.Current.RaiseRunStarted(Mode.Season);
     }
 
     public void swithcSpace(bool isAgain = false)
@@ -294,6 +298,7 @@ public class GameManager : Component
         if (spawner == null) return;
         spawner.isSpace = true;
         spawner.StartSeasonMode();
+        GameRun.Current.RaiseRunStarted(Mode.Season);
     }
 
     /// <summary>Declines the continue offer.</summary>

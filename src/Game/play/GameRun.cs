@@ -1,4 +1,3 @@
-using System.Net;
 using Engine;
 
 /// <summary>
@@ -113,8 +112,6 @@ public sealed class GameRun
     public Func<bool> IsRewardedLoaded = ServiceCalls.DefaultIsRewardedLoaded;
     public Action<Action<bool>, string> ShowRewardedVideo = ServiceCalls.DefaultShowRewardedVideo;
     public Action<int, int, string> LogLevelEvent = ServiceCalls.DefaultLogLevelEvent;
-    public Func<string, IPAddress[]> HostResolver = Dns.GetHostAddresses;
-    public float GeoIpTimeoutSeconds = UIManager.DefaultGeoIpTimeoutSeconds;
 
     // Component slots (the instance names forward here) -------------------------------------------------
 
@@ -185,12 +182,12 @@ public sealed class GameRun
     /// run restarts keeping its progress or afresh. The never-entered new-year mode ends as a normal
     /// run does.
     /// </summary>
-    public void EndRun(GameManager? gm, bool continued)
+    public void EndRun(GameManager? gm, bool continued, bool byHearts = false)
     {
         if (gm == null || gm.IsDestroyed) return;
-        DeathEnding?.Invoke(gm.mode, continued);
         if (continued) GameAudio.Play(Sfx.ContinueGranted);
-        switch (gm.mode)
+        var mode = gm.mode;
+        switch (mode)
         {
             case GameManager.Mode.Challenge: gm.ResetForChallenge(!continued); break;
             case GameManager.Mode.Season: gm.ResetForSeason(continued); break;
@@ -199,20 +196,72 @@ public sealed class GameRun
                 else gm.ResetGame();
                 break;
         }
-        if (continued) Continued?.Invoke();
+        if (continued) RunContinued?.Invoke(mode, byHearts);
     }
 
     // Events -------------------------------------------------------------------------------------------
+    // What the game announces. Screens, sound and controls observe these instead of being written
+    // into by the game; each is raised on the main thread, after the state it names has changed.
+
+    /// <summary>A run started in a mode and waits for its first touch or rises at once (a continued season run starts again too).</summary>
+    public event Action<GameManager.Mode>? RunStarted;
+
+    /// <summary>The balloon popped: the game-over sequence begins (the run ends unless it is continued).</summary>
+    public event Action<GameManager.Mode>? BalloonPopped;
 
     /// <summary>The continue offer opened (its countdown starts).</summary>
     public event Action? OfferOpened;
 
-    /// <summary>A death was continued (by an ad or by hearts), in any mode: play goes on from here.</summary>
-    public event Action? Continued;
+    /// <summary>A death was continued, in any mode: by a rewarded ad, or by hearts (true); play goes on from here.</summary>
+    public event Action<GameManager.Mode, bool>? RunContinued;
 
-    /// <summary>
-    /// A death is about to be continued (true) or reset (false), in the mode given: raised by
-    /// <see cref="EndRun"/> before either, while the run's numbers are still the ones it died with.
-    /// </summary>
-    public event Action<GameManager.Mode, bool>? DeathEnding;
+    /// <summary>A run ended without a continue: the mode was reset (back to the menu, or to the mode's next run).</summary>
+    public event Action<GameManager.Mode>? RunEnded;
+
+    /// <summary>A rewarded ad was watched to the end and its reward given; the placement says which ("continue", "heart", a skin's).</summary>
+    public event Action<string>? RewardGranted;
+
+    /// <summary>The whole number of the score changed.</summary>
+    public event Action<int>? ScoreChanged;
+
+    /// <summary>A new best score was stored.</summary>
+    public event Action<int>? NewBest;
+
+    /// <summary>The run passed a level (its number): the camera reached the level after it.</summary>
+    public event Action<int>? LevelPassed;
+
+    // Progress (raised by the progress store as it stores) ------------------------------------------
+
+    /// <summary>The attempt counter grew to the given count.</summary>
+    public event Action<int>? AttemptsChanged;
+
+    /// <summary>The score of the run that just ended, as the game-over panel shows it.</summary>
+    public event Action<int>? RunScored;
+
+    /// <summary>The best height or score moved: the best line goes to the stored height with the stored best.</summary>
+    public event Action? BestLineChanged;
+
+    /// <summary>The hearts owned, after a change (or a refresh).</summary>
+    public event Action<int>? HeartsChanged;
+
+    /// <summary>A season name not seen before: the new-season badge shows.</summary>
+    public event Action? NewSeason;
+
+    /// <summary>Slow mode is offered to the player, switched on or off as stored.</summary>
+    public event Action<bool>? SlowModeOffered;
+
+    public void RaiseAttemptsChanged(int attempts) => AttemptsChanged?.Invoke(attempts);
+    public void RaiseRunScored(int score) => RunScored?.Invoke(score);
+    public void RaiseBestLineChanged() => BestLineChanged?.Invoke();
+    public void RaiseHeartsChanged(int hearts) => HeartsChanged?.Invoke(hearts);
+    public void RaiseNewSeason() => NewSeason?.Invoke();
+    public void RaiseSlowModeOffered(bool on) => SlowModeOffered?.Invoke(on);
+
+    public void RaiseRunStarted(GameManager.Mode mode) => RunStarted?.Invoke(mode);
+    public void RaiseBalloonPopped(GameManager.Mode mode) => BalloonPopped?.Invoke(mode);
+    public void RaiseRunEnded(GameManager.Mode mode) => RunEnded?.Invoke(mode);
+    public void RaiseRewardGranted(string placement) => RewardGranted?.Invoke(placement);
+    public void RaiseScoreChanged(int whole) => ScoreChanged?.Invoke(whole);
+    public void RaiseNewBest(int best) => NewBest?.Invoke(best);
+    public void RaiseLevelPassed(int number) => LevelPassed?.Invoke(number);
 }

@@ -38,18 +38,20 @@ public sealed class ReadyCount : Component
         if (!Singleton.Claim(ref GameRun.Current.ReadyCountSlot, this)) return;
         ShowNumber(0);
         _run = GameRun.Current;
-        _run.Continued += Begin;
+        _run.RunContinued += OnContinued;
     }
 
     protected override void OnDestroy()
     {
-        if (_run != null) _run.Continued -= Begin;
+        if (_run != null) _run.RunContinued -= OnContinued;
         _run = null;
         Stop();
         Singleton.Release(ref GameRun.Current.ReadyCountSlot, this);
     }
 
     protected override void OnDisable() => Stop();
+
+    private void OnContinued(GameManager.Mode mode, bool byHearts) => Begin();
 
     /// <summary>Holds the world and counts down from <see cref="From"/>.</summary>
     public void Begin()
@@ -99,7 +101,7 @@ public sealed class ReadyCount : Component
     {
         if (n == Number && (overlay == null || overlay.IsDestroyed || overlay.activeSelf == (n > 0))) return;
         Number = n;
-        if (n > 0) GameAudio.Play(Sfx.ReadyCount);
+        if (n > 0) GameAudio.Play(Sfx.ReadyTick);
         if (label != null && !label.IsDestroyed && n > 0) label.text = n.ToString(CultureInfo.InvariantCulture);
         if (overlay != null && !overlay.IsDestroyed) overlay.SetActive(n > 0);
     }

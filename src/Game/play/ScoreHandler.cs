@@ -30,7 +30,7 @@ public class ScoreHandler : Component
         if (gm == null || !GameManager.isRunning) return;
         if (gm.mode != GameManager.Mode.Normal && gm.mode != GameManager.Mode.Season) return;
         score += Time.timeScale * Time.deltaTime * step;
-        var ui = gm.components.uiManager ?? UIManager.instance;
+        var ui = UIManager.Current;
         if (ui == null) return;
         // A new text only when the whole number changes: the score counts on in fractions every frame.
         var whole = (int)score;
@@ -44,5 +44,6 @@ public class ScoreHandler : Component
         var shown = _shownText = Text(whole);
         if (ui.txts.gameInScore is { IsDestroyed: false } a) a.text = shown;
         if (ui.txts.scoreSeason is { IsDestroyed: false } b) b.text = shown;
+        GameRun.Current.RaiseScoreChanged(whole);
     }
 }

@@ -167,7 +167,7 @@ public class ChallengeManager : Component
             Log.Warning("Challenge analytics failed: " + e.Message);
         }
 
-        var ui = GameManager.instance?.components.uiManager ?? UIManager.instance;
+        var ui = UIManager.Current;
         if (isSuccess)
         {
             SaveLoadManager.setChallengeStar(crnt_challenge_no, challenge_life);
@@ -249,7 +249,7 @@ public class ChallengeManager : Component
     public void Home()
     {
         var gm = GameManager.instance;
-        var ui = gm?.components.uiManager ?? UIManager.instance;
+        var ui = UIManager.Current;
         // A result still on screen would start the next attempt behind the menu when it slid away.
         ChallengeResult.StopSequence(ui);
         if (gm != null && gm.mode == GameManager.Mode.Season && ui != null)

@@ -86,7 +86,7 @@ public static class Hearts
         run.StopCountdown();
         var panel = gm.UI?.panels.pnl_continue;
         if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
-        run.EndRun(gm, continued: true);
+        run.EndRun(gm, continued: true, byHearts: true);
         return true;
     }
 
@@ -106,7 +106,11 @@ public static class Hearts
         if (!isLoaded()) return false;
         show(completed =>
         {
-            if (completed) SaveLoadManager.increaseHeart();
+            if (completed)
+            {
+                SaveLoadManager.increaseHeart();
+                GameRun.Current.RaiseRewardGranted(RewardedPlacement);
+            }
             else Log.Info("Heart ad not completed; no heart added");
         }, RewardedPlacement);
         return true;

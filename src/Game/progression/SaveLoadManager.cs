@@ -5,7 +5,7 @@ using Engine;
 /// <summary>
 /// The progress store: everything the game remembers between launches, read and written straight
 /// through the preference store (no cache). Composite keys are a prefix and a decimal number
-/// ("star" + 12 = "star12"). Some operations also refresh a widget of the UI manager.
+/// ("star" + 12 = "star12"). Some operations announce what they stored (<see cref="GameRun"/>'s events); the screens show it.
 /// </summary>
 public class SaveLoadManager : Component
 {
@@ -52,7 +52,6 @@ public class SaveLoadManager : Component
 
     private static string Dec(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    private static UIManager? UI => UIManager.instance;
 
     // Plain accessors ---------------------------------------------------------------------------------
 
@@ -99,14 +98,14 @@ public class SaveLoadManager : Component
     {
         var n = getAttempt() + 1;
         Prefs.SetInt(AttemptKey, n);
-        SetText(UI?.txts.attempt, "#" + Dec(n));
+        GameRun.Current.RaiseAttemptsChanged(n);
     }
 
     /// <summary>At the reset of a normal run: shows the run's score and stores it if it beats the best.</summary>
     public static void checkBestScore()
     {
         var score = ScoreHandler.score;
-        SetText(UI?.txts.gameOverScore, Dec((int)score));
+        GameRun.Current.RaiseRunScored((int)score);
         try
         {
             // Compared as floats, so 500.4 beats a best of 500 (and stores 500 again).
@@ -130,8 +129,7 @@ public class SaveLoadManager : Component
         try
         {
             Prefs.SetInt(BestKey, i);
-            SetText(UI?.txts.best, Dec(i));
-            SetText(UI?.txts.bestLineScore, Dec(i));
+            GameRun.Current.RaiseNewBest(i);
             PlaceBestLine();
             try
             {
@@ -155,16 +153,9 @@ public class SaveLoadManager : Component
     {
         Prefs.SetFloat(BestHeightKey, f);
         PlaceBestLine();
-        SetText(UI?.txts.bestLineScore, Dec(getBest()));
     }
 
-    private static void PlaceBestLine()
-    {
-        var line = UI?.bestLine;
-        if (line == null || line.IsDestroyed) return;
-        line.SetActive(true);
-        line.transform.position = new Vector3(0, getBestHeight(), 0);
-    }
+    private static void PlaceBestLine() => GameRun.Current.RaiseBestLineChanged();
 
     /// <summary>Stars of a won challenge: stars only rise; the first completion advances the current challenge.</summary>
     public static void setChallengeStar(int i, int s)
@@ -262,12 +253,7 @@ public class SaveLoadManager : Component
         var v = Prefs.GetInt(SlowModeKey, 0);
         if (isFirstCheck)
         {
-            var slider = UI?.slowToggle;
-            if (slider != null && !slider.IsDestroyed)
-            {
-                slider.gameObject.SetActive(true);
-                slider.value = v == 1 ? 1f : 0f;
-            }
+            GameRun.Current.RaiseSlowModeOffered(v == 1);
         }
         TouchController.hasSlowMode = v == 1;
         return v == 1;
@@ -277,19 +263,16 @@ public class SaveLoadManager : Component
     public static void setSeason(string s)
     {
         if (Prefs.GetString(SeasonNameKey, "NULL") == s) return;
-        var badge = UI?.img.seasonNew;
-        if (badge != null && !badge.IsDestroyed) badge.gameObject.SetActive(true);
-        var picture = UI?.img.seasonImage;
-        if (picture != null && !picture.IsDestroyed) picture.SetNativeSize();
+        GameRun.Current.RaiseNewSeason();
         Prefs.SetString(SeasonNameKey, s);
     }
 
-    public static void loadHeartCount() => SetText(UI?.txts.heartCount, Dec(getHeart()));
+    public static void loadHeartCount() => GameRun.Current.RaiseHeartsChanged(getHeart());
 
     public static void increaseHeart()
     {
         Prefs.SetInt(HeartKey, getHeart() + 1);
-        GameAudio.Play(Sfx.Hearts);
+        GameAudio.Play(Sfx.HeartGained);
         loadHeartCount();
     }
 
@@ -320,13 +303,5 @@ public class SaveLoadManager : Component
         loadHeartCount();
     }
 
-    private static void SetText(Text? label, string value)
-    {
-        if (label != null && !label.IsDestroyed) label.text = value;
-    }
 
-    private static void SetText(TextMesh? label, string value)
-    {
-        if (label != null && !label.IsDestroyed) label.text = value;
-    }
 }

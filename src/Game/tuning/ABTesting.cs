@@ -27,15 +27,16 @@ public partial class ABTesting : Component
     public GameObject? pnl_adsInactive;
     public GameObject? pnl_ContinueWithHearts;
 
-    public string levelRules = "";
+    // The values of this scene start, as the one reader of the remote keys read them.
+    public string levelRules => _read?.levelRules ?? "";
     /// <summary>The level-test value untrimmed, for the "No Test:" label.</summary>
-    public string levelRulesRaw = "";
-    public string adRules = "";
-    public string continueRules = "";
-    public string challengeFirstConfig = "";
-    public string challenge_levels = "";
-    public string slowMode = "";
-    public string beautifullLevelsOn = "";
+    public string levelRulesRaw => _read?.levelRulesRaw ?? "";
+    public string adRules => _read?.adRules ?? "";
+    public string continueRules => _read?.continueRules ?? "";
+    public string challengeFirstConfig => _read?.challengeFirstConfig ?? "";
+    public string challenge_levels => _read?.challenge_levels ?? "";
+    public string slowMode => _read?.slowMode ?? "";
+    public string beautifullLevelsOn => _read?.beautifullLevelsOn ?? "";
     public string[] all_levelRules = Array.Empty<string>();
 
     /// <summary>Interstitial interval (seconds) and reveal step (levels).</summary>
@@ -64,16 +65,7 @@ public partial class ABTesting : Component
     /// <summary>Reads every game key, trimmed, in a fixed order, then starts the apply routine.</summary>
     public void ApplyFirebaseValues()
     {
-        var read = RemoteParameters.Read(key => ZelRemoteConfigManager.GetStringValue(key, ""));
-        _read = read;
-        levelRulesRaw = read.levelRulesRaw;
-        levelRules = read.levelRules;
-        adRules = read.adRules;
-        challengeFirstConfig = read.challengeFirstConfig;
-        continueRules = read.continueRules;
-        challenge_levels = read.challenge_levels;
-        slowMode = read.slowMode;
-        beautifullLevelsOn = read.beautifullLevelsOn;
+        _read = RemoteParameters.Read(key => ZelRemoteConfigManager.GetStringValue(key, ""));
         StartCoroutine(getTestRoutine());
     }
 

@@ -1,18 +1,19 @@
 using System.Collections;
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using System.Numerics;
-using System.Text.Json;
 using Engine;
+using Platform;
 using ZelNext.Core;
 
 /// <summary>
 /// The registry of every panel, image, label, button and sprite of the menus and the HUD, and the
 /// behaviours that belong to the screens themselves: fitting the canvas to the screen, panel fades,
 /// the game-over sequence and the continue decision, the in-run progress bars, the season glow,
-/// the slow-mode switch, links, the level test input and a country lookup. Other components drive
-/// the widgets directly; a widget the scene has not built is null and writes to it are skipped.
+/// the slow-mode switch, links, the level test input and the country lookup's game side (the
+/// look-ups themselves are the platform's <see cref="NetworkLookups"/>). It observes the run's
+/// events (<see cref="GameRun"/>) for what it shows; other components still drive some widgets
+/// directly. A widget the scene has not built is null and writes to it are skipped.
 /// </summary>
 public class UIManager : Component
 {
@@ -30,13 +31,11 @@ public class UIManager : Component
 
     public static UIManager? instance { get => GameRun.Current.UIManagerSlot; set => GameRun.Current.UIManagerSlot = value; }
 
+    /// <summary>The scene's UI manager: the one in the game manager's record, else the registered one.</summary>
+    public static UIManager? Current => GameManager.instance?.components.uiManager ?? instance;
+
     /// <summary>Resolves the start-up probe's host; tests replace it.</summary>
-    internal static Func<string, IPAddress[]> HostResolver { get => GameRun.Current.HostResolver; set => GameRun.Current.HostResolver = value; }
-
-    /// <summary>Seconds a country lookup may take before it counts as failed.</summary>
-    internal static float GeoIpTimeoutSeconds { get => GameRun.Current.GeoIpTimeoutSeconds; set => GameRun.Current.GeoIpTimeoutSeconds = value; }
-
-    internal const float DefaultGeoIpTimeoutSeconds = 10f;
+    internal static Func<string, IPAddress[]> HostResolver { get => NetworkLookups.HostResolver; set => NetworkLookups.HostResolver = value; }
 
     public Canvas? canvasScaler;
     public Panels panels = new();
@@ -60,15 +59,78 @@ public class UIManager : Component
 
     private Coroutine? _glow;
 
+    private GameRun? _observed;
+
     protected override void Awake()
     {
         if (!Singleton.Claim(ref GameRun.Current.UIManagerSlot, this)) return;
+        // The screens follow the run: what it announces, they show.
+        _observed = GameRun.Current;
+        _observed.OfferOpened += OnOfferOpened;
+        _observed.NewBest += OnNewBest;
+        _observed.AttemptsChanged += OnAttemptsChanged;
+        _observed.RunScored += OnRunScored;
+        _observed.BestLineChanged += OnBestLineChanged;
+        _observed.HeartsChanged += OnHeartsChanged;
+        _observed.NewSeason += OnNewSeason;
+        _observed.SlowModeOffered += OnSlowModeOffered;
     }
 
     protected override void OnDestroy()
     {
         stopSeasonGlow();
+        if (_observed != null)
+        {
+            _observed.OfferOpened -= OnOfferOpened;
+            _observed.NewBest -= OnNewBest;
+            _observed.AttemptsChanged -= OnAttemptsChanged;
+            _observed.RunScored -= OnRunScored;
+            _observed.BestLineChanged -= OnBestLineChanged;
+            _observed.HeartsChanged -= OnHeartsChanged;
+            _observed.NewSeason -= OnNewSeason;
+            _observed.SlowModeOffered -= OnSlowModeOffered;
+        }
         Singleton.Release(ref GameRun.Current.UIManagerSlot, this);
+    }
+
+    /// <summary>The offer shows its price, the hearts owned and whether the heart button can pay.</summary>
+    private void OnOfferOpened() => Hearts.ShowOffer(this);
+
+    /// <summary>A new best: the menu's best and the best line's score show it.</summary>
+    private void OnNewBest(int best)
+    {
+        SetText(txts.best, Dec(best));
+        if (Alive(txts.bestLineScore)) txts.bestLineScore!.text = Dec(best);
+    }
+
+    private void OnAttemptsChanged(int attempts) => SetText(txts.attempt, "#" + Dec(attempts));
+
+    private void OnRunScored(int score) => SetText(txts.gameOverScore, Dec(score));
+
+    /// <summary>The best line at the stored best height, with the stored best.</summary>
+    private void OnBestLineChanged()
+    {
+        if (Alive(bestLine))
+        {
+            bestLine!.SetActive(true);
+            bestLine.transform.position = new Vector3(0, SaveLoadManager.getBestHeight(), 0);
+        }
+        if (Alive(txts.bestLineScore)) txts.bestLineScore!.text = Dec(SaveLoadManager.getBest());
+    }
+
+    private void OnHeartsChanged(int hearts) => SetText(txts.heartCount, Dec(hearts));
+
+    private void OnNewSeason()
+    {
+        if (Alive(img.seasonNew)) img.seasonNew!.gameObject.SetActive(true);
+        if (Alive(img.seasonImage)) img.seasonImage!.SetNativeSize();
+    }
+
+    private void OnSlowModeOffered(bool on)
+    {
+        if (!Alive(slowToggle)) return;
+        slowToggle!.gameObject.SetActive(true);
+        slowToggle.value = on ? 1f : 0f;
     }
 
     protected override void Start()
@@ -96,27 +158,9 @@ public class UIManager : Component
         return 1f;
     }
 
-    /// <summary>
-    /// Resolves the host on the thread pool: on a slow network the lookup can take seconds, and the
-    /// first frames must not wait for an answer nobody reads.
-    /// </summary>
-    private static Task? StartProbe(string host)
-    {
-        if (string.IsNullOrEmpty(host)) return null;
-        var resolve = HostResolver;
-        return Task.Run(() =>
-        {
-            try
-            {
-                _ = resolve(host).FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
-            }
-            catch (Exception e)
-            {
-                // The failure in one line: a stack trace says nothing here that the message does not.
-                Log.Warning("IP ERROR AT UIMANAGER LINE 51 : " + Log.Excerpt(e.Message));
-            }
-        });
-    }
+    /// <summary>The start-up probe (off the main thread; the answer is not used), its failure in one line.</summary>
+    private static Task? StartProbe(string host) =>
+        NetworkLookups.StartProbe(host, e => Log.Warning("IP ERROR AT UIMANAGER LINE 51 : " + Log.Excerpt(e.Message)));
 
     public void writeSeasonNumbers()
     {
@@ -190,11 +234,12 @@ public class UIManager : Component
     {
         yield return new WaitForSeconds(0.12f);
         var gm = GameManager.instance;
-        if (canContinue())
+        var decision = DecideContinue();
+        ShowContinuePrice(decision);
+        if (decision.Open)
         {
             Log.Debug("PANEL CONTİNUE İS OPENNİNG");
             if (Alive(panels.pnl_continue)) panels.pnl_continue!.SetActive(true);
-            Hearts.ShowOffer(this);
             Time.fixedDeltaTime = 0.01f;
             Time.timeScale = 0.001f;
             GameRun.Current.OpenOffer(ContinueSeconds);
@@ -207,12 +252,17 @@ public class UIManager : Component
         GameRun.Current.EndRun(gm, continued: false);
     }
 
+    /// <summary>What the continue decision found: whether the offer opens, and the heart price to show after a continue.</summary>
+    internal readonly record struct ContinueDecision(bool Open, string? Price = null, bool HeartButtonUsable = false);
+
     /// <summary>
     /// The continue decision. The first offer of a run needs a loaded rewarded ad and enough levels;
     /// after a continue only hearts can pay, and only the escalating price ("B") opens the offer again
-    /// (never in a challenge). Prices and the heart button's state are written on the way.
+    /// (never in a challenge). A query: the game-over sequence shows the price it found.
     /// </summary>
-    public bool canContinue()
+    public bool canContinue() => DecideContinue().Open;
+
+    internal ContinueDecision DecideContinue()
     {
         var gm = GameManager.instance;
         var mode = gm?.mode ?? GameManager.Mode.Normal;
@@ -220,7 +270,7 @@ public class UIManager : Component
         var enoughLevels = created >= GameManager.rewardedRevealStep;
 
         if ((mode is GameManager.Mode.Normal or GameManager.Mode.Season or GameManager.Mode.Challenge) && !GameManager.isContinueUsed)
-            return ServiceCalls.IsRewardedLoaded() && enoughLevels;
+            return new ContinueDecision(ServiceCalls.IsRewardedLoaded() && enoughLevels);
 
         var type = SaveLoadManager.getHeartType();
         var hearts = SaveLoadManager.getHeart();
@@ -232,18 +282,23 @@ public class UIManager : Component
                 var power = GameManager.continuePower;
                 // 2^power; a power past 30 is a price no stock can reach.
                 var required = power is >= 0 and < 31 ? 1L << power : long.MaxValue;
-                SetText(txts.reqHeartForCont, required == long.MaxValue ? "∞" : required.ToString(CultureInfo.InvariantCulture));
-                if (Alive(btns.contineuHeartbtn)) btns.contineuHeartbtn!.interactable = hearts >= required;
-                return SaveLoadManager.getAttempt() >= 2 && enoughLevels && mode != GameManager.Mode.Challenge;
+                var open = SaveLoadManager.getAttempt() >= 2 && enoughLevels && mode != GameManager.Mode.Challenge;
+                return new ContinueDecision(open, required == long.MaxValue ? "∞" : required.ToString(CultureInfo.InvariantCulture), hearts >= required);
             }
             case "A":
                 Log.Info("GetHeartType ******" + type);
-                SetText(txts.reqHeartForCont, "1");
-                if (Alive(btns.contineuHeartbtn)) btns.contineuHeartbtn!.interactable = hearts > 0;
-                return false;
+                return new ContinueDecision(false, "1", hearts > 0);
             default:
-                return false;
+                return new ContinueDecision(false);
         }
+    }
+
+    /// <summary>After a continue, the price the decision found and whether the heart button can pay it.</summary>
+    private void ShowContinuePrice(ContinueDecision decision)
+    {
+        if (decision.Price == null) return;
+        SetText(txts.reqHeartForCont, decision.Price);
+        if (Alive(btns.contineuHeartbtn)) btns.contineuHeartbtn!.interactable = decision.HeartButtonUsable;
     }
 
     // Every frame: the progress bars -------------------------------------------------------------------
@@ -387,33 +442,8 @@ public class UIManager : Component
     /// </summary>
     public string CityStateCountByIp(string IP)
     {
-        var baseUrl = ZelSettings.Instance.GeoIpServiceAddress;
-        // The address is one path segment, whatever the caller passes.
-        var url = baseUrl + "/json/" + Uri.EscapeDataString(IP ?? "");
-        using var request = Engine.WebRequest.Get(url);
-        request.timeout = GeoIpTimeoutSeconds;
-        request.Send();
-        if (!request.WaitForCompletion(TimeSpan.FromSeconds(GeoIpTimeoutSeconds + 5)))
-        {
-            request.Abort();
-            throw new HttpRequestException("The geo-IP request did not finish: " + url);
-        }
-        if (request.error != null) throw new HttpRequestException("The geo-IP request failed: " + request.error);
-        try
-        {
-            using var doc = JsonDocument.Parse(request.text);
-            var root = doc.RootElement;
-            if (root.ValueKind == JsonValueKind.Object &&
-                root.TryGetProperty("region_name", out var region) && region.ValueKind == JsonValueKind.String &&
-                root.TryGetProperty("country_code", out var country) && country.ValueKind == JsonValueKind.String)
-            {
-                _ = region.GetString();
-                return country.GetString() ?? "";
-            }
-        }
-        catch (JsonException)
-        {
-        }
+        var country = NetworkLookups.CountryOf(ZelSettings.Instance.GeoIpServiceAddress, IP);
+        if (country != null) return country;
         Log.Debug("COUNTRY : EXCEPTION");
         return "";
     }

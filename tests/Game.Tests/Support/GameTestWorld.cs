@@ -9,9 +9,12 @@ public sealed class GameTestWorld : IDisposable
 {
     private readonly List<string> _log = new();
     private readonly Action<LogLevel, string> _listener;
+    private readonly IDisposable _logScope;
 
     public GameTestWorld(params string[] args)
     {
+        // The test's own log, so that the lines of tests running beside it stay out of it.
+        _logScope = Log.UseSessionLog();
         _listener = (level, line) => { lock (_log) _log.Add(Log.Decorate(level, line)); };
         Log.LineWritten += _listener;
         Session = new GameSession(CommandLineOptions.Parse(args), new GameSessionSettings
@@ -54,5 +57,6 @@ public sealed class GameTestWorld : IDisposable
     {
         Log.LineWritten -= _listener;
         Session.Dispose();
+        _logScope.Dispose();
     }
 }

@@ -5,12 +5,12 @@ using System.Text.Json;
 /// path as the mouse) replays on the headless host to the same saved progress and frame count,
 /// and replays in the window to the same last picture.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(WindowReplayCollection.Name)]
 public sealed class WindowReplayTests : WindowTest
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
 
-    public WindowReplayTests(XvfbDisplay display) : base(display, "balloon-window-replay-")
+    public WindowReplayTests(OwnXvfbDisplay display) : base(display, "balloon-window-replay-")
     {
     }
 

@@ -6,20 +6,25 @@ using System.Diagnostics;
 /// stopped when the tests are done. Without either, <see cref="Require"/> fails the test with what
 /// to install.
 /// </summary>
-public sealed class XvfbDisplay : IDisposable
+public class XvfbDisplay : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
     private readonly Process? _server;
 
-    public XvfbDisplay()
+    public XvfbDisplay() : this(preferOwn: false)
+    {
+    }
+
+    /// <param name="preferOwn">Start a server of its own whenever Xvfb is installed, even with DISPLAY set.</param>
+    protected XvfbDisplay(bool preferOwn)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        var exe = FindOnPath("Xvfb");
+        if (!string.IsNullOrEmpty(existing) && (!preferOwn || exe == null))
         {
             Name = existing;
             return;
         }
-        var exe = FindOnPath("Xvfb");
         if (exe == null)
         {
             Problem = "The window tests need an X display: DISPLAY is not set and Xvfb is not installed. " +

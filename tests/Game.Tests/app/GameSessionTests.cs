@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Engine;
 using Platform;
 
+[Collection(WholeRunCollection.Name)]
 public sealed class GameSessionTests : IDisposable
 {
     // One data folder for every session of a test, emptied before each: the sessions differ in nothing but the object.

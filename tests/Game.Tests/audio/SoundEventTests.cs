@@ -36,7 +36,7 @@ public sealed class SoundEventTests : IDisposable
     /// <summary>Each event, what it does in the scene, and the sound it plays with its volume and pitch.</summary>
     public static TheoryData<string, Action<GameTestWorld>, Sfx, float, float> Events => new()
     {
-        { "hearts gained", _ => SaveLoadManager.increaseHeart(), Sfx.Hearts, 1f, 1f },
+        { "hearts gained", _ => SaveLoadManager.increaseHeart(), Sfx.HeartGained, 1f, 1f },
         { "a skin ad watched, two left", _ => SaveLoadManager.decreaseRemainingAdsForBalloon(4), Sfx.Coins, 1f, 1f },
         { "the last skin ad watched: unlocked", _ => { Prefs.SetInt("remainingAdsProtector3", 1); SaveLoadManager.decreaseRemainingAdsForProtector(3); }, Sfx.SkinUnlocked, 1f, 1f },
         { "a button pressed", w => w.Tap(UI.btns.play!.rectTransform), Sfx.Click, 1f, 1f },
@@ -115,7 +115,7 @@ public sealed class SoundEventTests : IDisposable
         Assert.True(Hearts.ContinueWithHearts());
         Only(Sfx.ContinueGranted);
         UntilHeard(Sfx.ReadyGo, 60 * 5);
-        var count = Of(Sfx.ReadyCount).ToList();
+        var count = Of(Sfx.ReadyTick).ToList();
         Assert.True(count.Count == 3, Heard());
         // A number every 0.8 s, the go after the last.
         Assert.All(count.Zip(count.Skip(1)), p => Assert.InRange(p.Second.Frame - p.First.Frame, 46, 50));

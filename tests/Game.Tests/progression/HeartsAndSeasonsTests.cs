@@ -34,7 +34,10 @@ public class HeartsAndSeasonsTests : IDisposable
         Prefs.SetString(SaveLoadManager.HeartTypeKey, "A");
         Prefs.SetInt(SaveLoadManager.HeartKey, 0);
         GameManager.isContinueUsed = true;
-        UI.canContinue();
+        GameManager.isRunning = false;
+        Manager.GameOver();
+        // The game-over sequence shows the price the decision found, then resets: type A opens no offer.
+        _w.Until("the continue decision after the game over", () => _w.LogLines.Contains("GetHeartType ******A"), 60 * 5);
         Assert.False(UI.btns.contineuHeartbtn!.interactable);
         Assert.Equal("1", UI.txts.reqHeartForCont!.text);
         Assert.Equal(1, Hearts.CurrentPrice());

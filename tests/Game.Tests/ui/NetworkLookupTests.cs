@@ -9,15 +9,13 @@ public class NetworkLookupTests
     /// <summary>A loopback server giving one canned answer and recording the paths asked for.</summary>
     private sealed class GeoIpServer : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly HttpListener _listener;
         private readonly Task _loop;
 
         public GeoIpServer(int status, string body)
         {
-            var port = FreePort();
-            BaseUrl = "http://127.0.0.1:" + port;
-            _listener.Prefixes.Add(BaseUrl + "/");
-            _listener.Start();
+            _listener = LoopbackListener.Start(out var baseUrl);
+            BaseUrl = baseUrl;
             _loop = Task.Run(async () =>
             {
                 while (_listener.IsListening)
@@ -37,15 +35,6 @@ public class NetworkLookupTests
 
         public string BaseUrl { get; }
         public List<string> Paths { get; } = new();
-
-        private static int FreePort()
-        {
-            var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-            l.Start();
-            var port = ((IPEndPoint)l.LocalEndpoint).Port;
-            l.Stop();
-            return port;
-        }
 
         public void Dispose()
         {

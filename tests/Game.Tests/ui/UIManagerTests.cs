@@ -59,8 +59,13 @@ public class UIManagerTests
         heartBtn.interactable = true;
 
         Assert.Equal(offer, s.UI.canContinue());
-        Assert.Equal(price ?? "untouched", priceLabel.text);
-        Assert.Equal(heartButton ?? true, heartBtn.interactable);
+        // A query: the labels and the heart button are the game-over sequence's to write.
+        Assert.Equal("untouched", priceLabel.text);
+        Assert.True(heartBtn.interactable);
+        var decision = s.UI.DecideContinue();
+        Assert.Equal(offer, decision.Open);
+        Assert.Equal(price, decision.Price);
+        if (heartButton != null) Assert.Equal(heartButton, decision.HeartButtonUsable);
     }
 
     [Fact]

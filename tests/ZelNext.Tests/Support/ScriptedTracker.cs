@@ -11,16 +11,14 @@ namespace ZelNext.Tests;
 /// </summary>
 public sealed class ScriptedTracker : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Task _loop;
 
     public ScriptedTracker(Func<string, int> answer)
     {
         Answer = answer;
-        var port = FreePort();
-        BaseUrl = "http://127.0.0.1:" + port;
-        _listener.Prefixes.Add(BaseUrl + "/");
-        _listener.Start();
+        _listener = LoopbackListener.Start(out var baseUrl);
+        BaseUrl = baseUrl;
         _loop = Task.Run(Loop);
     }
 
@@ -50,13 +48,6 @@ public sealed class ScriptedTracker : IDisposable
             ctx.Response.StatusCode = status;
             ctx.Response.Close();
         }
-    }
-
-    private static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
     }
 
     public void Dispose()

@@ -1,5 +1,5 @@
 /// <summary>Balloon skin 2: a best score of 1000.</summary>
 public class Balloon02 : BalloonSelectionPanel
 {
-    protected override bool Rule() => BestAtLeast(1000);
+    protected override bool Rule() => BestAtLeast(SkinCatalogue.Balloon(2).Total);
 }

@@ -7,9 +7,9 @@ using static UIBuilder;
 /// <summary>
 /// The game-over card's new-best moment: when the card opens after a run that raised the best
 /// score, the score counts up to the new best, a burst of stars flies out from it and a "new best"
-/// badge in the player's language pops in over the card. It sits on the canvas (the card is hidden
-/// during a run), watches the best score while a run is live and compares when the card opens, so
-/// nothing else has to tell it.
+/// badge in the player's language pops in over the card. It observes the run: a new best stored
+/// (from the best it knew before) is celebrated when the normal run that made it ends and the card
+/// opens.
 /// </summary>
 public class NewBestCelebration : Component
 {
@@ -22,9 +22,9 @@ public class NewBestCelebration : Component
     public GameObject? badge;
     public RectTransform? burst;
 
-    private int _bestBefore = -1;
-    private bool _sawRun;
-    private bool _wasShown;
+    private int _known;
+    private (int From, int To)? _pending;
+    private GameRun? _run;
     private int _target;
     private float _t = -1;
     private readonly List<(RectTransform Star, Vector2 Direction)> _stars = new();
@@ -35,25 +35,47 @@ public class NewBestCelebration : Component
     /// <summary>The best the card celebrates last (0 when it opened without one).</summary>
     public int Celebrated { get; private set; }
 
-    /// <summary>The card opens as the run is reset: a best above the one held while it ran is new.</summary>
-    private void Opened()
+    protected override void Awake()
     {
-        var best = SaveLoadManager.getBest();
-        if (_sawRun && best > _bestBefore) Play(_bestBefore, best);
+        _known = SaveLoadManager.getBest();
+        _run = GameRun.Current;
+        _run.RunStarted += OnRunStarted;
+        _run.NewBest += OnNewBest;
+        _run.RunEnded += OnRunEnded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_run == null) return;
+        _run.RunStarted -= OnRunStarted;
+        _run.NewBest -= OnNewBest;
+        _run.RunEnded -= OnRunEnded;
+        _run = null;
+    }
+
+    // The best a run has to beat is the one stored when it starts.
+    private void OnRunStarted(GameManager.Mode mode)
+    {
+        if (_pending == null) _known = SaveLoadManager.getBest();
+    }
+
+    private void OnNewBest(int best)
+    {
+        _pending = (_pending?.From ?? _known, best);
+        _known = best;
+    }
+
+    // The game-over card opens as a normal run ends: with a new best made in the run, it is celebrated.
+    private void OnRunEnded(GameManager.Mode mode)
+    {
+        if (mode != GameManager.Mode.Normal) return;
+        if (_pending is { } p && card != null && card.activeInHierarchy) Play(p.From, p.To);
         else Stop();
-        _sawRun = false;
+        _pending = null;
     }
 
     protected override void Update()
     {
-        if (GameManager.isRunning)
-        {
-            _sawRun = true;
-            _bestBefore = SaveLoadManager.getBest();
-        }
-        var shown = card != null && card.activeInHierarchy;
-        if (shown && !_wasShown) Opened();
-        _wasShown = shown;
         // The moment waits for an ad that covers the card (the reset may have asked for one).
         if (_t < 0 || FullScreenAdHold.IsCovering) return;
         if (_t == 0 && badge != null)

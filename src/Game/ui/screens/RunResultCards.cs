@@ -5,8 +5,8 @@ using static Engine.WidgetFactory;
 using static UIBuilder;
 
 /// <summary>
-/// The short cards after a failed challenge or season run. They observe the run's deaths: when
-/// one is reset (not continued) the card of its mode opens with the numbers the run died with, and
+/// The short cards after a failed challenge or season run. They observe the run: a pop that is
+/// then ended (not continued) opens the card of its mode with the numbers the run popped with, and
 /// the reset prepares the next attempt as before (it waits for the first touch); the card lies over
 /// it until the player picks retry (the card goes, the waiting attempt is theirs) or home (the run
 /// is left for the menu). A continue shows no card.
@@ -29,6 +29,8 @@ public class RunResultCards : Component
     private int _steps, _total, _challenge, _score;
     private bool _space;
     private GameRun? _run;
+    /// <summary>The mode of a pop not yet continued or ended, with the numbers captured at it.</summary>
+    private GameManager.Mode? _popped;
 
     /// <summary>The card on screen now, if any.</summary>
     public GameObject? Shown =>
@@ -38,34 +40,61 @@ public class RunResultCards : Component
     {
         if (!Singleton.Claim(ref GameRun.Current.RunResultCardsSlot, this)) return;
         _run = GameRun.Current;
-        _run.DeathEnding += OnDeathEnding;
+        _run.BalloonPopped += OnPopped;
+        _run.RunContinued += OnContinued;
+        _run.RunEnded += OnEnded;
     }
 
     protected override void OnDestroy()
     {
-        if (_run != null) _run.DeathEnding -= OnDeathEnding;
+        if (_run != null)
+        {
+            _run.BalloonPopped -= OnPopped;
+            _run.RunContinued -= OnContinued;
+            _run.RunEnded -= OnEnded;
+        }
         _run = null;
         Singleton.Release(ref GameRun.Current.RunResultCardsSlot, this);
     }
 
-    /// <summary>A death ends: a reset (not a continue) of a challenge or season run brings its card.</summary>
-    private void OnDeathEnding(GameManager.Mode mode, bool continued)
+    // The balloon popped: what the card would show is taken now, before the reset moves it.
+    private void OnPopped(GameManager.Mode mode)
     {
-        if (continued) return;
+        _popped = mode;
         var spawner = GameManager.instance?.components.levelSpawner;
-        ShowFor(mode, spawner != null && spawner.isSpace);
+        Capture(spawner != null && spawner.isSpace);
     }
 
-    /// <summary>Shows the card of <paramref name="mode"/> with the numbers the run stands at now.</summary>
-    public void ShowFor(GameManager.Mode mode, bool space)
+    private void OnContinued(GameManager.Mode mode, bool byHearts) => _popped = null;
+
+    // The mode was reset: after a pop that is a failed run (a won challenge's reset follows no pop).
+    private void OnEnded(GameManager.Mode mode)
+    {
+        if (_popped != mode) return;
+        _popped = null;
+        Open(mode);
+    }
+
+    private void Capture(bool space)
     {
         _space = space;
         _steps = ChallengeManager.crnt_challenge_step;
         _total = ChallengeManager.crnt_challenge_total_step;
         _challenge = ChallengeManager.crnt_challenge_no;
         _score = (int)ScoreHandler.score;
+    }
+
+    private void Open(GameManager.Mode mode)
+    {
         if (mode == GameManager.Mode.Challenge) ShowChallenge();
         else if (mode == GameManager.Mode.Season) ShowSeason();
+    }
+
+    /// <summary>Shows the card of <paramref name="mode"/> with the numbers the run stands at now (the screens preview).</summary>
+    public void ShowFor(GameManager.Mode mode, bool space)
+    {
+        Capture(space);
+        Open(mode);
     }
 
     private void ShowChallenge()
@@ -77,7 +106,7 @@ public class RunResultCards : Component
             challengeCaption.setValue();
         }
         if (challengeSteps != null) challengeSteps.text = Dec(Math.Min(_steps, _total)) + " / " + Dec(_total);
-        Open(challengeCard);
+        Show(challengeCard);
     }
 
     private void ShowSeason()
@@ -87,13 +116,13 @@ public class RunResultCards : Component
         if (seasonAttempts != null) seasonAttempts.text = "#" + Dec(_space ? SaveLoadManager.getSpaceAttempt() : SaveLoadManager.getSeasonAttempt());
         if (seasonBest != null) seasonBest.text = Dec(_space ? SaveLoadManager.getSpaceBest() : SaveLoadManager.getSeasonBest());
         if (seasonBack != null) seasonBack.color = _space ? SpaceCard : SeasonCard;
-        Open(seasonCard);
+        Show(seasonCard);
     }
 
     private static readonly Color SeasonCard = Color.FromHex("#FFF3E3");
     private static readonly Color SpaceCard = Color.FromHex("#E7E3FF");
 
-    private void Open(GameObject card)
+    private void Show(GameObject card)
     {
         Log.Info("Result card: " + card.name);
         card.SetActive(true);

@@ -7,16 +7,15 @@ using static UIBuilder;
 /// <summary>
 /// A notice when a skin unlocks or a mission completes: a card low on the screen (clear of the
 /// game-over card and the menu's buttons) with the
-/// skin's picture, what was earned and the condition met, and a button that equips it. It re-checks
-/// the skin rules from the progress store while no run is live (the store only moves towards
-/// unlocking), shows the newly earned one by one, and waits for a run's end to show anything won
-/// during it. Unlocks seen on the skin panel itself, where the player is looking, are not repeated.
+/// skin's picture, what was earned and the condition met, and a button that equips it. It observes
+/// the run: when a run ends or a rewarded ad's reward is given it re-checks the skin rules from the
+/// progress store (which only moves towards unlocking) and shows the newly earned one by one, never
+/// during a run. Unlocks seen on the skin panel itself, where the player is looking, are not repeated.
 /// </summary>
 public class UnlockNotice : Component
 {
     /// <summary>Seconds of real time a notice stays unless it is answered.</summary>
     public const float ShowSeconds = 6f;
-    public const float CheckEvery = 0.5f;
 
     public GameObject? card;
     public Image? picture;
@@ -30,23 +29,45 @@ public class UnlockNotice : Component
     private readonly Queue<SkinSelectionPanel> _waiting = new();
     private SkinSelectionPanel? _shown;
     private bool _primed;
-    private float _nextCheck;
+    private bool _due = true;
     private float _shownFor;
+    private GameRun? _run;
 
     /// <summary>The entry the notice is about now, if one shows.</summary>
     public SkinSelectionPanel? Shown => card != null && card.activeSelf ? _shown : null;
 
+    protected override void Awake()
+    {
+        _run = GameRun.Current;
+        _run.RunEnded += Due;
+        _run.RewardGranted += Due;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_run == null) return;
+        _run.RunEnded -= Due;
+        _run.RewardGranted -= Due;
+        _run = null;
+    }
+
+    private void Due(GameManager.Mode mode) => _due = true;
+
+    private void Due(string placement) => _due = true;
+
     protected override void Update()
     {
-        var now = Time.unscaledTime;
         if (_shown != null && card != null && card.activeSelf)
         {
             if (!FullScreenAdHold.IsCovering) _shownFor += Time.unscaledDeltaTime;
             if (_shownFor >= ShowSeconds || GameManager.isRunning) Dismiss();
         }
-        if (GameManager.isRunning || FullScreenAdHold.IsCovering || now < _nextCheck) return;
-        _nextCheck = now + CheckEvery;
-        Check();
+        if (GameManager.isRunning || FullScreenAdHold.IsCovering) return;
+        if (_due)
+        {
+            _due = false;
+            Check();
+        }
         // One moment at a time: a new best counting up on the game-over card goes first.
         var celebrating = celebration != null && celebration.Playing;
         if ((card == null || !card.activeSelf) && _waiting.Count > 0 && !celebrating) Show(_waiting.Dequeue());

@@ -1,2 +1,0 @@
-// The game keeps process-wide state (singletons, the current world), so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

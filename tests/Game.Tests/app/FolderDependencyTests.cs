@@ -1,0 +1,78 @@
+using System.Text.RegularExpressions;
+
+/// <summary>
+/// The game's folders depend on each other one way, from the top of <see cref="Order"/> down: a
+/// folder uses the types of the folders before it, never of those after it. The references back
+/// up that the code had when the rule was set are listed; they may go, none may come.
+/// </summary>
+public class FolderDependencyTests
+{
+    /// <summary>Bottom first; "." is the folder of the program and the session.</summary>
+    private static readonly string[] Order = ["art", "audio", "analytics", "services", "play", "progression", "levels", "ui", "tuning", "scenes", "."];
+
+    /// <summary>The references back up, as "folder uses Type (of folder)".</summary>
+    private static readonly HashSet<string> Known =
+    [
+        "analytics uses GameRun (play)", "art uses Balloon (progression)",
+        "levels uses CommandLineOptions (.)", "levels uses GameApp (.)", "levels uses GameScene (scenes)",
+        "levels uses GameSession (.)", "levels uses GameSessionSettings (.)", "levels uses UIManager (ui)",
+        "play uses ABTesting (tuning)", "play uses BalloonSelectionPanel (progression)", "play uses ChallengeManager (progression)",
+        "play uses GameApp (.)", "play uses GameScene (scenes)", "play uses GameSettings (.)", "play uses LanguageHandler (ui)",
+        "play uses LeaderboardScreen (ui)", "play uses LevelSpawner (levels)", "play uses MissionManager (progression)",
+        "play uses Notice (ui)", "play uses OnLangSet (ui)", "play uses ProtectorSelectionPanel (progression)", "play uses SaveLoadManager (progression)",
+        "play uses ScreenNavigator (ui)", "play uses SeasonTimer (progression)", "play uses ThemeManager (progression)",
+        "play uses UIManager (ui)", "play uses UITestAds (ui)",
+        "progression uses ChallengeResult (ui)", "progression uses LanguageHandler (ui)", "progression uses LanguageText (ui)",
+        "progression uses LevelSpawner (levels)", "progression uses Notice (ui)", "progression uses MissionScreenParts (ui)", "progression uses ProgressionTexts (ui)",
+        "progression uses UIManager (ui)",
+        "scenes uses GameApp (.)", "services uses GameRun (play)", "services uses GameSettings (.)",
+        "services uses LeaderboardScreen (ui)", "ui uses GameSettings (.)", "ui uses GameVersion (.)", "ui uses LoadingWarmup (scenes)",
+    ];
+
+    private static readonly Regex Declaration = new(@"\b(?:class|struct|enum|record|interface)\s+(\w+)|\bdelegate\s+\w+\s+(\w+)\s*\(", RegexOptions.CultureInvariant);
+    private static readonly Regex TypeName = new(@"\b[A-Z]\w+\b", RegexOptions.CultureInvariant);
+    private static readonly Regex Comment = new(@"//.*", RegexOptions.CultureInvariant);
+
+    [Fact]
+    public void NoFolderUsesAFolderAboveItBeyondTheKnownReferences()
+    {
+        var root = Path.Combine(RepositoryRoot(), "src", "Game");
+        var sources = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Select(p => (Folder: FolderOf(root, p), Text: Comment.Replace(File.ReadAllText(p), "")))
+            .Where(s => s.Folder != null)
+            .ToList();
+        var declaredIn = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (folder, text) in sources)
+            foreach (Match m in Declaration.Matches(text))
+                declaredIn.TryAdd(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value, folder!);
+
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (folder, text) in sources)
+        {
+            var rank = Array.IndexOf(Order, folder);
+            Assert.True(rank >= 0, "The folder src/Game/" + folder + " has no place in the order of folders.");
+            foreach (var name in TypeName.Matches(text).Select(m => m.Value).Distinct())
+            {
+                if (declaredIn.TryGetValue(name, out var owner) && Array.IndexOf(Order, owner) > rank)
+                    found.Add(folder + " uses " + name + " (" + owner + ")");
+            }
+        }
+
+        var added = found.Except(Known).ToList();
+        Assert.True(added.Count == 0, "New references from a folder to one above it (move the code down, or raise an event the folder above observes):\n" + string.Join("\n", added));
+    }
+
+    private static string? FolderOf(string root, string path)
+    {
+        var rel = Path.GetRelativePath(root, path).Split(Path.DirectorySeparatorChar);
+        if (rel[0] is "bin" or "obj") return null;
+        return rel.Length == 1 ? "." : rel[0];
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Balloon.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("the repository root (Balloon.slnx) was not found");
+    }
+}
