@@ -50,10 +50,15 @@ public static class AutoplayMenu
     {
         var ui = UIManager.instance;
         if (ui == null) return null;
-        if (RunResultCards.instance?.Shown is { } card) return card.transform.Find("Column/Card/Retry")?.GetComponent<Button>();
+        // The failure cards: the challenge's is the UI manager's failure panel, the season's sits beside it.
+        if (Shown(ui.panels.pnl_challengeFail)) return Retry(ui.panels.pnl_challengeFail!);
+        var season = ui.transform.Find("pnl_seasonResult")?.gameObject;
+        if (Shown(season)) return Retry(season!);
         if (Shown(ui.panels.pnl_challengeSucc) && ui.panels.pnl_nextLevel!.transform.localPosition == System.Numerics.Vector3.Zero) return ui.btns.nextChallenge;
         return null;
     }
+
+    private static Button? Retry(GameObject card) => card.transform.Find("Column/Card/Retry")?.GetComponent<Button>();
 
     private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.activeInHierarchy;
 

@@ -103,7 +103,6 @@ public sealed class GameRun
     public LanguageHandler.OnLangSet? LanguageSet;
     public GameSettings? Settings;
     public LeaderboardScreen? Leaderboard;
-    public PlayerNamePrompt? NamePrompt;
 
     // Seams tests replace ------------------------------------------------------------------------------
 
@@ -129,7 +128,6 @@ public sealed class GameRun
     public SeasonTimer? SeasonTimerSlot;
     public ABTesting? ABTestingSlot;
     public LanguageHandler? LanguageHandlerSlot;
-    public RunResultCards? RunResultCardsSlot;
     public ReadyCount? ReadyCountSlot;
     public FullScreenAdHold? FullScreenAdHoldSlot;
     public Notice? NoticeSlot;

@@ -8,6 +8,9 @@ using Engine;
 /// </summary>
 public class MarginMirror : Component
 {
+    /// <summary>The shade of the sky continued beside the play column: a little deeper, so the column stands out.</summary>
+    public const float Shade = 0.86f;
+
     /// <summary>The backdrops to continue, bottom first.</summary>
     public SpriteRenderer[] sources = [];
 
@@ -71,7 +74,7 @@ public class MarginMirror : Component
     private static void Copy(SpriteRenderer layer, Sprite? sprite, Color colour, Vector2 size)
     {
         if (layer.sprite != sprite) layer.sprite = sprite;
-        var shaded = ProceduralArt.Shade(colour, ThemePalettes.MarginShade);
+        var shaded = ProceduralArt.Shade(colour, Shade);
         if (layer.color != shaded) layer.color = shaded;
         if (layer.size != size) layer.size = size;
     }

@@ -87,13 +87,10 @@ public static class ThemePalettes
         return new Sprite(t, 128f, null, "challengeSky");
     }
 
-    /// <summary>The shade of the sky continued beside the play column: a little deeper, so the column stands out.</summary>
-    public const float MarginShade = 0.86f;
-
     /// <summary>The sides of a wide screen beside the play column (menus): the theme's sky continued, a little deeper.</summary>
     public static Sprite[] MarginSprites() =>
         All.Select(p => ProceduralArt.Sprite(ProceduralArt.VerticalGradient(
-            ProceduralArt.Shade(p.BackgroundTop, MarginShade), ProceduralArt.Shade(p.BackgroundBottom, MarginShade)), 100f)).ToArray();
+            ProceduralArt.Shade(p.BackgroundTop, MarginMirror.Shade), ProceduralArt.Shade(p.BackgroundBottom, MarginMirror.Shade)), 100f)).ToArray();
 
     /// <summary>One sky-gradient sprite per theme, for themed backgrounds (UI or world).</summary>
     public static Sprite[] BackgroundSprites(float pixelsPerUnit = 100f) =>

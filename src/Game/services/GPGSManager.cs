@@ -37,10 +37,8 @@ public class GPGSManager : Component
         if (Services is LocalGameServices local)
         {
             local.ServicesUrl = ZelNext.Core.ZelSettings.ServicesUrlOverride;
-            // The name the player chose wins over the configured one, which wins over the account's.
-            var chosen = SaveLoadManager.getPlayerName();
-            if (chosen.Length > 0) local.ConfiguredPlayerName = chosen;
-            else if (GameSettings.Instance.playerName.Length > 0) local.ConfiguredPlayerName = GameSettings.Instance.playerName;
+            // The configured name wins over the account's; a name the player chose is given by UseName.
+            if (GameSettings.Instance.playerName.Length > 0) local.ConfiguredPlayerName = GameSettings.Instance.playerName;
         }
     }
 
@@ -100,12 +98,6 @@ public class GPGSManager : Component
     /// </summary>
     public void ShowLeaderboard()
     {
-        // The first time, the player names themselves (prefilled with the name they would get).
-        if (SaveLoadManager.getPlayerName().Length == 0)
-        {
-            PlayerNamePrompt.Show(SuggestedName(), _ => ShowLeaderboard());
-            return;
-        }
         if (!hasCon())
         {
             LeaderboardScreen.ShowOffline();
@@ -133,11 +125,17 @@ public class GPGSManager : Component
     /// </summary>
     public void ApplyPlayerName(string name)
     {
-        if (Services is LocalGameServices local) local.ConfiguredPlayerName = name;
+        UseName(name);
         if (Services.IsAuthenticated || isConnected)
         {
             Services.Authenticate(SignedIn);
         }
+    }
+
+    /// <summary>The name the next sign-in uses (the player's chosen one, given before the first sign-in).</summary>
+    public void UseName(string name)
+    {
+        if (Services is LocalGameServices local && name.Length > 0) local.ConfiguredPlayerName = name;
     }
 
     private volatile string? _refusedName;
@@ -152,15 +150,14 @@ public class GPGSManager : Component
         else if (Services is LocalGameServices { NameTaken: true } local) _refusedName = local.ConfiguredPlayerName;
     }
 
+    /// <summary>The services refused the name last asked for: another player holds it (raised on the main thread).</summary>
+    public event Action<string>? NameRefused;
+
     protected override void Update()
     {
         var refused = _refusedName;
         if (refused == null) return;
         _refusedName = null;
-        // A chosen name another player holds is not kept: the player is asked again, told why. (An
-        // account name that is taken needs nothing now: the board asks for a name when it opens.)
-        if (SaveLoadManager.getPlayerName() != refused) return;
-        Prefs.DeleteKey(SaveLoadManager.PlayerNameKey);
-        PlayerNamePrompt.Show(refused).ShowTaken();
+        NameRefused?.Invoke(refused);
     }
 }

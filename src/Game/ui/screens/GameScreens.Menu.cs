@@ -104,7 +104,7 @@ public static partial class GameScreens
         skins.onClick.AddListener(() => nav.Open(nav.pnl_skins));
         Named(t, skins, PlayerTexts.KEY_SKINS);
         var board = IconButton(t, "Leaderboard", new Vector2(0.5f, 0.095f), 136, UiIcons.Trophy(), SecondaryRole);
-        board.onClick.AddListener(() => GPGSManager.instance?.ShowLeaderboard());
+        board.onClick.AddListener(PlayerNameFlow.OpenBoard);
         Named(t, board, LeaderboardScreen.KEY_LEADERBOARD);
         var rate = IconButton(t, "RateUs", new Vector2(0.76f, 0.095f), 136, UiIcons.Star(), SecondaryRole);
         Named(t, rate, LanguageHandler.KEY_RATE_US);

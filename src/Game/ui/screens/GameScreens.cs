@@ -37,6 +37,7 @@ public static partial class GameScreens
         ui.canvasScaler = canvas;
         ui.probeHost = ProbeHost();
         var nav = canvas.gameObject.AddComponent<ScreenNavigator>();
+        canvas.gameObject.AddComponent<PlayerNameFlow>();
         nav.ui = ui;
 
         var dark = Image(Fill(root, "DarkOverlay"), new Color(0, 0, 0, 0));

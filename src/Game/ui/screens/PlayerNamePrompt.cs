@@ -20,7 +20,7 @@ public class PlayerNamePrompt : Component
 
     private Action<string>? _saved;
 
-    public static PlayerNamePrompt? Current { get => GameRun.Current.NamePrompt; private set => GameRun.Current.NamePrompt = value; }
+    public static PlayerNamePrompt? Current { get => ScreenSlots.Current.NamePrompt; private set => ScreenSlots.Current.NamePrompt = value; }
 
     public bool IsOpen => gameObject.activeSelf;
 

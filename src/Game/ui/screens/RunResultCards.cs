@@ -15,7 +15,7 @@ public class RunResultCards : Component
 {
     public static readonly Color FailedColour = Color.FromHex("#E63946");
 
-    public static RunResultCards? instance { get => GameRun.Current.RunResultCardsSlot; set => GameRun.Current.RunResultCardsSlot = value; }
+    public static RunResultCards? instance { get => ScreenSlots.Current.RunResultCards; set => ScreenSlots.Current.RunResultCards = value; }
 
     public GameObject? challengeCard;
     public GameObject? seasonCard;
@@ -38,7 +38,7 @@ public class RunResultCards : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.RunResultCardsSlot, this)) return;
+        if (!Singleton.Claim(ref ScreenSlots.Current.RunResultCards, this)) return;
         _run = GameRun.Current;
         _run.BalloonPopped += OnPopped;
         _run.RunContinued += OnContinued;
@@ -54,7 +54,7 @@ public class RunResultCards : Component
             _run.RunEnded -= OnEnded;
         }
         _run = null;
-        Singleton.Release(ref GameRun.Current.RunResultCardsSlot, this);
+        Singleton.Release(ref ScreenSlots.Current.RunResultCards, this);
     }
 
     // The balloon popped: what the card would show is taken now, before the reset moves it.
