@@ -20,6 +20,8 @@ internal sealed class HostGame : Game
 
     /// <summary>Frames slower than this are logged.</summary>
     private const double SlowFrameMs = 50;
+    // Frames a stop waits at most for the first picture (a device that never presents one still ends).
+    private const int StopWaitsForFirstPictureFrames = 120;
     private readonly FramePacer _pacer;
     private readonly GcPacer _gc = new();
 
@@ -40,6 +42,7 @@ internal sealed class HostGame : Game
     private double _lastFrameStart = double.NaN;
     private double _firstDrawnAt = double.NaN;
     private long _framesDrawn;
+    private int _stopWaitedFrames;
     private bool _rendered;
     private long _allocatedAtStart;
     private Point _windowedSize;
@@ -125,12 +128,17 @@ internal sealed class HostGame : Game
         ApplySize();
     }
 
-    /// <summary>A window wider or taller than the display's usable area is shrunk, keeping its shape, so it can be used.</summary>
+    /// <summary>
+    /// A window wider or taller than the display's usable area is shrunk, keeping its shape, so it
+    /// can be used, and placed in the middle of that area: the system would centre the size it was
+    /// asked for first, and leave the bottom of the shrunk window below a small screen's edge.
+    /// </summary>
     private void FitWindowToDisplay()
     {
         if (_options.FullScreen) return;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var (roomW, roomH) = SdlDisplay.UsableSize(Window.Handle) ?? (mode.Width, mode.Height);
+        var area = SdlDisplay.UsableBounds(Window.Handle) ?? (0, 0, mode.Width, mode.Height);
+        var (roomW, roomH) = (area.Width, area.Height);
         // Room for the frame: a 960-pixel window still fits a 1024-pixel display.
         var (w, h) = WindowFit.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, roomW - WindowFit.SideRoom, roomH - WindowFit.TitleRoom);
         if (w == _graphics.PreferredBackBufferWidth && h == _graphics.PreferredBackBufferHeight) return;
@@ -138,6 +146,9 @@ internal sealed class HostGame : Game
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         ApplySize();
+        var (x, y) = WindowFit.Centre(w, h, area);
+        Window.Position = new Point(x, y);
+        Log.Info($"Window placed at {x}, {y} in the usable area {area.X}, {area.Y}, {area.Width} x {area.Height}");
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -228,7 +239,10 @@ internal sealed class HostGame : Game
         if (!_paced) _pacer.Wait();
         _paced = false;
         if (_frameOpen) FinishFrame();
-        if (StopRequested)
+        // A stop asked before the first picture was presented (a signal as the window opens) waits for
+        // it: Mesa's software renderer can deadlock in its teardown when its drawing threads have not
+        // all started, and the window would then never close.
+        if (StopRequested && (_framesDrawn > 0 || _stopWaitedFrames++ >= StopWaitsForFirstPictureFrames))
         {
             Exit();
             return;

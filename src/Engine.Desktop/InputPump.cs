@@ -6,10 +6,12 @@ using NVector2 = System.Numerics.Vector2;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Turns the window's mouse, keyboard and typed text into engine input. The left mouse button is
+/// Turns the window's mouse, keyboard, typed text, first game pad and focus into engine input. The left mouse button is
 /// the pointer (the system turns touches into mouse input, so a touch screen works too);
 /// positions go out in logical pixels with the origin at the bottom-left. Mouse and keys are
-/// taken from events, so a press and release between two frames still counts.
+/// taken from events, so a press and release between two frames still counts. The pad is read
+/// once a frame (MonoGame notices pads plugged in or out at any time) and sent when it changes;
+/// so is the window's focus (a minimised window has none).
 /// </summary>
 internal sealed class InputPump : IDisposable
 {
@@ -19,8 +21,17 @@ internal sealed class InputPump : IDisposable
         [XnaKeys.Tab] = Key.Tab, [XnaKeys.Left] = Key.Left, [XnaKeys.Right] = Key.Right, [XnaKeys.Up] = Key.Up,
         [XnaKeys.Down] = Key.Down, [XnaKeys.F1] = Key.F1, [XnaKeys.F2] = Key.F2, [XnaKeys.F3] = Key.F3,
         [XnaKeys.F11] = Key.F11, [XnaKeys.OemTilde] = Key.Backquote, [XnaKeys.Back] = Key.Backspace,
+        [XnaKeys.W] = Key.W, [XnaKeys.A] = Key.A, [XnaKeys.S] = Key.S, [XnaKeys.D] = Key.D, [XnaKeys.P] = Key.P,
+        [XnaKeys.LeftShift] = Key.Shift, [XnaKeys.RightShift] = Key.Shift,
         [XnaKeys.M] = Key.M,
     };
+
+    private static readonly (Buttons Pad, PadButtons Engine)[] PadMap =
+    [
+        (Buttons.A, PadButtons.A), (Buttons.B, PadButtons.B), (Buttons.X, PadButtons.X), (Buttons.Y, PadButtons.Y),
+        (Buttons.Start, PadButtons.Start), (Buttons.Back, PadButtons.Back), (Buttons.DPadUp, PadButtons.DPadUp),
+        (Buttons.DPadDown, PadButtons.DPadDown), (Buttons.DPadLeft, PadButtons.DPadLeft), (Buttons.DPadRight, PadButtons.DPadRight),
+    ];
 
     private readonly GameWindow _window;
     private readonly SdlMouseEvents? _mouseEvents;
@@ -68,10 +79,47 @@ internal sealed class InputPump : IDisposable
             return;
         }
         if (e.Key == XnaKeys.F11) _fullScreenRequested = true;
-        if (KeyMap.TryGetValue(e.Key, out var key)) Input.PushKey(key);
+        if (!KeyMap.TryGetValue(e.Key, out var key)) return;
+        // A repeat is let go and pressed again, so it counts as a new press.
+        if (!first) Input.PushKey(key, false);
+        Input.PushKey(key, true);
     }
 
-    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _held.Remove(e.Key);
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (_held.Remove(e.Key) && KeyMap.TryGetValue(e.Key, out var key) && !OtherHeldFor(key, e.Key)) Input.PushKey(key, false);
+    }
+
+    /// <summary>Both shift keys are one key to the game: it is let go when the last of them is.</summary>
+    private bool OtherHeldFor(Key key, XnaKeys released)
+    {
+        foreach (var k in _held)
+            if (k != released && KeyMap.TryGetValue(k, out var other) && other == key) return true;
+        return false;
+    }
+
+    private PadState _pad = PadState.Disconnected;
+
+    private void PumpPad()
+    {
+        GamePadState s;
+        try
+        {
+            s = GamePad.GetState(PlayerIndex.One);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            return;
+        }
+        var buttons = PadButtons.None;
+        if (s.IsConnected)
+            foreach (var (pad, engine) in PadMap)
+                if (s.IsButtonDown(pad)) buttons |= engine;
+        var now = PadState.Of(s.IsConnected, s.ThumbSticks.Left.X, s.ThumbSticks.Left.Y, buttons);
+        if (now == _pad) return;
+        _pad = now;
+        Input.PushPad(now);
+    }
 
     public void Pump(int logicalWidth, int logicalHeight, bool windowActive)
     {
@@ -84,7 +132,9 @@ internal sealed class InputPump : IDisposable
             Input.PushPointer(PointerKind.Up, _lastPosition);
         }
         if (!windowActive && _wasActive) _held.Clear();
+        if (windowActive != _wasActive) Input.PushFocus(windowActive);
         _wasActive = windowActive;
+        PumpPad();
         if (_fullScreenRequested)
         {
             _fullScreenRequested = false;

@@ -32,8 +32,8 @@ internal static class SdlDisplay
             ? Marshal.PtrToStringUTF8(p)
             : null);
 
-    /// <summary>The usable size of the display that holds <paramref name="window"/> (an SDL window handle), or null.</summary>
-    public static (int Width, int Height)? UsableSize(IntPtr window) => WithStartedSdl<(int, int)?>(handle =>
+    /// <summary>The usable area of the display that holds <paramref name="window"/> (an SDL window handle), in desktop pixels, or null.</summary>
+    public static (int X, int Y, int Width, int Height)? UsableBounds(IntPtr window) => WithStartedSdl<(int, int, int, int)?>(handle =>
     {
         if (!NativeLibrary.TryGetExport(handle, "SDL_GetWindowDisplayIndex", out var index) ||
             !NativeLibrary.TryGetExport(handle, "SDL_GetDisplayUsableBounds", out var bounds))
@@ -41,7 +41,7 @@ internal static class SdlDisplay
         var display = window == IntPtr.Zero ? 0 : Marshal.GetDelegateForFunctionPointer<GetWindowDisplayIndexCall>(index)(window);
         if (display < 0) display = 0;
         if (Marshal.GetDelegateForFunctionPointer<GetUsableBoundsCall>(bounds)(display, out var r) != 0 || r.W <= 0 || r.H <= 0) return null;
-        return (r.W, r.H);
+        return (r.X, r.Y, r.W, r.H);
     });
 
     private static T? WithStartedSdl<T>(Func<IntPtr, T?> ask)

@@ -15,4 +15,15 @@ internal static class WindowFit
         if (k >= 1) return (width, height);
         return (Math.Clamp((int)Math.Round(width * k), 1, roomWidth), Math.Clamp((int)Math.Round(height * k), 1, roomHeight));
     }
+
+    /// <summary>
+    /// Where a window of <paramref name="width"/> x <paramref name="height"/> (its client area) goes
+    /// so that it and its frame lie inside the usable area: centred, with the title bar's room above it.
+    /// </summary>
+    public static (int X, int Y) Centre(int width, int height, (int X, int Y, int Width, int Height) area)
+    {
+        var x = area.X + Math.Max(SideRoom / 2, (area.Width - width) / 2);
+        var y = area.Y + TitleRoom + Math.Max(0, (area.Height - TitleRoom - height) / 2);
+        return (x, y);
+    }
 }

@@ -71,6 +71,13 @@ public abstract class Component : EngineObject
         Callbacks = ComponentCallbackTable.Of(GetType());
     }
 
+    /// <summary>
+    /// Whether the component's frames and routines go on while the world is paused: by default
+    /// those of UI widgets' objects (a pause panel, a focus ring, a count before play resumes),
+    /// which are no part of the world. Everything else stands still.
+    /// </summary>
+    protected internal virtual bool RunsWhilePaused => _gameObject?.GetComponent<RectTransform>() != null;
+
     /// <summary>Whether this component type can be switched off (transforms cannot).</summary>
     internal virtual bool CanDisable => true;
 

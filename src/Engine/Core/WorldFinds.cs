@@ -79,7 +79,7 @@ public sealed partial class World
     }
 
     /// <summary>A snapshot of every live object, for notices whose callbacks may change the tree.</summary>
-    private List<GameObject> AllObjects()
+    internal List<GameObject> AllObjects()
     {
         var list = new List<GameObject>();
         var m = new Everything(list);

@@ -16,20 +16,25 @@ public sealed partial class World
         var c = Clock;
         if (realDeltaSeconds < 0 || double.IsNaN(realDeltaSeconds)) realDeltaSeconds = 0;
         c.FrameCount++;
-        c.UnscaledDeltaTime = realDeltaSeconds;
-        c.UnscaledTime += realDeltaSeconds;
-        c.DeltaTime = c.Holds.Count > 0 ? 0 : Math.Min(realDeltaSeconds, c.MaximumDeltaTime) * c.TimeScale;
+        c.RealDeltaTime = realDeltaSeconds;
+        c.RealTime += realDeltaSeconds;
+        var paused = IsPaused;
+        c.UnscaledDeltaTime = paused ? 0 : realDeltaSeconds;
+        c.UnscaledTime += c.UnscaledDeltaTime;
+        // What the frame would have been: the widgets of a pause panel still fade at that pace.
+        var wouldBe = Math.Min(realDeltaSeconds, c.MaximumDeltaTime) * c.TimeScale;
+        c.DeltaTime = paused || c.Holds.Count > 0 ? 0 : wouldBe;
         c.ScaledTime += c.DeltaTime;
 
         NoticeScreenSize();
         FlushStarts();
-        RunFixedSteps();
+        if (!paused) RunFixedSteps();
         Input.BeginFrame();
         UI.DispatchPointer();
         FlushStarts();
         RunList(_updaters, ComponentCallbacks.Update);
         Routines.ResumeFrame();
-        Tweens.Advance(c.DeltaTime);
+        Tweens.Advance(c.DeltaTime, paused ? wouldBe : 0);
         ProcessDelayedDestroys();
         RunList(_lateUpdaters, ComponentCallbacks.LateUpdate);
         CompactLists();
@@ -127,6 +132,7 @@ public sealed partial class World
         {
             var comp = list[i];
             if (comp.State != LifecycleState.Started) continue;
+            if (IsPaused && !comp.RunsWhilePaused) continue;
             try
             {
                 switch (which)

@@ -89,9 +89,24 @@ public sealed partial class World
         for (var i = 0; i < children.Count; i++) RefreshActive(children[i].gameObject);
     }
 
-    /// <summary>Tells every live component that the application is pausing or resuming.</summary>
-    public void SetPaused(bool paused)
+    /// <summary>
+    /// The world stands still: no physics steps, no scaled or real time of play (<see cref="Time.unscaledTime"/>
+    /// stops too), no frames or routines of components but those that run while paused, and
+    /// no pointer for the play areas. Tweens of UI widgets go on, so panels still fade.
+    /// </summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// Pauses or resumes the world (see <see cref="IsPaused"/>) and, when <paramref name="application"/>,
+    /// tells every live component that the application is pausing or resuming (the window went to
+    /// the background, or came back). A press on the play area ends with the pause.
+    /// </summary>
+    public void SetPaused(bool paused, bool application = true)
     {
+        if (IsPaused == paused) return;
+        if (paused) UI.EndPlayAreaPress();
+        IsPaused = paused;
+        if (!application) return;
         foreach (var go in AllObjects())
             foreach (var c in go.ComponentList.ToArray())
                 if (c.Running) Invoke(c, "OnApplicationPause", x => x.OnApplicationPause(paused));

@@ -6,9 +6,9 @@ namespace Engine;
 
 /// <summary>
 /// Drives a world on the headless host for tests, benchmarks and tools: frames, simulated seconds,
-/// waits that fail with what they awaited, and pointer gestures at screen points (origin at the
-/// bottom-left) or on widgets. Pointer events go in at the start of the next frame, so every
-/// gesture step runs that frame. Keeps the last log lines so a failed wait can show them.
+/// waits that fail with what they awaited, pointer gestures at screen points (origin at the
+/// bottom-left) or on widgets, keys, game pad states and window focus. Input goes in at the start
+/// of the next frame, so every step runs that frame. Keeps the last log lines so a failed wait can show them.
 /// </summary>
 public sealed class HeadlessDriver : IDisposable
 {
@@ -107,6 +107,52 @@ public sealed class HeadlessDriver : IDisposable
 
     /// <summary>Presses the centre of a widget.</summary>
     public void Press(RectTransform widget) => Press(widget.GetScreenRect().center);
+
+    /// <summary>Presses a key and lets it go within the next frame, and runs that frame.</summary>
+    public void PressKey(Key key)
+    {
+        Input.PushKey(key);
+        Frame();
+    }
+
+    /// <summary>Puts a key down (it stays held) and runs one frame.</summary>
+    public void HoldKey(Key key)
+    {
+        Input.PushKey(key, true);
+        Frame();
+    }
+
+    /// <summary>Lets a held key go and runs one frame.</summary>
+    public void ReleaseKey(Key key)
+    {
+        Input.PushKey(key, false);
+        Frame();
+    }
+
+    /// <summary>The game pad's state from the next frame on; runs that frame.</summary>
+    public void Pad(PadState state)
+    {
+        Input.PushPad(state);
+        Frame();
+    }
+
+    /// <summary>A connected pad with the left stick at (x, y) and these buttons held; runs one frame.</summary>
+    public void Pad(float x, float y, PadButtons buttons = PadButtons.None) => Pad(PadState.Of(true, x, y, buttons));
+
+    /// <summary>Presses pad buttons (the stick where it was) for one frame and lets them go the next.</summary>
+    public void PressPad(PadButtons buttons)
+    {
+        var now = Input.pad;
+        Pad(PadState.Of(true, now.StickX, now.StickY, now.Buttons | buttons));
+        Pad(PadState.Of(true, now.StickX, now.StickY, now.Buttons & ~buttons));
+    }
+
+    /// <summary>The window gains or loses the focus; runs one frame.</summary>
+    public void Focus(bool focused)
+    {
+        Input.PushFocus(focused);
+        Frame();
+    }
 
     private static Vector2 PointerPosition => new(Input.mousePosition.X, Input.mousePosition.Y);
 

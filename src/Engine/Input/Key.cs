@@ -18,5 +18,12 @@ public enum Key
     F3,
     F11,
     Backquote,
+    W,
+    A,
+    S,
+    D,
+    P,
+    /// <summary>Either shift key (for Shift+Tab).</summary>
+    Shift,
     M,
 }

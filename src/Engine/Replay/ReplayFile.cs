@@ -6,18 +6,25 @@ namespace Engine;
 
 /// <summary>
 /// A recorded run, as read from a replay file (JSON lines, UTF-8). The first line is the header:
-/// <c>{"format":"balloon-replay","version":1,"seed":N,"options":{...},"files":{"prefs.json":"..."}}</c>
+/// <c>{"format":"balloon-replay","version":2,"seed":N,"options":{...},"files":{"prefs.json":"..."}}</c>
 /// (<c>files</c>: the data-folder files the run started from, optional). Every further line is one
 /// event of a frame, frames never decreasing: <c>{"f":12,"k":"down","x":270.5,"y":480}</c> with
 /// <c>k</c> one of <c>down</c>, <c>move</c>, <c>up</c> (screen pixels, origin bottom-left),
-/// <c>{"f":1,"k":"size","w":540,"h":960}</c> (the screen size from that frame on), and last
+/// <c>{"f":1,"k":"size","w":540,"h":960}</c> (the screen size from that frame on),
+/// <c>{"f":30,"k":"key","key":"Left","down":true}</c> (a key going down or up),
+/// <c>{"f":31,"k":"pad","on":true,"x":0.5,"y":-0.25,"b":17}</c> (the game pad from that frame on:
+/// connected, left stick, buttons as <see cref="PadButtons"/> bits),
+/// <c>{"f":40,"k":"focus","on":false}</c> (the window lost or regained the focus), and last
 /// <c>{"f":7200,"k":"end"}</c>, the frame the run ended after. A file of another format or version,
 /// or one that is damaged or larger than the limits, is refused with a <see cref="ReplayFormatException"/>.
+/// Version 1 files (pointer and size only, from before keys and pads were recorded) still play.
 /// </summary>
 public sealed class ReplayFile
 {
     public const string FormatName = "balloon-replay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+    /// <summary>The oldest version that still plays: it has no key, pad or focus lines.</summary>
+    public const int OldestVersion = 1;
     public const long MaxFileBytes = 64L * 1024 * 1024;
     /// <summary>The header carries the starting files, so it may be long; event lines are short.</summary>
     public const int MaxHeaderBytes = 4 * 1024 * 1024;
@@ -87,6 +94,7 @@ public sealed class ReplayFile
         if (bytes.Length == 0) throw new ReplayFormatException("the replay file is empty");
         var header = NextLine(MaxHeaderBytes);
         int seed;
+        var version1 = false;
         var options = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
         using (var doc = ParseJson(header, lineNo))
@@ -97,8 +105,9 @@ public sealed class ReplayFile
                 throw new ReplayFormatException($"this is not a replay file: its first line does not say \"format\":\"{FormatName}\"");
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v))
                 throw Damaged(lineNo, "the header has no whole-number \"version\"");
-            if (v != FormatVersion)
-                throw new ReplayFormatException($"the replay file has format version {v}; this game plays version {FormatVersion} only");
+            if (v < OldestVersion || v > FormatVersion)
+                throw new ReplayFormatException($"the replay file has format version {v}; this game plays versions {OldestVersion} to {FormatVersion}");
+            version1 = v == 1;
             if (!root.TryGetProperty("seed", out var seedEl) || seedEl.ValueKind != JsonValueKind.Number || !seedEl.TryGetInt32(out seed))
                 throw Damaged(lineNo, "the header has no integer \"seed\"");
             if (root.TryGetProperty("options", out var opts))
@@ -147,6 +156,9 @@ public sealed class ReplayFile
                 case "move": events.Add(new ReplayEvent(frame, ReplayEventKind.Move, Coordinate(e, "x", lineNo), Coordinate(e, "y", lineNo))); break;
                 case "up": events.Add(new ReplayEvent(frame, ReplayEventKind.Up, Coordinate(e, "x", lineNo), Coordinate(e, "y", lineNo))); break;
                 case "size": events.Add(new ReplayEvent(frame, ReplayEventKind.Size, Side(e, "w", lineNo), Side(e, "h", lineNo))); break;
+                case "key" when !version1: events.Add(KeyLine(e, frame, lineNo)); break;
+                case "pad" when !version1: events.Add(PadLine(e, frame, lineNo)); break;
+                case "focus" when !version1: events.Add(new ReplayEvent(frame, ReplayEventKind.Focus, 0, 0, 0, Flag(e, "on", lineNo))); break;
                 case "end": end = frame; break;
                 default: throw Damaged(lineNo, $"unknown kind \"{kEl.GetString()}\"");
             }
@@ -175,6 +187,39 @@ public sealed class ReplayFile
         return v;
     }
 
+    private static ReplayEvent KeyLine(JsonElement e, long frame, int lineNo)
+    {
+        // Names only: a number would let any integer through as a key.
+        if (!e.TryGetProperty("key", out var kEl) || kEl.ValueKind != JsonValueKind.String ||
+            kEl.GetString() is not { Length: > 0 and <= 32 } name || !char.IsLetter(name[0]) ||
+            !Enum.TryParse<Key>(name, ignoreCase: false, out var key) || key.ToString() != name || key == Key.None)
+            throw Damaged(lineNo, "\"key\" is not a key this game knows");
+        return new ReplayEvent(frame, ReplayEventKind.Key, 0, 0, (int)key, Flag(e, "down", lineNo));
+    }
+
+    private static ReplayEvent PadLine(JsonElement e, long frame, int lineNo)
+    {
+        var on = Flag(e, "on", lineNo);
+        if (!on) return new ReplayEvent(frame, ReplayEventKind.Pad, 0, 0, 0, false);
+        var x = Axis(e, "x", lineNo);
+        var y = Axis(e, "y", lineNo);
+        if (!e.TryGetProperty("b", out var bEl) || bEl.ValueKind != JsonValueKind.Number || !bEl.TryGetInt32(out var b) || b < 0 || (b & ~(int)PadButtons.All) != 0)
+            throw Damaged(lineNo, "\"b\" is not a set of pad buttons");
+        return new ReplayEvent(frame, ReplayEventKind.Pad, x, y, b, true);
+    }
+
+    private static float Axis(JsonElement e, string name, int lineNo)
+    {
+        if (!e.TryGetProperty(name, out var el) || el.ValueKind != JsonValueKind.Number || !el.TryGetSingle(out var v) || !(v >= -1f && v <= 1f))
+            throw Damaged(lineNo, $"\"{name}\" is not a stick position (-1 to 1)");
+        return v;
+    }
+
+    private static bool Flag(JsonElement e, string name, int lineNo) =>
+        e.TryGetProperty(name, out var el) && el.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? el.GetBoolean()
+            : throw Damaged(lineNo, $"\"{name}\" is not true or false");
+
     private static float Side(JsonElement e, string name, int lineNo)
     {
         if (!e.TryGetProperty(name, out var el) || el.ValueKind != JsonValueKind.Number || !el.TryGetInt32(out var v) || v < 1 || v > MaxScreenSide)
@@ -200,6 +245,14 @@ public sealed class ReplayFile
         {
             case ReplayEventKind.Size: sb.Append(ic, $"size\",\"w\":{(int)e.X},\"h\":{(int)e.Y}}}"); break;
             case ReplayEventKind.End: sb.Append("end\"}"); break;
+            case ReplayEventKind.Key:
+                sb.Append(ic, $"key\",\"key\":\"{(Key)e.Code}\",\"down\":{(e.On ? "true" : "false")}}}");
+                break;
+            case ReplayEventKind.Pad:
+                if (!e.On) sb.Append("pad\",\"on\":false}");
+                else sb.Append(ic, $"pad\",\"on\":true,\"x\":{e.X.ToString("R", ic)},\"y\":{e.Y.ToString("R", ic)},\"b\":{e.Code}}}");
+                break;
+            case ReplayEventKind.Focus: sb.Append(ic, $"focus\",\"on\":{(e.On ? "true" : "false")}}}"); break;
             default:
                 sb.Append(e.Kind switch { ReplayEventKind.Down => "down", ReplayEventKind.Move => "move", _ => "up" });
                 sb.Append(ic, $"\",\"x\":{e.X.ToString("R", ic)},\"y\":{e.Y.ToString("R", ic)}}}");

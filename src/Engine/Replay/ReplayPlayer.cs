@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Plays a <see cref="ReplayFile"/> into a world: before each frame, the screen size and pointer
-/// events recorded for that frame go in, so the frame takes in exactly what the recorded one did.
+/// Plays a <see cref="ReplayFile"/> into a world: before each frame, the screen size, pointer and key
+/// events, pad states and focus changes recorded for that frame go in, so the frame takes in exactly what the recorded one did.
 /// The host calls <see cref="BeforeFrame"/> before every frame and stops once <see cref="Finished"/>.
 /// </summary>
 public sealed class ReplayPlayer
@@ -37,6 +37,9 @@ public sealed class ReplayPlayer
                 case ReplayEventKind.Down: _world.Input.Push(PointerKind.Down, new(e.X, e.Y)); break;
                 case ReplayEventKind.Move: _world.Input.Push(PointerKind.Move, new(e.X, e.Y)); break;
                 case ReplayEventKind.Up: _world.Input.Push(PointerKind.Up, new(e.X, e.Y)); break;
+                case ReplayEventKind.Key: _world.Input.PushKey((Key)e.Code, e.On); break;
+                case ReplayEventKind.Pad: _world.Input.PushPad(PadState.Of(e.On, e.X, e.Y, (PadButtons)e.Code)); break;
+                case ReplayEventKind.Focus: _world.Input.PushFocus(e.On); break;
             }
         }
     }

@@ -7,7 +7,7 @@ namespace Engine;
 
 /// <summary>
 /// Writes a replay file (see <see cref="ReplayFile"/>) of a world's run: the header at once, then
-/// every pointer event as the world takes it in, with its frame number, and the screen size
+/// every pointer and key event, pad state and focus change as the world takes it in, with its frame number, and the screen size
 /// whenever it changes. Disposing writes the end line. Should the file reach its size limit, the
 /// recording ends there (with its end line) and says so in the log.
 /// </summary>
@@ -35,6 +35,9 @@ public sealed class ReplayRecorder : IDisposable
         _height = world.ScreenHeight;
         world.FrameInputBegun += OnFrame;
         world.PointerTaken += OnPointer;
+        world.KeyTaken += OnKey;
+        world.PadTaken += OnPad;
+        world.FocusTaken += OnFocus;
         Log.Info("Recording the run to " + _path);
     }
 
@@ -94,6 +97,21 @@ public sealed class ReplayRecorder : IDisposable
         Write(new ReplayEvent(frame, k, at.X, at.Y));
     }
 
+    private void OnKey(long frame, Key key, bool down)
+    {
+        if (!_ended) Write(new ReplayEvent(frame, ReplayEventKind.Key, 0, 0, (int)key, down));
+    }
+
+    private void OnPad(long frame, PadState pad)
+    {
+        if (!_ended) Write(new ReplayEvent(frame, ReplayEventKind.Pad, pad.StickX, pad.StickY, (int)pad.Buttons, pad.Connected));
+    }
+
+    private void OnFocus(long frame, bool focused)
+    {
+        if (!_ended) Write(new ReplayEvent(frame, ReplayEventKind.Focus, 0, 0, 0, focused));
+    }
+
     private void Write(ReplayEvent e)
     {
         // Room is kept for the end line.
@@ -119,6 +137,9 @@ public sealed class ReplayRecorder : IDisposable
         _ended = true;
         _world.FrameInputBegun -= OnFrame;
         _world.PointerTaken -= OnPointer;
+        _world.KeyTaken -= OnKey;
+        _world.PadTaken -= OnPad;
+        _world.FocusTaken -= OnFocus;
         WriteLine(ReplayFile.Line(new ReplayEvent(Math.Max(0, frame), ReplayEventKind.End, 0, 0)));
         _writer.Flush();
     }

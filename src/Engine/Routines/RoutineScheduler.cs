@@ -61,6 +61,7 @@ internal sealed class RoutineScheduler(World world)
         {
             var co = _active[i];
             if (co.IsDone) { anyDone = true; continue; }
+            if (world.IsPaused && co.Owner is { RunsWhilePaused: false }) continue;
             if (!Ready(co, phase, frame)) continue;
             Step(co);
             if (co.IsDone) anyDone = true;

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// The clocks of the current world. Scaled time follows <see cref="timeScale"/>; fixed steps consume
-/// scaled time; unscaled and real time follow the host's clock.
+/// scaled time; unscaled and real time follow the host's clock. While the world is paused only the
+/// real time since start goes on. While the world is paused only the
+/// real time since start goes on.
 /// </summary>
 public static class Time
 {
@@ -12,11 +14,16 @@ public static class Time
 
     /// <summary>Scaled seconds of this frame (the fixed step while inside a fixed step).</summary>
     public static float deltaTime => S.InFixedStep ? (float)S.FixedDeltaTime : (float)S.DeltaTime;
+    /// <summary>Real seconds of this frame; 0 while the world is paused.</summary>
     public static float unscaledDeltaTime => (float)S.UnscaledDeltaTime;
+    /// <summary>Real seconds of this frame, paused or not (for what runs while the world is paused).</summary>
+    public static float realDeltaTime => (float)S.RealDeltaTime;
     public static float time => (float)(S.InFixedStep ? S.FixedTime : S.ScaledTime);
+    /// <summary>Real seconds of play; stands still while the world is paused.</summary>
     public static float unscaledTime => (float)S.UnscaledTime;
-    public static float realtimeSinceStartup => (float)S.UnscaledTime;
-    public static double realtimeSinceStartupAsDouble => S.UnscaledTime;
+    /// <summary>Real seconds since start, paused or not.</summary>
+    public static float realtimeSinceStartup => (float)S.RealTime;
+    public static double realtimeSinceStartupAsDouble => S.RealTime;
     public static float fixedTime => (float)S.FixedTime;
     public static int frameCount => S.FrameCount;
     public static bool inFixedTimeStep => S.InFixedStep;

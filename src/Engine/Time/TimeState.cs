@@ -11,7 +11,11 @@ internal sealed class TimeState
     public double DeltaTime;
     public double UnscaledDeltaTime;
     public double ScaledTime;
+    /// <summary>Real seconds of play: stands still while the world is paused.</summary>
     public double UnscaledTime;
+    /// <summary>Real seconds since start, paused or not.</summary>
+    public double RealTime;
+    public double RealDeltaTime;
     public double FixedTime;
     public double FixedAccumulator;
     public int FrameCount;

@@ -73,6 +73,9 @@ public sealed class Tween
     public bool IsDone { get; private set; }
     public EngineObject? Owner { get; }
 
+    /// <summary>The tween changes a UI widget (these go on while the world is paused).</summary>
+    internal bool OnWidget => Owner is Graphic;
+
     /// <summary>Runs after the final value is applied.</summary>
     public Tween OnComplete(Action action)
     {

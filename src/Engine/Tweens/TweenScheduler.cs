@@ -10,7 +10,8 @@ internal sealed class TweenScheduler
         return t;
     }
 
-    public void Advance(double dt)
+    /// <param name="uiDt">While the world is paused: the time that tweens of UI widgets advance by.</param>
+    public void Advance(double dt, double uiDt = 0)
     {
         var count = _tweens.Count;
         var anyDone = false;
@@ -19,7 +20,7 @@ internal sealed class TweenScheduler
             var t = _tweens[i];
             try
             {
-                t.Advance(dt);
+                t.Advance(uiDt > 0 && t.OnWidget ? uiDt : dt);
             }
             catch (Exception e)
             {

@@ -11,4 +11,9 @@ public sealed class Button : Selectable
         World.Current?.RaiseButtonClicked(this);
         onClick.Invoke();
     }
+
+    protected internal override void OnSubmit()
+    {
+        if (interactable) onClick.Invoke();
+    }
 }

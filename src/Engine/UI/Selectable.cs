@@ -28,4 +28,10 @@ public abstract class Selectable : Component
     protected internal virtual void OnDrag(PointerEventData e) { }
     /// <summary><paramref name="inside"/>: the pointer was released over this widget.</summary>
     protected internal virtual void OnPointerUp(PointerEventData e, bool inside) { }
+
+    /// <summary>Pressed from the keyboard or a pad while it has the focus (a click for a button).</summary>
+    protected internal virtual void OnSubmit() { }
+
+    /// <summary>A sideways step from the keyboard or pad while focused; true if the widget used it (a slider moves).</summary>
+    protected internal virtual bool OnMove(int dx) => false;
 }

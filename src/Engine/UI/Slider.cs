@@ -39,6 +39,16 @@ public sealed class Slider : Selectable
         if (notify) onValueChanged.Invoke(v);
     }
 
+    /// <summary>A tenth of the range per step (one whole number at least, for whole-number sliders).</summary>
+    protected internal override bool OnMove(int dx)
+    {
+        if (!interactable || dx == 0) return false;
+        var step = (maxValue - minValue) / 10f;
+        if (wholeNumbers) step = MathF.Max(1, MathF.Round(step));
+        value += MathF.Sign(dx) * step;
+        return true;
+    }
+
     protected internal override void OnPointerDown(PointerEventData e) => FromPointer(e);
     protected internal override void OnDrag(PointerEventData e) => FromPointer(e);
 

@@ -52,5 +52,10 @@ public sealed class Toggle : Selectable
         if (inside && interactable) isOn = !_isOn;
     }
 
+    protected internal override void OnSubmit()
+    {
+        if (interactable) isOn = !_isOn;
+    }
+
     protected internal override void OnDestroy() => _group?.Unregister(this);
 }

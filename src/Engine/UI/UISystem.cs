@@ -20,6 +20,12 @@ internal sealed class UISystem(World world)
 
     public Selectable? Pressed => _pressed;
 
+    /// <summary>The widget with the keyboard and pad focus (see <see cref="UIFocus"/>).</summary>
+    public Selectable? KeyboardFocus { get; set; }
+
+    /// <summary>The focus moves' list of reachable widgets, kept per world.</summary>
+    internal List<Selectable> FocusScratch { get; } = new();
+
     public void DispatchPointer()
     {
         foreach (var e in world.Input.FrameEvents)
@@ -69,7 +75,7 @@ internal sealed class UISystem(World world)
             World.Invoke(hit, "OnPointerDown", _down ??= x => ((Selectable)x).OnPointerDown(_event));
             return;
         }
-        if (blocked) return;
+        if (blocked || world.IsPaused) return;
         _playAreaPressed = true;
         ForEachPlayArea(PointerKind.Down);
     }
@@ -104,6 +110,14 @@ internal sealed class UISystem(World world)
             _playAreaPressed = false;
             ForEachPlayArea(PointerKind.Up);
         }
+    }
+
+    /// <summary>A press on the play area ends here, as if the finger had been lifted (the world is pausing).</summary>
+    public void EndPlayAreaPress()
+    {
+        if (!_playAreaPressed) return;
+        _playAreaPressed = false;
+        ForEachPlayArea(PointerKind.Up);
     }
 
     /// <summary>Enabled play areas, in the order they were enabled (they register themselves).</summary>

@@ -27,6 +27,9 @@ public class SoundDirector : Component
         if (World.Current is { } world) world.ButtonClicked -= OnButtonClicked;
     }
 
+    // The sound goes on under the pause panel (its clicks, M, the music): a device left unfed would stutter.
+    protected override bool RunsWhilePaused => true;
+
     protected override void LateUpdate() => audio?.Tick();
 
     /// <summary>Every button clicks; a back button sounds as going back. The loading screen's hidden tap areas stay silent.</summary>

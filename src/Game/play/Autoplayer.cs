@@ -36,7 +36,10 @@ public partial class Autoplayer : Component
     {
         Action<Scene> hook = static scene =>
         {
-            if (scene.name == GameScene.Name) new GameObject("Autoplayer").AddComponent<Autoplayer>();
+            if (scene.name != GameScene.Name) return;
+            var go = new GameObject("Autoplayer");
+            go.AddComponent<Autoplayer>();
+            go.AddComponent<AutoplayResume>();
         };
         SceneManager.sceneLoaded += hook;
         return hook;

@@ -78,7 +78,8 @@ public sealed class ReadyCount : Component
             ShowNumber(0);
             return;
         }
-        _left -= Time.unscaledDeltaTime;
+        // Real time, paused or not: the count after a pause runs while the world is still paused.
+        _left -= Time.realDeltaTime;
         if (_left > 0)
         {
             ShowNumber(Math.Clamp((int)MathF.Ceiling(_left / StepSeconds), 1, From));

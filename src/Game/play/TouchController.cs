@@ -157,6 +157,16 @@ public class TouchController : Component
     public void OnDown()
     {
         if (!GameManager.isRunning) return;
+        StartOnFirstInput();
+        m_offset = transform.localPosition;
+        firsTouch_Pos = FingerRelativeToCamera();
+        if (hasSlowMode) speedUp(false);
+    }
+
+    /// <summary>A run that waits for the player (its hint hand up, or a challenge not yet begun) starts moving.</summary>
+    public void StartOnFirstInput()
+    {
+        if (!GameManager.isRunning) return;
         var gm = GameManager.instance;
         if (gm != null && gm.mode == GameManager.Mode.Challenge && !ChallengeManager.isStarted)
         {
@@ -170,9 +180,6 @@ public class TouchController : Component
             // The season display (score and progress) stays up through the run.
             SetActive(true, false);
         }
-        m_offset = transform.localPosition;
-        firsTouch_Pos = FingerRelativeToCamera();
-        if (hasSlowMode) speedUp(false);
     }
 
     public void OnDrag()
@@ -202,10 +209,12 @@ public class TouchController : Component
         return new Vector3(w.X, w.Y, 0) - cam.transform.position;
     }
 
-    public void CircularMovement()
+    public void CircularMovement() => CircularMovement(Input.GetAxis("Mouse X"));
+
+    /// <summary>Circular control turned by <paramref name="a"/> units of the horizontal axis (the pointer's, or the keys' and pad's).</summary>
+    public void CircularMovement(float a)
     {
         if (touchParent == null) return;
-        var a = Input.GetAxis("Mouse X");
         var z = Mathf.WrapAngle360(touchParent.localEulerAngles.Z);
         if (z >= 90 && z < 175) touchParent.localRotation -= 2f;
         z = Mathf.WrapAngle360(touchParent.localEulerAngles.Z);

@@ -76,6 +76,7 @@ public static class GameScene
         new GameObject("FullScreenAdHold").AddComponent<FullScreenAdHold>();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("GPGSManager").AddComponent<GPGSManager>();
+        new GameObject("ProtectorKeys").AddComponent<ProtectorKeys>();
 
         // The balloon ------------------------------------------------------------------------------
         var balloonGo = Inactive("Balloon", camT);

@@ -61,8 +61,11 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
 
     public string FilePath => _file.Path;
 
+    // Nothing to check or fix on this machine, so the answer is there at once. A worker's answer
+    // would arrive on whatever frame the thread pool got to it, and the SDK's readiness (which
+    // decides the first events kept and when the remote values are fetched) would move with the load.
     public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync() =>
-        Task.Run(() => AnalyticsDependencyStatus.Available);
+        Task.FromResult(AnalyticsDependencyStatus.Available);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => _collecting = enabled;
 

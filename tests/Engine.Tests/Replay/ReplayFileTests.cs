@@ -12,6 +12,7 @@ public sealed class ReplayFileTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private const string Header = "{\"format\":\"balloon-replay\",\"version\":1,\"seed\":5,\"options\":{\"scene\":\"Game\"}}";
+    private const string Header2 = "{\"format\":\"balloon-replay\",\"version\":2,\"seed\":5,\"options\":{\"scene\":\"Game\"}}";
 
     [Fact]
     public void ARecordedRunPlaysBackTheSameEventsAtTheSameFramesIntoAFreshWorld()
@@ -56,7 +57,15 @@ public sealed class ReplayFileTests : IDisposable
     [Theory]
     [InlineData("", "the replay file is empty")]
     [InlineData("{\"format\":\"other\",\"version\":1,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}", "this is not a replay file")]
-    [InlineData("{\"format\":\"balloon-replay\",\"version\":2,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}", "format version 2; this game plays version 1 only")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":3,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}", "format version 3; this game plays versions 1 to 2")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":0,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}", "format version 0; this game plays versions 1 to 2")]
+    [InlineData(Header + "\n{\"f\":3,\"k\":\"key\",\"key\":\"Left\",\"down\":true}\n{\"f\":4,\"k\":\"end\"}", "line 2: unknown kind \"key\"")]
+    [InlineData(Header2 + "\n{\"f\":3,\"k\":\"key\",\"key\":\"7\",\"down\":true}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"key\" is not a key this game knows")]
+    [InlineData(Header2 + "\n{\"f\":3,\"k\":\"key\",\"key\":\"Left, Right\",\"down\":true}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"key\" is not a key this game knows")]
+    [InlineData(Header2 + "\n{\"f\":3,\"k\":\"key\",\"key\":\"Left\",\"down\":1}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"down\" is not true or false")]
+    [InlineData(Header2 + "\n{\"f\":3,\"k\":\"pad\",\"on\":true,\"x\":1.5,\"y\":0,\"b\":0}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"x\" is not a stick position")]
+    [InlineData(Header2 + "\n{\"f\":3,\"k\":\"pad\",\"on\":true,\"x\":0,\"y\":0,\"b\":4096}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"b\" is not a set of pad buttons")]
+    [InlineData(Header2 + "\n{\"f\":3,\"k\":\"focus\"}\n{\"f\":4,\"k\":\"end\"}", "line 2: \"on\" is not true or false")]
     [InlineData("{\"format\":\"balloon-replay\",\"version\":\"1\",\"seed\":1}\n{\"f\":1,\"k\":\"end\"}", "line 1: the header has no whole-number \"version\"")]
     [InlineData("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1.5}\n{\"f\":1,\"k\":\"end\"}", "line 1: the header has no integer \"seed\"")]
     [InlineData("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1,\"files\":{\"../prefs.json\":\"{}\"}}\n{\"f\":1,\"k\":\"end\"}", "not a plain file name")]
@@ -131,5 +140,56 @@ public sealed class ReplayFileTests : IDisposable
         var file = ReplayFile.Parse(Encoding.UTF8.GetBytes(Header + "\r\n{\"f\":2,\"k\":\"down\",\"x\":1.5,\"y\":2}\r\n{\"f\":2,\"k\":\"end\"}\r\n\r\n"));
         Assert.Equal(new[] { new ReplayEvent(2, ReplayEventKind.Down, 1.5f, 2) }, file.Events);
         Assert.Equal(2, file.EndFrame);
+    }
+
+    [Fact]
+    public void KeysPadStatesAndFocusArePlayedBackAtTheirFramesAndSoAreVersion1Files()
+    {
+        var path = Path.Combine(_dir, "keys.replay");
+        var recorded = new List<string>();
+        void Watch(World w, List<string> into)
+        {
+            w.KeyTaken += (f, k, d) => into.Add($"{f} key {k} {d}");
+            w.PadTaken += (f, p) => into.Add($"{f} pad {p}");
+            w.FocusTaken += (f, on) => into.Add($"{f} focus {on}");
+        }
+        using (var f = new EngineFixture())
+        {
+            Watch(f.World, recorded);
+            using (new ReplayRecorder(f.World, path, 5, [new("scene", "Game")]))
+            {
+                f.Driver.HoldKey(Key.Left);
+                f.Frames(2);
+                f.Driver.ReleaseKey(Key.Left);
+                f.Driver.PressKey(Key.Escape);
+                f.Driver.Pad(0.3333f, -1f, PadButtons.A | PadButtons.DPadLeft);
+                f.Driver.Pad(PadState.Disconnected);
+                f.Driver.Focus(false);
+                f.Driver.Focus(true);
+            }
+        }
+        Assert.Contains("\"version\":2", File.ReadLines(path).First());
+        Assert.Contains("1 key Left True", recorded);
+        Assert.Contains("6 pad PadState { Connected = True, StickX = 0.333, StickY = -1, Buttons = A, DPadLeft }", recorded);
+
+        var replayed = new List<string>();
+        var held = new List<bool>();
+        using (var g = new EngineFixture())
+        {
+            Watch(g.World, replayed);
+            var player = new ReplayPlayer(ReplayFile.Load(path), g.World);
+            g.Host.BeforeFrame += player.BeforeFrame;
+            while (!player.Finished)
+            {
+                g.Frame();
+                held.Add(Input.GetKey(Key.Left));
+            }
+        }
+        Assert.Equal(recorded, replayed);
+        Assert.Equal(new[] { true, true, true, false }, held.Take(4));
+
+        // A file from before keys were recorded still plays its pointer events.
+        var old = ReplayFile.Parse(Encoding.UTF8.GetBytes(Header + "\n{\"f\":2,\"k\":\"down\",\"x\":1,\"y\":2}\n{\"f\":3,\"k\":\"end\"}"));
+        Assert.Equal(new[] { new ReplayEvent(2, ReplayEventKind.Down, 1, 2) }, old.Events);
     }
 }

@@ -32,11 +32,43 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game and leaves it running: the test waits for its lines, signals it and waits for its end.</summary>
-    public static Running Start(IDictionary<string, string>? env, params string[] args) => new(Process.Start(StartInfo(env, args))!, args);
-
-    private static ProcessStartInfo StartInfo(IDictionary<string, string>? env, string[] args)
+    /// <summary>Sends a POSIX signal to a game process this test started.</summary>
+    public static void Signal(int pid, int signal)
     {
-        var start = new ProcessStartInfo("dotnet")
+        if (kill(pid, signal) != 0) Assert.Fail($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    public static Running Start(IDictionary<string, string>? env, params string[] args) => new(Process.Start(StartInfo(env, args, defaultSignals: true))!, args);
+
+    /// <summary>
+    /// Whether GNU env can start a program with Ctrl-C at its default action. A test run started in
+    /// the background by a shell without job control has SIGINT ignored, every child inherits that,
+    /// and the runtime rightly leaves an inherited ignored SIGINT alone, so a game started from it
+    /// would never hear the Ctrl-C a test sends.
+    /// </summary>
+    private static readonly Lazy<bool> CanResetSigint = new(() =>
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            return p.WaitForExit(10_000) && p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
+
+    private static ProcessStartInfo StartInfo(IDictionary<string, string>? env, string[] args, bool defaultSignals = false)
+    {
+        // env execs the game, so the process (and its id) is the game's own.
+        var viaEnv = defaultSignals && !OperatingSystem.IsWindows() && CanResetSigint.Value;
+        var start = new ProcessStartInfo(viaEnv ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -45,6 +77,11 @@ public static class GameProcess
             // it is started (a desktop shortcut, a published folder run from a shell elsewhere).
             WorkingDirectory = Path.GetTempPath(),
         };
+        if (viaEnv)
+        {
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (env != null)
@@ -97,10 +134,7 @@ public static class GameProcess
         }
 
         /// <summary>Sends a POSIX signal (2 = SIGINT, 15 = SIGTERM, 9 = SIGKILL).</summary>
-        public void Signal(int signal)
-        {
-            if (kill(_process.Id, signal) != 0) Assert.Fail($"signal {signal} could not be sent: errno {Marshal.GetLastPInvokeError()}");
-        }
+        public void Signal(int signal) => GameProcess.Signal(_process.Id, signal);
 
         public Result WaitForExit(TimeSpan limit)
         {
@@ -125,8 +159,8 @@ public static class GameProcess
             }
             _process.Dispose();
         }
-
-        [DllImport("libc", SetLastError = true)]
-        private static extern int kill(int pid, int sig);
     }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 }

@@ -15,12 +15,16 @@ public class XvfbDisplay : IDisposable
     {
     }
 
+    /// <summary>A server of its own with a screen of that size (such as "1366x768x24"), whatever DISPLAY says.</summary>
+    public static XvfbDisplay Private(string screen) => new(preferOwn: true, screen);
+
     /// <param name="preferOwn">Start a server of its own whenever Xvfb is installed, even with DISPLAY set.</param>
-    protected XvfbDisplay(bool preferOwn)
+    /// <param name="screen">The own server's screen; a screen of a given size is only had from a server of its own.</param>
+    protected XvfbDisplay(bool preferOwn, string? screen = null)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         var exe = FindOnPath("Xvfb");
-        if (!string.IsNullOrEmpty(existing) && (!preferOwn || exe == null))
+        if (!string.IsNullOrEmpty(existing) && screen == null && (!preferOwn || exe == null))
         {
             Name = existing;
             return;
@@ -38,7 +42,7 @@ public class XvfbDisplay : IDisposable
             UseShellExecute = false,
         };
         // -displayfd: the server takes a free display number and writes it to the given descriptor.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen ?? "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();

@@ -25,7 +25,7 @@ public class ReplayRunTests : IDisposable
         var rec = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--autoplay", "--seconds", "120", "--seed", "6", "--record", replay, "--data-dir", Path.Combine(_dir, "rec"));
         Assert.True(rec.ExitCode == 0, rec.Stderr);
         var first = File.ReadLines(replay).First();
-        Assert.StartsWith("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":", first);
+        Assert.StartsWith("{\"format\":\"balloon-replay\",\"version\":2,\"seed\":", first);
         Assert.Equal("{\"f\":7200,\"k\":\"end\"}", File.ReadLines(replay).Last());
 
         var rep = GameProcess.Run(TimeSpan.FromSeconds(120), null, "--headless", "--replay", replay, "--data-dir", Path.Combine(_dir, "rep"));
@@ -44,7 +44,7 @@ public class ReplayRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"format\":\"balloon-replay\",\"version\":7,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}\n", "format version 7; this game plays version 1 only")]
+    [InlineData("{\"format\":\"balloon-replay\",\"version\":7,\"seed\":1}\n{\"f\":1,\"k\":\"end\"}\n", "format version 7; this game plays versions 1 to 2")]
     [InlineData("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1}\n{\"f\":3,\"k\":\"down\",\"x\":1,\n", "damaged at line 2: not valid JSON")]
     [InlineData("{\"format\":\"balloon-replay\",\"version\":1,\"seed\":1}\n{\"f\":9,\"k\":\"up\",\"x\":1,\"y\":1}\n{\"f\":2,\"k\":\"end\"}\n", "frame 2 comes after frame 9")]
     public void AReplayOfAnotherVersionOrDamagedIsRefusedWithExitCodeTwo(string text, string message)

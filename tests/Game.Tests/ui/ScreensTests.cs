@@ -4,8 +4,8 @@ using Engine;
 /// <summary>The screens as built: every record field, keys on every label, the menu's own flow.</summary>
 public class ScreensTests
 {
-    /// <summary>Labels that are the same in every language: numbers, counters, times, the word mark with its version, language names.</summary>
-    private static readonly Regex LanguageFree = new(@"^([#0-9 /∞|:]*|Balloon Guard( [0-9][0-9A-Za-z.-]*)?|English|Español|Deutsch|Français|Português|日本語|한국어|中文|Русский)$");
+    /// <summary>Labels that are the same in every language: numbers, counters, times, the word mark with its version, language names, key and pad button legends.</summary>
+    private static readonly Regex LanguageFree = new(@"^([#0-9 /∞|:]*|Balloon Guard( [0-9][0-9A-Za-z.-]*)?|English|Español|Deutsch|Français|Português|日本語|한국어|中文|Русский|← ↑ → ↓, W A S D|ESC, P|ESC|TAB, ← ↑ → ↓|START|A|B|M|—)$");
 
     [Fact]
     public void EveryRecordFieldIsBuilt()

@@ -28,6 +28,16 @@ public sealed class ZelAnalyticsInitTests : SdkHarness
     }
 
     [Fact]
+    public void The_local_service_is_ready_on_the_next_frame_however_busy_the_machine()
+    {
+        // Its check has nothing to wait for, so readiness (and with it the first events kept) falls on
+        // the same frame in every run of a seed, not on whichever frame a worker thread finished.
+        ZelAnalytics.Init(true);
+        Frames(1);
+        Assert.True(ZelAnalytics.IsReady());
+    }
+
+    [Fact]
     public void Without_the_automatic_fetch_the_remote_configuration_is_not_started()
     {
         Settings.AutoRemoteConfigFetch = false;

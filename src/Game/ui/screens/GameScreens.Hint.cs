@@ -20,6 +20,17 @@ public static partial class GameScreens
         bob.amplitude = 22;
         bob.period = 1.6f;
         hand.gameObject.SetActive(false);
+
+        // The very first run says once how to play on a desktop, under the hand.
+        var pill = Image(Rect(column.transform, "ControlsHint", new Vector2(0.5f, 0.31f), new Vector2(1040, 120)), new Color(0.05f, 0.12f, 0.24f, 0.55f), null, 60);
+        var firstRun = pill;
+        var line = Label(pill.transform, "Line", new Vector2(0.5f, 0.5f), new Vector2(1000, 100), ControlTexts.KEY_HINT, 44, Color.white);
+        line.wrap = false;
+        line.minFontSize = ShrinkFloor(44);
+        firstRun.gameObject.SetActive(false);
+        var shower = column.gameObject.AddComponent<FirstRunHint>();
+        shower.hand = hand.gameObject;
+        shower.hint = firstRun.gameObject;
         return hand.gameObject;
     }
 }

@@ -12,7 +12,9 @@ public static partial class GameScreens
         var marks = panel.gameObject.AddComponent<SettingsMarks>();
         var back = IconButton(t, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
         back.onClick.AddListener(nav.Back);
-        Icon(t, "Gear", new Vector2(0.9f, 0.955f), new Vector2(100, 100), UiIcons.Gear(), Color.white);
+        // Top right, where the screen has room in every layout: the controls screen (mouse, keys, pad).
+        var controls = IconButton(t, "Controls", new Vector2(0.9f, 0.955f), 110, UiIcons.Pad(), SecondaryRole);
+        controls.onClick.AddListener(nav.OnControls);
         OnSky(Label(t, "Title", new Vector2(0.5f, 0.955f), new Vector2(640, 100), LanguageHandler.KEY_SETTINGS, 68, Color.white));
 
         // Themes: one swatch per palette, showing its sky and its buttons; the current one ringed and ticked.

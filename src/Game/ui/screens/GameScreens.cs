@@ -56,6 +56,9 @@ public static partial class GameScreens
         BuildResults(root, ui);
         BuildReadyCount(root);
         ProgressionScreens.Build(root, ui, nav);
+        nav.pnl_controls = BuildControls(root, nav);
+        BuildPause(root, ui, nav);
+        FocusRing.Build(null);
         BuildNotice(root);
         RunResultCards.Build(root, ui);
         UnlockNotice.Build(root, nav);

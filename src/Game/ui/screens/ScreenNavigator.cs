@@ -12,6 +12,7 @@ public class ScreenNavigator : Component
     public GameObject? pnl_skins;
     public GameObject? pnl_settings;
     public GameObject? pnl_challenges;
+    public GameObject? pnl_controls;
     /// <summary>The sky that hides the world (the menu's waiting balloon) while a sub-screen covers the menu.</summary>
     public GameObject? cover;
 
@@ -31,12 +32,45 @@ public class ScreenNavigator : Component
         Current = screen;
     }
 
-    /// <summary>Back to the menu from whatever covers it.</summary>
+    private Action? _returnTo;
+
+    /// <summary>
+    /// Opens a screen over something other than the menu (the pause panel, or settings for the
+    /// controls screen); its back button then calls <paramref name="back"/> instead of showing the menu.
+    /// </summary>
+    public void OpenFrom(GameObject? screen, Action back)
+    {
+        if (ui == null || screen == null) return;
+        if (Current != null && Current != screen)
+        {
+            // One level deep is kept: controls opened from settings go back to settings.
+            var under = Current;
+            var outer = _returnTo;
+            ui.SetActivePanels(under, false);
+            back = () =>
+            {
+                ui.SetActivePanels(under, true);
+                Current = under;
+                _returnTo = outer;
+            };
+        }
+        ui.SetActivePanels(screen, true);
+        Current = screen;
+        _returnTo = back;
+    }
+
+    /// <summary>Back to the menu from whatever covers it (or to what a screen was opened from).</summary>
     public void Back()
     {
         if (ui == null) return;
         if (Current != null) ui.SetActivePanels(Current, false);
         Current = null;
+        if (_returnTo is { } back)
+        {
+            _returnTo = null;
+            back();
+            return;
+        }
         Show(ui.img.logo, true);
         ui.SetActivePanels(ui.panels.pnl_main, true);
     }
@@ -70,6 +104,9 @@ public class ScreenNavigator : Component
     }
 
     public void OnPlay() => ui?.setAndPlay();
+
+    /// <summary>Settings' controls button: the controls screen, whose back button returns to settings.</summary>
+    public void OnControls() => OpenFrom(pnl_controls, static () => { });
 
     /// <summary>The menu's challenge button opens the challenge page; the page's start button starts the current challenge.</summary>
     public void OnChallenge()

@@ -5,8 +5,9 @@ using Engine;
 /// Puts the screens into one named state with sample numbers, for screenshots of the layout in
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
 /// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded", "consent": "initial"}; the
-/// screens are <see cref="ScreenNames"/> (the result cards, celebrations, the name prompt, privacy
-/// and the offline board with a last board seen among them). The progression screens show
+/// screens are <see cref="ScreenNames"/> (the result cards, celebrations, the name prompt, privacy,
+/// the offline board with a last board seen, pause, controls, quit and the first-run hint among
+/// them). The progression screens show
 /// sample progress (some skins earned, some locked).
 /// </summary>
 public class ScreenPreview : Component
@@ -16,7 +17,8 @@ public class ScreenPreview : Component
 
     public static readonly IReadOnlyList<string> ScreenNames =
         ["menu", "hud", "gameover", "newbest", "unlock", "rateus", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-         "challenges", "challengeresult", "challengefailed", "seasonresult", "seasoncomplete", "settings", "playername", "privacy", "leaderboard", "leaderboardoffline", "leaderboardlast"];
+         "challenges", "challengeresult", "challengefailed", "seasonresult", "seasoncomplete", "settings", "playername", "privacy", "leaderboard", "leaderboardoffline", "leaderboardlast",
+         "pause", "controls", "quit", "firstrun"];
 
     public UIManager? ui;
     public ScreenNavigator? nav;
@@ -210,6 +212,24 @@ public class ScreenPreview : Component
                 break;
             case "settings":
                 nav?.Open(nav.pnl_settings);
+                break;
+            case "pause":
+                Run(p.pnl_gameIn);
+                Set(ui.txts.gameInScore, "486");
+                ui.GetComponent<PauseMenu>()?.panel?.SetActive(true);
+                break;
+            case "controls":
+                nav?.Open(nav.pnl_settings);
+                nav?.OnControls();
+                break;
+            case "quit":
+                ui.GetComponent<KeyboardNavigator>()?.quitPanel?.SetActive(true);
+                break;
+            case "firstrun":
+                Run(p.pnl_gameIn);
+                Set(ui.txts.gameInScore, "0");
+                ui.transform.Find("Hints/HandAnim")?.gameObject.SetActive(true);
+                ui.transform.Find("Hints/ControlsHint")?.gameObject.SetActive(true);
                 break;
             case "leaderboard":
                 LeaderboardScreen.Show(Task.FromResult(LeaderboardScreen.Sample()));

@@ -23,6 +23,35 @@ public static class UiIcons
         return MathF.Max(MathF.Min(roof, body), -door);
     });
 
+    /// <summary>Two upright bars.</summary>
+    public static Sprite Pause() => Icon("pause", (x, y) =>
+        MathF.Min(Paint.RoundBox(x, y, 42, 64, 15, 44, 6), Paint.RoundBox(x, y, 86, 64, 15, 44, 6)));
+
+    /// <summary>An arrow going round, for starting again.</summary>
+    public static Sprite Restart() => Icon("restart", (x, y) =>
+    {
+        var ring = MathF.Abs(Paint.Circle(x, y, 64, 64, 40)) - 11;
+        // A gap at the top right, where the arrow head sits.
+        var gap = MathF.Max(-(x - 64), -(64 - y));
+        var head = Paint.Triangle(x, y, 104, 8, 112, 56, 70, 40);
+        return MathF.Min(MathF.Max(ring, -gap), head);
+    });
+
+    /// <summary>A game pad: a body with two grips, a cross on the left and two buttons on the right.</summary>
+    public static Sprite Pad() => Icon("pad", (x, y) =>
+    {
+        var body = MathF.Min(Paint.RoundBox(x, y, 64, 60, 50, 24, 20),
+            MathF.Min(Paint.Circle(x, y, 30, 82, 20), Paint.Circle(x, y, 98, 82, 20)));
+        var cross = MathF.Min(Paint.RoundBox(x, y, 38, 60, 14, 4, 2), Paint.RoundBox(x, y, 38, 60, 4, 14, 2));
+        var buttons = MathF.Min(Paint.Circle(x, y, 86, 54, 6), Paint.Circle(x, y, 98, 66, 6));
+        return MathF.Max(body, -MathF.Min(cross, buttons));
+    });
+
+    /// <summary>A thin circle near the edge, for the focus ring round a round button (<paramref name="inner"/>: the thinner band inside the outer one).</summary>
+    public static Sprite FocusCircle(bool inner) => inner
+        ? Icon("focusInner", (x, y) => MathF.Abs(Paint.Circle(x, y, 64, 64, 57)) - 3)
+        : Icon("focusOuter", (x, y) => MathF.Abs(Paint.Circle(x, y, 64, 64, 57)) - 6);
+
     public static Sprite Back() => Icon("back", (x, y) =>
     {
         var head = Paint.Triangle(x, y, 18, 64, 62, 24, 62, 104);
