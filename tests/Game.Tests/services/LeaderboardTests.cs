@@ -168,6 +168,20 @@ public sealed class LeaderboardTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_first_time_prompt_without_keeping_a_name()
+    {
+        Prefs.DeleteKey(SaveLoadManager.PlayerNameKey);
+        _w.StartGameScene();
+        TapLeaderboardButton();
+        Assert.True(PlayerNamePrompt.Current!.IsOpen);
+        Input.PushKey(Key.Escape);
+        _w.Frames(2);
+        Assert.False(PlayerNamePrompt.Current.IsOpen);
+        Assert.False(Prefs.HasKey(SaveLoadManager.PlayerNameKey));
+        Assert.Null(Board);
+    }
+
+    [Fact]
     public void A_name_with_nothing_left_cannot_be_saved_and_settings_change_a_chosen_name()
     {
         _w.StartGameScene();

@@ -115,7 +115,8 @@ public class PlayerNamePrompt : Component
         var typed = Value(box.transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(720, 90), "", 52, Ink);
         field = InputField(box, back, typed, null, characterLimit: PlayerNames.MaxTypedLength * 2);
 
-        var cancel = IconButton(c, "Cancel", new Vector2(0.16f, 0.15f), 130, UiIcons.Back(), SecondaryRole);
+        // Named as every back button is, so Escape and the pad's B close the prompt too.
+        var cancel = IconButton(c, "Back", new Vector2(0.16f, 0.15f), 130, UiIcons.Back(), SecondaryRole);
         cancel.onClick.AddListener(Cancel);
         save = ThemedButton(c, "Save", new Vector2(0.62f, 0.15f), new Vector2(520, 150), ButtonRole, PlayerTexts.KEY_SAVE, 56, UiIcons.Check());
         save.onClick.AddListener(Save);
