@@ -6,7 +6,10 @@ alternating runs on one display. Measures, for each program:
   - the GL rasteriser's CPU per drawn frame (Mesa's llvmpipe worker threads, read from /proc) and the
     whole process's CPU per drawn frame;
   - launch to window open and launch to first drawn frame (median of LAUNCH_PAIRS pairs);
-  - peak resident memory (the kernel's maximum RSS of the child).
+  - peak resident memory (the kernel's maximum RSS of the child);
+  - from the game's own "Frames:" line: its longest frame after warm-up, managed allocation per
+    frame, and per frame the draw calls, pixels drawn blended and opaque and the overdraw (counted
+    from the geometry, so these do not depend on the machine's load).
 Writes a Markdown section with min / median / max and the machine's load average beside it.
   tools/floor_bench.py OUT.md [--pairs N] [--seconds S] [--launch-pairs N]
 Needs DISPLAY (tools/floor-bench.sh starts Xvfb when it is unset) and both programs built."""
@@ -70,10 +73,13 @@ def run(cmd, data):
     if "first" not in seen:
         sys.exit(f"{cmd[0]}: no 'First frame drawn' (status {status}):\n" + "".join(lines[-20:]))
     frames = None
+    own = {}
     for line in lines:
         m = re.search(r"Frames: (\d+) frames", line) or re.search(r"Frames drawn: (\d+)", line)
         if m:
             frames = int(m.group(1))
+        if "Frames: " in line:
+            own = frame_figures(line)
     cpu = usage.ru_utime + usage.ru_stime
     drawn_seconds = max(end - seen["first"], 1e-6)
     return {
@@ -85,7 +91,28 @@ def run(cmd, data):
         "peak_mib": usage.ru_maxrss / 1024,
         "frames": frames,
         "fps": frames / drawn_seconds if frames else None,
+        **own,
     }
+
+
+FRAME_FIGURES = {
+    "longest_ms": r"p99 [\d.]+ ms, peak ([\d.]+) ms",
+    "alloc_b": r"allocated (\d+) B/frame",
+    "draw_calls": r"per frame ([\d.]+) draw calls",
+    "blended_px": r"pixels blended (\d+)",
+    "opaque_px": r"opaque (\d+), left out",
+    "overdraw": r"overdraw ([\d.]+)",
+}
+
+
+def frame_figures(line):
+    """The figures of the game's end-of-run "Frames:" line (see FrameStats.ToString)."""
+    out = {}
+    for key, pattern in FRAME_FIGURES.items():
+        m = re.search(pattern, line)
+        if m:
+            out[key] = float(m.group(1))
+    return out
 
 
 def game_cmd(seconds, data):
@@ -147,6 +174,15 @@ def main():
         ("Launch to first drawn frame (s)", [r["first"] for r in lgame], [r["first"] for r in lblank], "{:.3f}", "ratio"),
         ("Peak resident memory, windowed run (MiB)", [r["peak_mib"] for r in game], [r["peak_mib"] for r in blank], "{:.1f}", "diff"),
     ]
+    # The game's own figures; the blank window draws nothing but its clear.
+    own_rows = [
+        ("Longest frame after warm-up (ms)", "longest_ms", "{:.1f}"),
+        ("Managed allocation per frame (B)", "alloc_b", "{:.0f}"),
+        ("Draw calls per frame", "draw_calls", "{:.1f}"),
+        ("Pixels drawn blended per frame", "blended_px", "{:.0f}"),
+        ("Pixels drawn opaque per frame", "opaque_px", "{:.0f}"),
+        ("Overdraw (pixels drawn per window pixel)", "overdraw", "{:.2f}"),
+    ]
     text = [f"## Beside a blank window ({time.strftime('%Y-%m-%d %H:%M')})", "",
             f"`tools/floor-bench.sh`: {a.pairs} alternating pairs of {a.seconds:g} s windowed runs (game under its built-in player, "
             f"offline) and {a.launch_pairs} pairs of launches; min / median / max. Load average before {' '.join(load_before)}, "
@@ -156,6 +192,8 @@ def main():
         mg, mb = med(g), med(b)
         rel = f"{mg / mb:.2f}x" if kind == "ratio" and mb else f"{mg - mb:+.3f}" if kind == "diff" else "n/a"
         text.append(f"| {name} | {spread(g, fmt)} | {spread(b, fmt)} | {rel} |")
+    for name, key, fmt in own_rows:
+        text.append(f"| {name} | {spread([r.get(key) for r in game], fmt)} | — | — |")
     text.append("")
     with open(a.out, "a") as f:
         f.write("\n".join(text) + "\n")

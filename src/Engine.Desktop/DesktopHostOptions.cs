@@ -12,8 +12,11 @@ public sealed class DesktopHostOptions
     /// <summary>Window title; null uses the product name.</summary>
     public string? Title { get; set; }
 
-    /// <summary>The window's icon, a square picture set when the window opens; null keeps SDL's default.</summary>
-    public Texture2D? Icon { get; set; }
+    /// <summary>
+    /// Draws the window's icon, a square picture: on a worker while the window opens, set once the
+    /// first frame is on screen; null keeps SDL's default.
+    /// </summary>
+    public Func<Texture2D>? Icon { get; set; }
 
     /// <summary>
     /// Stop after this many seconds of real time, counted from the first drawn frame, and not before

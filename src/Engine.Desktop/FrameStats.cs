@@ -21,6 +21,11 @@ public sealed class FrameStats
     private double _driverTotal;
     private double _steadyCpuTotal;
     private long _steadyAllocTotal;
+    private long _drawCallTotal;
+    private long _blendedTotal;
+    private long _opaqueTotal;
+    private long _hiddenTotal;
+    private double _overdrawTotal;
 
     // Percentiles over a whole run without keeping every frame: steps of 0.1 ms up to 1 s, then one
     // bucket for anything longer (whose time is the longest frame's).
@@ -53,8 +58,15 @@ public sealed class FrameStats
     /// </summary>
     public double LastDriverMs { get; private set; }
 
-    /// <summary>Draw calls of the last frame.</summary>
-    public int LastDrawCalls { get; private set; }
+    /// <summary>Draw calls and pixels of the last frame.</summary>
+    public Rendering.DrawCounts LastDrawing { get; private set; }
+
+    /// <summary>Means per frame after warm-up: draw calls, pixels drawn blended and opaque, pixels left out as hidden, pixels written per target pixel.</summary>
+    public double SteadyDrawCalls => _steadyFrames == 0 ? 0 : (double)_drawCallTotal / _steadyFrames;
+    public double SteadyBlendedPixels => _steadyFrames == 0 ? 0 : (double)_blendedTotal / _steadyFrames;
+    public double SteadyOpaquePixels => _steadyFrames == 0 ? 0 : (double)_opaqueTotal / _steadyFrames;
+    public double SteadyHiddenPixels => _steadyFrames == 0 ? 0 : (double)_hiddenTotal / _steadyFrames;
+    public double SteadyOverdraw => _steadyFrames == 0 ? 0 : _overdrawTotal / _steadyFrames;
 
     /// <summary>Means over the frames after warm-up.</summary>
     public double SteadyCpuMs => _steadyFrames == 0 ? 0 : _steadyCpuTotal / _steadyFrames;
@@ -121,14 +133,14 @@ public sealed class FrameStats
         return a;
     }
 
-    internal void Record(double cpuMs, double worldMs, double renderMs, double driverMs, int drawCalls, double intervalMs, double targetIntervalMs, long allocatedBytes)
+    internal void Record(double cpuMs, double worldMs, double renderMs, double driverMs, Rendering.DrawCounts drawing, double intervalMs, double targetIntervalMs, long allocatedBytes)
     {
         FrameCount++;
         LastCpuMs = cpuMs;
         LastWorldMs = worldMs;
         LastRenderMs = renderMs;
         LastDriverMs = driverMs;
-        LastDrawCalls = drawCalls;
+        LastDrawing = drawing;
         if (FrameCount > WarmupFrames)
         {
             _steadyFrames++;
@@ -137,6 +149,11 @@ public sealed class FrameStats
             _driverTotal += driverMs;
             _steadyCpuTotal += cpuMs;
             _steadyAllocTotal += allocatedBytes;
+            _drawCallTotal += drawing.DrawCalls;
+            _blendedTotal += drawing.BlendedPixels;
+            _opaqueTotal += drawing.OpaquePixels;
+            _hiddenTotal += drawing.HiddenPixels;
+            _overdrawTotal += drawing.Overdraw;
         }
         if (cpuMs > PeakCpuMs) PeakCpuMs = cpuMs;
         if (FrameCount > WarmupFrames)
@@ -162,6 +179,7 @@ public sealed class FrameStats
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"{FrameCount} frames; CPU peak {PeakCpuMs:0.00} ms; after {WarmupFrames} warm-up frames: CPU mean {SteadyCpuMs:0.00} ms " +
-        $"(world {SteadyWorldMs:0.00}, drawing {SteadyRenderMs:0.00} of which in the driver {SteadyDriverMs:0.00}), p99 {SteadyCpuPercentileMs(0.99):0.0} ms, peak {PeakCpuMsAfterWarmup:0.00} ms, {LastDrawCalls} draw calls, allocated {SteadyAllocatedBytes:0} B/frame; " +
+        $"(world {SteadyWorldMs:0.00}, drawing {SteadyRenderMs:0.00} of which in the driver {SteadyDriverMs:0.00}), p99 {SteadyCpuPercentileMs(0.99):0.0} ms, peak {PeakCpuMsAfterWarmup:0.00} ms, allocated {SteadyAllocatedBytes:0} B/frame; " +
+        $"per frame {SteadyDrawCalls:0.0} draw calls, pixels blended {SteadyBlendedPixels:0}, opaque {SteadyOpaquePixels:0}, left out {SteadyHiddenPixels:0}, overdraw {SteadyOverdraw:0.00}; " +
         $"interval mean {MeanIntervalMs:0.00} ms, sd {IntervalStdDevMs:0.00} ms, min {(MinIntervalMs == double.PositiveInfinity ? 0 : MinIntervalMs):0.00} ms, max {MaxIntervalMs:0.00} ms, uneven {UnevenIntervals}");
 }

@@ -8,7 +8,10 @@ namespace Engine.Desktop;
 /// <summary>
 /// The MonoGame side of the desktop host: one world frame per drawn frame, paced by
 /// <see cref="FramePacer"/> rather than by MonoGame's fixed time step (which may run several
-/// updates per draw and sleeps coarsely).
+/// updates per draw and sleeps coarsely). The first frame on screen is the main camera's
+/// background alone, presented as soon as the window is open: the fonts and the window icon are
+/// read and drawn on workers meanwhile, and the renderer, the first world frame and the first
+/// drawing of the scene's pictures and text follow in the next frame.
 /// </summary>
 internal sealed class HostGame : Game
 {
@@ -27,6 +30,8 @@ internal sealed class HostGame : Game
 
     private SceneRenderer? _renderer;
     private FontLibrary? _fonts;
+    private Task<FontLibrary>? _fontsLoading;
+    private Task<Texture2D>? _iconDrawing;
     private InputPump? _input;
 
     private bool _frameOpen;
@@ -78,6 +83,7 @@ internal sealed class HostGame : Game
         Window.AllowUserResizing = true;
         Window.AllowAltF4 = true;
         Window.Title = options.Title ?? Application.productName;
+        if (options.Icon is { } drawIcon) _iconDrawing = Task.Run(drawIcon);
     }
 
     public bool StopRequested { get; set; }
@@ -86,8 +92,6 @@ internal sealed class HostGame : Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (_options.Icon is { } icon && (icon.width != icon.height || !SdlWindowChrome.SetWindowIcon(Window.Handle, icon.Pixels, icon.width)))
-            Log.Warning("The window icon could not be set; the window shows the system's default icon.");
         ApplyDisplayScale();
         FitWindowToDisplay();
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -99,14 +103,29 @@ internal sealed class HostGame : Game
 
     protected override void LoadContent()
     {
-        _fonts = new FontLibrary(_options.ResolveFontFolder(), _options.FontFiles);
-        _renderer = new SceneRenderer(GraphicsDevice, _fonts);
+        var folder = _options.ResolveFontFolder();
+        var files = _options.FontFiles;
+        _fontsLoading = Task.Run(() => new FontLibrary(folder, files));
         _input = new InputPump(Window);
         _input.FullScreenToggled += ToggleFullScreen;
     }
 
+    /// <summary>After the first frame: the fonts read on a worker, the renderer, the icon.</summary>
+    private void FinishLoading()
+    {
+        _fonts = _fontsLoading!.GetAwaiter().GetResult();
+        _renderer = new SceneRenderer(GraphicsDevice, _fonts);
+        if (_iconDrawing == null) return;
+        var icon = _iconDrawing.GetAwaiter().GetResult();
+        _iconDrawing = null;
+        if (icon.width != icon.height || !SdlWindowChrome.SetWindowIcon(Window.Handle, icon.Pixels, icon.width))
+            Log.Warning("The window icon could not be set; the window shows the system's default icon.");
+        else Log.Info($"Window icon set ({icon.width} x {icon.height})");
+    }
+
     protected override void UnloadContent()
     {
+        if (_fonts == null && _fontsLoading != null) _fonts = _fontsLoading.GetAwaiter().GetResult();
         Log.Info("Memory: " + MemoryReport.Describe(_renderer, _fonts, _gc));
         _input?.Dispose();
         _renderer?.Dispose();
@@ -248,8 +267,11 @@ internal sealed class HostGame : Game
             return;
         }
         ApplyFrameSettings();
+        // The first tick only shows the background (see Draw); the world's first frame waits for the next.
+        if (_framesDrawn == 0) return;
 
         _frameStart = _clock.Elapsed.TotalSeconds;
+        if (_renderer == null) FinishLoading();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         var delta = double.IsNaN(_lastFrameStart) ? FallbackDelta() : _frameStart - _lastFrameStart;
         ReadClientSize();
@@ -287,6 +309,12 @@ internal sealed class HostGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (_framesDrawn == 0)
+        {
+            ClearToBackground();
+            _rendered = true;
+            return;
+        }
         if (!_frameOpen || _renderer == null) return;
         _renderer.Render(_world.RenderView, RenderWidth, RenderHeight);
         _rendered = true;
@@ -302,6 +330,12 @@ internal sealed class HostGame : Game
         }
         _renderDone = _clock.Elapsed.TotalSeconds;
         FinishFrame();
+    }
+
+    /// <summary>The first frame: the main camera's background, which needs neither fonts nor pictures.</summary>
+    private void ClearToBackground()
+    {
+        GraphicsDevice.Clear(SceneRenderer.BackgroundOf(_world.RenderView));
     }
 
     protected override void EndDraw()
@@ -334,7 +368,7 @@ internal sealed class HostGame : Game
         var renderMs = (_renderDone - _worldDone - _excludedSeconds) * 1000;
         var intervalMs = double.IsNaN(_lastFrameStart) ? 0 : (_frameStart - _lastFrameStart) * 1000;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-        _host.Stats.Record(cpuMs, worldMs, renderMs, _driverMs, _renderer?.DrawCalls ?? 0, intervalMs, _pacer.PeriodSeconds * 1000, allocated);
+        _host.Stats.Record(cpuMs, worldMs, renderMs, _driverMs, _renderer?.Counts ?? default, intervalMs, _pacer.PeriodSeconds * 1000, allocated);
         // A frame far over budget is named in the log, so a hitch can be traced to what happened then.
         if (cpuMs > SlowFrameMs && _host.Stats.FrameCount > 30)
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

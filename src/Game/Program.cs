@@ -157,7 +157,7 @@ public static class Program
         var host = new DesktopHost(session.World, new DesktopHostOptions
         {
             Title = GameVersion.ProductName,
-            Icon = GameIcon.Draw(GameIcon.WindowSize),
+            Icon = () => GameIcon.Draw(GameIcon.WindowSize),
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,

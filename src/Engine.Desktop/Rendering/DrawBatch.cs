@@ -7,25 +7,26 @@ using XTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Collects textured, tinted triangles in logical screen pixels (origin top-left, y down) and
-/// submits them in as few draw calls as the texture changes allow. Colours are premultiplied.
-/// UI quads are clipped on the processor against <see cref="SetClip"/> (masks and fills), which
-/// keeps clipped widgets in the same draw call as their neighbours. Also the glyph sink of the
-/// font library: glyph quads pass through <see cref="SetGlyphTransform"/>.
+/// Collects textured, tinted triangles in logical screen pixels (origin top-left, y down) for the
+/// whole frame and submits them at <see cref="End"/> (a frame larger than the queue holds, in
+/// parts) in as few draw calls as the texture changes allow (see
+/// <see cref="DrawQueue"/>). Colours are premultiplied. UI quads are clipped on the processor
+/// against <see cref="SetClip"/> (masks and fills), which keeps clipped widgets in the same draw
+/// call as their neighbours. Also the glyph sink of the font library: glyph quads pass through
+/// <see cref="SetGlyphTransform"/>. Pieces the caller marks solid (every pixel they write is
+/// opaque) are drawn without blending when they are large, which lets a software rasteriser drop
+/// whatever it had binned under them, and hide whatever was queued under them.
 /// </summary>
 internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
 {
-    private const int MaxVertices = 16384;
-    private const int MaxIndices = MaxVertices * 3;
-
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
-    private readonly short[] _indices = new short[MaxIndices];
-    private int _vertexCount;
-    private int _indexCount;
-    private XTexture? _texture;
-    private SamplerState _sampler = SamplerState.LinearClamp;
+    private readonly DrawQueue _queue = new();
+    /// <summary>Vertex colours only: for what has the same colour along each row, no texture is sampled.</summary>
+    private readonly BasicEffect _plain;
+    /// <summary>The queue's texture for pieces drawn with <see cref="_plain"/>.</summary>
+    private static readonly object Untextured = new();
+    private bool _deviceOpaque;
 
     private bool _hasClip;
     private float _clipL, _clipT, _clipR, _clipB;
@@ -34,38 +35,52 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     private bool _glyphAxisAligned = true;
     private SamplerState _glyphSampler = SamplerState.LinearClamp;
 
+    private int _drawCalls;
+    private float _targetH = 1;
+
     public DrawBatch(GraphicsDevice device)
     {
         _device = device;
-        _effect = new BasicEffect(device)
-        {
-            TextureEnabled = true,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            FogEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-        };
+        _effect = Effect(device, textured: true);
+        _plain = Effect(device, textured: false);
     }
+
+    private static BasicEffect Effect(GraphicsDevice device, bool textured) => new(device)
+    {
+        TextureEnabled = textured,
+        VertexColorEnabled = true,
+        LightingEnabled = false,
+        FogEnabled = false,
+        World = Matrix.Identity,
+        View = Matrix.Identity,
+    };
 
     public GraphicsDevice GraphicsDevice => _device;
 
-    /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Draw calls and pixels submitted since <see cref="Begin"/>, in logical pixels.</summary>
+    public DrawCounts Counts
+    {
+        get
+        {
+            var (blended, opaque, hidden) = _queue.Pixels;
+            return new DrawCounts(_drawCalls, _queue.TargetPixels, blended, opaque, hidden);
+        }
+    }
 
     /// <summary>Time spent in the graphics driver's draw calls since <see cref="Begin"/>.</summary>
     public double DriverSeconds { get; set; }
 
     public void Begin(int logicalWidth, int logicalHeight)
     {
+        _queue.Begin(logicalWidth, logicalHeight);
         _effect.Projection = Matrix.CreateOrthographicOffCenter(0, Math.Max(1, logicalWidth), Math.Max(1, logicalHeight), 0, 0, 1);
+        _plain.Projection = _effect.Projection;
+        _targetH = Math.Max(1, logicalHeight);
         _device.BlendState = BlendState.AlphaBlend;
+        _deviceOpaque = false;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
-        _vertexCount = 0;
-        _indexCount = 0;
-        _texture = null;
-        DrawCalls = 0;
+        _drawCalls = 0;
         DriverSeconds = 0;
         ClearClip();
         ResetGlyphTransform();
@@ -135,9 +150,12 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
 
     // Geometry ---------------------------------------------------------------------------------------
 
-    /// <summary>An axis-aligned rectangle with its texture region, clipped to the current clip.</summary>
+    /// <summary>
+    /// An axis-aligned rectangle with its texture region, clipped to the current clip.
+    /// <paramref name="solid"/>: every pixel it writes is opaque (an opaque picture, a colour of full alpha).
+    /// </summary>
     public void Rect(XTexture texture, SamplerState sampler, float l, float t, float r, float b,
-        float u0, float v0, float u1, float v1, XColor color)
+        float u0, float v0, float u1, float v1, XColor color, bool solid = false)
     {
         if (l > r) { (l, r) = (r, l); (u0, u1) = (u1, u0); }
         if (t > b) { (t, b) = (b, t); (v0, v1) = (v1, v0); }
@@ -160,45 +178,129 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             l = cl; r = cr; t = ct; b = cb;
             u0 = nu0; u1 = nu1; v0 = nv0; v1 = nv1;
         }
-        Quad(texture, sampler, new Vector2(l, t), new Vector2(u0, v0), new Vector2(r, t), new Vector2(u1, v0),
+        var large = solid && _queue.IsLarge(l, t, r, b);
+        Put(texture, sampler, large, large, new Vector2(l, t), new Vector2(u0, v0), new Vector2(r, t), new Vector2(u1, v0),
             new Vector2(r, b), new Vector2(u1, v1), new Vector2(l, b), new Vector2(u0, v1), color);
     }
 
-    /// <summary>Any quad, corners in order round its edge; not clipped.</summary>
+    /// <summary>Any quad, corners in order round its edge; not clipped. <paramref name="solid"/> as for <see cref="Rect"/>.</summary>
     public void Quad(XTexture texture, SamplerState sampler,
-        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color)
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color, bool solid = false)
     {
-        Use(texture, sampler, 4, 6);
-        var v = _vertexCount;
-        var i = _indexCount;
-        _vertices[v] = new VertexPositionColorTexture(new Vector3(p0, 0), color, t0);
-        _vertices[v + 1] = new VertexPositionColorTexture(new Vector3(p1, 0), color, t1);
-        _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(p2, 0), color, t2);
-        _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(p3, 0), color, t3);
-        _indices[i] = (short)v;
-        _indices[i + 1] = (short)(v + 1);
-        _indices[i + 2] = (short)(v + 2);
-        _indices[i + 3] = (short)v;
-        _indices[i + 4] = (short)(v + 2);
-        _indices[i + 5] = (short)(v + 3);
-        _vertexCount = v + 4;
-        _indexCount = i + 6;
+        var large = false;
+        // Only an upright rectangle hides what lies under it; a large turned one is still drawn without blending.
+        var upright = p0.Y == p1.Y && p1.X == p2.X && p2.Y == p3.Y && p3.X == p0.X;
+        if (solid && upright)
+            large = _queue.IsLarge(MathF.Min(p0.X, p2.X), MathF.Min(p0.Y, p2.Y), MathF.Max(p0.X, p2.X), MathF.Max(p0.Y, p2.Y));
+        else if (solid)
+        {
+            var twice = (p0.X * p1.Y - p1.X * p0.Y) + (p1.X * p2.Y - p2.X * p1.Y) + (p2.X * p3.Y - p3.X * p2.Y) + (p3.X * p0.Y - p0.X * p3.Y);
+            large = _queue.IsLargeArea(MathF.Abs(twice) * 0.5f);
+        }
+        Put(texture, sampler, large, large && upright, p0, t0, p1, t1, p2, t2, p3, t3, color);
     }
 
-    /// <summary>Room for a triangle list of the given size; returns the first vertex slot. Larger lists are refused (-1).</summary>
+    private void Put(XTexture texture, SamplerState sampler, bool opaque, bool occludes,
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color)
+    {
+        if (!_queue.HasRoom(4, 6)) Flush();
+        if (occludes) _queue.AddOccluder(MathF.Min(p0.X, p2.X), MathF.Min(p0.Y, p2.Y), MathF.Max(p0.X, p2.X), MathF.Max(p0.Y, p2.Y));
+        var v = _queue.Reserve(texture, sampler, opaque, 4, 6);
+        _queue.SetVertex(v, new VertexPositionColorTexture(new Vector3(p0, 0), color, t0));
+        _queue.SetVertex(v + 1, new VertexPositionColorTexture(new Vector3(p1, 0), color, t1));
+        _queue.SetVertex(v + 2, new VertexPositionColorTexture(new Vector3(p2, 0), color, t2));
+        _queue.SetVertex(v + 3, new VertexPositionColorTexture(new Vector3(p3, 0), color, t3));
+        _queue.AddIndex(v);
+        _queue.AddIndex(v + 1);
+        _queue.AddIndex(v + 2);
+        _queue.AddIndex(v);
+        _queue.AddIndex(v + 2);
+        _queue.AddIndex(v + 3);
+    }
+
+    /// <summary>
+    /// A solid upright rectangle showing rows <paramref name="rowTop"/> to <paramref name="rowBottom"/>
+    /// of a picture whose rows are each one opaque colour, tinted by an opaque <paramref name="tint"/>,
+    /// clipped to the current clip. Rows are in texels, as a texture is sampled (the first row's
+    /// centre at a half). Drawn as a strip of vertex-coloured quads between the column's kept rows
+    /// in view: what linear filtering of the stretched picture would give, without sampling a
+    /// texture for each pixel (a full-window sky costs the rasteriser much less that way).
+    /// </summary>
+    public void GradientRect(ColourColumn column, float l, float t, float r, float b, float rowTop, float rowBottom, XColor tint)
+    {
+        if (l > r) (l, r) = (r, l);
+        if (t > b) { (t, b) = (b, t); (rowTop, rowBottom) = (rowBottom, rowTop); }
+        var h = b - t;
+        if (h <= 0 || r <= l) return;
+        var (cl, ct, cr, cb) = (l, Math.Max(t, 0), r, Math.Min(b, _targetH));
+        if (_hasClip)
+        {
+            cl = Math.Max(cl, _clipL);
+            cr = Math.Min(cr, _clipR);
+            ct = Math.Max(ct, _clipT);
+            cb = Math.Min(cb, _clipB);
+        }
+        if (cr <= cl || cb <= ct) return;
+        // Row coordinate (row centres at whole numbers) along the screen's y.
+        var perPixel = (rowBottom - rowTop) / h;
+        var s0 = rowTop - 0.5f + (ct - t) * perPixel;
+        var s1 = rowTop - 0.5f + (cb - t) * perPixel;
+        var lo = Math.Min(s0, s1);
+        var hi = Math.Max(s0, s1);
+        // The kept rows strictly inside the span: between them the colour changes linearly, beyond the ends it is the edge's.
+        var rows = column.Rows;
+        var first = 0;
+        while (first < rows.Length && rows[first] <= lo) first++;
+        var last = rows.Length - 1;
+        while (last >= 0 && rows[last] >= hi) last--;
+        var knots = Math.Max(0, last - first + 1);
+        var vertices = (knots + 2) * 2;
+        var indices = (knots + 1) * 6;
+        if (vertices > DrawQueue.MaxVertices) return;
+        if (!_queue.HasRoom(vertices, indices)) Flush();
+        var large = _queue.IsLarge(cl, ct, cr, cb);
+        if (large) _queue.AddOccluder(cl, ct, cr, cb);
+        var v = _queue.Reserve(Untextured, SamplerState.LinearClamp, large, vertices, indices);
+        var ascending = s1 >= s0;
+        for (var i = 0; i < knots + 2; i++)
+        {
+            float y, s;
+            if (i == 0) (y, s) = (ct, s0);
+            else if (i == knots + 1) (y, s) = (cb, s1);
+            else
+            {
+                s = ascending ? rows[first + i - 1] : rows[last - (i - 1)];
+                y = t + (s - rowTop + 0.5f) / perPixel;
+            }
+            var c = Tinted(column.At(s), tint);
+            _queue.SetVertex(v + 2 * i, new VertexPositionColorTexture(new Vector3(cl, y, 0), c, Vector2.Zero));
+            _queue.SetVertex(v + 2 * i + 1, new VertexPositionColorTexture(new Vector3(cr, y, 0), c, Vector2.Zero));
+            if (i == 0) continue;
+            var a = v + 2 * (i - 1);
+            _queue.AddIndex(a);
+            _queue.AddIndex(a + 1);
+            _queue.AddIndex(a + 3);
+            _queue.AddIndex(a);
+            _queue.AddIndex(a + 3);
+            _queue.AddIndex(a + 2);
+        }
+    }
+
+    private static XColor Tinted(XColor c, XColor tint) => new(
+        (byte)((c.R * tint.R + 127) / 255), (byte)((c.G * tint.G + 127) / 255), (byte)((c.B * tint.B + 127) / 255), (byte)255);
+
+    /// <summary>Room for a blended triangle list of the given size; returns the first vertex slot. Larger lists are refused (-1).</summary>
     public int BeginTriangles(XTexture texture, SamplerState sampler, int vertexCount, int indexCount)
     {
-        if (vertexCount > MaxVertices || indexCount > MaxIndices) return -1;
-        Use(texture, sampler, vertexCount, indexCount);
-        var first = _vertexCount;
-        _vertexCount += vertexCount;
-        return first;
+        if (vertexCount > DrawQueue.MaxVertices || indexCount > DrawQueue.MaxIndices) return -1;
+        if (!_queue.HasRoom(vertexCount, indexCount)) Flush();
+        return _queue.Reserve(texture, sampler, false, vertexCount, indexCount);
     }
 
     public void SetVertex(int slot, float x, float y, float u, float v, XColor color) =>
-        _vertices[slot] = new VertexPositionColorTexture(new Vector3(x, y, 0), color, new Vector2(u, v));
+        _queue.SetVertex(slot, new VertexPositionColorTexture(new Vector3(x, y, 0), color, new Vector2(u, v)));
 
-    public void AddIndex(int vertexSlot) => _indices[_indexCount++] = (short)vertexSlot;
+    public void AddIndex(int vertexSlot) => _queue.AddIndex(vertexSlot);
 
     /// <summary>A convex polygon (a fan) clipped by half-planes a x + b y + c &gt;= 0 and by the current clip.</summary>
     public void ClippedPolygon(XTexture texture, SamplerState sampler, ReadOnlySpan<ClipVertex> polygon,
@@ -210,7 +312,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         var n = polygon.Length;
         for (var k = 0; k < planes.Length && n > 0; k++)
         {
-            n = ClipAgainst(a[..n], b, planes[k]);
+            n = Coverage.Clip(a[..n], b, planes[k]);
             b[..n].CopyTo(a);
         }
         if (_hasClip)
@@ -222,7 +324,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             box[3] = new HalfPlane(0, -1, _clipB);
             for (var k = 0; k < 4 && n > 0; k++)
             {
-                n = ClipAgainst(a[..n], b, box[k]);
+                n = Coverage.Clip(a[..n], b, box[k]);
                 b[..n].CopyTo(a);
             }
         }
@@ -237,55 +339,37 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         }
     }
 
-    private static int ClipAgainst(ReadOnlySpan<ClipVertex> input, Span<ClipVertex> output, HalfPlane p)
-    {
-        var n = 0;
-        for (var i = 0; i < input.Length; i++)
-        {
-            var cur = input[i];
-            var next = input[(i + 1) % input.Length];
-            var dc = p.A * cur.X + p.B * cur.Y + p.C;
-            var dn = p.A * next.X + p.B * next.Y + p.C;
-            if (dc >= 0 && n < output.Length) output[n++] = cur;
-            if ((dc >= 0) != (dn >= 0) && n < output.Length)
-            {
-                var t = dc / (dc - dn);
-                output[n++] = new ClipVertex(
-                    cur.X + (next.X - cur.X) * t, cur.Y + (next.Y - cur.Y) * t,
-                    cur.U + (next.U - cur.U) * t, cur.V + (next.V - cur.V) * t);
-            }
-        }
-        return n;
-    }
-
-    private void Use(XTexture texture, SamplerState sampler, int vertices, int indices)
-    {
-        if (texture != _texture || sampler != _sampler || _vertexCount + vertices > MaxVertices || _indexCount + indices > MaxIndices)
-        {
-            Flush();
-            _texture = texture;
-            _sampler = sampler;
-        }
-    }
-
+    /// <summary>Draws everything queued: at the end of the frame, and when the queue is full.</summary>
     public void Flush()
     {
-        if (_indexCount == 0 || _texture == null)
-        {
-            _vertexCount = 0;
-            _indexCount = 0;
-            return;
-        }
+        var draws = _queue.Plan();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        _effect.Texture = _texture;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        _device.SamplerStates[0] = _sampler;
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
-        DriverSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
-        DrawCalls++;
-        _vertexCount = 0;
-        _indexCount = 0;
+        for (var i = 0; i < draws; i++)
+        {
+            _queue.GetDraw(i, out var texture, out var sampler, out var opaque, out var vertices, out var vertexOffset, out var vertexCount,
+                out var indices, out var indexOffset, out var triangles);
+            if (opaque != _deviceOpaque)
+            {
+                _device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+                _deviceOpaque = opaque;
+            }
+            if (texture == Untextured) _plain.CurrentTechnique.Passes[0].Apply();
+            else
+            {
+                _effect.Texture = (XTexture)texture;
+                _effect.CurrentTechnique.Passes[0].Apply();
+            }
+            _device.SamplerStates[0] = sampler;
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, vertexOffset, vertexCount, indices, indexOffset, triangles);
+            _drawCalls++;
+        }
+        if (draws > 0) DriverSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        _queue.Clear();
     }
 
-    public void Dispose() => _effect.Dispose();
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _plain.Dispose();
+    }
 }

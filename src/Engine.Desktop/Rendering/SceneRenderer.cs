@@ -21,7 +21,7 @@ internal sealed class SceneRenderer : IDisposable
         _device = device;
         Fonts = fonts;
         Batch = new DrawBatch(device);
-        Textures = new TextureCache(device, () => Batch.Flush());
+        Textures = new TextureCache(device);
         Shapes = new ShapeLibrary(Textures);
         _worldPass = new WorldPass(this);
         _uiPass = new UiPass(this);
@@ -35,8 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Bumped when the glyph atlases start over, so text layouts are rebuilt with fresh fonts.</summary>
     public int FontGeneration { get; private set; }
 
-    /// <summary>Draw calls of the last frame.</summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Draw calls and pixels of the last frame.</summary>
+    public DrawCounts Counts { get; private set; }
 
     /// <summary>Of the last frame: time inside the graphics driver (clear and draw calls).</summary>
     public double DriverSeconds { get; private set; }
@@ -45,9 +45,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(RenderView view, int width, int height)
     {
         var camera = view.MainCamera;
-        var bg = camera?.backgroundColor ?? Color.black;
         var clearStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        _device.Clear(new XColor(Math.Clamp(bg.r, 0f, 1f), Math.Clamp(bg.g, 0f, 1f), Math.Clamp(bg.b, 0f, 1f), 1f));
+        _device.Clear(BackgroundOf(view));
         Batch.Begin(width, height);
         Batch.DriverSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(clearStart).TotalSeconds;
         if (camera != null) _worldPass.Draw(view, camera, width, height);
@@ -55,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         Batch.End();
         UploadAhead(view);
         PrepareWorldText(view);
-        DrawCalls = Batch.DrawCalls;
+        Counts = Batch.Counts;
         DriverSeconds = Batch.DriverSeconds;
         Textures.EndFrame();
         if (++_frames % TrimEveryFrames == 0)
@@ -68,6 +67,13 @@ internal sealed class SceneRenderer : IDisposable
                 Log.Info("Glyph atlases were full and have been cleared.");
             }
         }
+    }
+
+    /// <summary>What a frame is cleared to: the main camera's background, opaque (black without a camera).</summary>
+    public static XColor BackgroundOf(RenderView view)
+    {
+        var bg = view.MainCamera?.backgroundColor ?? Color.black;
+        return new XColor(Math.Clamp(bg.r, 0f, 1f), Math.Clamp(bg.g, 0f, 1f), Math.Clamp(bg.b, 0f, 1f), 1f);
     }
 
     /// <summary>Time per frame for uploads asked for ahead: enough for a few pictures, little enough to keep the frame smooth.</summary>

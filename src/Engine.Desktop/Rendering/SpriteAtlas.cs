@@ -9,7 +9,10 @@ namespace Engine.Desktop.Rendering;
 /// interleaved, still go out in one draw call. Each texture gets a cell on a 32-pixel grid with its
 /// edge pixels repeated around it; because cells sit on the grid, mipmap levels down to one texel
 /// per grid square never mix neighbouring cells, and the repeated edge behaves like clamping.
-/// Smooth textures go to mipmapped pages, crisp ones to pages without mipmaps.
+/// Smooth textures go to mipmapped pages, crisp ones to pages without mipmaps. Pages are written
+/// while the frame is being queued, before any of its draw calls: the frame is submitted whole at
+/// its end (see <see cref="DrawQueue"/>), so it shows each picture's newest pixels, and a write
+/// never makes the rasteriser finish drawings already under way that sample the page.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
@@ -47,10 +50,6 @@ internal sealed class SpriteAtlas : IDisposable
     private byte[] _mip2 = Array.Empty<byte>();
 
     public SpriteAtlas(GraphicsDevice device) => _device = device;
-
-
-    /// <summary>Called before a page is overwritten, so queued geometry is drawn with the old contents.</summary>
-    public Action? BeforeWrite { get; set; }
 
     public int Pages => _pages.Count;
 
@@ -137,7 +136,6 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Writes the texture (premultiplied) into its cell, with its mipmap levels on smooth pages.</summary>
     public void Upload(Slot slot, Texture2D t)
     {
-        BeforeWrite?.Invoke();
         var cw = slot.W * Unit;
         var ch = slot.H * Unit;
         var n = cw * ch * 4;

@@ -22,6 +22,10 @@ internal sealed class TextureCache : IDisposable
         public bool Smooth;
         public long LastUsed;
         public long SourceBytes;
+        /// <summary>Every pixel has full alpha, so the picture may be drawn without blending.</summary>
+        public bool Opaque;
+        /// <summary>For an opaque picture whose columns are all alike (a vertical gradient): its colours.</summary>
+        public ColourColumn? Column;
     }
 
     private readonly GraphicsDevice _device;
@@ -33,10 +37,10 @@ internal sealed class TextureCache : IDisposable
     private byte[] _mip = Array.Empty<byte>();
     private long _frame;
 
-    public TextureCache(GraphicsDevice device, Action beforeAtlasWrite)
+    public TextureCache(GraphicsDevice device)
     {
         _device = device;
-        _atlas = new SpriteAtlas(device) { BeforeWrite = beforeAtlasWrite };
+        _atlas = new SpriteAtlas(device);
     }
 
     public int Count => _shared.Count + _repeating.Count;
@@ -61,13 +65,17 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, and where its [0,1] square lies in it.</summary>
-    public XTexture Get(Texture2D texture, out UvRect area) => Get(texture, false, out area);
+    public XTexture Get(Texture2D texture, out UvRect area) => Get(texture, false, out area, out _);
+
+    /// <summary>As <see cref="Get(Texture2D, out UvRect)"/>, and whether every pixel of the picture is opaque.</summary>
+    public XTexture Get(Texture2D texture, out UvRect area, out bool opaque) => Get(texture, false, out area, out opaque);
 
     /// <summary>A texture of its own, for drawing with repeating texture coordinates.</summary>
-    public XTexture GetRepeating(Texture2D texture) => Get(texture, true, out _);
+    public XTexture GetRepeating(Texture2D texture) => Get(texture, true, out _, out _);
 
-    private XTexture Get(Texture2D texture, bool repeating, out UvRect area)
+    private XTexture Get(Texture2D texture, bool repeating, out UvRect area, out bool opaque)
     {
+        opaque = false;
         var entries = repeating ? _repeating : _shared;
         entries.TryGetValue(texture.Id, out var e);
         if ((e == null || e.Smooth != texture.Smooth) && !texture.HasPixels)
@@ -99,6 +107,7 @@ internal sealed class TextureCache : IDisposable
             texture.ReleasePixels();
         }
         e.LastUsed = _frame;
+        opaque = e.Opaque;
         if (e.Slot != null)
         {
             area = e.Slot.Area;
@@ -110,6 +119,8 @@ internal sealed class TextureCache : IDisposable
 
     private void Place(Entry e, Texture2D t, bool repeating)
     {
+        e.Opaque = AllOpaque(t.Pixels);
+        e.Column = e.Opaque ? ColourColumn.From(t.Pixels, t.width, t.height) : null;
         if (!repeating && SpriteAtlas.Fits(t))
         {
             e.Slot = _atlas.Allocate(t);
@@ -125,6 +136,8 @@ internal sealed class TextureCache : IDisposable
 
     private void Refresh(Entry e, Texture2D t)
     {
+        e.Opaque = AllOpaque(t.Pixels);
+        e.Column = e.Opaque ? ColourColumn.From(t.Pixels, t.width, t.height) : null;
         if (e.Slot != null) _atlas.Upload(e.Slot, t);
         else Upload(t, e.Own!);
     }
@@ -135,6 +148,20 @@ internal sealed class TextureCache : IDisposable
         e.Own?.Dispose();
         e.Slot = null;
         e.Own = null;
+    }
+
+    /// <summary>
+    /// The colours of a picture drawn this frame whose columns are all alike and opaque (see
+    /// <see cref="DrawBatch.GradientRect"/>), or null.
+    /// </summary>
+    public ColourColumn? ColumnOf(Texture2D texture, bool repeating = false) =>
+        (repeating ? _repeating : _shared).TryGetValue(texture.Id, out var e) && e.Version == texture.Version ? e.Column : null;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private XTexture? _blank;

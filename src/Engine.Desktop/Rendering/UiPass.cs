@@ -185,9 +185,11 @@ internal sealed class UiPass
         if (sprite != null)
         {
             var tex = sprite.texture;
-            var gpu = _r.Textures.Get(tex, out var area);
+            var gpu = _r.Textures.Get(tex, out var area, out var opaque);
             var (u0, v0, u1, v1) = area.Sub(sprite.X, sprite.Y, sprite.Width, sprite.Height, tex.width, tex.height);
-            Piece(gpu, TextureCache.SamplerFor(tex), l, t, r, b, u0, v0, u1, v1, color);
+            if (opaque && color.A == 255 && !_radial && _r.Textures.ColumnOf(tex) is { } column)
+                _r.Batch.GradientRect(column, l, t, r, b, sprite.Y, sprite.Y + sprite.Height, color);
+            else Piece(gpu, TextureCache.SamplerFor(tex), l, t, r, b, u0, v0, u1, v1, color, opaque && color.A == 255);
         }
         else if (img.ellipse)
         {
@@ -221,9 +223,14 @@ internal sealed class UiPass
         else batch.SetClip(l, t, r, b);
     }
 
-    /// <summary>A rounded rectangle: four disc quarters at the corners and three plain strips between them.</summary>
+    /// <summary>
+    /// A rounded rectangle: three plain strips and four disc quarters at the corners. The middle
+    /// strip goes first: being solid, a large one is drawn without blending, and the soft pieces
+    /// after it stay in one draw call with what follows.
+    /// </summary>
     private void RoundedRect(float l, float t, float r, float b, float radius, XColor color)
     {
+        WhitePiece(l + radius, t, r - radius, b, color);
         var disc = _r.Shapes.Disc((int)MathF.Round(radius), out var uv);
         var um = (uv.U0 + uv.U1) / 2;
         var vm = (uv.V0 + uv.V1) / 2;
@@ -232,7 +239,6 @@ internal sealed class UiPass
         Piece(disc, s, r - radius, t, r, t + radius, um, uv.V0, uv.U1, vm, color);
         Piece(disc, s, l, b - radius, l + radius, b, uv.U0, vm, um, uv.V1, color);
         Piece(disc, s, r - radius, b - radius, r, b, um, vm, uv.U1, uv.V1, color);
-        WhitePiece(l + radius, t, r - radius, b, color);
         WhitePiece(l, t + radius, l + radius, b - radius, color);
         WhitePiece(r - radius, t + radius, r, b - radius, color);
     }
@@ -240,16 +246,16 @@ internal sealed class UiPass
     private void WhitePiece(float l, float t, float r, float b, XColor color)
     {
         var white = _r.Shapes.White(out var w);
-        Piece(white, ShapeLibrary.Sampler, l, t, r, b, w.X, w.Y, w.X, w.Y, color);
+        Piece(white, ShapeLibrary.Sampler, l, t, r, b, w.X, w.Y, w.X, w.Y, color, color.A == 255);
     }
 
     private void Piece(XTexture tex, SamplerState sampler, float l, float t, float r, float b,
-        float u0, float v0, float u1, float v1, XColor color)
+        float u0, float v0, float u1, float v1, XColor color, bool solid = false)
     {
         if (r - l <= 0 || b - t <= 0) return;
         if (!_radial)
         {
-            _r.Batch.Rect(tex, sampler, l, t, r, b, u0, v0, u1, v1, color);
+            _r.Batch.Rect(tex, sampler, l, t, r, b, u0, v0, u1, v1, color, solid);
             return;
         }
         Span<ClipVertex> quad = stackalloc ClipVertex[4];

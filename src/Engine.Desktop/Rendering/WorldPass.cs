@@ -99,14 +99,21 @@ internal sealed class WorldPass
         if (sprite == null)
         {
             var white = _r.Shapes.White(out var w);
-            _r.Batch.Quad(white, ShapeLibrary.Sampler, pTL, w, pTR, w, pBR, w, pBL, w, color);
+            _r.Batch.Quad(white, ShapeLibrary.Sampler, pTL, w, pTR, w, pBR, w, pBL, w, color, color.A == 255);
             return;
         }
         var tex = sprite.texture;
-        var gpu = _r.Textures.Get(tex, out var area);
+        var gpu = _r.Textures.Get(tex, out var area, out var opaque);
+        var upright = pTL.Y == pTR.Y && pTR.X == pBR.X && pBR.Y == pBL.Y && pBL.X == pTL.X;
+        if (opaque && color.A == 255 && upright && _r.Textures.ColumnOf(tex) is { } column)
+        {
+            // The sprite's top edge shows its region's top row.
+            _r.Batch.GradientRect(column, pTL.X, pTL.Y, pBR.X, pBR.Y, sprite.Y, sprite.Y + sprite.Height, color);
+            return;
+        }
         var (u0, v0, u1, v1) = area.Sub(sprite.X, sprite.Y, sprite.Width, sprite.Height, tex.width, tex.height);
         _r.Batch.Quad(gpu, TextureCache.SamplerFor(tex), pTL, new XVector2(u0, v0), pTR, new XVector2(u1, v0),
-            pBR, new XVector2(u1, v1), pBL, new XVector2(u0, v1), color);
+            pBR, new XVector2(u1, v1), pBL, new XVector2(u0, v1), color, opaque && color.A == 255);
     }
 
     private void DrawMesh(MeshRenderer mr)

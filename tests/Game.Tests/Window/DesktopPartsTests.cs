@@ -10,7 +10,7 @@ public sealed class DesktopPartsTests
     {
         var stats = new FrameStats(capacity: 3);
         for (var i = 1; i <= FrameStats.WarmupFrames + 5; i++)
-            stats.Record(i, 0, 0, 0, 1, intervalMs: i == FrameStats.WarmupFrames + 3 ? 40 : 16.7, targetIntervalMs: 16.7, allocatedBytes: 0);
+            stats.Record(i, 0, 0, 0, default, intervalMs: i == FrameStats.WarmupFrames + 3 ? 40 : 16.7, targetIntervalMs: 16.7, allocatedBytes: 0);
         var n = FrameStats.WarmupFrames + 5;
         Assert.Equal(new double[] { n - 2, n - 1, n }, stats.CpuTimesMs());
         Assert.Equal(n, stats.PeakCpuMs);
@@ -74,8 +74,8 @@ public sealed class DesktopPartsTests
     {
         var stats = new FrameStats(capacity: 10);
         // Warm-up frames are slow and do not count; then 990 frames of 2 ms, 9 of 30 ms and one of 2.5 s.
-        for (var i = 0; i < FrameStats.WarmupFrames; i++) stats.Record(500, 0, 0, 0, 1, 16.7, 16.7, 0);
-        for (var i = 0; i < 1000; i++) stats.Record(i == 500 ? 2500 : i % 100 == 7 && i > 100 ? 30 : 2, 0, 0, 0, 1, 16.7, 16.7, 0);
+        for (var i = 0; i < FrameStats.WarmupFrames; i++) stats.Record(500, 0, 0, 0, default, 16.7, 16.7, 0);
+        for (var i = 0; i < 1000; i++) stats.Record(i == 500 ? 2500 : i % 100 == 7 && i > 100 ? 30 : 2, 0, 0, 0, default, 16.7, 16.7, 0);
         // To the step of 0.1 ms the figures are kept in.
         Assert.InRange(stats.SteadyCpuPercentileMs(0.5), 2, 2.1);
         Assert.InRange(stats.SteadyCpuPercentileMs(0.99), 2, 2.1);

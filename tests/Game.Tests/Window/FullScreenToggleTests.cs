@@ -28,7 +28,9 @@ public sealed class FullScreenToggleTests : WindowTest
             var display1 = Regex.Match(seen[^1], @"display (\d+) x (\d+)");
             Await(lines, seen, "First frame drawn");
             var id = FocusGameWindow(xdotool, display);
-            // The window carries the game's icon, which SDL hands to X11 as _NET_WM_ICON (xprop is in x11-utils).
+            // The window carries the game's icon, which SDL hands to X11 as _NET_WM_ICON (xprop is in x11-utils);
+            // it is drawn while the window opens and set after the first frame.
+            Await(lines, seen, "Window icon set");
             if (FindOnPath("xprop") is { } xprop) Assert.Contains("Icon (64 x 64)", Run(xprop, display, "-id", id, "_NET_WM_ICON"));
             Run(xdotool, display, "key", "F11");
             var full = Await(lines, seen, "Full screen: ");

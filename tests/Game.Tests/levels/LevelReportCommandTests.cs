@@ -90,16 +90,21 @@ public class LevelReportCommandTests : IDisposable
             lock (stderr) stderr.AppendLine(e.Data);
             if (e.Data.StartsWith("Level report: level ", StringComparison.Ordinal)) started.TrySetResult();
         };
+        // The reader appends from its own thread while the test reads: every read is a copy under the lock.
+        string Errors()
+        {
+            lock (stderr) return stderr.ToString();
+        }
         var stdout = p.StandardOutput.ReadToEndAsync();
         p.BeginErrorReadLine();
         var shown = await Task.WhenAny(started.Task, Task.Delay(TimeSpan.FromSeconds(60)));
-        Assert.True(shown == started.Task, "the report did not show its progress within 60 s: " + stderr);
+        Assert.True(shown == started.Task, "the report did not show its progress within 60 s: " + Errors());
         Assert.Equal(0, kill(p.Id, signal));
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the report did not stop within 30 s of the signal: " + stderr);
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the report did not stop within 30 s of the signal: " + Errors());
         p.WaitForExit();
 
         Assert.Equal(exitCode, p.ExitCode);
-        Assert.Contains("nothing was written", stderr.ToString());
+        Assert.Contains("nothing was written", Errors());
         Assert.Empty(await stdout);
         Assert.Empty(Directory.GetFileSystemEntries(Cwd));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(Temp), e => Path.GetFileName(e).StartsWith("balloon", StringComparison.Ordinal));

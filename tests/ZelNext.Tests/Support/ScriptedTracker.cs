@@ -52,7 +52,7 @@ public sealed class ScriptedTracker : IDisposable
 
     public void Dispose()
     {
-        _listener.Stop();
+        // Close alone: after a Stop it looks its port up again, and may bind it anew (or fail if taken).
         _listener.Close();
         _loop.Wait(TimeSpan.FromSeconds(2));
     }
