@@ -271,7 +271,7 @@ public class ChallengeManager : Component
             if (gm.bgSpace != null) gm.bgSpace.color = new Color(1, 1, 1, 0);
             Show(seasonIn, false);
         }
-        // The bar outlives the start display (it goes at the first touch): home always takes it away.
+        // The bar is shown on its own: home always takes it away, whatever the display above shows.
         Show(ui?.panels.seasonProgress, false);
         var spawner = gm?.components.levelSpawner;
         if (spawner != null)

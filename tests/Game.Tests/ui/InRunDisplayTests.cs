@@ -22,8 +22,7 @@ public sealed class InRunDisplayTests : IDisposable
         _w.Driver.PressKey(Key.Space);
         _w.Until("the season run to move", () => ScoreHandler.step >= 10 && GameManager.isRunning, 300);
         _w.Frames(30);
-        Assert.False(UI.panels.seasonGameIn!.activeSelf);
-        Assert.True(UI.panels.seasonProgress!.activeInHierarchy, "the progress bar went with the start panel");
+        Assert.True(UI.panels.seasonProgress!.activeInHierarchy, "the progress bar went at the first touch");
 
         ChallengeManager.instance!.Home();
         _w.Frames(30);

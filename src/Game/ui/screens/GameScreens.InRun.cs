@@ -15,8 +15,8 @@ public static partial class GameScreens
         ui.panels.pnl_gameIn = gameIn.gameObject;
         gameIn.gameObject.SetActive(false);
 
-        // Season run: the start display with the live score, and beside it (not in it: the start
-        // display goes at the first touch, the bar stays for the run) the progress bar between the level numbers.
+        // Season run: the display with the live score, and beside it (not in it, so the bar's
+        // showing is its own) the progress bar between the level numbers.
         var season = Column(root, "seasonGameIn");
         ui.txts.scoreSeason = OnSky(Value(season.transform, "Score", new Vector2(0.5f, 0.925f), new Vector2(900, 190), "0", 150, Color.white));
         var progress = Rect(Column(root, "seasonProgressColumn").transform, "seasonProgress", new Vector2(0.5f, 0.855f), new Vector2(860, 100));
