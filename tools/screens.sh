@@ -14,7 +14,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-/tmp/screens-out}
-screens=${SCREENS:-"menu theme1 theme2 theme3 hud gameover continue continuehearts season seasonrun seasoncomplete challenge challengeresult skins protectors missions challenges settings controls pause quit firstrun leaderboard leaderboardoffline ad-interstitial ad-rewarded ad-banner consent-initial consent-warning consent-last consent-settings consent-settingson consent-delete consent-access consent-banner"}
+screens=${SCREENS:-"menu theme1 theme2 theme3 hud gameover newbest unlock rateus continue continuehearts season seasonrun seasoncomplete seasonresult challenge challengeresult challengefailed skins protectors missions challenges settings controls pause quit firstrun playername privacy leaderboard leaderboardoffline leaderboardlast ad-interstitial ad-rewarded ad-banner consent-initial consent-warning consent-last consent-settings consent-settingson consent-delete consent-access consent-banner"}
 languages=${LANGUAGES:-"EN DE JP KR RU"}
 sizes=${SIZES:-"540x960 1280x720 full"}
 jobs=${JOBS:-6}

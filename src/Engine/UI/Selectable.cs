@@ -12,6 +12,18 @@ public abstract class Selectable : Component
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
+    /// <summary>
+    /// Whether a press at the pointer's position would reach this widget: it is under the pointer
+    /// and nothing drawn over it takes the press instead (for hover looks).
+    /// </summary>
+    public bool IsPointerOver()
+    {
+        var p = Input.mousePosition;
+        var at = new System.Numerics.Vector2(p.X, p.Y);
+        if (!Running || !rectTransform.GetScreenRect().Contains(at)) return false;
+        return World.Require().UI.HitTest(at, out _) == this;
+    }
+
     protected internal virtual void OnPointerDown(PointerEventData e) { }
     protected internal virtual void OnDrag(PointerEventData e) { }
     /// <summary><paramref name="inside"/>: the pointer was released over this widget.</summary>

@@ -64,6 +64,21 @@ public static class SceneArt
         return new Sprite(t, w / 2f, null, "levelBack");
     });
 
+    /// <summary>
+    /// The level backdrop's side glow carried on past the column: as strong as the backdrop's edge on
+    /// the left, fading out to the right (flipped for the left side). Stretched by its renderer's size.
+    /// </summary>
+    public static Sprite LevelSide() => Cached("levelSide", () =>
+    {
+        const int w = 128, h = 8;
+        var t = Paint.Render(w, h, "levelSide", (x, _) =>
+        {
+            var a = Mathf.Clamp01(1 - x / w);
+            return new Color(1, 1, 1, a * a * 0.35f);
+        });
+        return new Sprite(t, w, null, "levelSide");
+    });
+
     /// <summary>A soft cloud, 3.2 by 1.6 units.</summary>
     public static Sprite Cloud() => Cached("cloud", () => new Sprite(ProceduralArt.Cloud(256), 80f, null, "cloud"));
 

@@ -30,6 +30,7 @@ public class Level : Component
         }
         // The glow along the level's sides takes the theme's colour, unless the mode gives its own (space).
         if (bg != null && !bg.IsDestroyed && bg.GetComponent<ThemeTint>() == null) ThemeTint.Add(bg, p => p.LevelGlow, yieldToOthers: true);
+        if (bg != null && !bg.IsDestroyed && GetComponent<LevelSides>() == null) gameObject.AddComponent<LevelSides>();
         if (txt_level == null)
         {
             txt_level = GetComponentInChildren<TextMesh>(true);

@@ -54,8 +54,8 @@ public partial class LevelSpawner
         if (SaveLoadManager.getAttempt() <= 5) Show(ui?.txt_protectBalloon, true);
         if (GameManager.isContinueUsed)
         {
+            // A continued run goes on at once; its display stays up.
             gm?.CheckTouch();
-            ui?.SetActivePanels(ui.panels.seasonGameIn, false);
         }
         else
         {

@@ -4,6 +4,7 @@ using Engine;
 /// The way through the menus to a run of each mode, for the autoplayer: which button a player
 /// presses next. Challenge: the challenge button, then the page's start button. Season and space:
 /// the season button, then the variant; the season-complete panel goes on with its next button.
+/// A result card is taken away with its retry or next button first.
 /// A mode whose button is not shown yet (the first attempt) starts a normal run instead.
 /// </summary>
 public static class AutoplayMenu
@@ -20,6 +21,7 @@ public static class AutoplayMenu
     {
         var ui = UIManager.instance;
         if (ui == null) return null;
+        if (CardButton() is { } onCard) return onCard;
         var nav = ui.GetComponent<ScreenNavigator>();
         var seasonDone = ui.panels.pnl_SeasonSuccess;
         if (Shown(seasonDone)) return seasonDone!.transform.Find("Column/Card/Next")?.GetComponent<Button>();
@@ -39,6 +41,24 @@ public static class AutoplayMenu
         }
         return ui.btns.play;
     }
+
+    /// <summary>
+    /// The button that takes a result card away (retry after a failure, next after a won challenge),
+    /// while one lies over the screen; null otherwise.
+    /// </summary>
+    public static Button? CardButton()
+    {
+        var ui = UIManager.instance;
+        if (ui == null) return null;
+        // The failure cards: the challenge's is the UI manager's failure panel, the season's sits beside it.
+        if (Shown(ui.panels.pnl_challengeFail)) return Retry(ui.panels.pnl_challengeFail!);
+        var season = ui.transform.Find("pnl_seasonResult")?.gameObject;
+        if (Shown(season)) return Retry(season!);
+        if (Shown(ui.panels.pnl_challengeSucc) && ui.panels.pnl_nextLevel!.transform.localPosition == System.Numerics.Vector3.Zero) return ui.btns.nextChallenge;
+        return null;
+    }
+
+    private static Button? Retry(GameObject card) => card.transform.Find("Column/Card/Retry")?.GetComponent<Button>();
 
     private static bool Shown(GameObject? go) => go != null && !go.IsDestroyed && go.activeInHierarchy;
 

@@ -21,6 +21,8 @@ public partial class Autoplayer : Component
     public string mode = GameApp.Options.AutoplayMode;
 
     private float _menuWait;
+    /// <summary>Retries taken from result cards: each new try stands guard a little differently.</summary>
+    private int _retries;
     private bool _releaseNext;
     private bool _holding;
     private Vector2 _pressRel;
@@ -54,7 +56,7 @@ public partial class Autoplayer : Component
             return;
         }
         if (PlayAds(cam)) return;
-        if (!GameManager.isRunning)
+        if (!GameManager.isRunning || AutoplayMenu.CardButton() != null)
         {
             if (_holding) Release(cam);
             PressPlayWhenShown();
@@ -87,6 +89,7 @@ public partial class Autoplayer : Component
         if (_menuWait < menuPause) return;
         _menuWait = 0;
         var at = play.rectTransform.GetScreenRect().center;
+        if (play.name == "Retry") _retries++;
         Input.PushPointer(PointerKind.Down, at);
         _releaseNext = true;
     }
@@ -125,7 +128,8 @@ public partial class Autoplayer : Component
             balloonR = c.radius * c.transform.lossyScale.Y;
         }
         var protectorR = 0.6f * (touch.trans ?? touch.transform).localScale.X;
-        var guard = balloon + new Vector2(0, balloonR + protectorR + 1.4f);
+        // A fixed course met the same way fails the same way: after a retry the guard stands a little higher.
+        var guard = balloon + new Vector2(0, balloonR + protectorR + 1.4f + 0.35f * (_retries % 4));
 
         GameObject? worst = null;
         var worstTime = float.MaxValue;

@@ -177,12 +177,8 @@ public class TouchController : Component
         if (gm != null && gm.handAnim != null && gm.handAnim.activeSelf && !gm.handAnim.IsDestroyed)
         {
             gm.CheckTouch();
+            // The season display (score and progress) stays up through the run.
             SetActive(true, false);
-            if (gm.mode == GameManager.Mode.Season)
-            {
-                var panel = UIManager.Current?.panels.seasonGameIn;
-                if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
-            }
         }
     }
 
@@ -274,7 +270,8 @@ public class TouchController : Component
             }
             else
             {
-                transform.position = new Vector3(0, 0, 10);
+                // At the middle of the view, under the hint hand, wherever the camera is in its reset.
+                transform.position = new Vector3(0, camera != null ? camera.position.Y : 0, 10);
             }
             if (protectorRb != null) protectorRb.velocity = CameraVelocity;
             m_offset = Vector3.Zero;

@@ -151,8 +151,8 @@ public class ChallengeManager : Component
     }
 
     /// <summary>
-    /// The end of an attempt. A win stores its stars (the lives left), then the result slides in,
-    /// holds and slides away, and the next attempt starts at the (now advanced) current challenge.
+    /// The end of an attempt. A win stores its stars (the lives left) and shows the result card,
+    /// which waits for next or home.
     /// </summary>
     public void OpenPanelCompleted(bool isSuccess)
     {
@@ -196,36 +196,17 @@ public class ChallengeManager : Component
         if (dim != null) dim.color = new Color(0, 0, 0, 0);
         next.transform.localPosition = Vector3.Zero;
         if (!isSuccess) return;
+        // The card dims the course, the stars land on their places one by one, and the card waits
+        // for the player: next starts the (now advanced) current challenge, home leaves for the menu.
         var group = ui.panels.challenge_succ;
-        void Sequence()
+        void Land()
         {
-            if (group == null || group.IsDestroyed)
-            {
-                EndResult(next, dim);
-                return;
-            }
-            var t = group.transform;
-            Tweens.MoveLocal(t, Vector3.Zero, Time.timeScale * 1f).OnComplete(() =>
-            {
-                // The stars are in place: one chime, higher the more were earned.
-                GameAudio.Play(Sfx.ChallengeStar, 1f, 1f + 0.12f * (challenge_life - 1));
-                Tweens.MoveLocal(t, Vector3.Zero, Time.timeScale * 0.5f).OnComplete(() =>
-                    Tweens.MoveLocal(t, AwayPosition, Time.timeScale * 1.2f).OnComplete(() => EndResult(next, dim)));
-            });
+            ChallengeResult.LandStars(group);
+            // The stars come down: one chime, higher the more were earned.
+            GameAudio.Play(Sfx.ChallengeStar, 1f, 1f + 0.12f * (challenge_life - 1));
         }
-        if (dim != null) Tweens.Color(dim, new Color(0, 0, 0, 0.4f), 0.15f).OnComplete(Sequence);
-        else Sequence();
-    }
-
-    private static void EndResult(GameObject next, Image? dim)
-    {
-        if (dim != null && !dim.IsDestroyed) dim.color = new Color(0, 0, 0, 0);
-        if (!next.IsDestroyed) next.transform.localPosition = AwayPosition;
-        var ui = GameManager.instance?.components.uiManager;
-        Show(ui?.panels.pnl_challengeSucc, false);
-        var group = ui?.panels.challenge_succ;
-        if (group != null && !group.IsDestroyed) group.transform.localPosition = AwayPosition;
-        GameManager.instance?.ResetForChallenge(true);
+        if (dim != null) Tweens.Color(dim, new Color(0, 0, 0, 0.4f), 0.15f).OnComplete(Land);
+        else Land();
     }
 
     /// <summary>Restarts the current challenge from its first step.</summary>

@@ -42,6 +42,10 @@ public class SaveLoadManager : Component
     public const string AdminRightsKey = "admRights";
     public const string AdClickCountKey = "AdclickCount";
     public const string AdImpressionCountKey = "AdImpCount";
+    /// <summary>The name the player chose for the board (normalised); absent until chosen.</summary>
+    public const string PlayerNameKey = "playerName";
+    /// <summary>The last board that loaded, with the time it was seen (JSON), for an offline look.</summary>
+    public const string LastBoardKey = "lastBoard";
 
     /// <summary>Key of a level's difficulty multiplier: "LEVEL" + n + "_MULTP".</summary>
     public static string LevelMultiplierKey(int level) => LevelMultiplierPrefix + Dec(level) + LevelMultiplierSuffix;
@@ -64,6 +68,17 @@ public class SaveLoadManager : Component
     public static int getTheme() => Prefs.GetInt(ThemeKey, 0);
     public static void setTheme(int i) => Prefs.SetInt(ThemeKey, i);
     public static void setLanguage(string s) => Prefs.SetString(LanguageKey, s);
+
+    /// <summary>The player's chosen name, normalised on the way out too (a hand-edited file is outside text); "" when none.</summary>
+    public static string getPlayerName() => Platform.PlayerNames.Normalise(Prefs.GetString(PlayerNameKey, ""), Platform.PlayerNames.MaxTypedLength);
+
+    /// <summary>Stores a name after normalising it; a name with nothing left is not stored. Returns what was stored.</summary>
+    public static string setPlayerName(string? name)
+    {
+        var clean = Platform.PlayerNames.Normalise(name, Platform.PlayerNames.MaxTypedLength);
+        if (clean.Length > 0) Prefs.SetString(PlayerNameKey, clean);
+        return clean;
+    }
     public static int getSeasonAttempt() => Prefs.GetInt(SeasonAttemptKey, 0);
     public static int getSpaceAttempt() => Prefs.GetInt(SpaceAttemptKey, 0);
     public static void setSeasonBest(int i) => Prefs.SetInt(SeasonBestKey, i);

@@ -37,10 +37,60 @@ public static class ThemePalettes
     /// <summary>One colour per theme, for a themed picture's colour list (say <c>p => p.Button</c>).</summary>
     public static Color[] Colors(Func<ThemePalette, Color> role) => All.Select(role).ToArray();
 
-    /// <summary>The sides of a wide screen beside the play column: the theme's sky, deepened, so the column stands out.</summary>
+    /// <summary>
+    /// The challenge run's sky per theme: the theme's sky moved towards violet and teal, with a faint
+    /// lattice of diamonds, so a challenge reads as its own place and white text stays readable on it.
+    /// </summary>
+    private static readonly (Color Top, Color Bottom)[] ChallengeSkies =
+    [
+        (Color.FromHex("#4C5FD6"), Color.FromHex("#9FB4FF")),
+        (Color.FromHex("#A9386A"), Color.FromHex("#F29A7E")),
+        (Color.FromHex("#17606B"), Color.FromHex("#6FC7B0")),
+        (Color.FromHex("#190A36"), Color.FromHex("#47307C")),
+    ];
+
+    private static readonly Dictionary<int, Sprite> ChallengeCache = new();
+
+    /// <summary>One challenge sky per theme (drawn once per process).</summary>
+    public static Sprite[] ChallengeSprites()
+    {
+        lock (ChallengeCache)
+        {
+            var all = new Sprite[All.Count];
+            for (var i = 0; i < all.Length; i++)
+            {
+                if (!ChallengeCache.TryGetValue(i, out var s)) ChallengeCache[i] = s = DrawChallengeSky(i);
+                all[i] = s;
+            }
+            return all;
+        }
+    }
+
+    private static Sprite DrawChallengeSky(int theme)
+    {
+        const int w = 256, h = 512;
+        var (top, bottom) = ChallengeSkies[Math.Min(theme, ChallengeSkies.Length - 1)];
+        var t = Paint.Render(w, h, "challengeSky" + theme.ToString(System.Globalization.CultureInfo.InvariantCulture), (x, y) =>
+        {
+            var c = Paint.Mix(top, bottom, y / h);
+            // Diamonds 64 px across: the distance to the nearest lattice line, in both diagonals.
+            var u = (x + y) / 64f;
+            var v = (x - y + 1024) / 64f;
+            var du = MathF.Abs(u - MathF.Round(u)) * 64f;
+            var dv = MathF.Abs(v - MathF.Round(v)) * 64f;
+            var line = Paint.Cover(MathF.Min(du, dv) - 1.2f);
+            c = Paint.Over(c, Color.white, line * 0.10f);
+            // A soft light in the middle of each diamond.
+            var centre = MathF.Sqrt(MathF.Pow(u - MathF.Floor(u) - 0.5f, 2) + MathF.Pow(v - MathF.Floor(v) - 0.5f, 2));
+            return Paint.Over(c, Color.white, Mathf.Clamp01(0.35f - centre) * 0.12f);
+        });
+        return new Sprite(t, 128f, null, "challengeSky");
+    }
+
+    /// <summary>The sides of a wide screen beside the play column (menus): the theme's sky continued, a little deeper.</summary>
     public static Sprite[] MarginSprites() =>
         All.Select(p => ProceduralArt.Sprite(ProceduralArt.VerticalGradient(
-            ProceduralArt.Shade(p.BackgroundTop, 0.5f), ProceduralArt.Shade(p.BackgroundBottom, 0.5f)), 100f)).ToArray();
+            ProceduralArt.Shade(p.BackgroundTop, MarginMirror.Shade), ProceduralArt.Shade(p.BackgroundBottom, MarginMirror.Shade)), 100f)).ToArray();
 
     /// <summary>One sky-gradient sprite per theme, for themed backgrounds (UI or world).</summary>
     public static Sprite[] BackgroundSprites(float pixelsPerUnit = 100f) =>

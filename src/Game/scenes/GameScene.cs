@@ -46,8 +46,13 @@ public static class GameScene
         ThemeSpriteRenderer.Add(bg, ThemePalettes.BackgroundSprites());
         var bgSeason = Backdrop(camT, "BackgroundSeason", SceneArt.SeasonSky(), new Color(1, 1, 1, 0));
         var bgSpace = Backdrop(camT, "BackgroundSpace", SceneArt.SpaceSky(), new Color(1, 1, 1, 0));
+        var challengeSkies = ThemePalettes.ChallengeSprites();
+        var bgChallenge = Backdrop(camT, "BackgroundChallenge", challengeSkies[Math.Clamp(SaveLoadManager.getTheme(), 0, challengeSkies.Length - 1)], new Color(1, 1, 1, 0));
+        bgChallenge.sortingOrder = -99;
+        ThemeSpriteRenderer.Add(bgChallenge, challengeSkies);
+        bgChallenge.gameObject.AddComponent<ChallengeBackdrop>().sky = bgChallenge;
 
-        Margins(camT);
+        Margins(camT, [bg, bgSeason, bgSpace, bgChallenge]);
 
         Edge(camT, "DestroyerLeft", new Vector2(-(CameraController.ViewWidth / 2 + 0.8f), 0), new Vector2(1f, ortho * 2 + 10));
         Edge(camT, "DestroyerRight", new Vector2(CameraController.ViewWidth / 2 + 0.8f, 0), new Vector2(1f, ortho * 2 + 10));
@@ -244,31 +249,29 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The sides of a screen wider than the play column: themed panels over the world beside the
-    /// column, with a light rim along its edges. On a phone-shaped screen they lie outside the view.
+    /// The sides of a screen wider than the play column: the column's sky continued over the world
+    /// beside it, with a light rim along its edges. On a phone-shaped screen they lie outside the view.
     /// </summary>
-    private static void Margins(Transform cam)
+    private static void Margins(Transform cam, SpriteRenderer[] skies)
     {
         const float width = 60f;
-        var sprites = ThemePalettes.MarginSprites();
         foreach (var side in new[] { -1f, 1f })
         {
             var go = new GameObject(side < 0 ? "MarginLeft" : "MarginRight", cam);
+            go.SetActive(false);
             go.transform.localPosition = new Vector3(side * (CameraController.ViewWidth + width) / 2, 0, 5);
-            var r = go.AddComponent<SpriteRenderer>();
-            r.sprite = sprites[Math.Clamp(SaveLoadManager.getTheme(), 0, sprites.Length - 1)];
-            r.sortingOrder = 200;
-            ThemeSpriteRenderer.Add(r, sprites);
-            var fit = go.AddComponent<ViewBackdrop>();
-            fit.sprite = r;
-            fit.width = width;
+            var mirror = go.AddComponent<MarginMirror>();
+            mirror.sources = skies;
+            mirror.width = width;
+            mirror.side = side;
+            go.SetActive(true);
 
             var rimGo = new GameObject("Rim", go.transform);
             // Just outside the column, so a phone-shaped screen shows none of it.
             rimGo.transform.localPosition = new Vector3(-side * (width / 2 - 0.04f), 0, 0);
             var rim = rimGo.AddComponent<SpriteRenderer>();
             rim.color = new Color(1, 1, 1, 0.5f);
-            rim.sortingOrder = 201;
+            rim.sortingOrder = LevelSides.SortingOrder + 1;
             ThemeTint.Add(rim, p => p.LevelGlow);
             var rimFit = rimGo.AddComponent<ViewBackdrop>();
             rimFit.sprite = rim;

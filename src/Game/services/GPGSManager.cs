@@ -37,6 +37,7 @@ public class GPGSManager : Component
         if (Services is LocalGameServices local)
         {
             local.ServicesUrl = ZelNext.Core.ZelSettings.ServicesUrlOverride;
+            // The configured name wins over the account's; a name the player chose is given by UseName.
             if (GameSettings.Instance.playerName.Length > 0) local.ConfiguredPlayerName = GameSettings.Instance.playerName;
         }
     }
@@ -70,10 +71,7 @@ public class GPGSManager : Component
         if (!hasCon()) return;
         try
         {
-            Services.Authenticate(ok =>
-            {
-                if (ok) AfterLogin();
-            });
+            Services.Authenticate(SignedIn);
         }
         catch (Exception e)
         {
@@ -113,4 +111,53 @@ public class GPGSManager : Component
         Login();
     }
 
+    /// <summary>The name the board would use now: the signed-in one, else the configured one, else the account's.</summary>
+    public static string SuggestedName()
+    {
+        if (playerName.Length > 0) return playerName;
+        var configured = GameSettings.Instance.playerName;
+        return LocalGameServices.CleanName(configured.Length > 0 ? configured : Environment.UserName);
+    }
+
+    /// <summary>
+    /// The player chose a name: the services sign the player in under it from now on (a signed-in
+    /// player is signed in again, so the board and the next score use it at once).
+    /// </summary>
+    public void ApplyPlayerName(string name)
+    {
+        UseName(name);
+        if (Services.IsAuthenticated || isConnected)
+        {
+            Services.Authenticate(SignedIn);
+        }
+    }
+
+    /// <summary>The name the next sign-in uses (the player's chosen one, given before the first sign-in).</summary>
+    public void UseName(string name)
+    {
+        if (Services is LocalGameServices local && name.Length > 0) local.ConfiguredPlayerName = name;
+    }
+
+    private volatile string? _refusedName;
+
+    /// <summary>
+    /// A sign-in's answer (it may come from another thread): recorded, or, when the services say
+    /// another player holds the chosen name, kept for the next frame to ask the player again.
+    /// </summary>
+    private void SignedIn(bool ok)
+    {
+        if (ok) AfterLogin();
+        else if (Services is LocalGameServices { NameTaken: true } local) _refusedName = local.ConfiguredPlayerName;
+    }
+
+    /// <summary>The services refused the name last asked for: another player holds it (raised on the main thread).</summary>
+    public event Action<string>? NameRefused;
+
+    protected override void Update()
+    {
+        var refused = _refusedName;
+        if (refused == null) return;
+        _refusedName = null;
+        NameRefused?.Invoke(refused);
+    }
 }

@@ -128,7 +128,7 @@ public class LanguageHandler : Component
         var dic = crnt_dic;
         if (dic == null) return "NULL";
         if (dic.TryGetValue(key, out var value)) return value;
-        return ProgressionTexts.Get(crnt_code, key) ?? ControlTexts.Get(crnt_code, key) ?? "ERROR";
+        return ProgressionTexts.Get(crnt_code, key) ?? ControlTexts.Get(crnt_code, key) ?? PlayerTexts.Get(crnt_code, key) ?? "ERROR";
     }
 
 }

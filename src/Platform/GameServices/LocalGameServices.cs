@@ -17,7 +17,7 @@ public sealed class LocalGameServices : IGameServices
 {
     public const string FileName = "leaderboard.jsonl";
     public const string SecretFileName = "leaderboard-player.json";
-    public const int MaxNameLength = 32;
+    public const int MaxNameLength = PlayerNames.MaxLength;
     private const long MaxFileBytes = 4 << 20;
 
     private readonly JsonLinesFile _file = new(FileName);
@@ -73,6 +73,7 @@ public sealed class LocalGameServices : IGameServices
     // again; otherwise the services issue one (a name someone else holds is refused there).
     private async Task<bool> SignInAsync(Uri baseUri, string name)
     {
+        NameTaken = false;
         var services = baseUri.AbsoluteUri.TrimEnd('/');
         var kept = PlayerSecretFile.Read(SecretPath);
         if (kept != null && kept.Value.Services == services && kept.Value.Player == name)
@@ -86,6 +87,7 @@ public sealed class LocalGameServices : IGameServices
             if (status == 409)
             {
                 Log.Warning("Sign-in failed: the name \"" + name + "\" is taken at the services; choose another playerName");
+                NameTaken = true;
                 return false;
             }
             if (status is < 200 or >= 300)
@@ -111,6 +113,9 @@ public sealed class LocalGameServices : IGameServices
     }
 
     public string SecretPath => Path.Combine(Application.persistentDataPath, SecretFileName);
+
+    /// <summary>The last sign-in was refused because another player holds the name.</summary>
+    public volatile bool NameTaken;
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
@@ -272,17 +277,6 @@ public sealed class LocalGameServices : IGameServices
 
     private static string Url(Uri baseUri, string path) => baseUri.AbsoluteUri.TrimEnd('/') + path;
 
-    /// <summary>A name fit to show: no control characters, trimmed, at most <see cref="MaxNameLength"/> characters.</summary>
-    public static string CleanName(string? name)
-    {
-        if (string.IsNullOrEmpty(name)) return "";
-        var sb = new StringBuilder(Math.Min(name.Length, MaxNameLength));
-        foreach (var c in name)
-        {
-            if (char.IsControl(c)) continue;
-            sb.Append(c);
-            if (sb.Length >= MaxNameLength) break;
-        }
-        return sb.ToString().Trim();
-    }
+    /// <summary>A name fit to show and to post: normalised as the services keep names (see <see cref="PlayerNames"/>).</summary>
+    public static string CleanName(string? name) => PlayerNames.Normalise(name, MaxNameLength);
 }

@@ -187,10 +187,13 @@ public class LevelRunTests : IDisposable
         Climb();
         _w.Until("challenge step 3", () => ChallengeManager.crnt_challenge_step == 3, 600);
         Assert.Equal(new[] { 3, 1, 2 }, dealt);
-        // Every step passed: 5 s, the confetti, 2.5 s, then the star; the next challenge starts once the result has played.
+        // Every step passed: 5 s, the confetti, 2.5 s, then the star and the result card, which waits for next.
         _w.Until("the current challenge to become 1", () => SaveLoadManager.getCurrentChallenge() == 1, 60 * 10);
         Assert.Equal(1, SaveLoadManager.getChallengeStar(0));
-        _w.Until("the next attempt to start after the result", () => ChallengeManager.crnt_challenge_total_step == 5, 60 * 5);
+        _w.Seconds(5);
+        Assert.Equal(3, ChallengeManager.crnt_challenge_total_step);
+        _w.Tap(UI.btns.nextChallenge!.rectTransform);
+        _w.Until("the next attempt to start after next", () => ChallengeManager.crnt_challenge_total_step == 5, 60);
     }
 
     private static Template[] SeasonSet(int count) =>

@@ -28,18 +28,26 @@ public class ChallengeFlowTests : IDisposable
     }
 
     [Fact]
-    public void AFirstWinStoresOneStarAndAdvancesOnceAndTheNextAttemptStartsAfterTheResult()
+    public void AFirstWinStoresOneStarAndAdvancesOnce_TheCardWaitsWithItsStarsInPlace_AndNextStartsTheNextChallenge()
     {
         Win(0);
         Assert.Equal(1, SaveLoadManager.getChallengeStar(0));
         Assert.Equal(1, SaveLoadManager.getCurrentChallenge());
         Assert.True(UI.panels.pnl_challengeSucc!.activeSelf);
         Assert.Equal(0, ChallengeManager.crnt_challenge_no);
-        // Dim, slide in, hold, slide away: then the next attempt at the advanced counter.
-        _w.Until("the next challenge to start", () => ChallengeManager.crnt_challenge_no == 1, 60 * 6);
+        // Long after the dim and the stars' landing, the card is still up and the stars rest on their places.
+        _w.Seconds(8);
+        Assert.True(UI.panels.pnl_challengeSucc.activeSelf);
+        Assert.Equal(0, ChallengeManager.crnt_challenge_no);
+        var stars = UI.panels.challenge_succ!.transform;
+        Assert.Equal(System.Numerics.Vector3.Zero, stars.localPosition);
+        foreach (var star in stars.Children) Assert.Equal(System.Numerics.Vector3.One, star.localScale);
+
+        _w.Tap(UI.btns.nextChallenge!.rectTransform);
+        _w.Frames(2);
+        Assert.Equal(1, ChallengeManager.crnt_challenge_no);
         Assert.False(UI.panels.pnl_challengeSucc.activeSelf);
         Assert.Equal(ChallengeManager.AwayPosition, UI.panels.pnl_nextLevel!.transform.localPosition);
-        Assert.Equal(1, SaveLoadManager.getCurrentChallenge());
         Assert.Equal([(1, true)], _events);
     }
 
@@ -63,6 +71,19 @@ public class ChallengeFlowTests : IDisposable
         Assert.Equal(ChallengeManager.AwayPosition, UI.panels.pnl_nextLevel!.transform.localPosition);
         Assert.Equal(ChallengeManager.AwayPosition, UI.panels.challenge_succ!.transform.localPosition);
         Assert.Equal(0f, UI.panels.pnl_nextLevel.GetComponent<Image>()!.color.a);
+    }
+
+    [Fact]
+    public void HomeOnTheWonCardLeavesForTheMenu()
+    {
+        Win(0);
+        _w.Seconds(1);
+        _w.Tap(UI.btns.homeChallenge!.rectTransform);
+        _w.Seconds(1);
+        Assert.False(UI.panels.pnl_challengeSucc!.activeSelf);
+        Assert.True(UI.panels.pnl_main!.activeSelf);
+        Assert.False(GameManager.isRunning);
+        Assert.Equal(1, SaveLoadManager.getCurrentChallenge());
     }
 
     [Fact]

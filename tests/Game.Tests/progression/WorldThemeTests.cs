@@ -48,8 +48,10 @@ public sealed class WorldThemeTests : IDisposable
         var cam = GameplayDriver.MainCamera;
         var sky = cam.transform.Find("Background")!.GetComponent<SpriteRenderer>()!;
         Assert.Same(sky.GetComponent<ThemeSpriteRenderer>()!.Theme_sp[theme], sky.sprite);
-        var margin = cam.transform.Find("MarginLeft")!.GetComponent<SpriteRenderer>()!;
-        Assert.Same(margin.GetComponent<ThemeSpriteRenderer>()!.Theme_sp[theme], margin.sprite);
+        // The margins continue that sky (they copy it as the frame ends).
+        var margin = cam.transform.Find("MarginLeft")!;
+        margin.GetComponent<MarginMirror>()!.Follow();
+        Assert.Same(sky.sprite, margin.Find("Sky0")!.GetComponent<SpriteRenderer>()!.sprite);
 
         var levels = GameplayDriver.Manager.components.levelSpawner!.list_createdLevels.Select(g => g.GetComponent<Level>()).Where(l => l != null && l.bg != null).ToList();
         Assert.All(levels, l => Assert.Equal(Rgb(p.LevelGlow), Rgb(l.bg!.color)));

@@ -14,6 +14,8 @@ public sealed class LeaderboardTests : IDisposable
         _w = new GameTestWorld();
         Application.ReachabilityProbe = () => _reach;
         PlatformServices.GameServices = _services;
+        // The player has named themselves already (the first-time prompt has tests of its own).
+        Prefs.SetString(SaveLoadManager.PlayerNameKey, "Tester");
     }
 
     public void Dispose()
@@ -135,5 +137,194 @@ public sealed class LeaderboardTests : IDisposable
     public void Long_names_end_in_an_ellipsis_within_the_column(string name, string shown)
     {
         Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(shown), LeaderboardScreen.Shortened(System.Text.RegularExpressions.Regex.Unescape(name)));
+    }
+
+    [Fact]
+    public void The_first_board_asks_for_a_name_prefilled_and_posts_and_ranks_under_the_normalised_one()
+    {
+        Prefs.DeleteKey(SaveLoadManager.PlayerNameKey);
+        _w.StartGameScene();
+        TapLeaderboardButton();
+        var prompt = PlayerNamePrompt.Current!;
+        Assert.True(prompt.IsOpen);
+        Assert.Null(Board);
+        Assert.Equal("Tester", prompt.field!.text);
+
+        // Typed over: a wide form, a zero-width space and a direction override come out as the services keep them.
+        prompt.field.text = "  Ｓｋｙ​  Ada‮  ";
+        _w.Tap(prompt.save!.rectTransform);
+        Assert.False(prompt.IsOpen);
+        Assert.Equal("Sky Ada", Prefs.GetString(SaveLoadManager.PlayerNameKey, ""));
+        Assert.Equal("Sky Ada", GPGSManager.playerName);
+        WaitForBoard();
+        SaveLoadManager.setBest(640);
+        Board!.Close();
+
+        // The board now opens at once, and the score stands under the chosen name.
+        TapLeaderboardButton();
+        Assert.False(prompt.IsOpen);
+        WaitForBoard();
+        Assert.Equal(("Sky Ada", 640L), (Board!.View!.Player, Board.View.OwnBest!.Value));
+    }
+
+    [Fact]
+    public void Escape_closes_the_first_time_prompt_without_keeping_a_name()
+    {
+        Prefs.DeleteKey(SaveLoadManager.PlayerNameKey);
+        _w.StartGameScene();
+        TapLeaderboardButton();
+        Assert.True(PlayerNamePrompt.Current!.IsOpen);
+        Input.PushKey(Key.Escape);
+        _w.Frames(2);
+        Assert.False(PlayerNamePrompt.Current.IsOpen);
+        Assert.False(Prefs.HasKey(SaveLoadManager.PlayerNameKey));
+        Assert.Null(Board);
+    }
+
+    [Fact]
+    public void A_name_with_nothing_left_cannot_be_saved_and_settings_change_a_chosen_name()
+    {
+        _w.StartGameScene();
+        var nav = GameObject.Find("Canvas")!.GetComponent<ScreenNavigator>()!;
+        nav.Open(nav.pnl_settings);
+        _w.Frames(15);
+        _w.Tap(nav.pnl_settings!.transform.Find("PlayerName")!.GetComponent<RectTransform>()!);
+        var prompt = PlayerNamePrompt.Current!;
+        Assert.True(prompt.IsOpen);
+        Assert.Equal("Tester", prompt.field!.text);
+        prompt.field.text = " ​⁦ ";
+        _w.Frames(1);
+        Assert.False(prompt.save!.interactable);
+        prompt.Save();
+        Assert.Equal("Tester", Prefs.GetString(SaveLoadManager.PlayerNameKey, ""));
+        prompt.field.text = "Bo";
+        _w.Frames(1);
+        _w.Tap(prompt.save.rectTransform);
+        Assert.Equal("Bo", SaveLoadManager.getPlayerName());
+        _w.Frames(2);
+        Assert.Equal("Bo", nav.pnl_settings.transform.Find("PlayerName/Face/Name")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Offline_the_board_shows_the_players_best_and_the_last_board_seen_with_its_time_and_retries()
+    {
+        File.WriteAllLines(ScoresFile, new[] { """{"board":"CgkIballoonEAIQAQ0","player":"Ada","score":900}""" });
+        _w.StartGameScene();
+        SaveLoadManager.setBest(300);
+        TapLeaderboardButton();
+        WaitForBoard();
+        Board!.Close();
+
+        Online = false;
+        Prefs.SetInt(SaveLoadManager.BestKey, 450);
+        TapLeaderboardButton();
+        Assert.Equal(LeaderboardScreen.KEY_BOARD_OFFLINE, Board!.StatusKey);
+        var (last, seen) = Board.LastSeen!.Value;
+        Assert.Equal(new[] { "Ada", "Tester" }, last.Top.Select(e => e.Player));
+        Assert.InRange(DateTime.UtcNow - seen, TimeSpan.Zero, TimeSpan.FromMinutes(1));
+        var texts = Board.gameObject.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Contains("450", texts);
+        Assert.Contains(seen.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), texts);
+
+        // Retry while still offline says so again; once online it brings the live board.
+        var retry = Board.transform.Find("Column/Card/Retry")!.GetComponent<RectTransform>()!;
+        _w.Tap(retry);
+        Assert.Equal(LeaderboardScreen.KEY_BOARD_OFFLINE, Board!.StatusKey);
+        Online = true;
+        _w.Tap(retry);
+        WaitForBoard();
+        Assert.Equal("", Board!.StatusKey);
+        Assert.Null(Board.LastSeen);
+    }
+
+    [Theory]
+    [InlineData("{\"time\":5}")]
+    [InlineData("[1,2]")]
+    [InlineData("not json")]
+    [InlineData("{\"time\":\"2026-12-30T18:42:00Z\",\"top\":[[1,\"A\"],[\"x\",\"B\",3],[2,\"C\",7]],\"rank\":\"one\"}")]
+    public void A_damaged_last_board_costs_only_itself(string stored)
+    {
+        _w.StartGameScene();
+        Prefs.SetString(SaveLoadManager.LastBoardKey, System.Text.RegularExpressions.Regex.Unescape(stored));
+        var read = LeaderboardScreen.ReadLastBoard();
+        if (read is { } r)
+        {
+            // Only the well-formed entry is kept; the wrong-typed rank counts as absent.
+            Assert.Equal(new[] { "C" }, r.View.Top.Select(e => e.Player));
+            Assert.Null(r.View.OwnRank);
+        }
+        Online = false;
+        TapLeaderboardButton();
+        Assert.Equal(LeaderboardScreen.KEY_BOARD_OFFLINE, Board!.StatusKey);
+    }
+
+    /// <summary>A loopback stand-in for the services' player sign-up: one name is held by someone else.</summary>
+    private sealed class PlayersServer : IDisposable
+    {
+        private readonly System.Net.HttpListener _listener = new();
+
+        public PlayersServer(string taken)
+        {
+            var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            BaseUrl = "http://127.0.0.1:" + port;
+            _listener.Prefixes.Add(BaseUrl + "/");
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    System.Net.HttpListenerContext ctx;
+                    try { ctx = await _listener.GetContextAsync(); }
+                    catch (Exception) { return; }
+                    var body = new StreamReader(ctx.Request.InputStream).ReadToEnd();
+                    var held = ctx.Request.Url!.AbsolutePath == "/leaderboard/players" && body.Contains("\"" + taken + "\"", StringComparison.Ordinal);
+                    var answer = held ? "{\"error\":\"taken\"}" : ctx.Request.Url.AbsolutePath == "/leaderboard/players" ? "{\"secret\":\"s3cret\"}" : "{\"entries\":[]}";
+                    ctx.Response.StatusCode = held ? 409 : 200;
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(answer);
+                    ctx.Response.OutputStream.Write(bytes);
+                    ctx.Response.Close();
+                }
+            });
+        }
+
+        public string BaseUrl { get; }
+
+        public void Dispose() => _listener.Close();
+    }
+
+    [Fact]
+    public void A_chosen_name_another_player_holds_is_not_kept_and_the_prompt_says_so()
+    {
+        using var server = new PlayersServer("Taken");
+        _w.StartGameScene();
+        _services.ServicesUrl = server.BaseUrl;
+        var prompt = PlayerNamePrompt.Show("Tester");
+        prompt.field!.text = "Taken";
+        prompt.Save();
+        Assert.False(prompt.IsOpen);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!(prompt.IsOpen && prompt.HintKey == PlayerTexts.KEY_NAME_TAKEN))
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the refusal was not shown within 20 s");
+            _w.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal("Taken", prompt.field.text);
+        Assert.False(Prefs.HasKey(SaveLoadManager.PlayerNameKey));
+        // Another name is taken by the services, and the line under the title is the hint again.
+        prompt.field.text = "Free";
+        prompt.Save();
+        watch.Restart();
+        while (GPGSManager.playerName != "Free")
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the new name did not sign in within 20 s");
+            _w.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal("Free", SaveLoadManager.getPlayerName());
+        Assert.Equal(PlayerTexts.KEY_NAME_HINT, PlayerNamePrompt.Show("Free").HintKey);
     }
 }

@@ -119,6 +119,8 @@ public sealed class KeyboardAndPadTests : IDisposable
     [MemberData(nameof(Panels))]
     public void EscapeGoesBackOnePanelAsItsOwnBackButtonDoes(string button, Func<GameObject?> panel)
     {
+        // The player has a name already, so the board opens at once (not the first-time name prompt).
+        Prefs.SetString(SaveLoadManager.PlayerNameKey, "Tester");
         _w.StartGameScene(attempts: 20);
         _w.Tap(Widget(button));
         _w.Frames(15);

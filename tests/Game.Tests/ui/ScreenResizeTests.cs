@@ -89,18 +89,35 @@ public sealed class ScreenResizeTests : IDisposable
     }
 
     [Fact]
-    public void TheMarginsFollowTheTheme_AndLieOutsideAPhoneShapedView()
+    public void TheMarginsContinueTheColumnsSkyInEveryThemeAndMode_AndLieOutsideAPhoneShapedView()
     {
         var cam = GameplayDriver.MainCamera;
-        var left = cam.transform.Find("MarginLeft")!.GetComponent<SpriteRenderer>()!;
-        var right = cam.transform.Find("MarginRight")!.GetComponent<SpriteRenderer>()!;
+        var left = cam.transform.Find("MarginLeft")!;
+        var right = cam.transform.Find("MarginRight")!;
+        _w.Frames(1);
+        var leftBase = left.Find("Base")!.GetComponent<SpriteRenderer>()!;
+        var rightBase = right.Find("Base")!.GetComponent<SpriteRenderer>()!;
         // Their inner edges meet the column's edges.
-        Assert.Equal(-CameraController.ViewWidth / 2, left.transform.localPosition.X + left.size!.Value.X / 2, 3);
-        Assert.Equal(CameraController.ViewWidth / 2, right.transform.localPosition.X - right.size!.Value.X / 2, 3);
-        var before = left.sprite;
-        ThemeManager.instance!.setTheme(3);
-        Assert.NotSame(before, left.sprite);
-        Assert.Same(left.sprite, right.sprite);
+        Assert.Equal(-CameraController.ViewWidth / 2, left.localPosition.X + leftBase.size!.Value.X / 2, 3);
+        Assert.Equal(CameraController.ViewWidth / 2, right.localPosition.X - rightBase.size!.Value.X / 2, 3);
+        var sky = cam.transform.Find("Background")!.GetComponent<SpriteRenderer>()!;
+        var season = cam.transform.Find("BackgroundSeason")!.GetComponent<SpriteRenderer>()!;
+        for (var theme = 0; theme < ThemePalettes.Count; theme++)
+        {
+            ThemeManager.instance!.setTheme(theme);
+            _w.Frames(1);
+            foreach (var margin in new[] { left, right })
+            {
+                var layer = margin.Find("Sky0")!.GetComponent<SpriteRenderer>()!;
+                Assert.Same(sky.sprite, layer.sprite);
+                Assert.Equal(sky.color.a, layer.color.a);
+            }
+        }
+        // A mode's own sky runs on into the margins as it fades in.
+        season.color = Color.white;
+        _w.Frames(1);
+        Assert.Equal(1f, left.Find("Sky1")!.GetComponent<SpriteRenderer>()!.color.a);
+        Assert.Same(season.sprite, right.Find("Sky1")!.GetComponent<SpriteRenderer>()!.sprite);
     }
 
     [Theory]

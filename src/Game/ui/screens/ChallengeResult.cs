@@ -7,7 +7,7 @@ using static UIBuilder;
 /// <summary>
 /// The challenge result: a full-screen dim (the next-level panel, out of view above the screen
 /// until a result plays) carrying the result card with the challenge's number, its stars, the
-/// result word and the home and next buttons; the stars group slides in, holds and slides away.
+/// result word and the home and next buttons; the stars land in place and the card waits for the player.
 /// </summary>
 public static class ChallengeResult
 {
@@ -32,8 +32,8 @@ public static class ChallengeResult
         // The stars group moves on its own (the result sequence slides it in and away).
         var stars = Rect(s, "challenge_succ", new Vector2(0.5f, 0.40f), new Vector2(600, 170));
         for (var i = 0; i < 3; i++)
-            Icon(stars.transform, "Star" + i, new Vector2(0.18f + i * 0.32f, i == 1 ? 0.62f : 0.4f), new Vector2(150, 150), UiIcons.Star(), StarOff);
-        stars.transform.localPosition = ChallengeManager.AwayPosition;
+            Icon(stars.transform, "Star" + i, new Vector2(0.18f + i * 0.32f, i == 1 ? 0.62f : 0.4f), new Vector2(150, 150), UiIcons.Star(), StarOff)
+                .gameObject.AddComponent<PopIn>().From = 0;
 
         ui.txts.challengeResult = Label(s, "Result", new Vector2(0.5f, 0.255f), new Vector2(800, 110), LanguageHandler.KEY_COMPLETED, 80, Ink);
         // The buttons keep a margin above the card's lower edge, their shadow included.
@@ -48,7 +48,16 @@ public static class ChallengeResult
         succ.gameObject.SetActive(false);
     }
 
-    /// <summary>The next button: the next attempt starts now instead of after the stars slide away.</summary>
+    /// <summary>The stars come down onto their places, one after another.</summary>
+    public static void LandStars(GameObject? group)
+    {
+        if (group == null || group.IsDestroyed) return;
+        group.transform.localPosition = System.Numerics.Vector3.Zero;
+        var i = 0;
+        foreach (var star in group.GetComponentsInChildren<PopIn>()) star.Play(0.18f * i++);
+    }
+
+    /// <summary>The next button: the card goes and the next attempt starts at the current challenge.</summary>
     private static void SkipToNext()
     {
         StopSequence(UIManager.instance);

@@ -18,6 +18,7 @@ public static partial class GameScreens
         ui.txts.gameOverScore = Value(card.transform, "Score", new Vector2(0.25f, 0.27f), new Vector2(380, 110), "0", 92, Ink);
         Label(card.transform, "LevelCaption", new Vector2(0.75f, 0.54f), new Vector2(380, 50), LanguageHandler.KEY_LEVEL, 38, Muted);
         ui.txts.gameOverLevel = Value(card.transform, "Level", new Vector2(0.75f, 0.27f), new Vector2(380, 110), GameManager.LevelCounter(0), 72, Ink);
+        NewBestCelebration.Attach(root, card.transform, ui.txts.gameOverScore);
         ui.panels.pnl_gameOver = panel.gameObject;
         panel.gameObject.SetActive(false);
     }

@@ -26,19 +26,31 @@ public static partial class GameScreens
         ui.panels.seasonGameIn = season.gameObject;
         season.gameObject.SetActive(false);
 
-        // Challenge run: its number, the progress bar with coloured and white step labels, home.
+        // Challenge run: a caption naming the challenge on a dark pill (readable over any sky), the
+        // progress track on a dark backing with one number per step, and home.
         var challenge = Column(root, "pnl_challengeGameIn");
-        // Only the English texts have "challengeX", so the number stands beside the plural caption.
-        OnSky(Label(challenge.transform, "Caption", new Vector2(0.44f, 0.935f), new Vector2(560, 100), LanguageHandler.KEY_CHALLENGES, 64, Color.white));
-        var numberDisc = Card(challenge.transform, "NumberBadge", new Vector2(0.83f, 0.935f), new Vector2(110, 110), AccentRole, 55);
-        ui.txts.crntChallenceNumber = Value(numberDisc.transform, "Number", new Vector2(0.5f, 0.5f), new Vector2(96, 80),
-            (SaveLoadManager.getCurrentChallenge() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Ink);
-        var cbar = Rect(challenge.transform, "Progress", new Vector2(0.5f, 0.865f), new Vector2(860, 100));
-        ui.img.challenge_progress = Bar(cbar.transform, "Bar", new Vector2(0.5f, 0.5f), new Vector2(640, 44), ButtonRole);
+        var pill = Image(Rect(challenge.transform, "CaptionPill", new Vector2(0.5f, 0.94f), new Vector2(640, 112)), new Color(0.07f, 0.2f, 0.34f, 0.55f), null, 56);
+        var caption = Label(pill.transform, "Caption", new Vector2(0.5f, 0.5f), new Vector2(590, 90), ProgressionTexts.KEY_CHALLENGE_NUMBER, 60, Color.white,
+            SaveLoadManager.getCurrentChallenge() + 1);
+        // The number the challenge manager writes at each attempt: the caption above shows it in words.
+        ui.txts.crntChallenceNumber = Value(pill.transform, "Number", new Vector2(0.5f, 0.5f), new Vector2(96, 80),
+            (SaveLoadManager.getCurrentChallenge() + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56, Color.white);
+        ui.txts.crntChallenceNumber.gameObject.SetActive(false);
+        var cbar = Rect(challenge.transform, "Progress", new Vector2(0.5f, 0.865f), new Vector2(860, 150));
+        Image(Rect(cbar.transform, "Backing", new Vector2(0.5f, 0.5f), new Vector2(780, 150)), new Color(0.07f, 0.2f, 0.34f, 0.45f), null, 40);
+        ui.img.challenge_progress = Bar(cbar.transform, "Bar", new Vector2(0.5f, 0.68f), new Vector2(700, 44), AccentRole);
+        var track = ui.img.challenge_progress.transform.parent!.GetComponent<RectTransform>()!;
+        var steps = cbar.gameObject.AddComponent<ChallengeTrack>();
+        steps.track = track;
+        steps.caption = caption.GetComponent<LanguageText>();
+        // The start and end labels the run writes (the challenge's number and the next): the caption
+        // carries the number, so these stay out of sight instead of doubling the step numbers.
         ui.txts.colorfull_start = LevelBadge(cbar.transform, "ColourStart", 0.06f, "1");
-        ui.txts.white_start = OnSky(Value(cbar.transform, "WhiteStart", new Vector2(0.06f, -0.2f), new Vector2(100, 50), "", 34, Color.white));
+        ui.txts.white_start = Value(cbar.transform, "WhiteStart", new Vector2(0.06f, -0.2f), new Vector2(100, 50), "", 34, Color.white);
         ui.txts.colorfull_end = LevelBadge(cbar.transform, "ColourEnd", 0.94f, "2");
-        ui.txts.white_end = OnSky(Value(cbar.transform, "WhiteEnd", new Vector2(0.94f, -0.2f), new Vector2(100, 50), "", 34, Color.white));
+        ui.txts.white_end = Value(cbar.transform, "WhiteEnd", new Vector2(0.94f, -0.2f), new Vector2(100, 50), "", 34, Color.white);
+        foreach (var hidden in new[] { ui.txts.colorfull_start.transform.parent!, ui.txts.colorfull_end.transform.parent!, ui.txts.white_start.transform, ui.txts.white_end.transform })
+            hidden.gameObject.SetActive(false);
         ui.btns.challengeHome = IconButton(challenge.transform, "challengeHome", new Vector2(0.09f, 0.965f), 96, UiIcons.Home(), SecondaryRole);
         ui.panels.pnl_challengeGameIn = challenge.gameObject;
         challenge.gameObject.SetActive(false);

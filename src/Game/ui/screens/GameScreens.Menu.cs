@@ -22,8 +22,9 @@ public static partial class GameScreens
         // Top bar: hearts (with the get-heart button) left, slow mode and settings right.
         var hearts = Image(Rect(t, "heart_myCount", new Vector2(0.265f, 0.955f), new Vector2(470, 100)), new Color(0.07f, 0.2f, 0.34f, 0.35f), null, 50);
         hearts.raycastTarget = false;
-        Icon(hearts.transform, "Heart", new Vector2(0.106f, 0.5f), new Vector2(70, 70), UiIcons.Heart(), Color.FromHex("#FF4D6D"));
+        var heart = Icon(hearts.transform, "Heart", new Vector2(0.106f, 0.5f), new Vector2(70, 70), UiIcons.Heart(), Color.FromHex("#FF4D6D"));
         ui.txts.heartCount = Value(hearts.transform, "Count", new Vector2(0.287f, 0.5f), new Vector2(100, 70), SaveLoadManager.getHeart().ToString(System.Globalization.CultureInfo.InvariantCulture), 48, Color.white);
+        ChangePulse.Add(ui.txts.heartCount, heart.transform);
         ui.sp_adAvaliable = UiIcons.Video();
         ui.sp_adUnavaliable = UiIcons.VideoOff();
         // The get-heart pill: the video icon at its left, the label in the room right of it (wide enough for every language).
@@ -98,12 +99,15 @@ public static partial class GameScreens
         ui.btns.btn_newYear = ThemedButton(t, "btn_newYear", new Vector2(0.5f, 0.405f), new Vector2(300, 140), AccentRole, LanguageHandler.KEY_ENDLESS, 44);
         ui.btns.btn_newYear.gameObject.SetActive(false);
 
-        // Bottom row: skins, leaderboard, rate us.
-        var skins = IconButton(t, "Skins", new Vector2(0.3f, 0.085f), 136, UiIcons.Balloon(), SecondaryRole);
+        // Bottom row: skins, leaderboard, rate us, each named under its icon and in a bubble on hover.
+        var skins = IconButton(t, "Skins", new Vector2(0.24f, 0.095f), 136, UiIcons.Balloon(), SecondaryRole);
         skins.onClick.AddListener(() => nav.Open(nav.pnl_skins));
-        var board = IconButton(t, "Leaderboard", new Vector2(0.5f, 0.085f), 136, UiIcons.Trophy(), SecondaryRole);
-        board.onClick.AddListener(() => GPGSManager.instance?.ShowLeaderboard());
-        var rate = IconButton(t, "RateUs", new Vector2(0.7f, 0.085f), 136, UiIcons.Star(), SecondaryRole);
+        Named(t, skins, PlayerTexts.KEY_SKINS);
+        var board = IconButton(t, "Leaderboard", new Vector2(0.5f, 0.095f), 136, UiIcons.Trophy(), SecondaryRole);
+        board.onClick.AddListener(PlayerNameFlow.OpenBoard);
+        Named(t, board, LeaderboardScreen.KEY_LEADERBOARD);
+        var rate = IconButton(t, "RateUs", new Vector2(0.76f, 0.095f), 136, UiIcons.Star(), SecondaryRole);
+        Named(t, rate, LanguageHandler.KEY_RATE_US);
         rate.onClick.AddListener(() =>
         {
             if (ui.panels.pnl_androidRateUs != null) ui.panels.pnl_androidRateUs.SetActive(true);
@@ -118,5 +122,20 @@ public static partial class GameScreens
         // The remote level-test group, for the same testers (filled when the remote values are applied).
         Value(test.transform, "TestGroup", new Vector2(0.5f, 1.75f), new Vector2(900, 48), "", 28, Color.white);
         test.gameObject.SetActive(Prefs.GetInt(SaveLoadManager.AdminRightsKey, 0) == GameSettings.Instance.adminAccessValue);
+    }
+
+    /// <summary>An icon's name under it, and the same name in a bubble above it while the mouse is over it.</summary>
+    private static void Named(Transform column, Button icon, string key)
+    {
+        var at = icon.rectTransform.anchorMin;
+        var caption = OnSky(Label(column, icon.name + "Caption", new Vector2(at.X, at.Y - 0.052f), new Vector2(270, 56), key, 32, Color.white));
+        caption.raycastTarget = false;
+        var bubble = Image(Rect(icon.transform, "Tip", new Vector2(0.5f, 1.55f), new Vector2(330, 76)), Ink, null, 38);
+        bubble.raycastTarget = false;
+        Label(bubble.transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(300, 60), key, 36, Color.white).raycastTarget = false;
+        bubble.gameObject.SetActive(false);
+        var hover = icon.gameObject.AddComponent<HoverTip>();
+        hover.target = icon;
+        hover.tip = bubble.gameObject;
     }
 }

@@ -11,9 +11,18 @@ public static partial class GameScreens
         var col = Column(panel.transform, "Column");
         var card = Card(col.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860, 620), PanelRole, 64);
         Label(card.transform, "Title", new Vector2(0.5f, 0.82f), new Vector2(780, 110), LanguageHandler.KEY_RATE_US, 80, Ink);
-        for (var i = 0; i < 5; i++)
-            Icon(card.transform, "Star" + i, new Vector2(0.18f + i * 0.16f, 0.55f), new Vector2(120, 120), UiIcons.Star(), Color.FromHex("#FFC93C"));
+        var rating = card.gameObject.AddComponent<RateStars>();
+        var stars = new Image[5];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i] = Icon(card.transform, "Star" + i, new Vector2(0.18f + i * 0.16f, 0.55f), new Vector2(120, 120), UiIcons.Star(), RateStars.Unlit);
+            stars[i].gameObject.AddComponent<PopIn>().From = 0.7f;
+            var count = i + 1;
+            Button(stars[i].rectTransform, stars[i]).onClick.AddListener(() => rating.Choose(count));
+        }
+        rating.stars = stars;
         var now = ThemedButton(card.transform, "RateNow", new Vector2(0.5f, 0.2f), new Vector2(560, 160), ButtonRole, LanguageHandler.KEY_RATE_NOW, 60);
+        rating.rateLabel = now.GetComponentInChildren<LanguageText>();
         now.onClick.AddListener(() =>
         {
             ui.rateUs();

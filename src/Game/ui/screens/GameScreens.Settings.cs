@@ -42,42 +42,60 @@ public static partial class GameScreens
 
         // Languages: their own names, three a row; the current one in the main button colour and ticked.
         OnSky(Label(t, "LanguageHeading", new Vector2(0.5f, 0.6f), new Vector2(900, 80), LanguageHandler.KEY_LANGUAGE, 52, Color.white));
-        var langs = Card(t, "Languages", new Vector2(0.5f, 0.39f), new Vector2(940, 620), PanelRole, 60);
+        var langs = Card(t, "Languages", new Vector2(0.5f, 0.455f), new Vector2(940, 460), PanelRole, 60);
         for (var i = 0; i < Languages.Count; i++)
         {
             var (code, label) = Languages[i];
             var x = (i % 3 + 0.5f) / 3;
             var y = 1 - (i / 3 + 0.5f) / 3;
-            var ring = Image(Rect(langs.transform, "Selected" + code, new Vector2(x, y), new Vector2(300, 170)), Ink, null, 48);
+            var ring = Image(Rect(langs.transform, "Selected" + code, new Vector2(x, y), new Vector2(300, 140)), Ink, null, 48);
             ring.raycastTarget = false;
-            var rt = Rect(langs.transform, "Lang" + code, new Vector2(x, y), new Vector2(280, 150));
+            var rt = Rect(langs.transform, "Lang" + code, new Vector2(x, y), new Vector2(280, 120));
             var face = Image(rt, ThemePalettes.Current.ButtonSecondary, null, 40);
             ThemeImage.Add(face, SecondaryRole);
             var chosen = Image(Fill(rt.transform, "Chosen"), ThemePalettes.Current.Button, null, 40);
             ThemeImage.Add(chosen, ButtonRole);
             chosen.raycastTarget = false;
-            Value(rt.transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(250, 100), label, 48, Color.white);
+            Value(rt.transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(250, 90), label, 46, Color.white);
             var tick = Tick(rt.transform);
             var b = Button(rt, face);
             b.onClick.AddListener(() => nav.OnLanguage(code));
             marks.languageMarks[code] = [ring.gameObject, chosen.gameObject, tick];
         }
+        // The player's name for the board, and privacy: the consent choices again and the privacy page.
+        var nameRow = ThemedButton(t, "PlayerName", new Vector2(0.5f, 0.152f), new Vector2(940, 100), SecondaryRole, "", 44, UiIcons.Person());
+        var nameFace = nameRow.targetGraphic!.transform;
+        Label(nameFace, "Caption", new Vector2(0.3f, 0.5f), new Vector2(260, 70), PlayerTexts.KEY_PLAYER_NAME, 38, Color.white);
+        var shown = Value(nameFace, "Name", new Vector2(0.68f, 0.5f), new Vector2(520, 76), "", 44, Color.white);
+        shown.gameObject.AddComponent<PlayerNameLabel>().label = shown;
+        nameRow.onClick.AddListener(() => PlayerNamePrompt.Show(SaveLoadManager.getPlayerName() is { Length: > 0 } n ? n : GPGSManager.SuggestedName()));
+        var choices = ThemedButton(t, "PrivacyChoices", new Vector2(0.27f, 0.095f), new Vector2(455, 100), SecondaryRole, PlayerTexts.KEY_PRIVACY_CHOICES, 36, UiIcons.Shield());
+        choices.onClick.AddListener(OpenPrivacyChoices);
+        var policy = ThemedButton(t, "PrivacyPolicy", new Vector2(0.73f, 0.095f), new Vector2(455, 100), SecondaryRole, PlayerTexts.KEY_PRIVACY_POLICY, 36);
+        policy.onClick.AddListener(() => ZelNext.GDPR.UIBramblyGDPR.OpenPrivacyPage("/privacy"));
         BuildSoundCard(t);
         // The about line: the game and its version, as --version prints them.
-        OnSky(Value(t, "About", new Vector2(0.5f, 0.05f), new Vector2(900, 60), GameVersion.Line, 34, Color.white));
+        OnSky(Value(t, "About", new Vector2(0.5f, 0.045f), new Vector2(900, 60), GameVersion.Line, 34, Color.white));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    /// <summary>The consent flow's settings panels, over the game, as the support banner's privacy button opens them.</summary>
+    internal static void OpenPrivacyChoices()
+    {
+        var dialog = ZelNext.GDPR.UIBramblyGDPR.Instance ?? ZelNext.GDPR.UIBramblyGDPR.Create();
+        dialog.ActivateSettingsPanel();
     }
 
     /// <summary>Music and effects volumes, each on a slider, and the mute switch beside them.</summary>
     private static void BuildSoundCard(Transform t)
     {
-        // Between the languages and the about line.
-        var card = Card(t, "Sound", new Vector2(0.5f, 0.147f), new Vector2(940, 270), PanelRole, 60);
+        // Between the languages and the player's name.
+        var card = Card(t, "Sound", new Vector2(0.5f, 0.25f), new Vector2(940, 250), PanelRole, 60);
         var sound = card.gameObject.AddComponent<SoundSettingsPanel>();
         sound.music = VolumeRow(card.transform, "Music", 0.73f, LanguageHandler.KEY_MUSIC);
         sound.effects = VolumeRow(card.transform, "Effects", 0.27f, LanguageHandler.KEY_EFFECTS);
-        var muteRt = Rect(card.transform, "Mute", new Vector2(0.89f, 0.5f), new Vector2(170, 230));
+        var muteRt = Rect(card.transform, "Mute", new Vector2(0.89f, 0.5f), new Vector2(170, 214));
         sound.muteFace = Image(muteRt, ThemePalettes.Current.ButtonSecondary, null, 40);
         sound.muteIcon = Icon(muteRt.transform, "Icon", new Vector2(0.5f, 0.64f), new Vector2(100, 100), UiIcons.Speaker(true), Color.white);
         sound.muteIcon.raycastTarget = false;

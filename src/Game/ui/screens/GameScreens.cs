@@ -37,6 +37,7 @@ public static partial class GameScreens
         ui.canvasScaler = canvas;
         ui.probeHost = ProbeHost();
         var nav = canvas.gameObject.AddComponent<ScreenNavigator>();
+        canvas.gameObject.AddComponent<PlayerNameFlow>();
         nav.ui = ui;
 
         var dark = Image(Fill(root, "DarkOverlay"), new Color(0, 0, 0, 0));
@@ -59,6 +60,8 @@ public static partial class GameScreens
         BuildPause(root, ui, nav);
         FocusRing.Build(null);
         BuildNotice(root);
+        RunResultCards.Build(root, ui);
+        UnlockNotice.Build(root, nav);
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
 

@@ -44,6 +44,10 @@ public static class MissionCarousel
         var text = Value(t, "Explanation", new Vector2(0.5f, 0.225f), new Vector2(960, 150), "", 50, Color.white);
         text.wrap = true;
         OnSky(text);
+        var progress = Bar(t, "Progress", new Vector2(0.5f, 0.163f), new Vector2(520, 30), AccentRole);
+        var progressView = panel.gameObject.AddComponent<MissionProgressBar>();
+        progressView.fill = progress;
+        progressView.bar = progress.transform.parent!.gameObject;
         var left = IconButton(t, "Previous", new Vector2(0.08f, 0.58f), 100, UiIcons.Back(), SecondaryRole);
         left.onClick.AddListener(snap.PreviousPage);
         var right = IconButton(t, "Next", new Vector2(0.92f, 0.58f), 100, ProgressionIcons.Forward(), SecondaryRole);

@@ -4,9 +4,10 @@ using Engine;
 /// <summary>
 /// Puts the screens into one named state with sample numbers, for screenshots of the layout in
 /// every language. It acts only when the data folder holds <see cref="FileName"/>, a JSON object
-/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded", "consent": "initial"}; screens: "menu", "hud",
-/// "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-/// "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline", "pause", "controls", "quit", "firstrun". The progression screens show
+/// such as {"screen": "continue", "language": "JP", "theme": 2, "ad": "rewarded", "consent": "initial"}; the
+/// screens are <see cref="ScreenNames"/> (the result cards, celebrations, the name prompt, privacy,
+/// the offline board with a last board seen, pause, controls, quit and the first-run hint among
+/// them). The progression screens show
 /// sample progress (some skins earned, some locked).
 /// </summary>
 public class ScreenPreview : Component
@@ -15,8 +16,8 @@ public class ScreenPreview : Component
     private const long MaxFileBytes = 64 * 1024;
 
     public static readonly IReadOnlyList<string> ScreenNames =
-        ["menu", "hud", "gameover", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
-         "challenges", "challengeresult", "seasoncomplete", "settings", "leaderboard", "leaderboardoffline",
+        ["menu", "hud", "gameover", "newbest", "unlock", "rateus", "continue", "continuehearts", "season", "seasonrun", "challenge", "skins", "protectors", "missions",
+         "challenges", "challengeresult", "challengefailed", "seasonresult", "seasoncomplete", "settings", "playername", "privacy", "leaderboard", "leaderboardoffline", "leaderboardlast",
          "pause", "controls", "quit", "firstrun"];
 
     public UIManager? ui;
@@ -74,6 +75,25 @@ public class ScreenPreview : Component
                 Set(ui.txts.gameOverScore, "1162");
                 Set(ui.txts.gameOverLevel, GameManager.LevelCounter(12));
                 p.pnl_gameOver?.SetActive(true);
+                break;
+            case "newbest":
+                Set(ui.txts.gameOverLevel, GameManager.LevelCounter(19));
+                p.pnl_gameOver?.SetActive(true);
+                // Started a second in, so the shot at two seconds catches the burst.
+                StartCoroutine(After(1f, () => ui.GetComponent<NewBestCelebration>()?.Play(1284, 1762)));
+                break;
+            case "unlock":
+                SampleProgress();
+                StartCoroutine(After(0.3f, () =>
+                {
+                    var notice = ui.GetComponent<UnlockNotice>();
+                    var entry = MissionManager.instance?.content_ballon?.GetComponentsInChildren<BalloonSelectionPanel>(true).FirstOrDefault(e => e.no == 5);
+                    if (notice != null && entry != null) notice.Preview(entry);
+                }));
+                break;
+            case "rateus":
+                p.pnl_androidRateUs?.SetActive(true);
+                p.pnl_androidRateUs?.GetComponentInChildren<RateStars>()?.Choose(4);
                 break;
             case "hud":
             case "continue":
@@ -136,9 +156,12 @@ public class ScreenPreview : Component
                 Set(ui.txts.seasonLevel_end, "15");
                 break;
             case "challenge":
+                Prefs.SetInt(SaveLoadManager.CurrentChallengeKey, 6);
                 Run(p.pnl_challengeGameIn);
                 ui.img.logo?.gameObject.SetActive(false);
                 if (ui.img.challenge_progress != null) ui.img.challenge_progress.fillAmount = 0.6f;
+                ChallengeManager.crnt_challenge_total_step = 5;
+                ChallengeManager.crnt_challenge_step = 3;
                 Set(ui.txts.colorfull_start, "3");
                 Set(ui.txts.colorfull_end, "4");
                 break;
@@ -165,6 +188,20 @@ public class ScreenPreview : Component
                 }
                 p.pnl_challengeSucc?.SetActive(true);
                 if (p.challenge_succ != null) p.challenge_succ.transform.localPosition = System.Numerics.Vector3.Zero;
+                break;
+            case "challengefailed":
+                Run(p.pnl_challengeGameIn);
+                ChallengeManager.crnt_challenge_total_step = 5;
+                ChallengeManager.crnt_challenge_step = 3;
+                ChallengeManager.crnt_challenge_no = 6;
+                RunResultCards.instance?.ShowFor(GameManager.Mode.Challenge, false);
+                break;
+            case "seasonresult":
+                Run(p.seasonGameIn);
+                Prefs.SetInt(SaveLoadManager.SeasonAttemptKey, 9);
+                Prefs.SetInt(SaveLoadManager.SeasonBestKey, 412);
+                ScoreHandler.score = 233;
+                RunResultCards.instance?.ShowFor(GameManager.Mode.Season, false);
                 break;
             case "seasoncomplete":
                 Prefs.SetInt(SaveLoadManager.GlobalSuccessKey, 20);
@@ -200,12 +237,32 @@ public class ScreenPreview : Component
             case "leaderboardoffline":
                 LeaderboardScreen.ShowOffline();
                 break;
+            case "leaderboardlast":
+                // Offline, with the board last seen a while ago and a best made since.
+                Prefs.SetInt(SaveLoadManager.BestKey, 2210);
+                LeaderboardScreen.StoreLastBoard(LeaderboardScreen.Sample(), new DateTime(2026, 12, 30, 18, 42, 0, DateTimeKind.Utc));
+                LeaderboardScreen.ShowOffline();
+                break;
+            case "playername":
+                nav?.Open(nav.pnl_settings);
+                PlayerNamePrompt.Show("Skyward Ada");
+                break;
+            case "privacy":
+                nav?.Open(nav.pnl_settings);
+                GameScreens.OpenPrivacyChoices();
+                break;
             default:
                 ui.img.seasonNew?.gameObject.SetActive(true);
                 ui.heart_myCount?.SetActive(true);
                 ui.slowToggle?.gameObject.SetActive(true);
                 break;
         }
+    }
+
+    private static System.Collections.IEnumerator After(float seconds, Action then)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        then();
     }
 
     /// <summary>Progress that earns some skins and leaves others locked.</summary>

@@ -24,6 +24,13 @@ public static class ScreensPreviewScene
         back.gameObject.AddComponent<ScreenFit>().match = UIManager.MatchFor;
         SkyBackdrop.Build(back.transform, "Sky");
 
+        // The challenge run's own sky, shown while the challenge display is, as in the game.
+        var challengeSkies = ThemePalettes.ChallengeSprites();
+        var theme = Math.Clamp(SaveLoadManager.getTheme(), 0, challengeSkies.Length - 1);
+        var challengeSky = WidgetFactory.Image(WidgetFactory.Fill(back.transform, "ChallengeSky"), new Color(1, 1, 1, 0), challengeSkies[theme]);
+        ThemeImage.Add(challengeSky, challengeSkies);
+        challengeSky.gameObject.AddComponent<ChallengeBackdrop>().sky = challengeSky;
+
         var parts = GameScreens.Build();
         // The progression screens read their lists and skins through these two.
         new GameObject("ChallengeManager").AddComponent<ChallengeManager>();

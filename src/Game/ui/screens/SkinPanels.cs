@@ -53,6 +53,9 @@ public static class SkinPanels
             e.img_bigProtector = pPreview;
             Wire(e, cell, pic, lockMark, frame, pCondition, pCount);
         }
+        // An ad counted towards the skin in view makes its counters swell.
+        foreach (var (count, preview) in new[] { (ui.txts.adsRemainingforBalloon, bPreview), (ui.txts.adsRemainingForProtector, pPreview), (bCount, bPreview), (pCount, pPreview) })
+            if (count != null) ChangePulse.Add(count).subject = () => preview.sprite;
         parts.content_ballon = bList;
         parts.content_protector = pList;
         parts.pnl_balloonSelection = panel.gameObject;

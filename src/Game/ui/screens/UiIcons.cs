@@ -145,6 +145,33 @@ public static class UiIcons
     });
 
     /// <summary>A filled disc (badges, ring backs).</summary>
+    /// <summary>A cross: close.</summary>
+    public static Sprite Cross() => Icon("cross", (x, y) =>
+        MathF.Min(Paint.Segment(x, y, 30, 30, 98, 98, 12), Paint.Segment(x, y, 98, 30, 30, 98, 12)));
+
+    /// <summary>A circular arrow: play again.</summary>
+    public static Sprite Retry() => Icon("retry", (x, y) =>
+    {
+        var ring = MathF.Abs(Paint.Circle(x, y, 64, 66, 40)) - 11;
+        // The ring is open at the top right, where the arrow head sits.
+        var gap = -Paint.Triangle(x, y, 64, 66, 128, 0, 128, 52);
+        var head = Paint.Triangle(x, y, 80, 4, 80, 56, 116, 30);
+        return MathF.Min(MathF.Max(ring, gap), head);
+    });
+
+    /// <summary>A shield with a tick: privacy.</summary>
+    public static Sprite Shield() => Icon("shield", (x, y) =>
+    {
+        var top = Paint.RoundBox(x, y, 64, 44, 44, 30, 8);
+        var tip = Paint.Triangle(x, y, 20, 60, 108, 60, 64, 122);
+        var tick = MathF.Min(Paint.Segment(x, y, 44, 66, 58, 80, 7), Paint.Segment(x, y, 58, 80, 86, 46, 7));
+        return MathF.Max(MathF.Min(top, tip), -tick);
+    });
+
+    /// <summary>A head and shoulders: the player.</summary>
+    public static Sprite Person() => Icon("person", (x, y) =>
+        MathF.Min(Paint.Circle(x, y, 64, 40, 26), Paint.RoundBox(x, y, 64, 104, 44, 26, 24)));
+
     public static Sprite Disc() => Icon("disc", (x, y) => Paint.Circle(x, y, 64, 64, 62));
 
     /// <summary>A thick ring, for the countdown's track.</summary>
