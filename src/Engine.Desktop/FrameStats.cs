@@ -21,6 +21,8 @@ public sealed class FrameStats
     private double _driverTotal;
     private double _steadyCpuTotal;
     private long _steadyAllocTotal;
+    private long _sceneLoadFrames;
+    private long _sceneLoadAllocTotal;
     private long _drawCallTotal;
     private long _blendedTotal;
     private long _opaqueTotal;
@@ -74,6 +76,17 @@ public sealed class FrameStats
     public double SteadyRenderMs => _steadyFrames == 0 ? 0 : _renderTotal / _steadyFrames;
     public double SteadyDriverMs => _steadyFrames == 0 ? 0 : _driverTotal / _steadyFrames;
     public double SteadyAllocatedBytes => _steadyFrames == 0 ? 0 : (double)_steadyAllocTotal / _steadyFrames;
+
+    /// <summary>
+    /// Bytes per frame after warm-up, leaving out the frames that build and start a scene: what the
+    /// game allocates while it plays. A scene's build is a one-off of a megabyte or more, which in a
+    /// short run outweighs everything else in <see cref="SteadyAllocatedBytes"/>.
+    /// </summary>
+    public double PlayingAllocatedBytes => _steadyFrames - _sceneLoadFrames <= 0 ? 0
+        : (double)(_steadyAllocTotal - _sceneLoadAllocTotal) / (_steadyFrames - _sceneLoadFrames);
+
+    /// <summary>Frames after warm-up that built or started a scene.</summary>
+    public long SceneLoadFrames => _sceneLoadFrames;
     public double PeakCpuMs { get; private set; }
 
     /// <summary>Longest frame CPU time after the first <see cref="WarmupFrames"/> frames (which load fonts and textures).</summary>
@@ -133,7 +146,7 @@ public sealed class FrameStats
         return a;
     }
 
-    internal void Record(double cpuMs, double worldMs, double renderMs, double driverMs, Rendering.DrawCounts drawing, double intervalMs, double targetIntervalMs, long allocatedBytes)
+    internal void Record(double cpuMs, double worldMs, double renderMs, double driverMs, Rendering.DrawCounts drawing, double intervalMs, double targetIntervalMs, long allocatedBytes, bool loadsScene = false)
     {
         FrameCount++;
         LastCpuMs = cpuMs;
@@ -149,6 +162,11 @@ public sealed class FrameStats
             _driverTotal += driverMs;
             _steadyCpuTotal += cpuMs;
             _steadyAllocTotal += allocatedBytes;
+            if (loadsScene)
+            {
+                _sceneLoadFrames++;
+                _sceneLoadAllocTotal += allocatedBytes;
+            }
             _drawCallTotal += drawing.DrawCalls;
             _blendedTotal += drawing.BlendedPixels;
             _opaqueTotal += drawing.OpaquePixels;
@@ -179,7 +197,7 @@ public sealed class FrameStats
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"{FrameCount} frames; CPU peak {PeakCpuMs:0.00} ms; after {WarmupFrames} warm-up frames: CPU mean {SteadyCpuMs:0.00} ms " +
-        $"(world {SteadyWorldMs:0.00}, drawing {SteadyRenderMs:0.00} of which in the driver {SteadyDriverMs:0.00}), p99 {SteadyCpuPercentileMs(0.99):0.0} ms, peak {PeakCpuMsAfterWarmup:0.00} ms, allocated {SteadyAllocatedBytes:0} B/frame; " +
+        $"(world {SteadyWorldMs:0.00}, drawing {SteadyRenderMs:0.00} of which in the driver {SteadyDriverMs:0.00}), p99 {SteadyCpuPercentileMs(0.99):0.0} ms, peak {PeakCpuMsAfterWarmup:0.00} ms, allocated {SteadyAllocatedBytes:0} B/frame ({PlayingAllocatedBytes:0} B/frame outside {SceneLoadFrames} frames loading a scene); " +
         $"per frame {SteadyDrawCalls:0.0} draw calls, pixels blended {SteadyBlendedPixels:0}, opaque {SteadyOpaquePixels:0}, left out {SteadyHiddenPixels:0}, overdraw {SteadyOverdraw:0.00}; " +
         $"interval mean {MeanIntervalMs:0.00} ms, sd {IntervalStdDevMs:0.00} ms, min {(MinIntervalMs == double.PositiveInfinity ? 0 : MinIntervalMs):0.00} ms, max {MaxIntervalMs:0.00} ms, uneven {UnevenIntervals}");
 }

@@ -356,19 +356,36 @@ internal sealed class HostGame : Game
         _paced = true;
     }
 
+    private Scene? _sceneSeen;
+    private bool _sceneStarting;
+
+    /// <summary>
+    /// Whether this frame built a scene (a switch at its end) or started one (the first frame of the
+    /// new scene wakes and starts its components).
+    /// </summary>
+    private bool NoteSceneLoad()
+    {
+        var starting = _sceneStarting;
+        var scene = _world.ActiveScene;
+        _sceneStarting = !ReferenceEquals(scene, _sceneSeen);
+        _sceneSeen = scene;
+        return starting || _sceneStarting;
+    }
+
     private void FinishFrame()
     {
         _frameOpen = false;
         if (_renderDone < _worldDone) _renderDone = _worldDone;
         _world.EndFrame();
         _gc.EndFrame();
+        var loadsScene = NoteSceneLoad();
         var now = _clock.Elapsed.TotalSeconds;
         var cpuMs = (now - _frameStart - _excludedSeconds) * 1000;
         var worldMs = (_worldDone - _frameStart) * 1000;
         var renderMs = (_renderDone - _worldDone - _excludedSeconds) * 1000;
         var intervalMs = double.IsNaN(_lastFrameStart) ? 0 : (_frameStart - _lastFrameStart) * 1000;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-        _host.Stats.Record(cpuMs, worldMs, renderMs, _driverMs, _renderer?.Counts ?? default, intervalMs, _pacer.PeriodSeconds * 1000, allocated);
+        _host.Stats.Record(cpuMs, worldMs, renderMs, _driverMs, _renderer?.Counts ?? default, intervalMs, _pacer.PeriodSeconds * 1000, allocated, loadsScene);
         // A frame far over budget is named in the log, so a hitch can be traced to what happened then.
         if (cpuMs > SlowFrameMs && _host.Stats.FrameCount > 30)
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

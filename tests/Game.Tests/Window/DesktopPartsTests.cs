@@ -22,6 +22,21 @@ public sealed class DesktopPartsTests
     }
 
     [Fact]
+    public void FrameStats_TellTheBytesOfPlayApartFromTheFramesThatLoadAScene()
+    {
+        var stats = new FrameStats(capacity: 8);
+        // Warm-up frames count in neither figure, even when they load a scene.
+        for (var i = 0; i < FrameStats.WarmupFrames; i++) stats.Record(1, 0, 0, 0, default, 16.7, 16.7, 1_000_000, loadsScene: i == 3);
+        for (var i = 0; i < 98; i++) stats.Record(1, 0, 0, 0, default, 16.7, 16.7, 50);
+        stats.Record(1, 0, 0, 0, default, 16.7, 16.7, 1_500_000, loadsScene: true);
+        stats.Record(1, 0, 0, 0, default, 16.7, 16.7, 500_000, loadsScene: true);
+        Assert.Equal((98 * 50 + 2_000_000) / 100.0, stats.SteadyAllocatedBytes);
+        Assert.Equal(50, stats.PlayingAllocatedBytes);
+        Assert.Equal(2, stats.SceneLoadFrames);
+        Assert.Contains("allocated 20049 B/frame (50 B/frame outside 2 frames loading a scene)", stats.ToString());
+    }
+
+    [Fact]
     public void GcPacer_CollectsOnceABudgetIsAllocatedSinceTheLastCollection_WhoeverMadeIt()
     {
         var count = 0;
