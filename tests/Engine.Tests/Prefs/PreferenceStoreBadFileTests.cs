@@ -99,7 +99,7 @@ public sealed class PreferenceStoreBadFileTests
     public void SomethingOtherThanARegularFileIsSetAsideWithoutBeingRead(string kind)
     {
         using var dir = new PrefsFolder();
-        if (kind == "fifo") SpecialFiles.MakeFifo(dir.StoreFile);
+        if (kind == "fifo") HostileFiles.MakeFifo(dir.StoreFile);
         else File.CreateSymbolicLink(dir.StoreFile, "/dev/zero");
 
         var store = PreferenceStore.Open(dir.StoreFile);

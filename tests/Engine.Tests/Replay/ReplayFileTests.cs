@@ -117,7 +117,7 @@ public sealed class ReplayFileTests : IDisposable
     public void OnlyARegularFileIsRead(string kind)
     {
         var path = Path.Combine(_dir, "odd.replay");
-        if (kind == "fifo") SpecialFiles.MakeFifo(path);
+        if (kind == "fifo") HostileFiles.MakeFifo(path);
         else File.CreateSymbolicLink(path, "/dev/zero");
         Assert.Contains("is not a regular file", Assert.Throws<ReplayFormatException>(() => ReplayFile.Load(path)).Message);
     }

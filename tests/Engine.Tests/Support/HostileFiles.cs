@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Engine.Tests;
 
 /// <summary>Files a hostile data folder may hold in place of a regular one.</summary>
-internal static class SpecialFiles
+internal static class HostileFiles
 {
     public static void MakeFifo(string path)
     {

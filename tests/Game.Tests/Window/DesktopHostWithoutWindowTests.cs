@@ -2,8 +2,8 @@ using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Rendering;
 
-/// <summary>The desktop host's parts that need no window: frame statistics, screenshots, font order.</summary>
-public sealed class DesktopPartsTests
+/// <summary>What of the desktop host needs no window: frame statistics, screenshots, font order.</summary>
+public sealed class DesktopHostWithoutWindowTests
 {
     [Fact]
     public void FrameStats_KeepTheLatestTimesOldestFirst_AndJudgePacingAfterWarmUp()
