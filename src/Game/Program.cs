@@ -162,14 +162,9 @@ public static class Program
             Title = GameVersion.ProductName,
             Icon = () => GameIcon.Draw(GameIcon.WindowSize),
             // The window opens first and shows the first scene's background; the scene is built
-            // while that frame is on screen, and the sound opened after it (only the window makes
-            // sound: headless runs keep their silent sink).
+            // while that frame is on screen.
             FirstFrameColor = GameApp.Background(options.StartScene),
-            BeforeFirstWorldFrame = () =>
-            {
-                session.LoadStartScene();
-                session.Audio.Attach(OpenALAudioSink.Open());
-            },
+            BeforeFirstWorldFrame = session.LoadStartScene,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,
@@ -196,6 +191,9 @@ public static class Program
             if (signals.Requested) host.Stop();
         };
         if (signals.Requested) return false;
+        // Only the window makes sound: headless runs keep their silent sink. The device is open
+        // before the first picture, so a timed run is heard for all its time.
+        session.Audio.Attach(OpenALAudioSink.Open());
         host.Run();
         return true;
     }
