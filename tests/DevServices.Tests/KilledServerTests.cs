@@ -9,7 +9,11 @@ namespace DevServices.Tests;
 public sealed class KilledServerTests(PostgresServer postgres) : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "killed-" + Guid.NewGuid().ToString("N"));
-    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    // The load tests send their posts all at once, and the last answer comes only when the
+    // services have written the whole burst: on a quiet machine 1 to 3 s, under the full suite's
+    // load past 10 s (a time-out HttpClient reports as a SocketException "Operation canceled").
+    // What these tests check is that nothing is lost, not how fast; a minute is a hang.
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     [Fact]
     public async Task A_killed_server_loses_nothing_it_acknowledged()
