@@ -10,8 +10,8 @@ public sealed class KilledServerTests(PostgresServer postgres) : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "killed-" + Guid.NewGuid().ToString("N"));
     // The load tests send their posts all at once, and the last answer comes only when the
-    // services have written the whole burst: on a quiet machine 1 to 3 s, under the full suite's
-    // load past 10 s (a time-out HttpClient reports as a SocketException "Operation canceled").
+    // services have written the whole burst: 1 to 7 s measured beside other suites, longer under
+    // the full suite's load (a time-out that HttpClient reports as a SocketException "Operation canceled").
     // What these tests check is that nothing is lost, not how fast; a minute is a hang.
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
