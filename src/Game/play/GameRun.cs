@@ -248,12 +248,20 @@ public sealed class GameRun
     /// <summary>Slow mode is offered to the player, switched on or off as stored.</summary>
     public event Action<bool>? SlowModeOffered;
 
+    /// <summary>
+    /// A skin became unlocked: the progress it counts reached its target (a mission done is its
+    /// balloon's unlock). Raised once, after the store wrote the value that earned it; what was
+    /// earned before the session began is never announced.
+    /// </summary>
+    public event Action<UnlockKind, int>? Unlocked;
+
     public void RaiseAttemptsChanged(int attempts) => AttemptsChanged?.Invoke(attempts);
     public void RaiseRunScored(int score) => RunScored?.Invoke(score);
     public void RaiseBestLineChanged() => BestLineChanged?.Invoke();
     public void RaiseHeartsChanged(int hearts) => HeartsChanged?.Invoke(hearts);
     public void RaiseNewSeason() => NewSeason?.Invoke();
     public void RaiseSlowModeOffered(bool on) => SlowModeOffered?.Invoke(on);
+    public void RaiseUnlocked(UnlockKind kind, int number) => Unlocked?.Invoke(kind, number);
 
     public void RaiseRunStarted(GameManager.Mode mode) => RunStarted?.Invoke(mode);
     public void RaiseBalloonPopped(GameManager.Mode mode) => BalloonPopped?.Invoke(mode);
@@ -262,4 +270,11 @@ public sealed class GameRun
     public void RaiseScoreChanged(int whole) => ScoreChanged?.Invoke(whole);
     public void RaiseNewBest(int best) => NewBest?.Invoke(best);
     public void RaiseLevelPassed(int number) => LevelPassed?.Invoke(number);
+}
+
+/// <summary>The kinds of skin the player earns: balloons (the missions' rewards among them) and protectors.</summary>
+public enum UnlockKind
+{
+    Balloon,
+    Protector,
 }

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>
-/// An entry of the balloon skin panel. Each skin's subclass gives only its unlock rule.
+/// An entry of the balloon skin panel. Its unlock rule is the catalogue's row for its number.
 /// </summary>
 public abstract class BalloonSelectionPanel : SkinSelectionPanel
 {
@@ -10,6 +10,7 @@ public abstract class BalloonSelectionPanel : SkinSelectionPanel
     public Image? img_bigBaloon;
     public WavySprite? wavySprite;
 
+    protected override UnlockKind Kind => UnlockKind.Balloon;
     protected override string SelectedKey => SaveLoadManager.SelectedCharKey;
     protected override Image? Preview => img_bigBaloon;
     protected override Button? SelectButton => UIManager.instance?.btns.selectBalloon;
@@ -20,10 +21,6 @@ public abstract class BalloonSelectionPanel : SkinSelectionPanel
     protected override void CountWatchedAd() => SaveLoadManager.decreaseRemainingAdsForBalloon(no);
     protected override int ProgressValue() => process;
     protected override bool ClearsConditionWhenSelected => true;
-
-    protected bool BestAtLeast(int n) => (process = SaveLoadManager.getBest()) >= n;
-    protected bool AttemptsAtLeast(int n) => (process = SaveLoadManager.getAttempt()) >= n;
-    protected bool PlayedAtLeast(int n) => (process = SaveLoadManager.getPlayedWithBallsCount()) >= n;
 
     public override void onChoose()
     {

@@ -49,6 +49,8 @@ public class MissionManager : Component
         if (instance == null || instance.IsDestroyed) instance = this;
         UIManager.instance?.GetComponent<MissionScreenParts>()?.WireInto(this);
         listMissions_balloon = new List<BalloonSelectionPanel>();
+        // What the stored progress earned before now is known, not announced.
+        SkinUnlocks.Current.Prime();
         checkRules(-1, -1);
     }
 

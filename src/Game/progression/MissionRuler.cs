@@ -2,8 +2,8 @@ using Engine;
 
 /// <summary>
 /// A page of the mission carousel: a mission whose reward is one balloon. The page shows the
-/// balloon when the mission's rule holds, else the grey placeholder. Each mission's subclass gives
-/// only its rule (the same rules and thresholds as balloons 0 to 10).
+/// balloon when the mission's rule holds, else the grey placeholder. A mission's rule is its
+/// balloon's (balloons 0 to 10), from the catalogue; each mission's subclass only names it.
 /// </summary>
 public abstract class MissionRuler : Component
 {
@@ -26,7 +26,9 @@ public abstract class MissionRuler : Component
 
     private bool _registered;
 
-    protected abstract bool Rule();
+    /// <summary>The mission's rule: its balloon's, from the catalogue.</summary>
+    protected bool Rule()
+        => SkinCatalogue.IsUnlocked(UnlockKind.Balloon, no, ref process);
 
     protected override void Start()
     {
@@ -35,10 +37,6 @@ public abstract class MissionRuler : Component
         myRule = Rule;
         checkRule();
     }
-
-    protected bool BestAtLeast(int n) => (process = SaveLoadManager.getBest()) >= n;
-    protected bool AttemptsAtLeast(int n) => (process = SaveLoadManager.getAttempt()) >= n;
-    protected bool PlayedAtLeast(int n) => (process = SaveLoadManager.getPlayedWithBallsCount()) >= n;
 
     public bool checkRule()
     {

@@ -11,6 +11,7 @@ public abstract class ProtectorSelectionPanel : SkinSelectionPanel
 
     public Image? img_bigProtector;
 
+    protected override UnlockKind Kind => UnlockKind.Protector;
     protected override string SelectedKey => SaveLoadManager.SelectedProtectorKey;
     protected override Image? Preview => img_bigProtector;
     protected override Button? SelectButton => UIManager.instance?.btns.selectProtector;
@@ -20,8 +21,6 @@ public abstract class ProtectorSelectionPanel : SkinSelectionPanel
     protected override int RemainingAds() => SaveLoadManager.getRemainingAdsFoProtector(no);
     protected override void CountWatchedAd() => SaveLoadManager.decreaseRemainingAdsForProtector(no);
     protected override int ProgressValue() => SaveLoadManager.getCurrentChallenge();
-
-    protected bool ChallengesAtTotal() => SaveLoadManager.getCurrentChallenge() >= total;
 
     public override void onChoose()
     {

@@ -59,7 +59,7 @@ public class SaveLoadManager : Component
     public static int getBest() => Prefs.GetInt(BestKey, 0);
     public static float getBestHeight() => Prefs.GetFloat(BestHeightKey, -1.0f) - 3.0f;
     public static int getCurrentChallenge() => Prefs.GetInt(CurrentChallengeKey, 0);
-    public static void incCurrentChallenge() => Prefs.SetInt(CurrentChallengeKey, getCurrentChallenge() + 1);
+    public static void incCurrentChallenge() => SkinUnlocks.Store(() => Prefs.SetInt(CurrentChallengeKey, getCurrentChallenge() + 1));
     public static int getChallengeStar(int i) => Prefs.GetInt(StarPrefix + Dec(i), 0);
     public static int getPlayedWithBallsCount() => Prefs.GetInt(PlayedWithTotalKey, 1);
     public static int getRewardedCount() => Prefs.GetInt(RewardedCountKey, 0);
@@ -96,9 +96,12 @@ public class SaveLoadManager : Component
 
     public static void increaseAttempt()
     {
-        var n = getAttempt() + 1;
-        Prefs.SetInt(AttemptKey, n);
-        GameRun.Current.RaiseAttemptsChanged(n);
+        SkinUnlocks.Store(() =>
+        {
+            var n = getAttempt() + 1;
+            Prefs.SetInt(AttemptKey, n);
+            GameRun.Current.RaiseAttemptsChanged(n);
+        });
     }
 
     /// <summary>At the reset of a normal run: shows the run's score and stores it if it beats the best.</summary>
@@ -128,8 +131,11 @@ public class SaveLoadManager : Component
     {
         try
         {
-            Prefs.SetInt(BestKey, i);
-            GameRun.Current.RaiseNewBest(i);
+            SkinUnlocks.Store(() =>
+            {
+                Prefs.SetInt(BestKey, i);
+                GameRun.Current.RaiseNewBest(i);
+            });
             PlaceBestLine();
             try
             {
@@ -177,8 +183,11 @@ public class SaveLoadManager : Component
         if (type == 0) return;
         var key = PlayedBubblePrefix + Dec(type);
         if (Prefs.HasKey(key)) return;
-        Prefs.SetInt(key, 1);
-        Prefs.SetInt(PlayedWithTotalKey, getPlayedWithBallsCount() + 1);
+        SkinUnlocks.Store(() =>
+        {
+            Prefs.SetInt(key, 1);
+            Prefs.SetInt(PlayedWithTotalKey, getPlayedWithBallsCount() + 1);
+        });
     }
 
     public static void IncreaseRewardedCount()
@@ -196,15 +205,16 @@ public class SaveLoadManager : Component
 
     public static void decreaseRemainingAdsForBalloon(int i)
     {
-        Prefs.SetInt(RemainingAdsBalloonPrefix + Dec(i), getRemainingAdsForBalloon(i) - 1);
-        GameAudio.Play(getRemainingAdsForBalloon(i) <= 0 ? Sfx.SkinUnlocked : Sfx.Coins);
+        // The last ad unlocks the skin, which is announced (with its sound); the others count.
+        SkinUnlocks.Store(() => Prefs.SetInt(RemainingAdsBalloonPrefix + Dec(i), getRemainingAdsForBalloon(i) - 1));
+        if (getRemainingAdsForBalloon(i) > 0) GameAudio.Play(Sfx.Coins);
         MissionManager.instance?.checkRules(i, -1);
     }
 
     public static void decreaseRemainingAdsForProtector(int i)
     {
-        Prefs.SetInt(RemainingAdsProtectorPrefix + Dec(i), getRemainingAdsFoProtector(i) - 1);
-        GameAudio.Play(getRemainingAdsFoProtector(i) <= 0 ? Sfx.SkinUnlocked : Sfx.Coins);
+        SkinUnlocks.Store(() => Prefs.SetInt(RemainingAdsProtectorPrefix + Dec(i), getRemainingAdsFoProtector(i) - 1));
+        if (getRemainingAdsFoProtector(i) > 0) GameAudio.Play(Sfx.Coins);
         MissionManager.instance?.checkRules(-1, i);
     }
 

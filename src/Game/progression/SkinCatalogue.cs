@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// What each skin entry carries: its rule class, its condition text key, the number of that text
-/// and whether rewarded ads can earn it. The mission pages carry the texts of balloons 0 to 10.
+/// What each skin entry carries: its class, its condition text key, the number of that text and
+/// whether rewarded ads can earn it, and from these the unlock rule. The mission pages carry the texts of balloons 0 to 10.
 /// </summary>
 public static class SkinCatalogue
 {
@@ -61,6 +61,35 @@ public static class SkinCatalogue
         6 or 8 or 10 or 11 or 12 => (ProgressionTexts.KEY_WATCH_X_ADS, AdsPerSkin, true),
         _ => ("", 0, false),
     };
+
+    public static int Count(UnlockKind kind) => kind == UnlockKind.Balloon ? BalloonTypes.Length : ProtectorTypes.Length;
+
+    /// <summary>
+    /// The unlock rule of a skin, read from its row: the value its condition counts (best score,
+    /// attempts, balloons played with, challenges completed) at the row's number, every ad of an
+    /// ad-earned skin watched, and no condition at all for the rest. <paramref name="counted"/> is the
+    /// value the condition counts, or null for skins whose condition counts no stored value.
+    /// </summary>
+    public static bool IsUnlocked(UnlockKind kind, int n, out int? counted)
+    {
+        var (key, total, withAd) = kind == UnlockKind.Balloon ? Balloon(n) : Protector(n);
+        counted = null;
+        if (withAd)
+            return (kind == UnlockKind.Balloon ? SaveLoadManager.getRemainingAdsForBalloon(n) : SaveLoadManager.getRemainingAdsFoProtector(n)) <= 0;
+        if (key == LanguageHandler.KEY_SCORE_X_POINTS) counted = SaveLoadManager.getBest();
+        else if (key == LanguageHandler.KEY_PLAY_X_TIMES) counted = SaveLoadManager.getAttempt();
+        else if (key == LanguageHandler.KEY_PLAY_WITH_X_BALLON) counted = SaveLoadManager.getPlayedWithBallsCount();
+        else if (key == ProgressionTexts.KEY_WIN_X_CHALLENGES) counted = SaveLoadManager.getCurrentChallenge();
+        return counted == null || counted >= total;
+    }
+
+    /// <summary>The unlock rule, keeping the counted value in <paramref name="progress"/> (left as it is when nothing is counted).</summary>
+    public static bool IsUnlocked(UnlockKind kind, int n, ref int progress)
+    {
+        var done = IsUnlocked(kind, n, out var counted);
+        if (counted is { } value) progress = value;
+        return done;
+    }
 
     public static BalloonSelectionPanel AddBalloon(GameObject go, int n)
     {

@@ -5,7 +5,7 @@ using Engine;
 /// What the two kinds of skin entry share: the skin's picture and lock mark; a click shows it in
 /// the shared preview with its unlock condition and progress, the select button and, for skins
 /// earned with rewarded ads, the watch-ad button with the ads still needed. Each kind names its
-/// own preview, buttons, stored choice and ad counter; each skin gives only its unlock rule.
+/// own preview, buttons, stored choice and ad counter; the unlock rule is the catalogue's row.
 /// </summary>
 public abstract class SkinSelectionPanel : Component
 {
@@ -31,8 +31,12 @@ public abstract class SkinSelectionPanel : Component
 
     private bool _registered;
 
-    /// <summary>The skin's unlock rule.</summary>
-    protected abstract bool Rule();
+    /// <summary>Balloon or protector.</summary>
+    protected abstract UnlockKind Kind { get; }
+
+    /// <summary>The skin's unlock rule: the catalogue's, over the progress store (the progress it counts is kept for the progress line).</summary>
+    protected bool Rule()
+        => SkinCatalogue.IsUnlocked(Kind, no, ref process);
 
     /// <summary>The preferences key of the chosen skin of this kind.</summary>
     protected abstract string SelectedKey { get; }
@@ -73,8 +77,6 @@ public abstract class SkinSelectionPanel : Component
         myRule = Rule;
         checkRule();
     }
-
-    protected bool AdsWatched() => RemainingAds() <= 0;
 
     public bool checkRule()
     {

@@ -1,5 +1,4 @@
 /// <summary>Protector skin 14: always unlocked.</summary>
 public class Protector14 : ProtectorSelectionPanel
 {
-    protected override bool Rule() => true;
 }
