@@ -12,10 +12,11 @@ public class MissionManager : Component
     /// <summary>Data holders kept for the look of the carousel pictures.</summary>
     public sealed class BalloonSprites
     {
-        public Balloon[] baloons = Array.Empty<Balloon>();
+        public BalloonFrames[] baloons = Array.Empty<BalloonFrames>();
     }
 
-    public sealed class Balloon
+    /// <summary>The pictures of one balloon.</summary>
+    public sealed class BalloonFrames
     {
         public Sprite[] sp = Array.Empty<Sprite>();
     }

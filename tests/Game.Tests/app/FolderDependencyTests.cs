@@ -13,9 +13,8 @@ public class FolderDependencyTests
     /// <summary>The references back up, as "folder uses Type (of folder)".</summary>
     private static readonly HashSet<string> Known =
     [
-        "analytics uses GameRun (play)", "art uses Balloon (progression)",
-        "levels uses CommandLineOptions (.)", "levels uses GameApp (.)", "levels uses GameScene (scenes)",
-        "levels uses GameSession (.)", "levels uses GameSessionSettings (.)", "levels uses UIManager (ui)",
+        "analytics uses GameRun (play)",
+        "levels uses UIManager (ui)",
         "play uses ABTesting (tuning)", "play uses BalloonSelectionPanel (progression)", "play uses ChallengeManager (progression)",
         "play uses GameApp (.)", "play uses GameScene (scenes)", "play uses GameSettings (.)", "play uses LanguageHandler (ui)",
         "play uses LeaderboardScreen (ui)", "play uses LevelSpawner (levels)", "play uses MissionManager (progression)",
