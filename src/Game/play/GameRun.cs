@@ -263,6 +263,37 @@ public sealed class GameRun
     public void RaiseSlowModeOffered(bool on) => SlowModeOffered?.Invoke(on);
     public void RaiseUnlocked(UnlockKind kind, int number) => Unlocked?.Invoke(kind, number);
 
+    // Levels (raised by the spawner as a mode is set up and played) ----------------------------------
+
+    /// <summary>A challenge run was set up at the given challenge (counted from 0): the HUD shows its step numbers.</summary>
+    public event Action<int>? ChallengeEntered;
+
+    /// <summary>The challenge is under way (its first touch made, or none needed): its home button goes.</summary>
+    public event Action? ChallengeUnderway;
+
+    /// <summary>A season run is being set up at the given level, before the clock is reset: the menu and the game-over card make way, the level numbers show.</summary>
+    public event Action<int>? SeasonEntering;
+
+    /// <summary>The season run is set up, the clock reset: its HUD shows.</summary>
+    public event Action? SeasonSetUp;
+
+    /// <summary>A season's tenth level in a row was passed: the season-complete card shows.</summary>
+    public event Action? SeasonCompleted;
+
+    /// <summary>Levels dealt in the run so far, for the level counters.</summary>
+    public event Action<int>? LevelsCounted;
+
+    /// <summary>A run's routine began for a beginner (five attempts or fewer): the hint to protect the balloon shows.</summary>
+    public event Action? ProtectHintOffered;
+
+    public void RaiseChallengeEntered(int challenge) => ChallengeEntered?.Invoke(challenge);
+    public void RaiseChallengeUnderway() => ChallengeUnderway?.Invoke();
+    public void RaiseSeasonEntering(int level) => SeasonEntering?.Invoke(level);
+    public void RaiseSeasonSetUp() => SeasonSetUp?.Invoke();
+    public void RaiseSeasonCompleted() => SeasonCompleted?.Invoke();
+    public void RaiseLevelsCounted(int dealt) => LevelsCounted?.Invoke(dealt);
+    public void RaiseProtectHintOffered() => ProtectHintOffered?.Invoke();
+
     public void RaiseRunStarted(GameManager.Mode mode) => RunStarted?.Invoke(mode);
     public void RaiseBalloonPopped(GameManager.Mode mode) => BalloonPopped?.Invoke(mode);
     public void RaiseRunEnded(GameManager.Mode mode) => RunEnded?.Invoke(mode);

@@ -200,6 +200,13 @@ public class SaveLoadManager : Component
     /// <summary>The lifetime-rewarded milestone event for the n-th rewarded continue.</summary>
     public static string RewardedEventName(int n) => n > 5 ? "lifeTimeRewarded_Plus_5" : "lifeTimeRewarded_" + Dec(n);
 
+    /// <summary>Stores balloon 0 and protector 0 as the choices where none is stored (a first look at the skins does).</summary>
+    public static void StoreDefaultSkins()
+    {
+        if (!Prefs.HasKey(SelectedCharKey)) Prefs.SetInt(SelectedCharKey, 0);
+        if (!Prefs.HasKey(SelectedProtectorKey)) Prefs.SetInt(SelectedProtectorKey, 0);
+    }
+
     public static void increaseSeasonAttempt() => Prefs.SetInt(SeasonAttemptKey, getSeasonAttempt() + 1);
     public static void increaseSpaceAttempt() => Prefs.SetInt(SpaceAttemptKey, getSpaceAttempt() + 1);
 

@@ -15,7 +15,7 @@ using ZelNext.Core;
 /// events (<see cref="GameRun"/>) for what it shows; other components still drive some widgets
 /// directly. A widget the scene has not built is null and writes to it are skipped.
 /// </summary>
-public class UIManager : Component
+public partial class UIManager : Component
 {
     /// <summary>World height of one level piece.</summary>
     public const float PieceHeight = 35.691032f;
@@ -74,6 +74,7 @@ public class UIManager : Component
         _observed.HeartsChanged += OnHeartsChanged;
         _observed.NewSeason += OnNewSeason;
         _observed.SlowModeOffered += OnSlowModeOffered;
+        ObserveLevels(_observed);
     }
 
     protected override void OnDestroy()
@@ -89,6 +90,7 @@ public class UIManager : Component
             _observed.HeartsChanged -= OnHeartsChanged;
             _observed.NewSeason -= OnNewSeason;
             _observed.SlowModeOffered -= OnSlowModeOffered;
+            IgnoreLevels(_observed);
         }
         Singleton.Release(ref GameRun.Current.UIManagerSlot, this);
     }

@@ -14,7 +14,6 @@ public class FolderDependencyTests
     private static readonly HashSet<string> Known =
     [
         "analytics uses GameRun (play)",
-        "levels uses UIManager (ui)",
         "play uses ABTesting (tuning)", "play uses BalloonSelectionPanel (progression)", "play uses ChallengeManager (progression)",
         "play uses GameApp (.)", "play uses GameScene (scenes)", "play uses GameSettings (.)", "play uses LanguageHandler (ui)",
         "play uses LeaderboardScreen (ui)", "play uses LevelSpawner (levels)", "play uses MissionManager (progression)",

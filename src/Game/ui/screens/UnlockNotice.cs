@@ -29,6 +29,7 @@ public class UnlockNotice : Component
     private readonly Queue<SkinSelectionPanel> _waiting = new();
     private SkinSelectionPanel? _shown;
     private bool _due = true;
+    private bool _looked;
     private float _shownFor;
     private GameRun? _run;
 
@@ -81,6 +82,12 @@ public class UnlockNotice : Component
     {
         var mm = MissionManager.instance;
         if (mm == null) return;
+        if (!_looked)
+        {
+            // The first look at the skins stores the default choices, as it always has.
+            _looked = true;
+            SaveLoadManager.StoreDefaultSkins();
+        }
         var onPanel = nav?.pnl_skins != null && nav.pnl_skins.activeInHierarchy;
         var announced = _announced.ToHashSet();
         _announced.Clear();
