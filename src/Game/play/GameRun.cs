@@ -210,6 +210,9 @@ public sealed class GameRun
     /// <summary>The continue offer opened (its countdown starts).</summary>
     public event Action? OfferOpened;
 
+    /// <summary>The player paid the price (in hearts) for a continue: the offer closes, and the run continues next.</summary>
+    public event Action<long>? PaidWithHearts;
+
     /// <summary>A death was continued, in any mode: by a rewarded ad, or by hearts (true); play goes on from here.</summary>
     public event Action<GameManager.Mode, bool>? RunContinued;
 
@@ -218,6 +221,9 @@ public sealed class GameRun
 
     /// <summary>A rewarded ad was watched to the end and its reward given; the placement says which ("continue", "heart", a skin's).</summary>
     public event Action<string>? RewardGranted;
+
+    /// <summary>A rewarded ad was asked for (the placement says which) and none was ready: the player is told.</summary>
+    public event Action<string>? NoAdToShow;
 
     /// <summary>The whole number of the score changed.</summary>
     public event Action<int>? ScoreChanged;
@@ -297,6 +303,8 @@ public sealed class GameRun
     public void RaiseRunStarted(GameManager.Mode mode) => RunStarted?.Invoke(mode);
     public void RaiseBalloonPopped(GameManager.Mode mode) => BalloonPopped?.Invoke(mode);
     public void RaiseRunEnded(GameManager.Mode mode) => RunEnded?.Invoke(mode);
+    public void RaisePaidWithHearts(long price) => PaidWithHearts?.Invoke(price);
+    public void RaiseNoAdToShow(string placement) => NoAdToShow?.Invoke(placement);
     public void RaiseRewardGranted(string placement) => RewardGranted?.Invoke(placement);
     public void RaiseScoreChanged(int whole) => ScoreChanged?.Invoke(whole);
     public void RaiseNewBest(int best) => NewBest?.Invoke(best);

@@ -13,9 +13,6 @@ public abstract class BalloonSelectionPanel : SkinSelectionPanel
     protected override UnlockKind Kind => UnlockKind.Balloon;
     protected override string SelectedKey => SaveLoadManager.SelectedCharKey;
     protected override Image? Preview => img_bigBaloon;
-    protected override Button? SelectButton => UIManager.instance?.btns.selectBalloon;
-    protected override Button? WatchButton => UIManager.instance?.btns.watchAdsForBalloon;
-    protected override Text? AdsRemainingText => UIManager.instance?.txts.adsRemainingforBalloon;
     protected override string Placement => AdPlacement;
     protected override int RemainingAds() => SaveLoadManager.getRemainingAdsForBalloon(no);
     protected override void CountWatchedAd() => SaveLoadManager.decreaseRemainingAdsForBalloon(no);

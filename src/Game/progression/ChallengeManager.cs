@@ -259,7 +259,7 @@ public class ChallengeManager : Component
             if (ui.img.seasonSuccessBG != null && !ui.img.seasonSuccessBG.IsDestroyed) ui.img.seasonSuccessBG.color = new Color(0, 0, 0, 0);
         }
         Show(ui?.txt_protectBalloon, false);
-        LevelSpawner.forceEscape = true;
+        GameRun.Current.ForceEscape = true;
         var wavy = gm?.components.playerController?.wavySprite;
         wavy?.Animate();
         if (gm?.bg != null) gm.bg.color = Color.white;

@@ -48,7 +48,6 @@ public class MissionManager : Component
     protected override void Awake()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
-        UIManager.instance?.GetComponent<MissionScreenParts>()?.WireInto(this);
         listMissions_balloon = new List<BalloonSelectionPanel>();
         // What the stored progress earned before now is known, not announced.
         SkinUnlocks.Current.Prime();

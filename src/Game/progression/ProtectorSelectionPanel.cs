@@ -14,9 +14,6 @@ public abstract class ProtectorSelectionPanel : SkinSelectionPanel
     protected override UnlockKind Kind => UnlockKind.Protector;
     protected override string SelectedKey => SaveLoadManager.SelectedProtectorKey;
     protected override Image? Preview => img_bigProtector;
-    protected override Button? SelectButton => UIManager.instance?.btns.selectProtector;
-    protected override Button? WatchButton => UIManager.instance?.btns.watchAdsForProtector;
-    protected override Text? AdsRemainingText => UIManager.instance?.txts.adsRemainingForProtector;
     protected override string Placement => AdPlacement;
     protected override int RemainingAds() => SaveLoadManager.getRemainingAdsFoProtector(no);
     protected override void CountWatchedAd() => SaveLoadManager.decreaseRemainingAdsForProtector(no);

@@ -28,6 +28,12 @@ public abstract class SkinSelectionPanel : Component
     public Text? txt_count;
     /// <summary>The entry's own frame, marked while it is the one shown in the preview.</summary>
     public Image? img_frame;
+    /// <summary>The preview's select button, shared by the entries of one kind.</summary>
+    public Button? btn_select;
+    /// <summary>The preview's watch-ad button, shared by the entries of one kind.</summary>
+    public Button? btn_watch;
+    /// <summary>The ads still needed, on the watch-ad button.</summary>
+    public Text? txt_adsRemaining;
 
     private bool _registered;
 
@@ -44,9 +50,9 @@ public abstract class SkinSelectionPanel : Component
     /// <summary>The shared large picture of the skin in view.</summary>
     protected abstract Image? Preview { get; }
 
-    protected abstract Button? SelectButton { get; }
-    protected abstract Button? WatchButton { get; }
-    protected abstract Text? AdsRemainingText { get; }
+    protected Button? SelectButton => btn_select;
+    protected Button? WatchButton => btn_watch;
+    protected Text? AdsRemainingText => txt_adsRemaining;
     protected abstract string Placement { get; }
 
     /// <summary>Rewarded ads still needed for this skin.</summary>
@@ -165,7 +171,7 @@ public abstract class SkinSelectionPanel : Component
         var ads = MissionManager.instance?.ads ?? new SkinAds();
         var shown = ads.Watch(Placement, CountWatchedAd);
         if (shown) TouchController.instance?.SetActive(false, true);
-        else Notice.NoVideo();
+        else GameRun.Current.RaiseNoAdToShow(Placement);
     }
 
     /// <summary>Marks the select button as the chosen skin's.</summary>

@@ -196,6 +196,8 @@ public static class GameScene
         gm.bgSpace = bgSpace;
         gm.player_1 = player;
 
+        ui.GetComponent<MissionScreenParts>()?.WireInto(mission);
+
         // Wake in dependency order.
         mission.gameObject.SetActive(true);
         gmGo.SetActive(true);

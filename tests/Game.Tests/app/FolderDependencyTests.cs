@@ -21,7 +21,7 @@ public class FolderDependencyTests
         "play uses ScreenNavigator (ui)", "play uses SeasonTimer (progression)", "play uses ThemeManager (progression)",
         "play uses UIManager (ui)", "play uses UITestAds (ui)",
         "progression uses ChallengeResult (ui)", "progression uses LanguageHandler (ui)", "progression uses LanguageText (ui)",
-        "progression uses LevelSpawner (levels)", "progression uses Notice (ui)", "progression uses MissionScreenParts (ui)", "progression uses ProgressionTexts (ui)",
+        "progression uses ProgressionTexts (ui)",
         "progression uses UIManager (ui)",
         "scenes uses GameApp (.)", "services uses GameRun (play)", "services uses GameSettings (.)",
         "services uses LeaderboardScreen (ui)", "ui uses GameSettings (.)", "ui uses GameVersion (.)", "ui uses LoadingWarmup (scenes)",
