@@ -261,6 +261,9 @@ public sealed class GameRun
     /// </summary>
     public event Action<UnlockKind, int>? Unlocked;
 
+    /// <summary>A rewarded ad was counted towards a skin (its counter stored one less).</summary>
+    public event Action<UnlockKind, int>? SkinAdCounted;
+
     public void RaiseAttemptsChanged(int attempts) => AttemptsChanged?.Invoke(attempts);
     public void RaiseRunScored(int score) => RunScored?.Invoke(score);
     public void RaiseBestLineChanged() => BestLineChanged?.Invoke();
@@ -268,6 +271,7 @@ public sealed class GameRun
     public void RaiseNewSeason() => NewSeason?.Invoke();
     public void RaiseSlowModeOffered(bool on) => SlowModeOffered?.Invoke(on);
     public void RaiseUnlocked(UnlockKind kind, int number) => Unlocked?.Invoke(kind, number);
+    public void RaiseSkinAdCounted(UnlockKind kind, int number) => SkinAdCounted?.Invoke(kind, number);
 
     // Levels (raised by the spawner as a mode is set up and played) ----------------------------------
 

@@ -45,9 +45,16 @@ public class MissionManager : Component
     /// <summary>The rewarded ads that earn skins.</summary>
     public SkinAds ads = new();
 
+    private GameRun? _run;
+
     protected override void Awake()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
+        if (instance == this)
+        {
+            _run = GameRun.Current;
+            _run.SkinAdCounted += OnSkinAdCounted;
+        }
         listMissions_balloon = new List<BalloonSelectionPanel>();
         // What the stored progress earned before now is known, not announced.
         SkinUnlocks.Current.Prime();
@@ -56,7 +63,16 @@ public class MissionManager : Component
 
     protected override void OnDestroy()
     {
+        if (_run != null) _run.SkinAdCounted -= OnSkinAdCounted;
+        _run = null;
         if (instance == this) instance = null;
+    }
+
+    /// <summary>An ad counted towards a skin: its list is re-checked and the skin shown again.</summary>
+    private void OnSkinAdCounted(UnlockKind kind, int no)
+    {
+        if (kind == UnlockKind.Balloon) checkRules(no, -1);
+        else checkRules(-1, no);
     }
 
     /// <summary>

@@ -215,14 +215,14 @@ public class SaveLoadManager : Component
         // The last ad unlocks the skin, which is announced (with its sound); the others count.
         SkinUnlocks.Store(() => Prefs.SetInt(RemainingAdsBalloonPrefix + Dec(i), getRemainingAdsForBalloon(i) - 1));
         if (getRemainingAdsForBalloon(i) > 0) GameAudio.Play(Sfx.Coins);
-        MissionManager.instance?.checkRules(i, -1);
+        GameRun.Current.RaiseSkinAdCounted(UnlockKind.Balloon, i);
     }
 
     public static void decreaseRemainingAdsForProtector(int i)
     {
         SkinUnlocks.Store(() => Prefs.SetInt(RemainingAdsProtectorPrefix + Dec(i), getRemainingAdsFoProtector(i) - 1));
         if (getRemainingAdsFoProtector(i) > 0) GameAudio.Play(Sfx.Coins);
-        MissionManager.instance?.checkRules(-1, i);
+        GameRun.Current.RaiseSkinAdCounted(UnlockKind.Protector, i);
     }
 
     /// <summary>
