@@ -92,7 +92,6 @@ public sealed class GameRun
 
     // Progression and services --------------------------------------------------------------------------
 
-    public List<BalloonSelectionPanel> MissionBalloonPanels = new();
     /// <summary>True after a successful sign-in in this session.</summary>
     public volatile bool LeaderboardConnected;
     /// <summary>The signed-in player's user name; "" until sign-in.</summary>
@@ -120,7 +119,8 @@ public sealed class GameRun
     public LevelSpawner? LevelSpawnerSlot;
     public ContinueTimer? ContinueTimerSlot;
     public ChallengeManager? ChallengeManagerSlot;
-    public MissionManager? MissionManagerSlot;
+    /// <summary>The skin screen, as the source of the skins' pictures (<c>MissionManager.instance</c>).</summary>
+    public ISkinTextures? SkinTexturesSlot;
     public ThemeManager? ThemeManagerSlot;
     public AnalyticsManager? AnalyticsManagerSlot;
     public GPGSManager? GPGSManagerSlot;

@@ -1,32 +1,17 @@
 using Engine;
 
 /// <summary>
-/// What each skin entry carries: its class, its condition text key, the number of that text and
-/// whether rewarded ads can earn it, and from these the unlock rule. The mission pages carry the texts of balloons 0 to 10.
+/// What each skin carries: its condition text key, the number of that text and whether rewarded
+/// ads can earn it, and from these the unlock rule (the screens' entries are <see cref="SkinEntryTypes"/>). The mission pages carry the texts of balloons 0 to 10.
 /// </summary>
 public static class SkinCatalogue
 {
     public const int AdsPerSkin = 3;
 
-    public static readonly Type[] BalloonTypes =
-    [
-        typeof(Balloon00), typeof(Balloon01), typeof(Balloon02), typeof(Balloon03), typeof(Balloon04), typeof(Balloon05),
-        typeof(Balloon06), typeof(Balloon07), typeof(Balloon08), typeof(Balloon09), typeof(Balloon10), typeof(Balloon11),
-        typeof(Balloon12), typeof(Balloon13), typeof(Balloon14), typeof(Balloon15), typeof(Balloon16),
-    ];
-
-    public static readonly Type[] ProtectorTypes =
-    [
-        typeof(Protector00), typeof(Protector01), typeof(Protector02), typeof(Protector03), typeof(Protector04),
-        typeof(Protector05), typeof(Protector06), typeof(Protector07), typeof(Protector08), typeof(Protector09),
-        typeof(Protector10), typeof(Protector11), typeof(Protector12), typeof(Protector13), typeof(Protector14),
-    ];
-
-    public static readonly Type[] MissionTypes =
-    [
-        typeof(Mission00), typeof(Mission01), typeof(Mission02), typeof(Mission03), typeof(Mission04), typeof(Mission05),
-        typeof(Mission06), typeof(Mission07), typeof(Mission08), typeof(Mission09), typeof(Mission10),
-    ];
+    /// <summary>Balloon skins, protector skins and missions (one for each of balloons 0 to 10).</summary>
+    public const int BalloonCount = 17;
+    public const int ProtectorCount = 15;
+    public const int MissionCount = 11;
 
     /// <summary>Condition key and its number for balloon n.</summary>
     public static (string Key, int Total, bool WithAd) Balloon(int n) => n switch
@@ -62,7 +47,7 @@ public static class SkinCatalogue
         _ => ("", 0, false),
     };
 
-    public static int Count(UnlockKind kind) => kind == UnlockKind.Balloon ? BalloonTypes.Length : ProtectorTypes.Length;
+    public static int Count(UnlockKind kind) => kind == UnlockKind.Balloon ? BalloonCount : ProtectorCount;
 
     /// <summary>
     /// The unlock rule of a skin, read from its row: the value its condition counts (best score,
@@ -89,31 +74,5 @@ public static class SkinCatalogue
         var done = IsUnlocked(kind, n, out var counted);
         if (counted is { } value) progress = value;
         return done;
-    }
-
-    public static BalloonSelectionPanel AddBalloon(GameObject go, int n)
-    {
-        var entry = (BalloonSelectionPanel)go.AddComponent(BalloonTypes[n]);
-        entry.no = n;
-        (entry.explanation, entry.total, entry.getWithAd) = Balloon(n);
-        return entry;
-    }
-
-    public static ProtectorSelectionPanel AddProtector(GameObject go, int n)
-    {
-        var entry = (ProtectorSelectionPanel)go.AddComponent(ProtectorTypes[n]);
-        entry.no = n;
-        (entry.explanation, entry.total, entry.getWithAd) = Protector(n);
-        return entry;
-    }
-
-    public static MissionRuler AddMission(GameObject go, int n)
-    {
-        var m = (MissionRuler)go.AddComponent(MissionTypes[n]);
-        m.no = n;
-        var (key, total, _) = Balloon(n);
-        m.explanation = n == 0 ? ProgressionTexts.KEY_FIRST_BALLOON : key;
-        m.total = total;
-        return m;
     }
 }

@@ -111,7 +111,7 @@ public class UnlockNotice : Component
         _shownFor = 0;
         var protector = e is ProtectorSelectionPanel;
         // Balloons 1 to 10 are the missions' rewards: their notice names the mission done.
-        var mission = !protector && e.no >= 1 && e.no < SkinCatalogue.MissionTypes.Length;
+        var mission = !protector && e.no >= 1 && e.no < SkinEntryTypes.MissionTypes.Length;
         if (title != null)
         {
             title.KEY = protector ? PlayerTexts.KEY_NEW_PROTECTOR : mission ? PlayerTexts.KEY_MISSION_DONE : PlayerTexts.KEY_NEW_BALLOON;

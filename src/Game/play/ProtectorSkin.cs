@@ -1,40 +1,15 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>
-/// An entry of the protector skin panel (the balloon entry's counterpart). Class-level, it applies
-/// the stored protector to the protector body: picture, scale and collider, at once.
-/// </summary>
-public abstract class ProtectorSelectionPanel : SkinSelectionPanel
+/// <summary>The stored protector on the protector body: picture, scale and collider, at once.</summary>
+public static class ProtectorSkin
 {
-    public const string AdPlacement = "protector";
-
-    public Image? img_bigProtector;
-
-    protected override UnlockKind Kind => UnlockKind.Protector;
-    protected override string SelectedKey => SaveLoadManager.SelectedProtectorKey;
-    protected override Image? Preview => img_bigProtector;
-    protected override string Placement => AdPlacement;
-    protected override int RemainingAds() => SaveLoadManager.getRemainingAdsFoProtector(no);
-    protected override void CountWatchedAd() => SaveLoadManager.decreaseRemainingAdsForProtector(no);
-    protected override int ProgressValue() => SaveLoadManager.getCurrentChallenge();
-
-    public override void onChoose()
-    {
-        Prefs.SetInt(SaveLoadManager.SelectedProtectorKey, no);
-        setActive(false);
-        if (txt_progress != null) txt_progress.text = "";
-        SkinEntries.WriteProgress(txt_count, "");
-        ShowChosen();
-        SkinEntries.RefreshSelection();
-    }
-
     /// <summary>
     /// Applies the stored protector: its picture (fully transparent until the body is shown), its
     /// scale and its collider, which becomes the only enabled one; then shows the body if
     /// <paramref name="isContinue"/>, else hides it.
     /// </summary>
-    public static void setActive(bool isContinue)
+    public static void Apply(bool isContinue)
     {
         var tc = TouchController.instance;
         if (tc == null || tc.IsDestroyed || tc.properties.Length == 0) return;

@@ -5,7 +5,7 @@ using Engine;
 /// every skin entry's rule on request and hands out the texture of the selected balloon and
 /// protector, storing the selection as it does so.
 /// </summary>
-public class MissionManager : Component
+public class MissionManager : Component, ISkinTextures
 {
     public const string KEY_MISSION = "mission";
 
@@ -21,8 +21,14 @@ public class MissionManager : Component
         public Sprite[] sp = Array.Empty<Sprite>();
     }
 
-    public static MissionManager? instance { get => GameRun.Current.MissionManagerSlot; set => GameRun.Current.MissionManagerSlot = value; }
-    public static List<BalloonSelectionPanel> listMissions_balloon { get => GameRun.Current.MissionBalloonPanels; set => GameRun.Current.MissionBalloonPanels = value; }
+    public static MissionManager? instance { get => GameRun.Current.SkinTexturesSlot as MissionManager; set => GameRun.Current.SkinTexturesSlot = value; }
+    public static List<BalloonSelectionPanel> listMissions_balloon { get => EngineState.Current.Layer<Lists>().Balloons; set => EngineState.Current.Layer<Lists>().Balloons = value; }
+
+    /// <summary>The session's lists of entries.</summary>
+    private sealed class Lists
+    {
+        public List<BalloonSelectionPanel> Balloons = new();
+    }
 
     public GameObject[] protectors = Array.Empty<GameObject>();
     public RectTransform? content_ballon;
