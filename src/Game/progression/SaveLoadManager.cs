@@ -18,6 +18,8 @@ public class SaveLoadManager : Component
     public const string HeartTypeKey = "heart_Type";
     public const string ThemeKey = "theme";
     public const string LanguageKey = "language";
+    /// <summary>The languages the game has, by the code stored under <see cref="LanguageKey"/>, in the order the language buttons are registered.</summary>
+    public static readonly IReadOnlyList<string> LanguageCodes = ["EN", "ES", "DE", "FR", "PT", "JP", "KR", "CN", "RU"];
 
     /// <summary>Set once the player has picked a language in the settings: from then on the pick wins over the device.</summary>
     public const string LanguageChosenKey = "languageChosen";
@@ -236,7 +238,7 @@ public class SaveLoadManager : Component
         if (Prefs.GetInt(LanguageChosenKey, 0) == 1)
         {
             var stored = Prefs.GetString(LanguageKey, "");
-            if (LanguageHandler.Codes.Contains(stored)) return stored;
+            if (LanguageCodes.Contains(stored)) return stored;
         }
         return DeviceLanguage();
     }

@@ -8,6 +8,13 @@ public static class SkinCatalogue
 {
     public const int AdsPerSkin = 3;
 
+    // The text keys of the conditions (the language screens' dictionaries word them).
+    public const string KEY_SCORE_X_POINTS = "scoreXPoints";
+    public const string KEY_PLAY_X_TIMES = "playXTimes";
+    public const string KEY_PLAY_WITH_X_BALLON = "playWithXBaloons";
+    public const string KEY_WATCH_X_ADS = "watchXAds";
+    public const string KEY_WIN_X_CHALLENGES = "winXChallenges";
+
     /// <summary>Balloon skins, protector skins and missions (one for each of balloons 0 to 10).</summary>
     public const int BalloonCount = 17;
     public const int ProtectorCount = 15;
@@ -16,17 +23,17 @@ public static class SkinCatalogue
     /// <summary>Condition key and its number for balloon n.</summary>
     public static (string Key, int Total, bool WithAd) Balloon(int n) => n switch
     {
-        1 => (LanguageHandler.KEY_SCORE_X_POINTS, 500, false),
-        2 => (LanguageHandler.KEY_SCORE_X_POINTS, 1000, false),
-        3 => (LanguageHandler.KEY_SCORE_X_POINTS, 2000, false),
-        4 => (LanguageHandler.KEY_SCORE_X_POINTS, 4000, false),
-        5 => (LanguageHandler.KEY_PLAY_X_TIMES, 10, false),
-        6 => (LanguageHandler.KEY_PLAY_X_TIMES, 50, false),
-        7 => (LanguageHandler.KEY_PLAY_X_TIMES, 200, false),
-        8 => (LanguageHandler.KEY_PLAY_X_TIMES, 300, false),
-        9 => (LanguageHandler.KEY_PLAY_WITH_X_BALLON, 5, false),
-        10 => (LanguageHandler.KEY_PLAY_WITH_X_BALLON, 10, false),
-        13 or 14 or 15 or 16 => (ProgressionTexts.KEY_WATCH_X_ADS, AdsPerSkin, true),
+        1 => (KEY_SCORE_X_POINTS, 500, false),
+        2 => (KEY_SCORE_X_POINTS, 1000, false),
+        3 => (KEY_SCORE_X_POINTS, 2000, false),
+        4 => (KEY_SCORE_X_POINTS, 4000, false),
+        5 => (KEY_PLAY_X_TIMES, 10, false),
+        6 => (KEY_PLAY_X_TIMES, 50, false),
+        7 => (KEY_PLAY_X_TIMES, 200, false),
+        8 => (KEY_PLAY_X_TIMES, 300, false),
+        9 => (KEY_PLAY_WITH_X_BALLON, 5, false),
+        10 => (KEY_PLAY_WITH_X_BALLON, 10, false),
+        13 or 14 or 15 or 16 => (KEY_WATCH_X_ADS, AdsPerSkin, true),
         _ => ("", 0, false),
     };
 
@@ -42,8 +49,8 @@ public static class SkinCatalogue
 
     public static (string Key, int Total, bool WithAd) Protector(int n) => n switch
     {
-        1 or 4 or 5 or 7 => (ProgressionTexts.KEY_WIN_X_CHALLENGES, ProtectorChallenges(n), false),
-        6 or 8 or 10 or 11 or 12 => (ProgressionTexts.KEY_WATCH_X_ADS, AdsPerSkin, true),
+        1 or 4 or 5 or 7 => (KEY_WIN_X_CHALLENGES, ProtectorChallenges(n), false),
+        6 or 8 or 10 or 11 or 12 => (KEY_WATCH_X_ADS, AdsPerSkin, true),
         _ => ("", 0, false),
     };
 
@@ -61,10 +68,10 @@ public static class SkinCatalogue
         counted = null;
         if (withAd)
             return (kind == UnlockKind.Balloon ? SaveLoadManager.getRemainingAdsForBalloon(n) : SaveLoadManager.getRemainingAdsFoProtector(n)) <= 0;
-        if (key == LanguageHandler.KEY_SCORE_X_POINTS) counted = SaveLoadManager.getBest();
-        else if (key == LanguageHandler.KEY_PLAY_X_TIMES) counted = SaveLoadManager.getAttempt();
-        else if (key == LanguageHandler.KEY_PLAY_WITH_X_BALLON) counted = SaveLoadManager.getPlayedWithBallsCount();
-        else if (key == ProgressionTexts.KEY_WIN_X_CHALLENGES) counted = SaveLoadManager.getCurrentChallenge();
+        if (key == KEY_SCORE_X_POINTS) counted = SaveLoadManager.getBest();
+        else if (key == KEY_PLAY_X_TIMES) counted = SaveLoadManager.getAttempt();
+        else if (key == KEY_PLAY_WITH_X_BALLON) counted = SaveLoadManager.getPlayedWithBallsCount();
+        else if (key == KEY_WIN_X_CHALLENGES) counted = SaveLoadManager.getCurrentChallenge();
         return counted == null || counted >= total;
     }
 

@@ -20,8 +20,6 @@ public class FolderDependencyTests
         "play uses Notice (ui)", "play uses OnLangSet (ui)", "play uses SaveLoadManager (progression)",
         "play uses ScreenNavigator (ui)", "play uses SeasonTimer (progression)", "play uses ThemeManager (progression)",
         "play uses UIManager (ui)", "play uses UITestAds (ui)",
-        "progression uses LanguageHandler (ui)",
-        "progression uses ProgressionTexts (ui)",
         "progression uses UIManager (ui)",
         "scenes uses GameApp (.)", "services uses GameRun (play)", "services uses GameSettings (.)",
         "services uses LeaderboardScreen (ui)", "ui uses GameSettings (.)", "ui uses GameVersion (.)", "ui uses LoadingWarmup (scenes)",
