@@ -62,8 +62,6 @@ public class MissionManager : Component, ISkinTextures
             _run.SkinAdCounted += OnSkinAdCounted;
         }
         listMissions_balloon = new List<BalloonSelectionPanel>();
-        // What the stored progress earned before now is known, not announced.
-        SkinUnlocks.Current.Prime();
         checkRules(-1, -1);
     }
 
