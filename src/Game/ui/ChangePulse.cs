@@ -71,11 +71,14 @@ public class ChangePulse : Component
         var s = 1 + Swell * bump;
         label.transform.localScale = new Vector3(s, s, 1);
         if (alsoScale != null) alsoScale.localScale = new Vector3(s, s, 1);
-        label.color = Color.Lerp(_colour, flash with { a = _colour.a }, bump);
+        // Only the hue flashes: the alpha stays the panel fade's, which may be running (the menu
+        // fading back in with a count changed while it was hidden) and must end where it was going.
+        var alpha = label.color.a;
+        label.color = Color.Lerp(_colour, flash, bump) with { a = alpha };
         if (k < 1) return;
         label.transform.localScale = Vector3.One;
         if (alsoScale != null) alsoScale.localScale = Vector3.One;
-        label.color = _colour;
+        label.color = _colour with { a = alpha };
         _t = -1;
     }
 }

@@ -114,6 +114,33 @@ public class CelebrationTests : IDisposable
     }
 
     [Fact]
+    public void AHeartCountThatChangesWhileTheMenuFadesInEndsAtFullStrength()
+    {
+        _w.StartGameScene(attempts: 20);
+        UI.heart_myCount!.SetActive(true);
+        var count = UI.txts.heartCount!;
+        var pulse = count.GetComponent<ChangePulse>()!;
+        _w.Frames(2);
+        // The menu comes back after a run that spent a heart: the count changed while it was hidden.
+        UI.SetActivePanels(UI.panels.pnl_main, false);
+        _w.Frames(1);
+        UI.SetActivePanels(UI.panels.pnl_main, true, 0.2f);
+        SaveLoadManager.increaseHeart();
+        _w.Frames(3);
+        Assert.True(pulse.Playing);
+        _w.Seconds(1);
+        Assert.False(pulse.Playing);
+        Assert.Equal(1f, count.color.a, 3);
+        Assert.Equal(Color.white, count.color);
+        // The next fade in still comes back to full strength.
+        UI.SetActivePanels(UI.panels.pnl_main, false);
+        _w.Frames(1);
+        UI.SetActivePanels(UI.panels.pnl_main, true, 0.2f);
+        _w.Seconds(1);
+        Assert.Equal(1f, count.color.a, 3);
+    }
+
+    [Fact]
     public void AnAdCountedTowardsTheSkinInViewSwells_ShowingAnotherSkinDoesNot()
     {
         _w.StartGameScene(attempts: 20);
