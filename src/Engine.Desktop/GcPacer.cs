@@ -27,6 +27,7 @@ internal sealed class GcPacer
     private int _seen = -1;
     private long _mark;
     private long _frames;
+    private bool _tidyDue;
 
     public GcPacer()
         : this(() => GC.CollectionCount(0), () => GC.GetTotalAllocatedBytes(precise: false),
@@ -52,12 +53,22 @@ internal sealed class GcPacer
     /// <summary>Compacting collections this pacer asked for.</summary>
     public int Tidies { get; private set; }
 
-    public void EndFrame()
+    /// <summary>
+    /// At the end of each frame. A <paramref name="busy"/> frame (one that built or started a scene)
+    /// is long already: what falls due in it waits for the next frame.
+    /// </summary>
+    public void EndFrame(bool busy = false)
     {
-        if (++_frames % TidyEveryFrames == 0 && _slack() > SlackBytes)
+        if (++_frames % TidyEveryFrames == 0) _tidyDue = true;
+        if (busy) return;
+        if (_tidyDue)
         {
-            _tidy();
-            Tidies++;
+            _tidyDue = false;
+            if (_slack() > SlackBytes)
+            {
+                _tidy();
+                Tidies++;
+            }
         }
         var count = _collections();
         var allocated = _allocated();

@@ -377,8 +377,8 @@ internal sealed class HostGame : Game
         _frameOpen = false;
         if (_renderDone < _worldDone) _renderDone = _worldDone;
         _world.EndFrame();
-        _gc.EndFrame();
         var loadsScene = NoteSceneLoad();
+        _gc.EndFrame(busy: loadsScene);
         var now = _clock.Elapsed.TotalSeconds;
         var cpuMs = (now - _frameStart - _excludedSeconds) * 1000;
         var worldMs = (_worldDone - _frameStart) * 1000;
