@@ -211,6 +211,7 @@ public sealed class LoadingWarmup
                 }
             }
         }
+        UseValueCollections();
         StepPhysicsOnce();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
@@ -239,6 +240,46 @@ public sealed class LoadingWarmup
             handles[i] = type.TypeHandle;
         }
         return handles;
+    }
+
+    /// <summary>
+    /// Generic code over value types is compiled for each type it is used with, and not ahead with
+    /// the rest: the collections and events of values the screens make when they are built, used once.
+    /// </summary>
+    private static void UseValueCollections()
+    {
+        var floats = new List<float>();
+        for (var i = 0; i < 5; i++) floats.Add(i);
+        _ = new List<System.Numerics.Vector2>(1) { default };
+        _ = new List<System.Numerics.Vector3>(1) { default };
+        _ = new List<Color>(1) { Color.white };
+        var named = new List<(string, System.Numerics.Vector2)>();
+        for (var i = 0; i < 5; i++) named.Add(("", default));
+        _ = new Dictionary<int, Color> { [0] = Color.white };
+        _ = new Dictionary<string, float> { [""] = 0 };
+        _ = new Dictionary<string, Color> { [""] = Color.white };
+        _ = new HashSet<int> { 0 };
+        _ = new HashSet<(bool, int)> { (true, 0) };
+        new Stack<int>().Push(0);
+        Color? tint = Color.white;
+        _ = tint.HasValue ? tint.GetValueOrDefault() : default;
+        _ = Array.Empty<Color>();
+        _ = Array.Empty<System.Numerics.Vector3>();
+        _ = new[] { 1, 2 }.Select(i => Color.white).ToArray();
+        _ = new List<string> { "" }.Select(_ => Color.white).ToArray();
+        var f = new UIEvent<float>();
+        f.AddListener(_ => { });
+        f.Invoke(0);
+        var n = new UIEvent<int>();
+        n.AddListener(_ => { });
+        n.Invoke(0);
+        var b = new UIEvent<bool>();
+        b.AddListener(_ => { });
+        b.Invoke(false);
+        Action<int> one = _ => { };
+        (one + (_ => { }))(0);
+        Action<int, bool> two = (_, _) => { };
+        (two + ((_, _) => { }))(0, false);
     }
 
     /// <summary>
