@@ -23,6 +23,8 @@ internal sealed class HostGame : Game
 
     /// <summary>Frames slower than this are logged.</summary>
     private const double SlowFrameMs = 50;
+    // A frame that has used half of its 16.7 ms leaves the paced collections to a later one.
+    private const double BusyFrameMs = 8;
     // Frames a stop waits at most for the first picture (a device that never presents one still ends).
     private const int StopWaitsForFirstPictureFrames = 120;
     private readonly FramePacer _pacer;
@@ -378,7 +380,8 @@ internal sealed class HostGame : Game
         if (_renderDone < _worldDone) _renderDone = _worldDone;
         _world.EndFrame();
         var loadsScene = NoteSceneLoad();
-        _gc.EndFrame(busy: loadsScene);
+        var usedMs = (_clock.Elapsed.TotalSeconds - _frameStart - _excludedSeconds) * 1000;
+        _gc.EndFrame(busy: loadsScene || usedMs > BusyFrameMs);
         var now = _clock.Elapsed.TotalSeconds;
         var cpuMs = (now - _frameStart - _excludedSeconds) * 1000;
         var worldMs = (_worldDone - _frameStart) * 1000;
