@@ -174,11 +174,7 @@ public sealed class LoadingWarmup
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var compiled = 0;
-        var assemblies = new[]
-        {
-            typeof(LoadingWarmup).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly, typeof(World).Assembly,
-            typeof(Platform.PlatformServices).Assembly,
-        };
+        var assemblies = new[] { typeof(LoadingWarmup).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly, typeof(World).Assembly };
         foreach (var assembly in assemblies.Distinct())
         {
             Type[] types;
