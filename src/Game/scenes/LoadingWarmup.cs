@@ -208,6 +208,8 @@ public sealed class LoadingWarmup
             }
         }
         UseValueCollections();
+        // The screens read the store page's host: the address parser's first use costs milliseconds.
+        _ = Uri.TryCreate("https://store.example/app", UriKind.Absolute, out var page) ? page.Host : "";
         StepPhysicsOnce();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
