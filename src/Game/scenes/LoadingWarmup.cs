@@ -151,6 +151,12 @@ public sealed class LoadingWarmup
             // The screens' icons: every parameterless picture of the icon set.
             foreach (var m in typeof(UiIcons).GetMethods(BindingFlags.Public | BindingFlags.Static))
                 if (m.ReturnType == typeof(Sprite) && m.GetParameters().Length == 0) m.Invoke(null, null);
+            // And the ones with a choice that the screens' build draws.
+            foreach (var on in new[] { false, true })
+            {
+                UiIcons.FocusCircle(on);
+                UiIcons.Speaker(on);
+            }
             ProgressionIcons.Forward();
             _ = MissionCarousel.Placeholder().texture.Pixels;
             GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun);
