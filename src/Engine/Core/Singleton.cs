@@ -24,4 +24,16 @@ public static class Singleton
     {
         if (ReferenceEquals(slot, self)) slot = null;
     }
+
+    /// <summary>
+    /// The current session's slot for the one <typeparamref name="T"/>: it is kept in the
+    /// session's <see cref="EngineState"/>, so a new session starts with it empty. A component's
+    /// <c>instance</c> name forwards here, and its Awake claims it.
+    /// </summary>
+    public static ref T? Slot<T>() where T : class => ref EngineState.Current.Layer<Holder<T>>().Value;
+
+    private sealed class Holder<T> where T : class
+    {
+        public T? Value;
+    }
 }

@@ -15,7 +15,7 @@ public class ContinueTimer : Component
     /// <summary>The countdown's last seconds, whose ticks sound sharper.</summary>
     public const float FinalSeconds = 3.5f;
 
-    public static ContinueTimer? instance { get => GameRun.Current.ContinueTimerSlot; set => GameRun.Current.ContinueTimerSlot = value; }
+    public static ContinueTimer? instance { get => Singleton.Slot<ContinueTimer>(); set => Singleton.Slot<ContinueTimer>() = value; }
     public static float timer { get => GameRun.Current.Countdown; set => GameRun.Current.Countdown = value; }
 
     public Image? img_counter;
@@ -36,10 +36,10 @@ public class ContinueTimer : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.ContinueTimerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<ContinueTimer>(), this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.ContinueTimerSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<ContinueTimer>(), this);
 
     protected override void Update()
     {

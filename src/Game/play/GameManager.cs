@@ -34,7 +34,7 @@ public class GameManager : Component
     /// <summary>The run's cap on levels, shown in the level counters.</summary>
     public const int LevelCap = 45;
 
-    public static GameManager? instance { get => GameRun.Current.GameManagerSlot; set => GameRun.Current.GameManagerSlot = value; }
+    public static GameManager? instance { get => Singleton.Slot<GameManager>(); set => Singleton.Slot<GameManager>() = value; }
     public static float speed { get => GameRun.Current.Speed; set => GameRun.Current.Speed = value; }
     /// <summary>World height climbed in the current run, summed over its continues.</summary>
     public static float bestHeight { get => GameRun.Current.BestHeight; set => GameRun.Current.BestHeight = value; }
@@ -62,10 +62,10 @@ public class GameManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.GameManagerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<GameManager>(), this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.GameManagerSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<GameManager>(), this);
 
     protected override void Start()
     {

@@ -3,8 +3,9 @@ using Engine;
 /// <summary>
 /// The game's state for one session, and the run's transitions. Everything the game would
 /// otherwise keep for the whole process lives here: the run's flags and counters, the continue
-/// offer, the score, the level and challenge counters, the tuning the components read, the
-/// component slots (the <c>instance</c> names forward here) and the seams tests replace. A session
+/// offer, the score, the level and challenge counters, the tuning the components read and the
+/// seams tests replace (the components' <c>instance</c> slots are the engine's
+/// <see cref="Singleton.Slot{T}"/>, in the same session state). A session
 /// starts with a new one, so there is nothing to put back between sessions, and each field's
 /// default is written once, here.
 ///
@@ -90,20 +91,6 @@ public sealed class GameRun
     /// <summary>Circular control: degrees of turn per unit of horizontal finger motion.</summary>
     public float MovementSpeed;
 
-    // Progression and services --------------------------------------------------------------------------
-
-    public List<BalloonSelectionPanel> MissionBalloonPanels = new();
-    /// <summary>True after a successful sign-in in this session.</summary>
-    public volatile bool LeaderboardConnected;
-    /// <summary>The signed-in player's user name; "" until sign-in.</summary>
-    public string LeaderboardPlayerName = "";
-    public Dictionary<string, Dictionary<string, string>>? LanguageDictionaries;
-    public Dictionary<string, string>? LanguageTexts;
-    public string? LanguageCode;
-    public LanguageHandler.OnLangSet? LanguageSet;
-    public GameSettings? Settings;
-    public LeaderboardScreen? Leaderboard;
-
     // Seams tests replace ------------------------------------------------------------------------------
 
     public Func<float> InterstitialInterval = ServiceCalls.DefaultInterstitialInterval;
@@ -111,26 +98,6 @@ public sealed class GameRun
     public Func<bool> IsRewardedLoaded = ServiceCalls.DefaultIsRewardedLoaded;
     public Action<Action<bool>, string> ShowRewardedVideo = ServiceCalls.DefaultShowRewardedVideo;
     public Action<int, int, string> LogLevelEvent = ServiceCalls.DefaultLogLevelEvent;
-
-    // Component slots (the instance names forward here) -------------------------------------------------
-
-    public GameManager? GameManagerSlot;
-    public UIManager? UIManagerSlot;
-    public TouchController? TouchControllerSlot;
-    public LevelSpawner? LevelSpawnerSlot;
-    public ContinueTimer? ContinueTimerSlot;
-    public ChallengeManager? ChallengeManagerSlot;
-    public MissionManager? MissionManagerSlot;
-    public ThemeManager? ThemeManagerSlot;
-    public AnalyticsManager? AnalyticsManagerSlot;
-    public GPGSManager? GPGSManagerSlot;
-    public UITestAds? UITestAdsSlot;
-    public SeasonTimer? SeasonTimerSlot;
-    public ABTesting? ABTestingSlot;
-    public LanguageHandler? LanguageHandlerSlot;
-    public ReadyCount? ReadyCountSlot;
-    public FullScreenAdHold? FullScreenAdHoldSlot;
-    public Notice? NoticeSlot;
 
     // Transitions of the continue offer ------------------------------------------------------------------
 

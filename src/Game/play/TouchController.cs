@@ -24,7 +24,7 @@ public class TouchController : Component
         public Sprite? sprite;
     }
 
-    public static TouchController? instance { get => GameRun.Current.TouchControllerSlot; set => GameRun.Current.TouchControllerSlot = value; }
+    public static TouchController? instance { get => Singleton.Slot<TouchController>(); set => Singleton.Slot<TouchController>() = value; }
     public static bool hasSlowMode { get => GameRun.Current.HasSlowMode; set => GameRun.Current.HasSlowMode = value; }
     /// <summary>Control scheme: 0 relative dragging, anything else circular control.</summary>
     public static int GameMode { get => GameRun.Current.ControlScheme; set => GameRun.Current.ControlScheme = value; }

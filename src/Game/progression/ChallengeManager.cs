@@ -33,7 +33,7 @@ public class ChallengeManager : Component
     /// <summary>Where the result panel rests when it is out of view.</summary>
     public static readonly Vector3 AwayPosition = new(0, 2000, 0);
 
-    public static ChallengeManager? instance { get => GameRun.Current.ChallengeManagerSlot; set => GameRun.Current.ChallengeManagerSlot = value; }
+    public static ChallengeManager? instance { get => Singleton.Slot<ChallengeManager>(); set => Singleton.Slot<ChallengeManager>() = value; }
     public static bool isSet { get => GameRun.Current.ChallengeListSet; set => GameRun.Current.ChallengeListSet = value; }
     /// <summary>The player has touched the screen in the current attempt.</summary>
     public static bool isStarted { get => GameRun.Current.ChallengeStarted; set => GameRun.Current.ChallengeStarted = value; }
@@ -73,7 +73,7 @@ public class ChallengeManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.ChallengeManagerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<ChallengeManager>(), this)) return;
         if (builtIn.Length == 0 && Resources.TryLoadText(BuiltInPath) is { } text) builtIn = ChallengeList.Parse(text);
         if (challenges.Length == 0) challenges = Copy(builtIn, builtIn.Length);
     }
@@ -86,7 +86,7 @@ public class ChallengeManager : Component
         challenge_life = 1;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.ChallengeManagerSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<ChallengeManager>(), this);
 
     /// <summary>Refreshes the challenge buttons; the challenge page refreshes itself when it opens.</summary>
     public static void ResetButtons()

@@ -20,8 +20,8 @@ public class MissionManager : Component
         public Sprite[] sp = Array.Empty<Sprite>();
     }
 
-    public static MissionManager? instance { get => GameRun.Current.MissionManagerSlot; set => GameRun.Current.MissionManagerSlot = value; }
-    public static List<BalloonSelectionPanel> listMissions_balloon { get => GameRun.Current.MissionBalloonPanels; set => GameRun.Current.MissionBalloonPanels = value; }
+    public static MissionManager? instance { get => Singleton.Slot<MissionManager>(); set => Singleton.Slot<MissionManager>() = value; }
+    public static List<BalloonSelectionPanel> listMissions_balloon { get => Singleton.Slot<List<BalloonSelectionPanel>>() ??= new(); set => Singleton.Slot<List<BalloonSelectionPanel>>() = value; }
 
     public GameObject[] protectors = Array.Empty<GameObject>();
     public RectTransform? content_ballon;

@@ -7,13 +7,22 @@ using Platform;
 /// </summary>
 public class GPGSManager : Component
 {
-    public static GPGSManager? instance { get => GameRun.Current.GPGSManagerSlot; set => GameRun.Current.GPGSManagerSlot = value; }
+    public static GPGSManager? instance { get => Singleton.Slot<GPGSManager>(); set => Singleton.Slot<GPGSManager>() = value; }
 
     /// <summary>True after a successful sign-in in this session.</summary>
-    public static bool isConnected { get => GameRun.Current.LeaderboardConnected; set => GameRun.Current.LeaderboardConnected = value; }
+    public static bool isConnected { get => SignInState.Connected; set => SignInState.Connected = value; }
 
     /// <summary>The signed-in player's user name; "" until sign-in.</summary>
-    public static string playerName { get => GameRun.Current.LeaderboardPlayerName; set => GameRun.Current.LeaderboardPlayerName = value; }
+    public static string playerName { get => SignInState.PlayerName; set => SignInState.PlayerName = value; }
+
+    /// <summary>The session's sign-in (read off the main thread too).</summary>
+    private sealed class SignIn
+    {
+        public volatile bool Connected;
+        public string PlayerName = "";
+    }
+
+    private static SignIn SignInState => EngineState.Current.Layer<SignIn>();
 
     /// <summary>The board's identifier at the game services (used for posting and for opening).</summary>
     public string leaderboardId = DefaultLeaderboardId;

@@ -17,7 +17,7 @@ public partial class ABTesting : Component
     public const string KeySlowMode = RemoteParameters.SlowModeKey;
     public const string KeyBetterLevels = RemoteParameters.BetterLevelsKey;
 
-    public static ABTesting? instance { get => GameRun.Current.ABTestingSlot; set => GameRun.Current.ABTestingSlot = value; }
+    public static ABTesting? instance { get => Singleton.Slot<ABTesting>(); set => Singleton.Slot<ABTesting>() = value; }
 
     public string? txtAsset_n;
     public string? txtAsset_r;

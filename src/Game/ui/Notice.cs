@@ -9,7 +9,7 @@ public sealed class Notice : Component
 {
     public const float ShowSeconds = 2.5f;
 
-    public static Notice? instance { get => GameRun.Current.NoticeSlot; set => GameRun.Current.NoticeSlot = value; }
+    public static Notice? instance { get => Singleton.Slot<Notice>(); set => Singleton.Slot<Notice>() = value; }
 
     /// <summary>The pill the text sits on; shown while a notice is up.</summary>
     public GameObject? box;
@@ -22,10 +22,10 @@ public sealed class Notice : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.NoticeSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<Notice>(), this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.NoticeSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<Notice>(), this);
 
     /// <summary>"No video right now, try again soon": a rewarded ad was asked for and none is loaded.</summary>
     public static void NoVideo() => instance?.Show(ProgressionTexts.KEY_NO_VIDEO);

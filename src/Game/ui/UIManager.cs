@@ -29,7 +29,7 @@ public class UIManager : Component
     /// <summary>Seconds of the countdown the offer starts with.</summary>
     public const float ContinueSeconds = 10f;
 
-    public static UIManager? instance { get => GameRun.Current.UIManagerSlot; set => GameRun.Current.UIManagerSlot = value; }
+    public static UIManager? instance { get => Singleton.Slot<UIManager>(); set => Singleton.Slot<UIManager>() = value; }
 
     /// <summary>The scene's UI manager: the one in the game manager's record, else the registered one.</summary>
     public static UIManager? Current => GameManager.instance?.components.uiManager ?? instance;
@@ -63,7 +63,7 @@ public class UIManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.UIManagerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<UIManager>(), this)) return;
         // The screens follow the run: what it announces, they show.
         _observed = GameRun.Current;
         _observed.OfferOpened += OnOfferOpened;
@@ -90,7 +90,7 @@ public class UIManager : Component
             _observed.NewSeason -= OnNewSeason;
             _observed.SlowModeOffered -= OnSlowModeOffered;
         }
-        Singleton.Release(ref GameRun.Current.UIManagerSlot, this);
+        Singleton.Release(ref Singleton.Slot<UIManager>(), this);
     }
 
     /// <summary>The offer shows its price, the hearts owned and whether the heart button can pay.</summary>

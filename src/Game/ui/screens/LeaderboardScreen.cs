@@ -50,7 +50,7 @@ public class LeaderboardScreen : Component
     /// <summary>The stored board shown while the live one cannot be had, with the time it was seen; null when none.</summary>
     public (LeaderboardView View, DateTime SeenUtc)? LastSeen { get; private set; }
 
-    public static LeaderboardScreen? Current { get => GameRun.Current.Leaderboard; private set => GameRun.Current.Leaderboard = value; }
+    public static LeaderboardScreen? Current { get => Singleton.Slot<LeaderboardScreen>(); private set => Singleton.Slot<LeaderboardScreen>() = value; }
 
     public static LeaderboardScreen Show(Task<LeaderboardView> loading)
     {
