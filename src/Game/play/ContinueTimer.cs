@@ -91,9 +91,5 @@ public class ContinueTimer : Component
         HideOffer(gm);
     }
 
-    private static void HideOffer(GameManager? gm)
-    {
-        var panel = gm?.UI?.panels.pnl_continue;
-        if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
-    }
+    private static void HideOffer(GameManager? gm) => gm?.UI?.HideOffer();
 }

@@ -215,6 +215,21 @@ public sealed class GameRun
     /// <summary>Slow mode is offered to the player, switched on or off as stored.</summary>
     public event Action<bool>? SlowModeOffered;
 
+    // Controls and tuning --------------------------------------------------------------------------
+
+    /// <summary>Slow mode's shade over the play field goes to an alpha: over the seconds given, or at once (a running fade stopped) for 0.</summary>
+    public event Action<float, float>? SlowModeShaded;
+
+    /// <summary>The testers' label of the remote level-test group was worked out.</summary>
+    public event Action<string>? TestGroupLabelled;
+
+    /// <summary>The remote continue rule chose how the offer is paid: by hearts (true), or by an ad only (false).</summary>
+    public event Action<bool>? ContinuePaymentChosen;
+
+    public void RaiseSlowModeShaded(float alpha, float seconds) => SlowModeShaded?.Invoke(alpha, seconds);
+    public void RaiseTestGroupLabelled(string label) => TestGroupLabelled?.Invoke(label);
+    public void RaiseContinuePaymentChosen(bool byHearts) => ContinuePaymentChosen?.Invoke(byHearts);
+
     public void RaiseAttemptsChanged(int attempts) => AttemptsChanged?.Invoke(attempts);
     public void RaiseRunScored(int score) => RunScored?.Invoke(score);
     public void RaiseBestLineChanged() => BestLineChanged?.Invoke();

@@ -165,7 +165,6 @@ public static class GameScene
         ui.bestLine = bestLine;
         ui.txts.bestLineScore = bestScore;
         var handAnim = parts.handAnim;
-        touch.dark_bg = parts.darkOverlay;
         var countdown = continueGo.GetComponent<ContinueTimer>()!;
         countdown.img_counter = parts.continueCounter;
         countdown.txt_counter = parts.continueCounterText;
@@ -173,10 +172,6 @@ public static class GameScene
         // Remote tuning: read once when the scene starts.
         var tuningGo = Inactive("Tuning", null);
         var ab = tuningGo.AddComponent<ABTesting>();
-        ab.pnl_adsActive = parts.pnl_adsActive;
-        ab.pnl_adsInactive = parts.pnl_adsInactive;
-        ab.pnl_ContinueWithHearts = parts.pnl_ContinueWithHearts;
-        ab.txt_testGroup = parts.txt_testGroup;
         tuningGo.AddComponent<RemoteConfiguration>();
         tuningGo.AddComponent<AdChromeLanguage>();
 

@@ -22,10 +22,6 @@ public partial class ABTesting : Component
     public string? txtAsset_n;
     public string? txtAsset_r;
     public string? txtAsset_nr;
-    public Text? txt_testGroup;
-    public GameObject? pnl_adsActive;
-    public GameObject? pnl_adsInactive;
-    public GameObject? pnl_ContinueWithHearts;
 
     // The values of this scene start, as the one reader of the remote keys read them.
     public string levelRules => _read?.levelRules ?? "";

@@ -5,6 +5,8 @@ public class Images
 {
     public Image? logo;
     public Image? flash;
+    /// <summary>The shade over the play field in slow mode.</summary>
+    public Image? darkOverlay;
     public Image? continueBg;
     public Image? challengeBigBaloons;
     public Image? challengeResult;

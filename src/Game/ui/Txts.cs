@@ -9,6 +9,8 @@ public class Txts
     public Text? gameInLevel;
     public Text? gameOverLevel;
     public Text? attempt;
+    /// <summary>The testers' label of the remote level-test group.</summary>
+    public Text? testGroup;
     public Text? challengeResult;
     public Text? crntChallenceNumber;
     public Text? heartCount;

@@ -74,6 +74,9 @@ public class UIManager : Component
         _observed.HeartsChanged += OnHeartsChanged;
         _observed.NewSeason += OnNewSeason;
         _observed.SlowModeOffered += OnSlowModeOffered;
+        _observed.SlowModeShaded += OnSlowModeShaded;
+        _observed.TestGroupLabelled += OnTestGroupLabelled;
+        _observed.ContinuePaymentChosen += OnContinuePaymentChosen;
     }
 
     protected override void OnDestroy()
@@ -89,6 +92,9 @@ public class UIManager : Component
             _observed.HeartsChanged -= OnHeartsChanged;
             _observed.NewSeason -= OnNewSeason;
             _observed.SlowModeOffered -= OnSlowModeOffered;
+            _observed.SlowModeShaded -= OnSlowModeShaded;
+            _observed.TestGroupLabelled -= OnTestGroupLabelled;
+            _observed.ContinuePaymentChosen -= OnContinuePaymentChosen;
         }
         Singleton.Release(ref Singleton.Slot<UIManager>(), this);
     }
@@ -131,6 +137,41 @@ public class UIManager : Component
         if (!Alive(slowToggle)) return;
         slowToggle!.gameObject.SetActive(true);
         slowToggle.value = on ? 1f : 0f;
+    }
+
+    /// <summary>The play field's shade fades to the alpha, or goes there at once (its fade stopped) for 0 seconds.</summary>
+    private void OnSlowModeShaded(float alpha, float seconds)
+    {
+        var shade = img.darkOverlay;
+        if (!Alive(shade)) return;
+        var to = new Color(0, 0, 0, alpha);
+        if (seconds > 0)
+        {
+            Tweens.Color(shade!, to, seconds);
+            return;
+        }
+        Tweens.Cancel(shade!);
+        shade!.color = to;
+    }
+
+    private void OnTestGroupLabelled(string label) => SetText(txts.testGroup, label);
+
+    /// <summary>The offer's variant, its buttons and the hearts owned, as the remote continue rule pays the offer.</summary>
+    private void OnContinuePaymentChosen(bool byHearts)
+    {
+        if (!byHearts)
+        {
+            Show(heart_myCount, false);
+            Show(btns.contineuHeartbtn, false);
+            Show(btns.continueBtn, true);
+            return;
+        }
+        Show(panels.pnl_adsActive, false);
+        Show(panels.pnl_adsInactive, false);
+        Show(panels.pnl_ContinueWithHearts, true);
+        Show(heart_myCount, true);
+        Show(btns.contineuHeartbtn, true);
+        Show(btns.continueBtn, false);
     }
 
     protected override void Start()
@@ -198,6 +239,108 @@ public class UIManager : Component
     /// the colour the fade began with, and a transparent backing must not turn opaque.
     /// </summary>
     private static void FadeTo(Graphic g, bool shown, float duration) => PanelFade.To(g, shown, duration);
+
+    // What the game shows at its moments -----------------------------------------------------------
+    // The game manager calls these at the points of a start or a reset where the widgets change;
+    // a panel's fade takes its length from the time scale at that point, so they are calls, not
+    // observers of the run's events at the end of a reset.
+
+    /// <summary>A run begins: the in-run display fades in and the game-over panel out.</summary>
+    public void ShowRunDisplay()
+    {
+        SetActivePanels(panels.pnl_gameIn, true);
+        SetActivePanels(panels.pnl_gameOver, false);
+    }
+
+    /// <summary>A normal run rises: the logo goes and the menu fades out.</summary>
+    public void HideMenuForRun()
+    {
+        Show(img.logo, false);
+        SetActivePanels(panels.pnl_main, false);
+    }
+
+    /// <summary>The hint to protect the balloon, shown over a player's first runs.</summary>
+    public void ShowProtectHint(bool on) => Show(txt_protectBalloon, on);
+
+    public void ShowChallengeButton(bool on) => Show(btns.challenge, on);
+
+    /// <summary>The run is over (reset or resumed): the hint goes and the season button is back.</summary>
+    public void LeaveRunHints()
+    {
+        ShowProtectHint(false);
+        Show(btns.season, true);
+    }
+
+    /// <summary>The best line at a height, shown first when <paramref name="show"/>.</summary>
+    public void PlaceBestLine(float height, bool show)
+    {
+        if (!Alive(bestLine)) return;
+        if (show) bestLine!.SetActive(true);
+        bestLine!.transform.position = new Vector3(0, height, 0);
+    }
+
+    /// <summary>The best line moves with the world when a continued run starts from the bottom again.</summary>
+    public void ShiftBestLine(Vector3 by)
+    {
+        if (Alive(bestLine)) bestLine!.transform.position += by;
+    }
+
+    public void HideOffer() => Show(panels.pnl_continue, false);
+
+    /// <summary>The offer closes and the challenge button is back.</summary>
+    public void CloseOfferToMenu()
+    {
+        HideOffer();
+        ShowChallengeButton(true);
+    }
+
+    /// <summary>A normal run has ended: the menu and the game-over panel fade in over the in-run display.</summary>
+    public void ShowMenuAfterRun()
+    {
+        CloseOfferToMenu();
+        SetActivePanels(panels.pnl_main, true);
+        SetActivePanels(panels.pnl_gameIn, false);
+        ShowLevelCounter(0);
+        SetActivePanels(panels.pnl_gameOver, true);
+        Show(btns.noThanks, false);
+    }
+
+    /// <summary>A season run restarts (afresh or continued): the in-run display fades out.</summary>
+    public void ShowSeasonRestart()
+    {
+        CloseOfferToMenu();
+        SetActivePanels(panels.pnl_gameIn, false);
+        Show(btns.noThanks, false);
+    }
+
+    /// <summary>A challenge restarts: its progress bar empties and its home button shows.</summary>
+    public void ShowChallengeRestart()
+    {
+        if (Alive(img.challenge_progress)) img.challenge_progress!.fillAmount = 0;
+        Show(btns.challengeHome, true);
+    }
+
+    /// <summary>The in-run level counter at <paramref name="k"/> levels.</summary>
+    public void ShowLevelCounter(int k) => SetText(txts.gameInLevel, GameManager.LevelCounter(k));
+
+    /// <summary>
+    /// The in-run score labels show <paramref name="text"/>; with <paramref name="repairOnly"/> only
+    /// a label that shows another text is written (something else wrote into it meanwhile).
+    /// </summary>
+    public void ShowScore(string text, bool repairOnly)
+    {
+        ShowScoreIn(txts.gameInScore, text, repairOnly);
+        ShowScoreIn(txts.scoreSeason, text, repairOnly);
+    }
+
+    private static void ShowScoreIn(Text? label, string text, bool repairOnly)
+    {
+        if (label is not { IsDestroyed: false }) return;
+        if (!repairOnly || !ReferenceEquals(label.text, text)) label.text = text;
+    }
+
+    /// <summary>Whether the challenge's in-run display is up (the challenge sky follows it).</summary>
+    public bool ChallengeDisplayShown => panels.pnl_challengeGameIn is { IsDestroyed: false, activeInHierarchy: true };
 
     // The game-over sequence ---------------------------------------------------------------------------
 
@@ -460,6 +603,11 @@ public class UIManager : Component
     private static void Show(Component? c, bool on)
     {
         if (Alive(c)) c!.gameObject.SetActive(on);
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (Alive(go)) go!.SetActive(on);
     }
 
     private static bool Alive(EngineObject? o) => o != null && !o.IsDestroyed;
