@@ -18,9 +18,6 @@ public class ContinueTimer : Component
     public static ContinueTimer? instance { get => Singleton.Slot<ContinueTimer>(); set => Singleton.Slot<ContinueTimer>() = value; }
     public static float timer { get => GameRun.Current.Countdown; set => GameRun.Current.Countdown = value; }
 
-    public Image? img_counter;
-    public Text? txt_counter;
-
     // The shown number and its log line, made again only when the number changes (asked every frame).
     private string _text = "";
     private string _line = "";
@@ -50,11 +47,10 @@ public class ContinueTimer : Component
             var left = run.Countdown;
             if (left >= 0)
             {
-                if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = left / 10f;
                 var shown = _text;
                 var text = CountText(left);
                 if (!ReferenceEquals(text, shown)) GameAudio.Play(left < FinalSeconds ? Sfx.TickFinal : Sfx.Tick);
-                if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
+                run.RaiseCountdownShown(left, text);
                 Log.Debug(_line);
                 return;
             }

@@ -177,6 +177,9 @@ public sealed class GameRun
     /// <summary>The continue offer opened (its countdown starts).</summary>
     public event Action? OfferOpened;
 
+    /// <summary>The offer's countdown counted down to the seconds left, with the whole seconds as its text.</summary>
+    public event Action<float, string>? CountdownShown;
+
     /// <summary>A death was continued, in any mode: by a rewarded ad, or by hearts (true); play goes on from here.</summary>
     public event Action<GameManager.Mode, bool>? RunContinued;
 
@@ -239,6 +242,7 @@ public sealed class GameRun
 
     public void RaiseRunStarted(GameManager.Mode mode) => RunStarted?.Invoke(mode);
     public void RaiseBalloonPopped(GameManager.Mode mode) => BalloonPopped?.Invoke(mode);
+    public void RaiseCountdownShown(float left, string text) => CountdownShown?.Invoke(left, text);
     public void RaiseRunEnded(GameManager.Mode mode) => RunEnded?.Invoke(mode);
     public void RaiseRewardGranted(string placement) => RewardGranted?.Invoke(placement);
     public void RaiseScoreChanged(int whole) => ScoreChanged?.Invoke(whole);

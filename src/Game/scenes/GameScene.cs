@@ -4,8 +4,8 @@ using Engine;
 /// <summary>
 /// Builds the game scene: the rising camera carrying the backgrounds, the edge destroyers, the
 /// balloon and the protector; the level spawner with its anchor; the best line; the game
-/// components; and the screens, whose hint hand, slow-mode overlay and continue countdown it hands
-/// to the components that drive them.
+/// components; and the screens, whose hint hand it hands to the game manager (the screens show
+/// the rest from the run's events and the game manager's calls).
 /// Objects whose components read their settings when they wake are built inactive, wired, then
 /// switched on in dependency order (the camera's body first, so the protector, a child of the
 /// camera with its own body, is written back after the camera in every physics step).
@@ -165,13 +165,10 @@ public static class GameScene
         ui.bestLine = bestLine;
         ui.txts.bestLineScore = bestScore;
         var handAnim = parts.handAnim;
-        var countdown = continueGo.GetComponent<ContinueTimer>()!;
-        countdown.img_counter = parts.continueCounter;
-        countdown.txt_counter = parts.continueCounterText;
 
         // Remote tuning: read once when the scene starts.
         var tuningGo = Inactive("Tuning", null);
-        var ab = tuningGo.AddComponent<ABTesting>();
+        tuningGo.AddComponent<ABTesting>();
         tuningGo.AddComponent<RemoteConfiguration>();
         tuningGo.AddComponent<AdChromeLanguage>();
 

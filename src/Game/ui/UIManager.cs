@@ -67,6 +67,7 @@ public class UIManager : Component
         // The screens follow the run: what it announces, they show.
         _observed = GameRun.Current;
         _observed.OfferOpened += OnOfferOpened;
+        _observed.CountdownShown += OnCountdownShown;
         _observed.NewBest += OnNewBest;
         _observed.AttemptsChanged += OnAttemptsChanged;
         _observed.RunScored += OnRunScored;
@@ -85,6 +86,7 @@ public class UIManager : Component
         if (_observed != null)
         {
             _observed.OfferOpened -= OnOfferOpened;
+            _observed.CountdownShown -= OnCountdownShown;
             _observed.NewBest -= OnNewBest;
             _observed.AttemptsChanged -= OnAttemptsChanged;
             _observed.RunScored -= OnRunScored;
@@ -101,6 +103,13 @@ public class UIManager : Component
 
     /// <summary>The offer shows its price, the hearts owned and whether the heart button can pay.</summary>
     private void OnOfferOpened() => Hearts.ShowOffer(this);
+
+    /// <summary>The countdown's ring empties over its ten seconds; its label shows the seconds left.</summary>
+    private void OnCountdownShown(float left, string text)
+    {
+        if (Alive(img.continueCounter)) img.continueCounter!.fillAmount = left / 10f;
+        SetText(txts.continueCounter, text);
+    }
 
     /// <summary>A new best: the menu's best and the best line's score show it.</summary>
     private void OnNewBest(int best)

@@ -66,6 +66,8 @@ public static partial class GameScreens
         ui.img.flash.gameObject.SetActive(false);
 
         ui.img.darkOverlay = dark;
+        ui.img.continueCounter = cont.counter;
+        ui.txts.continueCounter = cont.counterText;
         ui.panels.pnl_adsActive = cont.adsActive;
         ui.panels.pnl_adsInactive = cont.adsInactive;
         ui.panels.pnl_ContinueWithHearts = cont.hearts;
@@ -78,8 +80,6 @@ public static partial class GameScreens
         {
             ui = ui,
             handAnim = hand,
-            continueCounter = cont.counter,
-            continueCounterText = cont.counterText,
             navigator = nav,
             languageHandler = language,
             themeManager = theme,
