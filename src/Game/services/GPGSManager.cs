@@ -102,22 +102,18 @@ public class GPGSManager : Component
     }
 
     /// <summary>
-    /// Opens the board when signed in. Signed out and online, it starts the sign-in and the player
-    /// taps again. Offline, the board opens to say so rather than leaving the tap unanswered.
+    /// A tap on the board: signed in, the board's first <paramref name="top"/> rows start loading
+    /// (returned). Signed out and online, it starts the sign-in and the player taps again (null).
+    /// Offline, null with <paramref name="offline"/> set, so the board can say so rather than
+    /// leave the tap unanswered.
     /// </summary>
-    public void ShowLeaderboard()
+    public Task<LeaderboardView>? RequestBoard(int top, out bool offline)
     {
-        if (!hasCon())
-        {
-            LeaderboardScreen.ShowOffline();
-            return;
-        }
-        if (Services.IsAuthenticated)
-        {
-            LeaderboardScreen.Show(Services.LoadBoardAsync(leaderboardId, LeaderboardScreen.TopCount));
-            return;
-        }
+        offline = !hasCon();
+        if (offline) return null;
+        if (Services.IsAuthenticated) return Services.LoadBoardAsync(leaderboardId, top);
         Login();
+        return null;
     }
 
     /// <summary>The name the board would use now: the signed-in one, else the configured one, else the account's.</summary>
