@@ -78,6 +78,9 @@ public sealed class GameSession : IDisposable
         GameApp.RegisterScenes();
         Audio = new GameAudio(Options.Mute) { Context = new GameSoundContext() };
         _engine.State.Layer<GameAudio.Slot>().Audio = Audio;
+        var autoplay = _engine.State.Layer<Autoplayer.SessionOptions>();
+        autoplay.Mode = Options.AutoplayMode;
+        autoplay.Seed = Options.Seed;
         SoundDirector.Create(Audio);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
         {
@@ -122,6 +125,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Loads the options' first scene.</summary>
     public void LoadStartScene() => SceneManager.LoadSceneNow(Options.StartScene);
+
+    /// <summary>Puts the built-in player into the scene that is loaded now (the level report plays with it).</summary>
+    public void AddAutoplayer() => new GameObject("Autoplayer").AddComponent<Autoplayer>();
 
     /// <summary>
     /// The SDK's values back at their start-up defaults. (The engine's are a fresh

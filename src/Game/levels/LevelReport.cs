@@ -78,7 +78,7 @@ public static class LevelReport
         var host = driver.Host;
         Prefs.SetInt(SaveLoadManager.AttemptKey, Attempts);
         session.LoadStartScene();
-        if (autoplay) new GameObject("Autoplayer").AddComponent<Autoplayer>();
+        if (autoplay) session.AddAutoplayer();
         driver.Frames(3);
         if (set != LevelReportSet.Normal) return LevelReportSeasonRun.Play(host, set, level, autoplay);
         if (level != FirstLevel) LevelSpawner.forceLevel = level;

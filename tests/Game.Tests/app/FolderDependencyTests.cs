@@ -8,7 +8,7 @@ using System.Text.RegularExpressions;
 public class FolderDependencyTests
 {
     /// <summary>Bottom first; "." is the folder of the program and the session.</summary>
-    private static readonly string[] Order = ["art", "audio", "analytics", "services", "play", "progression", "levels", "ui", "tuning", "scenes", "."];
+    private static readonly string[] Order = ["art", "audio", "analytics", "services", "play", "progression", "levels", "ui", "tuning", "scenes", "autoplay", "."];
 
     /// <summary>The references back up, as "folder uses Type (of folder)".</summary>
     private static readonly HashSet<string> Known =
@@ -16,15 +16,13 @@ public class FolderDependencyTests
         "levels uses CommandLineOptions (.)", "levels uses GameApp (.)", "levels uses GameScene (scenes)",
         "levels uses GameSession (.)", "levels uses GameSessionSettings (.)", "levels uses UIManager (ui)",
         "play uses ABTesting (tuning)", "play uses ChallengeManager (progression)",
-        "play uses GameApp (.)", "play uses GameScene (scenes)",
         "play uses LevelSpawner (levels)", "play uses MissionManager (progression)",
         "play uses ProtectorSelectionPanel (progression)", "play uses SaveLoadManager (progression)",
-        "play uses ScreenNavigator (ui)",
         "play uses UIManager (ui)",
         "progression uses ChallengeResult (ui)", "progression uses LanguageHandler (ui)", "progression uses LanguageText (ui)",
         "progression uses LevelSpawner (levels)", "progression uses Notice (ui)", "progression uses MissionScreenParts (ui)", "progression uses ProgressionTexts (ui)",
         "progression uses UIManager (ui)",
-        "services uses LeaderboardScreen (ui)", "ui uses GameVersion (.)",
+        "ui uses GameVersion (.)",
     ];
 
     private static readonly Regex Declaration = new(@"\b(?:class|struct|enum|record|interface)\s+(\w+)|\bdelegate\s+\w+\s+(\w+)\s*\(", RegexOptions.CultureInvariant);
