@@ -58,6 +58,25 @@ public class FolderDependencyTests
         Assert.True(added.Count == 0, "New references from a folder to one above it (move the code down, or raise an event the folder above observes):\n" + string.Join("\n", added));
     }
 
+    /// <summary>The folders below the screens that keep clear of the screens' widgets (the autoplayer reads them, as a player's eyes do).</summary>
+    private static readonly string[] ClearOfWidgets = ["art", "audio", "analytics", "services", "play", "tuning"];
+
+    /// <summary>The UI manager's widget records and widgets, as code outside the screens would reach them.</summary>
+    private static readonly Regex WidgetUse = new(@"\.(?:panels|img|txts|btns|sprites)\.\w|\.(?:bestLine|heart_myCount|txt_protectBalloon|slowToggle|canvasScaler)\b", RegexOptions.CultureInvariant);
+
+    [Fact]
+    public void TheGameBelowTheScreensLeavesTheirWidgetsToThem()
+    {
+        var root = Path.Combine(RepositoryRoot(), "src", "Game");
+        var uses = ClearOfWidgets
+            .SelectMany(f => Directory.EnumerateFiles(Path.Combine(root, f), "*.cs", SearchOption.AllDirectories))
+            .SelectMany(p => Comment.Replace(File.ReadAllText(p), "").Split('\n').Select((line, i) => (p, i, line)))
+            .Where(l => WidgetUse.IsMatch(l.line))
+            .Select(l => Path.GetRelativePath(root, l.p) + ":" + (l.i + 1) + ": " + l.line.Trim())
+            .ToList();
+        Assert.True(uses.Count == 0, "Widgets of the screens reached from below them (raise an event the screen observes, or call a method of the screen):\n" + string.Join("\n", uses));
+    }
+
     private static string? FolderOf(string root, string path)
     {
         var rel = Path.GetRelativePath(root, path).Split(Path.DirectorySeparatorChar);
