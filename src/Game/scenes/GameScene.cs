@@ -162,8 +162,7 @@ public static class GameScene
         // The screens: menus, in-run displays, the continue offer, the flash ---------------------------
         var parts = GameScreens.Build();
         var ui = parts.ui;
-        ui.bestLine = bestLine;
-        ui.txts.bestLineScore = bestScore;
+        ui.AttachBestLine(bestLine, bestScore);
         var handAnim = parts.handAnim;
 
         // Remote tuning: read once when the scene starts.

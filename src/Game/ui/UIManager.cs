@@ -280,6 +280,13 @@ public class UIManager : Component
         Show(btns.season, true);
     }
 
+    /// <summary>The best line the scene built in the world, and its score's text, become the screens' to show.</summary>
+    public void AttachBestLine(GameObject line, TextMesh score)
+    {
+        bestLine = line;
+        txts.bestLineScore = score;
+    }
+
     /// <summary>The best line at a height, shown first when <paramref name="show"/>.</summary>
     public void PlaceBestLine(float height, bool show)
     {

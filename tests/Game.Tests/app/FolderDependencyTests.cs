@@ -58,14 +58,14 @@ public class FolderDependencyTests
         Assert.True(added.Count == 0, "New references from a folder to one above it (move the code down, or raise an event the folder above observes):\n" + string.Join("\n", added));
     }
 
-    /// <summary>The folders below the screens that keep clear of the screens' widgets (the autoplayer reads them, as a player's eyes do).</summary>
-    private static readonly string[] ClearOfWidgets = ["art", "audio", "analytics", "services", "play", "tuning"];
+    /// <summary>The folders that keep clear of the screens' widgets: all but the screens' own (the autoplayer reads them, as a player's eyes do).</summary>
+    private static readonly string[] ClearOfWidgets = ["art", "audio", "analytics", "services", "play", "tuning", "scenes"];
 
     /// <summary>The UI manager's widget records and widgets, as code outside the screens would reach them.</summary>
     private static readonly Regex WidgetUse = new(@"\.(?:panels|img|txts|btns|sprites)\.\w|\.(?:bestLine|heart_myCount|txt_protectBalloon|slowToggle|canvasScaler)\b", RegexOptions.CultureInvariant);
 
     [Fact]
-    public void TheGameBelowTheScreensLeavesTheirWidgetsToThem()
+    public void TheGameLeavesTheScreensWidgetsToThem()
     {
         var root = Path.Combine(RepositoryRoot(), "src", "Game");
         var uses = ClearOfWidgets
@@ -74,7 +74,7 @@ public class FolderDependencyTests
             .Where(l => WidgetUse.IsMatch(l.line))
             .Select(l => Path.GetRelativePath(root, l.p) + ":" + (l.i + 1) + ": " + l.line.Trim())
             .ToList();
-        Assert.True(uses.Count == 0, "Widgets of the screens reached from below them (raise an event the screen observes, or call a method of the screen):\n" + string.Join("\n", uses));
+        Assert.True(uses.Count == 0, "Widgets of the screens reached from outside them (raise an event the screen observes, or call a method of the screen):\n" + string.Join("\n", uses));
     }
 
     private static string? FolderOf(string root, string path)
