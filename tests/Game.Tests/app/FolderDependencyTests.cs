@@ -17,7 +17,7 @@ public class FolderDependencyTests
         "levels uses GameSession (.)", "levels uses GameSessionSettings (.)", "levels uses UIManager (ui)",
         "play uses ABTesting (tuning)", "play uses ChallengeManager (progression)",
         "play uses LevelSpawner (levels)", "play uses MissionManager (progression)",
-        "play uses ProtectorSelectionPanel (progression)", "play uses SaveLoadManager (progression)",
+        "play uses SaveLoadManager (progression)",
         "play uses UIManager (ui)",
         "progression uses ChallengeResult (ui)", "progression uses LanguageHandler (ui)", "progression uses LanguageText (ui)",
         "progression uses LevelSpawner (levels)", "progression uses Notice (ui)", "progression uses MissionScreenParts (ui)", "progression uses ProgressionTexts (ui)",
