@@ -12,8 +12,9 @@ using ZelNext.Core;
 /// the game-over sequence and the continue decision, the in-run progress bars, the season glow,
 /// the slow-mode switch, links, the level test input and the country lookup's game side (the
 /// look-ups themselves are the platform's <see cref="NetworkLookups"/>). It observes the run's
-/// events (<see cref="GameRun"/>) for what it shows; other components still drive some widgets
-/// directly. A widget the scene has not built is null and writes to it are skipped.
+/// events (<see cref="GameRun"/>) for what it shows, and the game manager calls its narrow methods
+/// at the moments of a start or a reset. A widget the scene has not built is null and writes to it
+/// are skipped.
 /// </summary>
 public class UIManager : Component
 {
