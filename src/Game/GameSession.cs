@@ -82,6 +82,7 @@ public sealed class GameSession : IDisposable
         autoplay.Mode = Options.AutoplayMode;
         autoplay.Seed = Options.Seed;
         SoundDirector.Create(Audio);
+        Run.Unlocked += (_, _) => Audio.PlayEffect(Sfx.SkinUnlocked);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
         {
             // A run that starts past the loading scene has no SDK to start the remote configuration.
@@ -125,9 +126,6 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Loads the options' first scene.</summary>
     public void LoadStartScene() => SceneManager.LoadSceneNow(Options.StartScene);
-
-    /// <summary>Puts the built-in player into the scene that is loaded now (the level report plays with it).</summary>
-    public void AddAutoplayer() => new GameObject("Autoplayer").AddComponent<Autoplayer>();
 
     /// <summary>
     /// The SDK's values back at their start-up defaults. (The engine's are a fresh

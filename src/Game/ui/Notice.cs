@@ -16,6 +16,7 @@ public sealed class Notice : Component
     public LanguageText? text;
 
     private float _left;
+    private GameRun? _run;
 
     /// <summary>The key of the notice on screen, or null.</summary>
     public string? ShownKey { get; private set; }
@@ -23,9 +24,18 @@ public sealed class Notice : Component
     protected override void Awake()
     {
         if (!Singleton.Claim(ref Singleton.Slot<Notice>(), this)) return;
+        _run = GameRun.Current;
+        _run.NoAdToShow += OnNoAdToShow;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<Notice>(), this);
+    protected override void OnDestroy()
+    {
+        if (_run != null) _run.NoAdToShow -= OnNoAdToShow;
+        _run = null;
+        Singleton.Release(ref Singleton.Slot<Notice>(), this);
+    }
+
+    private void OnNoAdToShow(string placement) => Show(ProgressionTexts.KEY_NO_VIDEO);
 
     /// <summary>"No video right now, try again soon": a rewarded ad was asked for and none is loaded.</summary>
     public static void NoVideo() => instance?.Show(ProgressionTexts.KEY_NO_VIDEO);

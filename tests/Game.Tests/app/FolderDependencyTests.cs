@@ -13,14 +13,10 @@ public class FolderDependencyTests
     /// <summary>The references back up, as "folder uses Type (of folder)".</summary>
     private static readonly HashSet<string> Known =
     [
-        "levels uses CommandLineOptions (.)", "levels uses GameApp (.)", "levels uses GameScene (scenes)",
-        "levels uses GameSession (.)", "levels uses GameSessionSettings (.)", "levels uses UIManager (ui)",
         "play uses ABTesting (tuning)", "play uses ChallengeManager (progression)",
-        "play uses LevelSpawner (levels)", "play uses MissionManager (progression)",
+        "play uses LevelSpawner (levels)",
         "play uses SaveLoadManager (progression)",
         "play uses UIManager (ui)",
-        "progression uses ChallengeResult (ui)", "progression uses LanguageHandler (ui)", "progression uses LanguageText (ui)",
-        "progression uses LevelSpawner (levels)", "progression uses Notice (ui)", "progression uses MissionScreenParts (ui)", "progression uses ProgressionTexts (ui)",
         "progression uses UIManager (ui)",
         "ui uses GameVersion (.)",
     ];
@@ -58,8 +54,8 @@ public class FolderDependencyTests
         Assert.True(added.Count == 0, "New references from a folder to one above it (move the code down, or raise an event the folder above observes):\n" + string.Join("\n", added));
     }
 
-    /// <summary>The folders that keep clear of the screens' widgets: all but the screens' own (the autoplayer reads them, as a player's eyes do).</summary>
-    private static readonly string[] ClearOfWidgets = ["art", "audio", "analytics", "services", "play", "tuning", "scenes"];
+    /// <summary>The folders that keep clear of the screens' widgets: all but the screens' own, the autoplayer's (it reads them, as a player's eyes do) and the root's (the level report presses play).</summary>
+    private static readonly string[] ClearOfWidgets = ["art", "audio", "analytics", "services", "play", "progression", "levels", "tuning", "scenes"];
 
     /// <summary>The UI manager's widget records and widgets, as code outside the screens would reach them.</summary>
     private static readonly Regex WidgetUse = new(@"\.(?:panels|img|txts|btns|sprites)\.\w|\.(?:bestLine|heart_myCount|txt_protectBalloon|slowToggle|canvasScaler)\b", RegexOptions.CultureInvariant);

@@ -125,7 +125,7 @@ public class SkinTests : IDisposable
     public void TheChosenProtectorGetsItsPictureScaleAndCollider(int no, bool square)
     {
         Prefs.SetInt(SaveLoadManager.SelectedProtectorKey, no);
-        TouchController.ApplyStoredProtector(true);
+        ProtectorSelectionPanel.setActive(true);
         var touch = Touch;
         var p = touch.properties[no];
         Assert.Same(p.sprite, touch.spriteRenderer!.sprite);
