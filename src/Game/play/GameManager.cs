@@ -203,6 +203,7 @@ public class GameManager : Component
     public void ResetForChallenge(bool resetStep = true)
     {
         var ui = UI;
+        var run = GameRun.Current;
         ui?.LeaveRunHints();
         Log.Info("Reset For Challenge");
         components.cameraController?.ResetMe();
@@ -213,22 +214,22 @@ public class GameManager : Component
         continuePower = 0;
         if (resetStep)
         {
-            ChallengeManager.crnt_challenge_step = 0;
-            ChallengeManager.cont_passed_count = 0;
+            run.ChallengeStep = 0;
+            run.ChallengePassedBeforeContinue = 0;
             InterstitialRule();
         }
         else
         {
             // Steps already passed count towards the progress bar; the challenge resumes where it failed.
-            ChallengeManager.cont_passed_count = ChallengeManager.crnt_challenge_step;
+            run.ChallengePassedBeforeContinue = run.ChallengeStep;
         }
         ui?.ShowProtectHint(SaveLoadManager.getAttempt() <= 5);
         SaveLoadManager.increaseAttempt();
-        ChallengeManager.challenge_life = 1;
+        run.ChallengeLife = 1;
         isContinueUsed = !resetStep;
-        ChallengeManager.isStarted = false;
+        run.ChallengeStarted = false;
         ui?.CloseOfferToMenu();
-        ChallengeManager.instance?.onClick();
+        Singleton.Slot<IChallengeAttempts>()?.StartAttempt();
         components.playerController?.SetActive(true);
         ui?.ShowChallengeRestart();
         if (resetStep) GameRun.Current.RaiseRunEnded(Mode.Challenge);

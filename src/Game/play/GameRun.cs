@@ -101,6 +101,13 @@ public sealed class GameRun
 
     // Transitions of the continue offer ------------------------------------------------------------------
 
+    /// <summary>The balloon popped in a challenge: a life goes, and with the last the run stops.</summary>
+    public void LoseChallengeLife()
+    {
+        ChallengeLife -= 1;
+        if (ChallengeLife <= 0) IsRunning = false;
+    }
+
     /// <summary>The offer opens: the countdown starts from <paramref name="seconds"/>.</summary>
     public void OpenOffer(float seconds)
     {

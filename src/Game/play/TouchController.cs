@@ -171,10 +171,10 @@ public class TouchController : Component
     {
         if (!GameManager.isRunning) return;
         var gm = GameManager.instance;
-        if (gm != null && gm.mode == GameManager.Mode.Challenge && !ChallengeManager.isStarted)
+        if (gm != null && gm.mode == GameManager.Mode.Challenge && !GameRun.Current.ChallengeStarted)
         {
             gm.CheckTouch();
-            ChallengeManager.isStarted = true;
+            GameRun.Current.ChallengeStarted = true;
             SetActive(true, false);
         }
         if (gm != null && gm.handAnim != null && gm.handAnim.activeSelf && !gm.handAnim.IsDestroyed)

@@ -13,7 +13,6 @@ public class FolderDependencyTests
     /// <summary>The references back up, as "folder uses Type (of folder)".</summary>
     private static readonly HashSet<string> Known =
     [
-        "play uses ChallengeManager (progression)",
         "play uses LevelSpawner (levels)",
         "play uses SaveLoadManager (progression)",
         "play uses UIManager (ui)",
