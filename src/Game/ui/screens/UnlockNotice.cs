@@ -72,9 +72,11 @@ public class UnlockNotice : Component
             _due = false;
             Check();
         }
-        // One moment at a time: a new best counting up on the game-over card goes first.
+        // One moment at a time: a new best counting up on the game-over card goes first, and a
+        // notice line (it answers a press) has its few seconds before the card comes.
         var celebrating = celebration != null && celebration.Playing;
-        if ((card == null || !card.activeSelf) && _waiting.Count > 0 && !celebrating) Show(_waiting.Dequeue());
+        var noticeUp = Notice.instance?.ShownKey != null;
+        if ((card == null || !card.activeSelf) && _waiting.Count > 0 && !celebrating && !noticeUp) Show(_waiting.Dequeue());
     }
 
     /// <summary>Takes the skins announced since the last look, in the order of the skin lists.</summary>
