@@ -34,7 +34,7 @@ public static class GameScene
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.transform.position = new Vector3(0, 0, -10);
         var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = SceneArt.SkyTop;
+        cam.backgroundColor = Sky;
         cam.orthographicSize = ortho;
         var camBody = camGo.AddComponent<Rigidbody2D>();
         camBody.bodyType = RigidbodyType2D.Kinematic;

@@ -25,13 +25,48 @@ public sealed class GameSettings
     /// <summary>The session's settings, read on first use.</summary>
     public static GameSettings Instance => Singleton.Slot<GameSettings>() ??= Load();
 
+    /// <summary>
+    /// The settings of a JSON text (comments allowed, unknown names ignored, the last of a repeated
+    /// name counts); null for a bare null. Read through the document model rather than the
+    /// serializer: this runs before the window opens, and the serializer's first use for a type
+    /// takes about 20 ms.
+    /// </summary>
+    internal static GameSettings? Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) return null;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the settings are not an object");
+        var s = new GameSettings();
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case nameof(adminAccessValue): s.adminAccessValue = Int(p); break;
+                case nameof(adminOffValue): s.adminOffValue = Int(p); break;
+                case nameof(playerName): s.playerName = Text(p)!; break;
+                case nameof(logLevel): s.logLevel = Text(p)!; break;
+            }
+        }
+        return s;
+    }
+
+    private static int Int(JsonProperty p) =>
+        p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v) ? v : throw new JsonException($"\"{p.Name}\" is not a whole number");
+
+    private static string? Text(JsonProperty p) => p.Value.ValueKind switch
+    {
+        JsonValueKind.String => p.Value.GetString(),
+        JsonValueKind.Null => null,
+        _ => throw new JsonException($"\"{p.Name}\" is not a text"),
+    };
+
     private static GameSettings Load()
     {
         try
         {
             var text = Resources.LoadText("GameSettings");
-            var s = JsonSerializer.Deserialize<GameSettings>(text, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip })
-                    ?? throw new ResourceException("GameSettings", "empty");
+            var s = Parse(text) ?? throw new ResourceException("GameSettings", "empty");
             if (s.adminAccessValue == s.adminOffValue)
                 throw new ResourceException("GameSettings", "adminAccessValue and adminOffValue must differ");
             return s;
