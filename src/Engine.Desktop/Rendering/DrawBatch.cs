@@ -200,6 +200,59 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         Put(texture, sampler, large, large && upright, p0, t0, p1, t1, p2, t2, p3, t3, color);
     }
 
+    /// <summary>
+    /// A blended piece of a picture with fully transparent parts, region <paramref name="x"/>,
+    /// <paramref name="y"/>, <paramref name="w"/> x <paramref name="h"/> of a picture
+    /// <paramref name="textureWidth"/> x <paramref name="textureHeight"/> texels lying at
+    /// <paramref name="area"/> in <paramref name="texture"/>: drawn as the parts over the picture's
+    /// spans, so no pixel is shaded where only transparent texels would be read. The region's
+    /// top-left corner is drawn at <paramref name="origin"/>, its top-right at <paramref name="uEnd"/>,
+    /// its bottom-left at <paramref name="vEnd"/> (any parallelogram); an upright piece is clipped as
+    /// <see cref="Rect"/> is.
+    /// </summary>
+    public void SpannedQuad(ClearSpans spans, XTexture texture, SamplerState sampler, Vector2 origin, Vector2 uEnd, Vector2 vEnd,
+        int x, int y, int w, int h, UvRect area, int textureWidth, int textureHeight, XColor color)
+    {
+        if (w <= 0 || h <= 0) return;
+        var e1 = (uEnd - origin) / w;
+        var e2 = (vEnd - origin) / h;
+        var det = e1.X * e2.Y - e2.X * e1.Y;
+        // Texels per pixel along the screen's x and y, as the rasteriser picks a mipmap level.
+        var perX = MathF.Sqrt(e2.Y * e2.Y + e1.Y * e1.Y) / MathF.Abs(det);
+        var perY = MathF.Sqrt(e2.X * e2.X + e1.X * e1.X) / MathF.Abs(det);
+        var margin = ClearSpans.Margin(MathF.Max(perX, perY));
+        Span<float> columns = stackalloc float[2 * ClearSpans.MaxRuns];
+        Span<float> rows = stackalloc float[2 * ClearSpans.MaxRuns];
+        var nc = float.IsFinite(margin) ? ClearSpans.Parts(spans.Columns, x, x + w, margin, columns) : -1;
+        var nr = float.IsFinite(margin) ? ClearSpans.Parts(spans.Rows, y, y + h, margin, rows) : -1;
+        if (nc < 0 || nr < 0)
+        {
+            // Too small to leave anything out safely: the whole region.
+            (columns[0], columns[1], rows[0], rows[1]) = (x, x + w, y, y + h);
+            nc = nr = 2;
+        }
+        var du = (area.U1 - area.U0) / textureWidth;
+        var dv = (area.V1 - area.V0) / textureHeight;
+        var upright = e1.Y == 0 && e2.X == 0;
+        for (var j = 0; j < nr; j += 2)
+        for (var i = 0; i < nc; i += 2)
+        {
+            var (s0, s1, t0, t1) = (columns[i], columns[i + 1], rows[j], rows[j + 1]);
+            var p0 = origin + (s0 - x) * e1 + (t0 - y) * e2;
+            var (u0, v0, u1, v1) = (area.U0 + s0 * du, area.V0 + t0 * dv, area.U0 + s1 * du, area.V0 + t1 * dv);
+            if (upright)
+            {
+                var p2 = origin + (s1 - x) * e1 + (t1 - y) * e2;
+                Rect(texture, sampler, p0.X, p0.Y, p2.X, p2.Y, u0, v0, u1, v1, color);
+                continue;
+            }
+            var p1 = p0 + (s1 - s0) * e1;
+            var p3 = p0 + (t1 - t0) * e2;
+            Quad(texture, sampler, p0, new Vector2(u0, v0), p1, new Vector2(u1, v0), p1 + (t1 - t0) * e2, new Vector2(u1, v1),
+                p3, new Vector2(u0, v1), color);
+        }
+    }
+
     private void Put(XTexture texture, SamplerState sampler, bool opaque, bool occludes,
         Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color)
     {
