@@ -26,7 +26,17 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     private readonly BasicEffect _plain;
     /// <summary>The queue's texture for pieces drawn with <see cref="_plain"/>.</summary>
     private static readonly object Untextured = new();
+    private readonly OutlineCache _outlines;
     private bool _deviceOpaque;
+    private XColor _clearColor;
+    /// <summary>Whether the frame's target has been cleared: at its first draw, after new outline cells are drawn.</summary>
+    private bool _cleared;
+    /// <summary>The target's pixels are the frame's logical pixels, so a cell copied texel for texel shows what was drawn into it.</summary>
+    private bool _pixelExact;
+    private Matrix _projection;
+    private long _offscreenPixels;
+    private int _outlineSteps;
+    private float _outlineThickness;
 
     private bool _hasClip;
     private float _clipL, _clipT, _clipR, _clipB;
@@ -43,6 +53,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         _device = device;
         _effect = Effect(device, textured: true);
         _plain = Effect(device, textured: false);
+        _outlines = new OutlineCache(device);
     }
 
     private static BasicEffect Effect(GraphicsDevice device, bool textured) => new(device)
@@ -63,18 +74,25 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         get
         {
             var (blended, opaque, hidden) = _queue.Pixels;
-            return new DrawCounts(_drawCalls, _queue.TargetPixels, blended, opaque, hidden);
+            return new DrawCounts(_drawCalls, _queue.TargetPixels, blended + _offscreenPixels, opaque, hidden);
         }
     }
 
     /// <summary>Time spent in the graphics driver's draw calls since <see cref="Begin"/>.</summary>
     public double DriverSeconds { get; set; }
 
-    public void Begin(int logicalWidth, int logicalHeight)
+    /// <summary>Starts a frame of <paramref name="logicalWidth"/> x <paramref name="logicalHeight"/> pixels on a target cleared to <paramref name="clear"/>.</summary>
+    public void Begin(int logicalWidth, int logicalHeight, XColor clear)
     {
         _queue.Begin(logicalWidth, logicalHeight);
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, Math.Max(1, logicalWidth), Math.Max(1, logicalHeight), 0, 0, 1);
-        _plain.Projection = _effect.Projection;
+        _projection = Matrix.CreateOrthographicOffCenter(0, Math.Max(1, logicalWidth), Math.Max(1, logicalHeight), 0, 0, 1);
+        _effect.Projection = _projection;
+        _plain.Projection = _projection;
+        _clearColor = clear;
+        _cleared = false;
+        _pixelExact = _device.Viewport.Width == logicalWidth && _device.Viewport.Height == logicalHeight;
+        _offscreenPixels = 0;
+        _outlines.BeginFrame();
         _targetH = Math.Max(1, logicalHeight);
         _device.BlendState = BlendState.AlphaBlend;
         _deviceOpaque = false;
@@ -124,9 +142,36 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
 
     public void ResetGlyphTransform() => SetGlyphTransform(1, 0, 0, 1, 0, 0, false);
 
+    /// <summary>
+    /// Whether glyph outlines can be copied from cells this frame: the target's pixels are the
+    /// frame's, and nothing has been drawn yet (new cells are drawn into their page first).
+    /// </summary>
+    public bool CachesOutlines => _pixelExact && !_cleared && _outlines.Enabled;
+
+    /// <summary>
+    /// From now on each glyph draws its outline instead: a ring of <paramref name="steps"/> copies
+    /// <paramref name="thickness"/> pixels round it (see <see cref="OutlineCache.Offset"/>), in the
+    /// text's colour. Unscaled glyphs copy it from a cell.
+    /// </summary>
+    public void SetGlyphOutline(float thickness, int steps)
+    {
+        _outlineThickness = thickness;
+        _outlineSteps = steps;
+    }
+
+    public void ClearGlyphOutline() => _outlineSteps = 0;
+
+    /// <summary>The glyphs' cells are drawn afresh (the font atlases started over).</summary>
+    public void ForgetOutlines() => _outlines.Forget();
+
     public void DrawQuad(XTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
         ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
+        if (_outlineSteps > 0)
+        {
+            DrawOutline(texture, ref topLeft, ref topRight, ref bottomLeft, ref bottomRight);
+            return;
+        }
         if (_glyphAxisAligned)
         {
             var x0 = _g11 * topLeft.Position.X + _gtx;
@@ -147,6 +192,41 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     }
 
     private Vector2 Map(Vector3 p) => new(_g11 * p.X + _g21 * p.Y + _gtx, _g12 * p.X + _g22 * p.Y + _gty);
+
+    private void DrawOutline(XTexture texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        var color = topLeft.Color;
+        if (_glyphAxisAligned && _g11 == 1 && _g22 == 1 && CachesOutlines)
+        {
+            var x0 = topLeft.Position.X + _gtx;
+            var y0 = topLeft.Position.Y + _gty;
+            var (sx, sy) = (MathF.Floor(x0), MathF.Floor(y0));
+            var uv0 = topLeft.TextureCoordinate;
+            var uv1 = bottomRight.TextureCoordinate;
+            if (_outlines.TryGet(texture, uv0.X, uv0.Y, uv1.X, uv1.Y, bottomRight.Position.X - topLeft.Position.X,
+                    bottomRight.Position.Y - topLeft.Position.Y, x0 - sx, y0 - sy, _outlineThickness, _outlineSteps, color, out var cell))
+            {
+                var size = (float)_outlines.PageSize;
+                Rect(_outlines.Page!, SamplerState.PointClamp,
+                    sx - cell.Pad, sy - cell.Pad, sx - cell.Pad + cell.W, sy - cell.Pad + cell.H,
+                    cell.X / size, cell.Y / size, (cell.X + cell.W) / size, (cell.Y + cell.H) / size, XColor.White);
+                return;
+            }
+        }
+        // Drawn directly: the glyph at each offset of the ring.
+        var steps = _outlineSteps;
+        _outlineSteps = 0;
+        var (tx, ty) = (_gtx, _gty);
+        for (var k = 0; k < steps; k++)
+        {
+            var o = OutlineCache.Offset(k, steps, _outlineThickness);
+            (_gtx, _gty) = (tx + o.X, ty + o.Y);
+            DrawQuad(texture, ref topLeft, ref topRight, ref bottomLeft, ref bottomRight);
+        }
+        (_gtx, _gty) = (tx, ty);
+        _outlineSteps = steps;
+    }
 
     // Geometry ---------------------------------------------------------------------------------------
 
@@ -397,6 +477,19 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     {
         var draws = _queue.Plan();
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!_cleared)
+        {
+            if (_outlines.HasPending)
+            {
+                var (pixels, calls) = _outlines.DrawPending(_effect);
+                _offscreenPixels += pixels;
+                _drawCalls += calls;
+                _effect.Projection = _projection;
+                _deviceOpaque = false;
+            }
+            _device.Clear(_clearColor);
+            _cleared = true;
+        }
         for (var i = 0; i < draws; i++)
         {
             _queue.GetDraw(i, out var texture, out var sampler, out var opaque, out var vertices, out var vertexOffset, out var vertexCount,
@@ -416,12 +509,13 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, vertexOffset, vertexCount, indices, indexOffset, triangles);
             _drawCalls++;
         }
-        if (draws > 0) DriverSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+        DriverSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         _queue.Clear();
     }
 
     public void Dispose()
     {
+        _outlines.Dispose();
         _effect.Dispose();
         _plain.Dispose();
     }

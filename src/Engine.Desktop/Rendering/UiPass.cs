@@ -349,13 +349,25 @@ internal sealed class UiPass
         var outline = text.outlineColor;
         if (outline.a > 0)
         {
-            var oc = ColorUtil.Premultiplied(outline, text.color.a * tint.a);
+            var fade = text.color.a * tint.a;
+            var oc = ColorUtil.Premultiplied(outline, fade);
             var thickness = Math.Max(1f, MathF.Round(layout.Pixels * 0.06f));
             var steps = thickness <= 2 ? 8 : 16;
-            for (var k = 0; k < steps; k++)
+            // Each glyph's ring is copied from a cell drawn once; a text fading in or out, whose
+            // colour changes every frame, is drawn directly.
+            if (crisp && fade >= 1 && _r.Batch.CachesOutlines)
             {
-                var a = k * MathF.PI * 2 / steps;
-                DrawLines(layout, count, font, oc, tx, ty, ax, ay, top, maxW, fx, crisp, MathF.Cos(a) * thickness, MathF.Sin(a) * thickness);
+                _r.Batch.SetGlyphOutline(thickness, steps);
+                DrawLines(layout, count, font, oc, tx, ty, ax, ay, top, maxW, fx, crisp, 0, 0);
+                _r.Batch.ClearGlyphOutline();
+            }
+            else
+            {
+                for (var k = 0; k < steps; k++)
+                {
+                    var o = OutlineCache.Offset(k, steps, thickness);
+                    DrawLines(layout, count, font, oc, tx, ty, ax, ay, top, maxW, fx, crisp, o.X, o.Y);
+                }
             }
         }
         DrawLines(layout, count, font, color, tx, ty, ax, ay, top, maxW, fx, crisp, 0, 0);
