@@ -46,7 +46,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     private SamplerState _glyphSampler = SamplerState.LinearClamp;
 
     private int _drawCalls;
-    private float _targetH = 1;
+    private float _targetW = 1, _targetH = 1;
 
     public DrawBatch(GraphicsDevice device)
     {
@@ -93,6 +93,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         _pixelExact = _device.Viewport.Width == logicalWidth && _device.Viewport.Height == logicalHeight;
         _offscreenPixels = 0;
         _outlines.BeginFrame();
+        _targetW = Math.Max(1, logicalWidth);
         _targetH = Math.Max(1, logicalHeight);
         _device.BlendState = BlendState.AlphaBlend;
         _deviceOpaque = false;
@@ -352,36 +353,41 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>
-    /// A solid upright rectangle showing rows <paramref name="rowTop"/> to <paramref name="rowBottom"/>
-    /// of a picture whose rows are each one opaque colour, tinted by an opaque <paramref name="tint"/>,
-    /// clipped to the current clip. Rows are in texels, as a texture is sampled (the first row's
-    /// centre at a half). Drawn as a strip of vertex-coloured quads between the column's kept rows
-    /// in view: what linear filtering of the stretched picture would give, without sampling a
-    /// texture for each pixel (a full-window sky costs the rasteriser much less that way).
+    /// An upright rectangle showing texels <paramref name="from"/> to <paramref name="to"/> of a
+    /// picture that changes along one direction only, tinted by <paramref name="tint"/>
+    /// (premultiplied), clipped to the current clip: rows running down the rectangle, or with
+    /// <paramref name="across"/> columns running along it. Texels count as a texture is sampled (the
+    /// first one's centre at a half). Drawn as a strip of vertex-coloured quads between the ramp's
+    /// kept texels in view: what linear filtering of the stretched picture would give, without
+    /// sampling a texture for each pixel (a full-window sky costs the rasteriser much less that way);
+    /// quads between two fully transparent texels are left out. Solid (opaque ramp and tint) and
+    /// large, it is drawn without blending and hides what lies under it.
     /// </summary>
-    public void GradientRect(ColourColumn column, float l, float t, float r, float b, float rowTop, float rowBottom, XColor tint)
+    public void GradientRect(ColourColumn ramp, float l, float t, float r, float b, float from, float to, XColor tint, bool across = false)
     {
-        if (l > r) (l, r) = (r, l);
-        if (t > b) { (t, b) = (b, t); (rowTop, rowBottom) = (rowBottom, rowTop); }
-        var h = b - t;
-        if (h <= 0 || r <= l) return;
-        var (cl, ct, cr, cb) = (l, Math.Max(t, 0), r, Math.Min(b, _targetH));
+        // a runs along the ramp, c across it.
+        var (a0, a1, c0, c1) = across ? (l, r, t, b) : (t, b, l, r);
+        if (a0 > a1) { (a0, a1) = (a1, a0); (from, to) = (to, from); }
+        if (c0 > c1) (c0, c1) = (c1, c0);
+        var length = a1 - a0;
+        if (length <= 0 || c1 <= c0) return;
+        var (ca0, ca1) = (Math.Max(a0, 0), Math.Min(a1, across ? _targetW : _targetH));
+        var (cc0, cc1) = (c0, c1);
         if (_hasClip)
         {
-            cl = Math.Max(cl, _clipL);
-            cr = Math.Min(cr, _clipR);
-            ct = Math.Max(ct, _clipT);
-            cb = Math.Min(cb, _clipB);
+            var (clipA0, clipA1, clipC0, clipC1) = across ? (_clipL, _clipR, _clipT, _clipB) : (_clipT, _clipB, _clipL, _clipR);
+            (ca0, ca1) = (Math.Max(ca0, clipA0), Math.Min(ca1, clipA1));
+            (cc0, cc1) = (Math.Max(cc0, clipC0), Math.Min(cc1, clipC1));
         }
-        if (cr <= cl || cb <= ct) return;
-        // Row coordinate (row centres at whole numbers) along the screen's y.
-        var perPixel = (rowBottom - rowTop) / h;
-        var s0 = rowTop - 0.5f + (ct - t) * perPixel;
-        var s1 = rowTop - 0.5f + (cb - t) * perPixel;
+        if (ca1 <= ca0 || cc1 <= cc0) return;
+        // Texel coordinate (texel centres at whole numbers) along a.
+        var perPixel = (to - from) / length;
+        var s0 = from - 0.5f + (ca0 - a0) * perPixel;
+        var s1 = from - 0.5f + (ca1 - a0) * perPixel;
         var lo = Math.Min(s0, s1);
         var hi = Math.Max(s0, s1);
-        // The kept rows strictly inside the span: between them the colour changes linearly, beyond the ends it is the edge's.
-        var rows = column.Rows;
+        // The kept texels strictly inside the span: between them the colour changes linearly, beyond the ends it is the edge's.
+        var rows = ramp.Rows;
         var first = 0;
         while (first < rows.Length && rows[first] <= lo) first++;
         var last = rows.Length - 1;
@@ -391,36 +397,42 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         var indices = (knots + 1) * 6;
         if (vertices > DrawQueue.MaxVertices) return;
         if (!_queue.HasRoom(vertices, indices)) Flush();
-        var large = _queue.IsLarge(cl, ct, cr, cb);
-        if (large) _queue.AddOccluder(cl, ct, cr, cb);
+        var (ml, mt, mr, mb) = across ? (ca0, cc0, ca1, cc1) : (cc0, ca0, cc1, ca1);
+        var large = ramp.Opaque && tint.A == 255 && _queue.IsLarge(ml, mt, mr, mb);
+        if (large) _queue.AddOccluder(ml, mt, mr, mb);
         var v = _queue.Reserve(Untextured, SamplerState.LinearClamp, large, vertices, indices);
         var ascending = s1 >= s0;
+        var clear = false;
         for (var i = 0; i < knots + 2; i++)
         {
-            float y, s;
-            if (i == 0) (y, s) = (ct, s0);
-            else if (i == knots + 1) (y, s) = (cb, s1);
+            float a, s;
+            if (i == 0) (a, s) = (ca0, s0);
+            else if (i == knots + 1) (a, s) = (ca1, s1);
             else
             {
                 s = ascending ? rows[first + i - 1] : rows[last - (i - 1)];
-                y = t + (s - rowTop + 0.5f) / perPixel;
+                a = a0 + (s - from + 0.5f) / perPixel;
             }
-            var c = Tinted(column.At(s), tint);
-            _queue.SetVertex(v + 2 * i, new VertexPositionColorTexture(new Vector3(cl, y, 0), c, Vector2.Zero));
-            _queue.SetVertex(v + 2 * i + 1, new VertexPositionColorTexture(new Vector3(cr, y, 0), c, Vector2.Zero));
-            if (i == 0) continue;
-            var a = v + 2 * (i - 1);
-            _queue.AddIndex(a);
-            _queue.AddIndex(a + 1);
-            _queue.AddIndex(a + 3);
-            _queue.AddIndex(a);
-            _queue.AddIndex(a + 3);
-            _queue.AddIndex(a + 2);
+            var c = Tinted(ramp.At(s), tint);
+            var (p, q) = across ? (new Vector3(a, cc0, 0), new Vector3(a, cc1, 0)) : (new Vector3(cc0, a, 0), new Vector3(cc1, a, 0));
+            _queue.SetVertex(v + 2 * i, new VertexPositionColorTexture(p, c, Vector2.Zero));
+            _queue.SetVertex(v + 2 * i + 1, new VertexPositionColorTexture(q, c, Vector2.Zero));
+            var wasClear = clear;
+            clear = c.A == 0;
+            if (i == 0 || (clear && wasClear)) continue;
+            var k = v + 2 * (i - 1);
+            _queue.AddIndex(k);
+            _queue.AddIndex(k + 1);
+            _queue.AddIndex(k + 3);
+            _queue.AddIndex(k);
+            _queue.AddIndex(k + 3);
+            _queue.AddIndex(k + 2);
         }
     }
 
+    /// <summary>A premultiplied colour times a premultiplied tint, as the shader multiplies a texel by its vertex colour.</summary>
     private static XColor Tinted(XColor c, XColor tint) => new(
-        (byte)((c.R * tint.R + 127) / 255), (byte)((c.G * tint.G + 127) / 255), (byte)((c.B * tint.B + 127) / 255), (byte)255);
+        (byte)((c.R * tint.R + 127) / 255), (byte)((c.G * tint.G + 127) / 255), (byte)((c.B * tint.B + 127) / 255), (byte)((c.A * tint.A + 127) / 255));
 
     /// <summary>Room for a blended triangle list of the given size; returns the first vertex slot. Larger lists are refused (-1).</summary>
     public int BeginTriangles(XTexture texture, SamplerState sampler, int vertexCount, int indexCount)
