@@ -344,12 +344,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         _queue.SetVertex(v + 1, new VertexPositionColorTexture(new Vector3(p1, 0), color, t1));
         _queue.SetVertex(v + 2, new VertexPositionColorTexture(new Vector3(p2, 0), color, t2));
         _queue.SetVertex(v + 3, new VertexPositionColorTexture(new Vector3(p3, 0), color, t3));
-        _queue.AddIndex(v);
-        _queue.AddIndex(v + 1);
-        _queue.AddIndex(v + 2);
-        _queue.AddIndex(v);
-        _queue.AddIndex(v + 2);
-        _queue.AddIndex(v + 3);
+        _queue.AddQuad(v, v + 1, v + 2, v + 3);
     }
 
     /// <summary>
@@ -421,12 +416,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             clear = c.A == 0;
             if (i == 0 || (clear && wasClear)) continue;
             var k = v + 2 * (i - 1);
-            _queue.AddIndex(k);
-            _queue.AddIndex(k + 1);
-            _queue.AddIndex(k + 3);
-            _queue.AddIndex(k);
-            _queue.AddIndex(k + 3);
-            _queue.AddIndex(k + 2);
+            _queue.AddQuad(k, k + 1, k + 3, k + 2);
         }
     }
 
