@@ -79,6 +79,7 @@ public sealed class GameSession : IDisposable
         Audio = new GameAudio(Options.Mute) { Context = new GameSoundContext() };
         _engine.State.Layer<GameAudio.Slot>().Audio = Audio;
         SoundDirector.Create(Audio);
+        Run.Unlocked += (_, _) => Audio.PlayEffect(Sfx.SkinUnlocked);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)
         {
             // A run that starts past the loading scene has no SDK to start the remote configuration.

@@ -9,7 +9,11 @@ namespace DevServices.Tests;
 public sealed class KilledServerTests(PostgresServer postgres) : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "killed-" + Guid.NewGuid().ToString("N"));
-    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    // The load tests send their posts all at once, and the last answer comes only when the
+    // services have written the whole burst (about 0.2 s; a loaded machine takes longer). What
+    // these tests check is that nothing is lost, not how fast: a minute is a hang. (A time-out
+    // shows as a SocketException "Operation canceled" under HttpClient's own message.)
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(60) };
 
     [Fact]
     public async Task A_killed_server_loses_nothing_it_acknowledged()
@@ -73,6 +77,12 @@ public sealed class KilledServerTests(PostgresServer postgres) : IDisposable
         }
         using var store = ServiceStores.Open(env[DevServicesApp.StoreVariable]);
         Assert.Equal((180L, 12L), (store.Counts().Scores, store.Counts().Players));
+        // The writers of both services lock players' rows in one order: none ever waited on
+        // another in a circle (each such deadlock cost the burst a second before the server broke it).
+        await using var c = new NpgsqlConnection(env[DevServicesApp.StoreVariable]);
+        await c.OpenAsync();
+        await using var deadlocks = new NpgsqlCommand("SELECT deadlocks FROM pg_stat_database WHERE datname = current_database()", c);
+        Assert.Equal(0L, (long)(await deadlocks.ExecuteScalarAsync())!);
     }
 
     // The database server is killed mid-load and started again: every post the services

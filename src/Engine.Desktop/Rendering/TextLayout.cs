@@ -3,9 +3,12 @@ using FontStashSharp;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// The lines of one text at a chosen pixel size: wrapped to a width (between words, or between any
-/// two Chinese or Japanese characters (Korean breaks between words), or inside a word too long for a line), and shrunk when asked
-/// until it fits its box. Kept per text and rebuilt only when the text or its box changes.
+/// The lines of one text at a chosen pixel size: wrapped to a width (between words, or between two
+/// Chinese or Japanese characters where a line may break (Korean breaks between words; a run of
+/// katakana is one word), or inside a word too long for a line), and shrunk when asked until it
+/// fits its box. No line starts with closing punctuation (、。，, 」 and the like, small kana, the
+/// long-vowel mark) and none ends with an opening bracket, not even where a long word is cut.
+/// Kept per text and rebuilt only when the text or its box changes.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -178,7 +181,8 @@ internal sealed class TextLayout
             else
             {
                 j = NextBreak(p, i);
-                if (j - i > DirectMeasureChars && !IsIdeographic(p[SkipSpaces(p, i)])) (wordFrom, wordEnd) = (i, j);
+                var first = p[SkipSpaces(p, i)];
+                if (j - i > DirectMeasureChars && (!IsIdeographic(first) || IsKatakana(first))) (wordFrom, wordEnd) = (i, j);
             }
             var over = OverflowPrefix(font, p, start, j, maxWidth);
             if (over < 0 && Measure(font, p[start..j].TrimEnd()) <= maxWidth)
@@ -191,7 +195,12 @@ internal sealed class TextLayout
             {
                 // One unit wider than the line: cut it where it stops fitting (at least one character).
                 var cut = LongestFit(font, p, start, over < 0 ? j : over, maxWidth);
-                if (cut < p.Length && cut > 0 && char.IsLetterOrDigit(p[cut - 1]) && char.IsLetterOrDigit(p[cut]) && !IsIdeographic(p[cut])) BrokeWord = true;
+                if (cut < p.Length && cut > 0 && !MayBreakBetween(p[cut - 1], p[cut]))
+                {
+                    BrokeWord = true;
+                    // Still cut, but never so that punctuation starts the next line or a bracket ends this one.
+                    cut = AwayFromPunctuation(p, start, cut);
+                }
                 Add(font, p[start..cut]);
                 start = i = cut;
                 continue;
@@ -241,15 +250,24 @@ internal sealed class TextLayout
         return i;
     }
 
-    /// <summary>End of the unit starting at i: leading spaces, then a word or one ideograph (with closing punctuation), then spaces.</summary>
+    /// <summary>
+    /// End of the unit starting at i: leading spaces, then a word, a run of katakana or one ideograph
+    /// (each with the opening brackets before it and the closing punctuation after it), then spaces.
+    /// </summary>
     private static int NextBreak(string p, int i)
     {
         var j = i;
         while (j < p.Length && p[j] == ' ') j++;
-        if (j < p.Length && IsIdeographic(p[j]))
+        while (j < p.Length - 1 && IsOpeningBracket(p[j])) j++;
+        if (j < p.Length && IsKatakana(p[j]))
+        {
+            while (j < p.Length && IsKatakana(p[j])) j++;
+            while (j < p.Length && IsNoLineStart(p[j])) j++;
+        }
+        else if (j < p.Length && IsIdeographic(p[j]))
         {
             j += char.IsHighSurrogate(p[j]) && j + 1 < p.Length ? 2 : 1;
-            while (j < p.Length && IsClosingPunctuation(p[j])) j++;
+            while (j < p.Length && IsNoLineStart(p[j])) j++;
         }
         else
         {
@@ -268,5 +286,35 @@ internal sealed class TextLayout
             or >= '\u3000' and <= '\u303F'    // CJK punctuation
             || char.IsHighSurrogate(c);
 
-    private static bool IsClosingPunctuation(char c) => c is '、' or '。' or '，' or '．' or '！' or '？' or '」' or '』' or '）' or '】' or '・' or 'ー';
+    /// <summary>Characters a line never starts with: closing punctuation and brackets, small kana, the long-vowel mark.</summary>
+    private static bool IsNoLineStart(char c) =>
+        c is '、' or '。' or '，' or '．' or '！' or '？' or '：' or '；' or '」' or '』' or '）' or '】' or '〉' or '》' or '・' or 'ー'
+            or ',' or '.' or '!' or '?' or ':' or ';' or ')' or ']' or '}'
+            or 'ぁ' or 'ぃ' or 'ぅ' or 'ぇ' or 'ぉ' or 'っ' or 'ゃ' or 'ゅ' or 'ょ' or 'ゎ'
+            or 'ァ' or 'ィ' or 'ゥ' or 'ェ' or 'ォ' or 'ッ' or 'ャ' or 'ュ' or 'ョ' or 'ヮ' or 'ヵ' or 'ヶ';
+
+    /// <summary>Characters a line never ends with: opening brackets.</summary>
+    private static bool IsOpeningBracket(char c) => c is '「' or '『' or '（' or '【' or '〈' or '《' or '(' or '[' or '{';
+
+    /// <summary>Katakana, written as whole words (loanwords), with the long-vowel mark but not the middle dot that parts them.</summary>
+    private static bool IsKatakana(char c) => c is >= '\u30A1' and <= '\u30FA' or '\u30FC';
+
+    /// <summary>Whether a line may end after <paramref name="before"/> and the next start with <paramref name="after"/>.</summary>
+    private static bool MayBreakBetween(char before, char after)
+    {
+        if (IsNoLineStart(after) || IsOpeningBracket(before)) return false;
+        if (IsKatakana(before) && IsKatakana(after)) return false;
+        return !(char.IsLetterOrDigit(before) && char.IsLetterOrDigit(after) && !IsIdeographic(after));
+    }
+
+    /// <summary>A cut moved back (by at most a few characters, keeping one on the line) off closing punctuation and opening brackets.</summary>
+    private static int AwayFromPunctuation(string p, int start, int cut)
+    {
+        for (var k = cut; k >= start + 1 && k > cut - 4; k--)
+        {
+            if (char.IsLowSurrogate(p[k])) continue;
+            if (!IsNoLineStart(p[k]) && !IsOpeningBracket(p[k - 1])) return k;
+        }
+        return cut;
+    }
 }

@@ -14,15 +14,7 @@ public partial class LevelSpawner
             gm.components.touchController?.SetActive(true, true);
         }
         ScoreHandler.step = 0;
-        var ui = UI;
-        ui?.SetActivePanels(ui.panels.pnl_challengeGameIn, true);
-        var c = SaveLoadManager.getCurrentChallenge();
-        var start = Dec(c + 1);
-        var end = Dec(c + 2);
-        SetText(ui?.txts.white_start, start);
-        SetText(ui?.txts.colorfull_start, start);
-        SetText(ui?.txts.white_end, end);
-        SetText(ui?.txts.colorfull_end, end);
+        GameRun.Current.RaiseChallengeEntered(SaveLoadManager.getCurrentChallenge());
         StartCoroutine(ChallengeModeRoutine());
     }
 
@@ -44,10 +36,9 @@ public partial class LevelSpawner
     {
         yield return WaitForEndOfFrame.Instance;
         var gm = GM;
-        var ui = UI;
         var cam = Camera.main;
         var stepColour = TemplateColour(ChallengeStepLevel());
-        if (SaveLoadManager.getAttempt() <= 5) Show(ui?.txt_protectBalloon, true);
+        OfferProtectHint();
         if (cam != null && stepColour is { } c0) TweenSky(cam, c0, 0.75f);
         if (gm != null) SetColor(gm.bg, new Color(1, 1, 1, 0));
         ChallengeManager.isStarted = false;
@@ -56,7 +47,7 @@ public partial class LevelSpawner
 
         if (ChallengeManager.crnt_challenge_step == 0 && !forceEscape)
             yield return new WaitUntil(() => ChallengeManager.isStarted);
-        Show(ui?.btns.challengeHome, false);
+        GameRun.Current.RaiseChallengeUnderway();
 
         Level? previous = null;
         while (GameManager.isRunning && ChallengeManager.crnt_challenge_step < ChallengeManager.crnt_challenge_total_step && !forceEscape)

@@ -76,20 +76,14 @@ public partial class LevelSpawner
     private static void TweenSky(Camera cam, Color to, float seconds) =>
         Tweens.Color(() => cam.backgroundColor, c => cam.backgroundColor = c, to, seconds, cam);
 
-    private static void SetCounters(int k)
-    {
-        var ui = UI;
-        if (ui == null) return;
-        var s = GameManager.LevelCounter(k);
-        SetText(ui.txts.gameInLevel, s);
-        SetText(ui.txts.gameOverLevel, s);
-    }
+    private static void SetCounters(int k) => GameRun.Current.RaiseLevelsCounted(k);
 
     private static string Dec(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static void SetText(Text? t, string s)
+    /// <summary>A beginner (five attempts or fewer) is shown the hint to protect the balloon.</summary>
+    private static void OfferProtectHint()
     {
-        if (t != null && !t.IsDestroyed) t.text = s;
+        if (SaveLoadManager.getAttempt() <= 5) GameRun.Current.RaiseProtectHintOffered();
     }
 
     private static void SetColor(SpriteRenderer? r, Color c)

@@ -8,14 +8,9 @@ public partial class LevelSpawner
     {
         var gm = GM;
         if (gm != null) gm.mode = GameManager.Mode.Season;
-        var ui = UI;
-        Show(ui?.img.seasonNew, false);
-        ui?.SetActivePanels(ui.panels.pnl_main, false);
-        ui?.SetActivePanels(ui.panels.pnl_gameOver, false);
         var n = isSpace ? SaveLoadManager.getSpaceLevel() : SaveLoadManager.getGlobalSucces();
         if (!GameManager.isContinueUsed) seasonGameOverLevelCount = 0;
-        SetText(ui?.txts.seasonLevel_start, Dec(n));
-        SetText(ui?.txts.seasonLevel_end, Dec(n + 1));
+        GameRun.Current.RaiseSeasonEntering(n);
         ScoreHandler.step = 0;
         gm?.ResetTimers();
         gm?.components.touchController?.SetActive(true, true);
@@ -27,8 +22,7 @@ public partial class LevelSpawner
         }
         var cam = Camera.main;
         if (cam != null) cam.backgroundColor = isSpace ? SpaceColor : SeasonSkyColor;
-        ui?.SetActivePanels(ui.panels.seasonGameIn, true);
-        ui?.SetActivePanels(ui.panels.seasonProgress, true);
+        GameRun.Current.RaiseSeasonSetUp();
         StartCoroutine(SeasonModeRoutine());
     }
 
@@ -41,7 +35,6 @@ public partial class LevelSpawner
     {
         yield return WaitForEndOfFrame.Instance;
         var gm = GM;
-        var ui = UI;
         var set = isSpace ? list_spaceLevels : list_seasonLevels;
         if (set.Length == 0)
         {
@@ -51,7 +44,7 @@ public partial class LevelSpawner
         }
         ChallengeManager.isStarted = false;
         GameManager.isRunning = true;
-        if (SaveLoadManager.getAttempt() <= 5) Show(ui?.txt_protectBalloon, true);
+        OfferProtectHint();
         if (GameManager.isContinueUsed)
         {
             // A continued run goes on at once; its display stays up.
@@ -121,17 +114,7 @@ public partial class LevelSpawner
             gm?.ResetForSeason(false);
             yield break;
         }
-        ui?.SetActivePanels(ui.panels.pnl_SeasonSuccess, true);
+        GameRun.Current.RaiseSeasonCompleted();
         GameAudio.Play(Sfx.SeasonComplete);
-        var back = ui?.img.seasonSuccessBG;
-        if (back != null && !back.IsDestroyed)
-        {
-            var text = ui!.txts.seasonSuccessText;
-            Tweens.Color(back, new Color(0, 0, 0, 0.8f), 0.5f).OnComplete(() => Show(text, true));
-        }
-        else
-        {
-            Show(ui?.txts.seasonSuccessText, true);
-        }
     }
 }

@@ -98,6 +98,5 @@ public partial class LevelSpawner : Component
     }
 
     private static GameManager? GM => GameManager.instance;
-    private static UIManager? UI => UIManager.Current;
     private int PoolSize => levelProbabilities.Count > 0 ? levelProbabilities.Count : levelNumber - 1;
 }

@@ -92,7 +92,6 @@ public sealed class GameRun
 
     // Progression and services --------------------------------------------------------------------------
 
-    public List<BalloonSelectionPanel> MissionBalloonPanels = new();
     /// <summary>True after a successful sign-in in this session.</summary>
     public volatile bool LeaderboardConnected;
     /// <summary>The signed-in player's user name; "" until sign-in.</summary>
@@ -120,7 +119,8 @@ public sealed class GameRun
     public LevelSpawner? LevelSpawnerSlot;
     public ContinueTimer? ContinueTimerSlot;
     public ChallengeManager? ChallengeManagerSlot;
-    public MissionManager? MissionManagerSlot;
+    /// <summary>The skin screen, as the source of the skins' pictures (<c>MissionManager.instance</c>).</summary>
+    public ISkinTextures? SkinTexturesSlot;
     public ThemeManager? ThemeManagerSlot;
     public AnalyticsManager? AnalyticsManagerSlot;
     public GPGSManager? GPGSManagerSlot;
@@ -210,6 +210,9 @@ public sealed class GameRun
     /// <summary>The continue offer opened (its countdown starts).</summary>
     public event Action? OfferOpened;
 
+    /// <summary>The player paid the price (in hearts) for a continue: the offer closes, and the run continues next.</summary>
+    public event Action<long>? PaidWithHearts;
+
     /// <summary>A death was continued, in any mode: by a rewarded ad, or by hearts (true); play goes on from here.</summary>
     public event Action<GameManager.Mode, bool>? RunContinued;
 
@@ -218,6 +221,9 @@ public sealed class GameRun
 
     /// <summary>A rewarded ad was watched to the end and its reward given; the placement says which ("continue", "heart", a skin's).</summary>
     public event Action<string>? RewardGranted;
+
+    /// <summary>A rewarded ad was asked for (the placement says which) and none was ready: the player is told.</summary>
+    public event Action<string>? NoAdToShow;
 
     /// <summary>The whole number of the score changed.</summary>
     public event Action<int>? ScoreChanged;
@@ -248,18 +254,70 @@ public sealed class GameRun
     /// <summary>Slow mode is offered to the player, switched on or off as stored.</summary>
     public event Action<bool>? SlowModeOffered;
 
+    /// <summary>
+    /// A skin became unlocked: the progress it counts reached its target (a mission done is its
+    /// balloon's unlock). Raised once, after the store wrote the value that earned it; what was
+    /// earned before the session began is never announced.
+    /// </summary>
+    public event Action<UnlockKind, int>? Unlocked;
+
+    /// <summary>A rewarded ad was counted towards a skin (its counter stored one less).</summary>
+    public event Action<UnlockKind, int>? SkinAdCounted;
+
     public void RaiseAttemptsChanged(int attempts) => AttemptsChanged?.Invoke(attempts);
     public void RaiseRunScored(int score) => RunScored?.Invoke(score);
     public void RaiseBestLineChanged() => BestLineChanged?.Invoke();
     public void RaiseHeartsChanged(int hearts) => HeartsChanged?.Invoke(hearts);
     public void RaiseNewSeason() => NewSeason?.Invoke();
     public void RaiseSlowModeOffered(bool on) => SlowModeOffered?.Invoke(on);
+    public void RaiseUnlocked(UnlockKind kind, int number) => Unlocked?.Invoke(kind, number);
+    public void RaiseSkinAdCounted(UnlockKind kind, int number) => SkinAdCounted?.Invoke(kind, number);
+
+    // Levels (raised by the spawner as a mode is set up and played) ----------------------------------
+
+    /// <summary>A challenge run was set up at the given challenge (counted from 0): the HUD shows its step numbers.</summary>
+    public event Action<int>? ChallengeEntered;
+
+    /// <summary>The challenge is under way (its first touch made, or none needed): its home button goes.</summary>
+    public event Action? ChallengeUnderway;
+
+    /// <summary>A season run is being set up at the given level, before the clock is reset: the menu and the game-over card make way, the level numbers show.</summary>
+    public event Action<int>? SeasonEntering;
+
+    /// <summary>The season run is set up, the clock reset: its HUD shows.</summary>
+    public event Action? SeasonSetUp;
+
+    /// <summary>A season's tenth level in a row was passed: the season-complete card shows.</summary>
+    public event Action? SeasonCompleted;
+
+    /// <summary>Levels dealt in the run so far, for the level counters.</summary>
+    public event Action<int>? LevelsCounted;
+
+    /// <summary>A run's routine began for a beginner (five attempts or fewer): the hint to protect the balloon shows.</summary>
+    public event Action? ProtectHintOffered;
+
+    public void RaiseChallengeEntered(int challenge) => ChallengeEntered?.Invoke(challenge);
+    public void RaiseChallengeUnderway() => ChallengeUnderway?.Invoke();
+    public void RaiseSeasonEntering(int level) => SeasonEntering?.Invoke(level);
+    public void RaiseSeasonSetUp() => SeasonSetUp?.Invoke();
+    public void RaiseSeasonCompleted() => SeasonCompleted?.Invoke();
+    public void RaiseLevelsCounted(int dealt) => LevelsCounted?.Invoke(dealt);
+    public void RaiseProtectHintOffered() => ProtectHintOffered?.Invoke();
 
     public void RaiseRunStarted(GameManager.Mode mode) => RunStarted?.Invoke(mode);
     public void RaiseBalloonPopped(GameManager.Mode mode) => BalloonPopped?.Invoke(mode);
     public void RaiseRunEnded(GameManager.Mode mode) => RunEnded?.Invoke(mode);
+    public void RaisePaidWithHearts(long price) => PaidWithHearts?.Invoke(price);
+    public void RaiseNoAdToShow(string placement) => NoAdToShow?.Invoke(placement);
     public void RaiseRewardGranted(string placement) => RewardGranted?.Invoke(placement);
     public void RaiseScoreChanged(int whole) => ScoreChanged?.Invoke(whole);
     public void RaiseNewBest(int best) => NewBest?.Invoke(best);
     public void RaiseLevelPassed(int number) => LevelPassed?.Invoke(number);
+}
+
+/// <summary>The kinds of skin the player earns: balloons (the missions' rewards among them) and protectors.</summary>
+public enum UnlockKind
+{
+    Balloon,
+    Protector,
 }

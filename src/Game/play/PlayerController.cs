@@ -16,7 +16,7 @@ public class PlayerController : Component
 
     protected override void Start()
     {
-        ProtectorSelectionPanel.setActive(false);
+        ProtectorSkin.Apply(false);
         StartCoroutine(spriteAnim());
     }
 
@@ -46,7 +46,7 @@ public class PlayerController : Component
         if (pop_anim != null && !pop_anim.IsDestroyed) pop_anim.SetActive(!isActive);
         if (isActive && gameObject.activeInHierarchy)
         {
-            ProtectorSelectionPanel.setActive(true);
+            ProtectorSkin.Apply(true);
             StartCoroutine(spriteAnim());
         }
     }

@@ -57,6 +57,15 @@ public class ProtectorKeys : Component
         return l > 1 ? d / l : d;
     }
 
+    /// <summary>
+    /// A direction key went down this frame. A quick tap can go down and up between two frames, so
+    /// it is never seen held; it still counts as the player's first input. (The pad is polled once
+    /// a frame, so its buttons are always seen held.)
+    /// </summary>
+    private static bool DirectionKeyDown() =>
+        Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.Down) ||
+        Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.S);
+
     protected override void Update()
     {
         var touch = TouchController.instance;
@@ -68,7 +77,7 @@ public class ProtectorKeys : Component
         }
         var dir = Direction();
         var held = dir != Vector2.Zero;
-        if (held || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButtons.A))
+        if (held || DirectionKeyDown() || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButtons.A))
             touch.StartOnFirstInput();
         if (TouchController.hasSlowMode && held != _held)
         {

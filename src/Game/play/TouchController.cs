@@ -33,7 +33,7 @@ public class TouchController : Component
     /// <summary>Circular control: degrees of turn per unit of horizontal finger motion.</summary>
     public static float MovementSpeed { get => GameRun.Current.MovementSpeed; set => GameRun.Current.MovementSpeed = value; }
 
-    public MissionManager? missionManager;
+    public ISkinTextures? missionManager;
     public Image? dark_bg;
     public float desired_speed = 1f;
     public Texture2D? texture;
@@ -289,7 +289,7 @@ public class TouchController : Component
     public void setProtector(int no)
     {
         Log.Debug("SET PROTECTOR " + no.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var mm = missionManager ?? MissionManager.instance;
+        var mm = missionManager ?? GameRun.Current.SkinTexturesSlot;
         if (mm == null) return;
         texture = mm.getCurrentProtector(no);
         mat?.SetTexture("_MainTex", texture);

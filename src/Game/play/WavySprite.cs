@@ -20,7 +20,7 @@ public class WavySprite : Component
 
     public const string ShaderName = "Custom/WavySprite";
 
-    public MissionManager? missionManager;
+    public ISkinTextures? missionManager;
     public Texture2D? texture;
     public Color tint = Color.white;
     public int divisionsX = 10;
@@ -66,7 +66,7 @@ public class WavySprite : Component
 
     protected override void OnEnable()
     {
-        var mm = missionManager ?? MissionManager.instance;
+        var mm = missionManager ?? GameRun.Current.SkinTexturesSlot;
         if (mm != null) texture = mm.getCurrentBalloon(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
         _meshRenderer = GetComponent<MeshRenderer>();
         SetMeshAndMaterial();
@@ -240,7 +240,7 @@ public class WavySprite : Component
 
     public void setBalloon(int no)
     {
-        var mm = missionManager ?? MissionManager.instance;
+        var mm = missionManager ?? GameRun.Current.SkinTexturesSlot;
         if (mm != null) texture = mm.getCurrentBalloon(no);
     }
 }

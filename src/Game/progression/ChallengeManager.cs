@@ -139,8 +139,7 @@ public class ChallengeManager : Component
         crnt_challenge_no = SaveLoadManager.getCurrentChallenge();
         challenge_life = 1;
         crnt_challenge_total_step = StepCount(crnt_challenge_no);
-        var number = gm?.components.uiManager?.txts.crntChallenceNumber;
-        if (number != null && !number.IsDestroyed) number.text = (crnt_challenge_no + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        gm?.components.uiManager?.ShowChallengeNumber(crnt_challenge_no);
         if (gm == null) return;
         gm.ResetTimers();
         var c = gm.components;
@@ -177,36 +176,10 @@ public class ChallengeManager : Component
         {
             ui?.GameOverAnim();
         }
-        if (ui == null)
-        {
-            if (isSuccess) GameManager.instance?.ResetForChallenge(true);
-            return;
-        }
-        ChallengeResult.Fill(ui, crnt_challenge_no, isSuccess ? challenge_life : 0, isSuccess);
-        Show(ui.panels.pnl_challengeSucc, isSuccess);
-
-        var next = ui.panels.pnl_nextLevel;
-        if (next == null || next.IsDestroyed)
-        {
-            if (isSuccess) GameManager.instance?.ResetForChallenge(true);
-            return;
-        }
-        next.SetActive(true);
-        var dim = next.GetComponent<Image>();
-        if (dim != null) dim.color = new Color(0, 0, 0, 0);
-        next.transform.localPosition = Vector3.Zero;
-        if (!isSuccess) return;
-        // The card dims the course, the stars land on their places one by one, and the card waits
-        // for the player: next starts the (now advanced) current challenge, home leaves for the menu.
-        var group = ui.panels.challenge_succ;
-        void Land()
-        {
-            ChallengeResult.LandStars(group);
-            // The stars come down: one chime, higher the more were earned.
-            GameAudio.Play(Sfx.ChallengeStar, 1f, 1f + 0.12f * (challenge_life - 1));
-        }
-        if (dim != null) Tweens.Color(dim, new Color(0, 0, 0, 0.4f), 0.15f).OnComplete(Land);
-        else Land();
+        // The card waits for the player: next starts the (now advanced) current challenge, home
+        // leaves for the menu. Without a card a win goes on to the next attempt at once.
+        var waits = ui != null && ui.ShowChallengeResult(crnt_challenge_no, isSuccess ? challenge_life : 0, isSuccess);
+        if (!waits && isSuccess) GameManager.instance?.ResetForChallenge(true);
     }
 
     /// <summary>Restarts the current challenge from its first step.</summary>
@@ -215,7 +188,7 @@ public class ChallengeManager : Component
         crnt_challenge_step = 0;
         challenge_life = 1;
         var gm = GameManager.instance;
-        var next = gm?.components.uiManager?.panels.pnl_nextLevel;
+        var ui = gm?.components.uiManager;
         void Restart()
         {
             if (gm == null) return;
@@ -225,7 +198,7 @@ public class ChallengeManager : Component
             gm.components.cameraController?.ResetMe();
             gm.components.levelSpawner?.StartChallengeMode();
         }
-        if (next != null && !next.IsDestroyed) Tweens.MoveLocal(next.transform, AwayPosition, Time.timeScale * 1f).OnComplete(Restart);
+        if (ui != null) ui.SlideResultAway(Time.timeScale * 1f, Restart);
         else Restart();
     }
 
@@ -235,13 +208,13 @@ public class ChallengeManager : Component
         var gm = GameManager.instance;
         gm?.components.levelSpawner?.ResetLevels();
         if (gm?.bg != null) gm.bg.color = Color.white;
-        var next = gm?.components.uiManager?.panels.pnl_nextLevel;
+        var ui = gm?.components.uiManager;
         void Done()
         {
             gm?.components.cameraController?.Stop();
             gm?.components.cameraController?.ResetMe();
         }
-        if (next != null && !next.IsDestroyed) Tweens.MoveLocal(next.transform, AwayPosition, 1.5f).OnComplete(Done);
+        if (ui != null) ui.SlideResultAway(1.5f, Done);
         else Done();
     }
 
@@ -251,28 +224,22 @@ public class ChallengeManager : Component
         var gm = GameManager.instance;
         var ui = UIManager.Current;
         // A result still on screen would start the next attempt behind the menu when it slid away.
-        ChallengeResult.StopSequence(ui);
-        if (gm != null && gm.mode == GameManager.Mode.Season && ui != null)
-        {
-            Show(ui.txts.seasonSuccessText, false);
-            Show(ui.panels.pnl_SeasonSuccess, false);
-            if (ui.img.seasonSuccessBG != null && !ui.img.seasonSuccessBG.IsDestroyed) ui.img.seasonSuccessBG.color = new Color(0, 0, 0, 0);
-        }
-        Show(ui?.txt_protectBalloon, false);
-        LevelSpawner.forceEscape = true;
+        ui?.StopChallengeResult();
+        if (gm != null && gm.mode == GameManager.Mode.Season) ui?.HideSeasonComplete();
+        ui?.HideProtectHint();
+        GameRun.Current.ForceEscape = true;
         var wavy = gm?.components.playerController?.wavySprite;
         wavy?.Animate();
         if (gm?.bg != null) gm.bg.color = Color.white;
-        var seasonIn = ui?.panels.seasonGameIn;
-        if (gm != null && seasonIn != null && !seasonIn.IsDestroyed && seasonIn.activeSelf)
+        if (gm != null && ui != null && ui.SeasonHudShown)
         {
             if (gm.bg != null) gm.bg.color = Color.white;
             if (gm.bgSeason != null) gm.bgSeason.color = new Color(1, 1, 1, 0);
             if (gm.bgSpace != null) gm.bgSpace.color = new Color(1, 1, 1, 0);
-            Show(seasonIn, false);
+            ui.HideSeasonHud();
         }
         // The bar is shown on its own: home always takes it away, whatever the display above shows.
-        Show(ui?.panels.seasonProgress, false);
+        ui?.HideSeasonProgress();
         var spawner = gm?.components.levelSpawner;
         if (spawner != null)
         {
@@ -288,9 +255,8 @@ public class ChallengeManager : Component
         gm?.ResetTimers();
         ui?.OpenChallengePanel(false);
         gm?.components.touchController?.SetActive(false, true);
-        var next = ui?.panels.pnl_nextLevel;
-        if (next != null && !next.IsDestroyed) Tweens.MoveLocal(next.transform, AwayPosition, Time.timeScale * 0.3f);
-        Show(ui?.panels.pnl_challengeSucc, false);
+        ui?.SlideResultAway(Time.timeScale * 0.3f);
+        ui?.HideChallengeSuccess();
         var cam = Camera.main;
         if (cam != null) cam.backgroundColor = new Color(0.3529412f, 0.7529412f, 0.87058824f, 1);
     }
@@ -305,10 +271,5 @@ public class ChallengeManager : Component
     private static void Show(GameObject? go, bool on)
     {
         if (go != null && !go.IsDestroyed) go.SetActive(on);
-    }
-
-    private static void Show(Component? c, bool on)
-    {
-        if (c != null && !c.IsDestroyed) c.gameObject.SetActive(on);
     }
 }

@@ -41,32 +41,6 @@ public static class Hearts
         return SaveLoadManager.getHeart() != before;
     }
 
-    /// <summary>
-    /// Writes the offer's price, the hearts owned and whether the heart button can be pressed, so
-    /// the label always shows what a press would take. The continue decision writes the price only
-    /// after a continue; the first offer of a run opens without it, and a price left over from an
-    /// earlier run must not be shown over the one that is charged.
-    /// </summary>
-    public static void ShowOffer(UIManager? ui)
-    {
-        if (ui == null) return;
-        var type = SaveLoadManager.getHeartType();
-        var price = CurrentPrice();
-        var owned = SaveLoadManager.getHeart();
-        if (InPlay(type)) SetText(ui.txts.reqHeartForCont, price == long.MaxValue ? "∞" : Dec(price));
-        SetText(ui.txts.contheartCount, Dec(owned));
-        var button = ui.btns.contineuHeartbtn;
-        if (button == null || button.IsDestroyed) return;
-        var usable = canContinueWithHearts();
-        button.interactable = usable;
-        // Buttons have no look of their own for "cannot be pressed": a short stock dims this one.
-        foreach (var g in button.GetComponentsInChildren<Graphic>())
-        {
-            var c = g.color;
-            g.color = new Color(c.r, c.g, c.b, usable ? 1f : DimmedAlpha);
-        }
-    }
-
     /// <summary>Opacity of the heart button while the stock does not cover the price.</summary>
     public const float DimmedAlpha = 0.45f;
 
@@ -84,18 +58,12 @@ public static class Hearts
         Log.Info("Continue with hearts: paid " + Dec(price) + ", " + Dec(SaveLoadManager.getHeart()) + " left");
         var run = GameRun.Current;
         run.StopCountdown();
-        var panel = gm.UI?.panels.pnl_continue;
-        if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
+        run.RaisePaidWithHearts(price);
         run.EndRun(gm, continued: true, byHearts: true);
         return true;
     }
 
     private static string Dec(long n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static void SetText(Text? label, string value)
-    {
-        if (label != null && !label.IsDestroyed) label.text = value;
-    }
 
     /// <summary>
     /// Shows the rewarded ad for a heart; a heart is added only when the ad was watched to the

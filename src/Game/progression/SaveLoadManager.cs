@@ -18,6 +18,8 @@ public class SaveLoadManager : Component
     public const string HeartTypeKey = "heart_Type";
     public const string ThemeKey = "theme";
     public const string LanguageKey = "language";
+    /// <summary>The languages the game has, by the code stored under <see cref="LanguageKey"/>, in the order the language buttons are registered.</summary>
+    public static readonly IReadOnlyList<string> LanguageCodes = ["EN", "ES", "DE", "FR", "PT", "JP", "KR", "CN", "RU"];
 
     /// <summary>Set once the player has picked a language in the settings: from then on the pick wins over the device.</summary>
     public const string LanguageChosenKey = "languageChosen";
@@ -59,7 +61,7 @@ public class SaveLoadManager : Component
     public static int getBest() => Prefs.GetInt(BestKey, 0);
     public static float getBestHeight() => Prefs.GetFloat(BestHeightKey, -1.0f) - 3.0f;
     public static int getCurrentChallenge() => Prefs.GetInt(CurrentChallengeKey, 0);
-    public static void incCurrentChallenge() => Prefs.SetInt(CurrentChallengeKey, getCurrentChallenge() + 1);
+    public static void incCurrentChallenge() => SkinUnlocks.Store(() => Prefs.SetInt(CurrentChallengeKey, getCurrentChallenge() + 1));
     public static int getChallengeStar(int i) => Prefs.GetInt(StarPrefix + Dec(i), 0);
     public static int getPlayedWithBallsCount() => Prefs.GetInt(PlayedWithTotalKey, 1);
     public static int getRewardedCount() => Prefs.GetInt(RewardedCountKey, 0);
@@ -96,9 +98,12 @@ public class SaveLoadManager : Component
 
     public static void increaseAttempt()
     {
-        var n = getAttempt() + 1;
-        Prefs.SetInt(AttemptKey, n);
-        GameRun.Current.RaiseAttemptsChanged(n);
+        SkinUnlocks.Store(() =>
+        {
+            var n = getAttempt() + 1;
+            Prefs.SetInt(AttemptKey, n);
+            GameRun.Current.RaiseAttemptsChanged(n);
+        });
     }
 
     /// <summary>At the reset of a normal run: shows the run's score and stores it if it beats the best.</summary>
@@ -128,8 +133,11 @@ public class SaveLoadManager : Component
     {
         try
         {
-            Prefs.SetInt(BestKey, i);
-            GameRun.Current.RaiseNewBest(i);
+            SkinUnlocks.Store(() =>
+            {
+                Prefs.SetInt(BestKey, i);
+                GameRun.Current.RaiseNewBest(i);
+            });
             PlaceBestLine();
             try
             {
@@ -177,8 +185,11 @@ public class SaveLoadManager : Component
         if (type == 0) return;
         var key = PlayedBubblePrefix + Dec(type);
         if (Prefs.HasKey(key)) return;
-        Prefs.SetInt(key, 1);
-        Prefs.SetInt(PlayedWithTotalKey, getPlayedWithBallsCount() + 1);
+        SkinUnlocks.Store(() =>
+        {
+            Prefs.SetInt(key, 1);
+            Prefs.SetInt(PlayedWithTotalKey, getPlayedWithBallsCount() + 1);
+        });
     }
 
     public static void IncreaseRewardedCount()
@@ -191,21 +202,29 @@ public class SaveLoadManager : Component
     /// <summary>The lifetime-rewarded milestone event for the n-th rewarded continue.</summary>
     public static string RewardedEventName(int n) => n > 5 ? "lifeTimeRewarded_Plus_5" : "lifeTimeRewarded_" + Dec(n);
 
+    /// <summary>Stores balloon 0 and protector 0 as the choices where none is stored (a first look at the skins does).</summary>
+    public static void StoreDefaultSkins()
+    {
+        if (!Prefs.HasKey(SelectedCharKey)) Prefs.SetInt(SelectedCharKey, 0);
+        if (!Prefs.HasKey(SelectedProtectorKey)) Prefs.SetInt(SelectedProtectorKey, 0);
+    }
+
     public static void increaseSeasonAttempt() => Prefs.SetInt(SeasonAttemptKey, getSeasonAttempt() + 1);
     public static void increaseSpaceAttempt() => Prefs.SetInt(SpaceAttemptKey, getSpaceAttempt() + 1);
 
     public static void decreaseRemainingAdsForBalloon(int i)
     {
-        Prefs.SetInt(RemainingAdsBalloonPrefix + Dec(i), getRemainingAdsForBalloon(i) - 1);
-        GameAudio.Play(getRemainingAdsForBalloon(i) <= 0 ? Sfx.SkinUnlocked : Sfx.Coins);
-        MissionManager.instance?.checkRules(i, -1);
+        // The last ad unlocks the skin, which is announced (with its sound); the others count.
+        SkinUnlocks.Store(() => Prefs.SetInt(RemainingAdsBalloonPrefix + Dec(i), getRemainingAdsForBalloon(i) - 1));
+        if (getRemainingAdsForBalloon(i) > 0) GameAudio.Play(Sfx.Coins);
+        GameRun.Current.RaiseSkinAdCounted(UnlockKind.Balloon, i);
     }
 
     public static void decreaseRemainingAdsForProtector(int i)
     {
-        Prefs.SetInt(RemainingAdsProtectorPrefix + Dec(i), getRemainingAdsFoProtector(i) - 1);
-        GameAudio.Play(getRemainingAdsFoProtector(i) <= 0 ? Sfx.SkinUnlocked : Sfx.Coins);
-        MissionManager.instance?.checkRules(-1, i);
+        SkinUnlocks.Store(() => Prefs.SetInt(RemainingAdsProtectorPrefix + Dec(i), getRemainingAdsFoProtector(i) - 1));
+        if (getRemainingAdsFoProtector(i) > 0) GameAudio.Play(Sfx.Coins);
+        GameRun.Current.RaiseSkinAdCounted(UnlockKind.Protector, i);
     }
 
     /// <summary>
@@ -219,7 +238,7 @@ public class SaveLoadManager : Component
         if (Prefs.GetInt(LanguageChosenKey, 0) == 1)
         {
             var stored = Prefs.GetString(LanguageKey, "");
-            if (LanguageHandler.Codes.Contains(stored)) return stored;
+            if (LanguageCodes.Contains(stored)) return stored;
         }
         return DeviceLanguage();
     }

@@ -1,47 +1,39 @@
 using Engine;
 
 /// <summary>
-/// What each skin entry carries: its rule class, its condition text key, the number of that text
-/// and whether rewarded ads can earn it. The mission pages carry the texts of balloons 0 to 10.
+/// What each skin carries: its condition text key, the number of that text and whether rewarded
+/// ads can earn it, and from these the unlock rule (the screens' entries are <see cref="SkinEntryTypes"/>). The mission pages carry the texts of balloons 0 to 10.
 /// </summary>
 public static class SkinCatalogue
 {
     public const int AdsPerSkin = 3;
 
-    public static readonly Type[] BalloonTypes =
-    [
-        typeof(Balloon00), typeof(Balloon01), typeof(Balloon02), typeof(Balloon03), typeof(Balloon04), typeof(Balloon05),
-        typeof(Balloon06), typeof(Balloon07), typeof(Balloon08), typeof(Balloon09), typeof(Balloon10), typeof(Balloon11),
-        typeof(Balloon12), typeof(Balloon13), typeof(Balloon14), typeof(Balloon15), typeof(Balloon16),
-    ];
+    // The text keys of the conditions (the language screens' dictionaries word them).
+    public const string KEY_SCORE_X_POINTS = "scoreXPoints";
+    public const string KEY_PLAY_X_TIMES = "playXTimes";
+    public const string KEY_PLAY_WITH_X_BALLON = "playWithXBaloons";
+    public const string KEY_WATCH_X_ADS = "watchXAds";
+    public const string KEY_WIN_X_CHALLENGES = "winXChallenges";
 
-    public static readonly Type[] ProtectorTypes =
-    [
-        typeof(Protector00), typeof(Protector01), typeof(Protector02), typeof(Protector03), typeof(Protector04),
-        typeof(Protector05), typeof(Protector06), typeof(Protector07), typeof(Protector08), typeof(Protector09),
-        typeof(Protector10), typeof(Protector11), typeof(Protector12), typeof(Protector13), typeof(Protector14),
-    ];
-
-    public static readonly Type[] MissionTypes =
-    [
-        typeof(Mission00), typeof(Mission01), typeof(Mission02), typeof(Mission03), typeof(Mission04), typeof(Mission05),
-        typeof(Mission06), typeof(Mission07), typeof(Mission08), typeof(Mission09), typeof(Mission10),
-    ];
+    /// <summary>Balloon skins, protector skins and missions (one for each of balloons 0 to 10).</summary>
+    public const int BalloonCount = 17;
+    public const int ProtectorCount = 15;
+    public const int MissionCount = 11;
 
     /// <summary>Condition key and its number for balloon n.</summary>
     public static (string Key, int Total, bool WithAd) Balloon(int n) => n switch
     {
-        1 => (LanguageHandler.KEY_SCORE_X_POINTS, 500, false),
-        2 => (LanguageHandler.KEY_SCORE_X_POINTS, 1000, false),
-        3 => (LanguageHandler.KEY_SCORE_X_POINTS, 2000, false),
-        4 => (LanguageHandler.KEY_SCORE_X_POINTS, 4000, false),
-        5 => (LanguageHandler.KEY_PLAY_X_TIMES, 10, false),
-        6 => (LanguageHandler.KEY_PLAY_X_TIMES, 50, false),
-        7 => (LanguageHandler.KEY_PLAY_X_TIMES, 200, false),
-        8 => (LanguageHandler.KEY_PLAY_X_TIMES, 300, false),
-        9 => (LanguageHandler.KEY_PLAY_WITH_X_BALLON, 5, false),
-        10 => (LanguageHandler.KEY_PLAY_WITH_X_BALLON, 10, false),
-        13 or 14 or 15 or 16 => (ProgressionTexts.KEY_WATCH_X_ADS, AdsPerSkin, true),
+        1 => (KEY_SCORE_X_POINTS, 500, false),
+        2 => (KEY_SCORE_X_POINTS, 1000, false),
+        3 => (KEY_SCORE_X_POINTS, 2000, false),
+        4 => (KEY_SCORE_X_POINTS, 4000, false),
+        5 => (KEY_PLAY_X_TIMES, 10, false),
+        6 => (KEY_PLAY_X_TIMES, 50, false),
+        7 => (KEY_PLAY_X_TIMES, 200, false),
+        8 => (KEY_PLAY_X_TIMES, 300, false),
+        9 => (KEY_PLAY_WITH_X_BALLON, 5, false),
+        10 => (KEY_PLAY_WITH_X_BALLON, 10, false),
+        13 or 14 or 15 or 16 => (KEY_WATCH_X_ADS, AdsPerSkin, true),
         _ => ("", 0, false),
     };
 
@@ -57,34 +49,37 @@ public static class SkinCatalogue
 
     public static (string Key, int Total, bool WithAd) Protector(int n) => n switch
     {
-        1 or 4 or 5 or 7 => (ProgressionTexts.KEY_WIN_X_CHALLENGES, ProtectorChallenges(n), false),
-        6 or 8 or 10 or 11 or 12 => (ProgressionTexts.KEY_WATCH_X_ADS, AdsPerSkin, true),
+        1 or 4 or 5 or 7 => (KEY_WIN_X_CHALLENGES, ProtectorChallenges(n), false),
+        6 or 8 or 10 or 11 or 12 => (KEY_WATCH_X_ADS, AdsPerSkin, true),
         _ => ("", 0, false),
     };
 
-    public static BalloonSelectionPanel AddBalloon(GameObject go, int n)
+    public static int Count(UnlockKind kind) => kind == UnlockKind.Balloon ? BalloonCount : ProtectorCount;
+
+    /// <summary>
+    /// The unlock rule of a skin, read from its row: the value its condition counts (best score,
+    /// attempts, balloons played with, challenges completed) at the row's number, every ad of an
+    /// ad-earned skin watched, and no condition at all for the rest. <paramref name="counted"/> is the
+    /// value the condition counts, or null for skins whose condition counts no stored value.
+    /// </summary>
+    public static bool IsUnlocked(UnlockKind kind, int n, out int? counted)
     {
-        var entry = (BalloonSelectionPanel)go.AddComponent(BalloonTypes[n]);
-        entry.no = n;
-        (entry.explanation, entry.total, entry.getWithAd) = Balloon(n);
-        return entry;
+        var (key, total, withAd) = kind == UnlockKind.Balloon ? Balloon(n) : Protector(n);
+        counted = null;
+        if (withAd)
+            return (kind == UnlockKind.Balloon ? SaveLoadManager.getRemainingAdsForBalloon(n) : SaveLoadManager.getRemainingAdsFoProtector(n)) <= 0;
+        if (key == KEY_SCORE_X_POINTS) counted = SaveLoadManager.getBest();
+        else if (key == KEY_PLAY_X_TIMES) counted = SaveLoadManager.getAttempt();
+        else if (key == KEY_PLAY_WITH_X_BALLON) counted = SaveLoadManager.getPlayedWithBallsCount();
+        else if (key == KEY_WIN_X_CHALLENGES) counted = SaveLoadManager.getCurrentChallenge();
+        return counted == null || counted >= total;
     }
 
-    public static ProtectorSelectionPanel AddProtector(GameObject go, int n)
+    /// <summary>The unlock rule, keeping the counted value in <paramref name="progress"/> (left as it is when nothing is counted).</summary>
+    public static bool IsUnlocked(UnlockKind kind, int n, ref int progress)
     {
-        var entry = (ProtectorSelectionPanel)go.AddComponent(ProtectorTypes[n]);
-        entry.no = n;
-        (entry.explanation, entry.total, entry.getWithAd) = Protector(n);
-        return entry;
-    }
-
-    public static MissionRuler AddMission(GameObject go, int n)
-    {
-        var m = (MissionRuler)go.AddComponent(MissionTypes[n]);
-        m.no = n;
-        var (key, total, _) = Balloon(n);
-        m.explanation = n == 0 ? ProgressionTexts.KEY_FIRST_BALLOON : key;
-        m.total = total;
-        return m;
+        var done = IsUnlocked(kind, n, out var counted);
+        if (counted is { } value) progress = value;
+        return done;
     }
 }

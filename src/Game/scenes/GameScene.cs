@@ -196,6 +196,10 @@ public static class GameScene
         gm.bgSpace = bgSpace;
         gm.player_1 = player;
 
+        ui.GetComponent<MissionScreenParts>()?.WireInto(mission);
+        // What the stored progress earned before the scene came up is known, never announced.
+        SkinUnlocks.Current.Prime();
+
         // Wake in dependency order.
         mission.gameObject.SetActive(true);
         gmGo.SetActive(true);

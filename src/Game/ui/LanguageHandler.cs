@@ -38,11 +38,11 @@ public class LanguageHandler : Component
     public static readonly string KEY_CHALLENGES = "challenges";
     public static readonly string KEY_SELECT = "select";
     public static readonly string KEY_SELECTED = "selected";
-    public static readonly string KEY_PLAY_X_TIMES = "playXTimes";
-    public static readonly string KEY_SCORE_X_POINTS = "scoreXPoints";
+    public static readonly string KEY_PLAY_X_TIMES = SkinCatalogue.KEY_PLAY_X_TIMES;
+    public static readonly string KEY_SCORE_X_POINTS = SkinCatalogue.KEY_SCORE_X_POINTS;
     public static readonly string KEY_PLAY_WITH_ALL = "playWithAll";
     public static readonly string KEY_GAME_OVER = "gameOver";
-    public static readonly string KEY_PLAY_WITH_X_BALLON = "playWithXBaloons";
+    public static readonly string KEY_PLAY_WITH_X_BALLON = SkinCatalogue.KEY_PLAY_WITH_X_BALLON;
     public const string KEY_ENDLESS = "endless";
     public const string KEY_AUGUST = "Season";
     public const string KEY_START = "Start";
@@ -71,7 +71,7 @@ public class LanguageHandler : Component
     public const string KEY_MUTE = "mute";
 
     /// <summary>The codes the language buttons may pass, in the order they are registered.</summary>
-    public static readonly IReadOnlyList<string> Codes = ["EN", "ES", "DE", "FR", "PT", "JP", "KR", "CN", "RU"];
+    public static IReadOnlyList<string> Codes => SaveLoadManager.LanguageCodes;
 
     protected override void Awake()
     {

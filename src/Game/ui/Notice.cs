@@ -14,8 +14,16 @@ public sealed class Notice : Component
     /// <summary>The pill the text sits on; shown while a notice is up.</summary>
     public GameObject? box;
     public LanguageText? text;
+    /// <summary>A card in the same column the line keeps clear of: while the card shows, the line stands just above it.</summary>
+    public RectTransform? clearOf;
+
+    /// <summary>Column units between the line and the card it stands over.</summary>
+    public const float StackGap = 24;
+
+    private float _homeY = float.NaN;
 
     private float _left;
+    private GameRun? _run;
 
     /// <summary>The key of the notice on screen, or null.</summary>
     public string? ShownKey { get; private set; }
@@ -23,9 +31,18 @@ public sealed class Notice : Component
     protected override void Awake()
     {
         if (!Singleton.Claim(ref GameRun.Current.NoticeSlot, this)) return;
+        _run = GameRun.Current;
+        _run.NoAdToShow += OnNoAdToShow;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.NoticeSlot, this);
+    protected override void OnDestroy()
+    {
+        if (_run != null) _run.NoAdToShow -= OnNoAdToShow;
+        _run = null;
+        Singleton.Release(ref GameRun.Current.NoticeSlot, this);
+    }
+
+    private void OnNoAdToShow(string placement) => Show(ProgressionTexts.KEY_NO_VIDEO);
 
     /// <summary>"No video right now, try again soon": a rewarded ad was asked for and none is loaded.</summary>
     public static void NoVideo() => instance?.Show(ProgressionTexts.KEY_NO_VIDEO);
@@ -40,12 +57,31 @@ public sealed class Notice : Component
             text.setValue();
         }
         if (box != null && !box.IsDestroyed) box.SetActive(true);
+        Place();
         Log.Info("Notice: " + LanguageHandler.getValue(key));
+    }
+
+    /// <summary>The line at its own place, or above the card it keeps clear of while that shows.</summary>
+    private void Place()
+    {
+        var rt = box != null && !box.IsDestroyed ? box.GetComponent<RectTransform>() : null;
+        if (rt == null) return;
+        if (float.IsNaN(_homeY)) _homeY = rt.anchorMin.Y;
+        var y = _homeY;
+        if (clearOf != null && !clearOf.IsDestroyed && clearOf.gameObject.activeInHierarchy)
+        {
+            var top = clearOf.anchorMin.Y + (clearOf.sizeDelta.Y / 2 + StackGap + rt.sizeDelta.Y / 2) / PortraitColumn.Size.Y;
+            y = MathF.Max(_homeY, top);
+        }
+        if (rt.anchorMin.Y == y) return;
+        rt.anchorMin = new System.Numerics.Vector2(rt.anchorMin.X, y);
+        rt.anchorMax = new System.Numerics.Vector2(rt.anchorMax.X, y);
     }
 
     protected override void Update()
     {
         if (ShownKey == null) return;
+        Place();
         _left -= Time.unscaledDeltaTime;
         if (_left > 0) return;
         ShownKey = null;

@@ -57,8 +57,11 @@ public class PauseMenu : Component
         if (state != Phase.Live) World.Current?.SetPaused(false, _applicationPaused);
     }
 
-    /// <summary>A run is live (or its continue offer counts down) and no full-screen ad is up.</summary>
-    public static bool RunCanPause => (GameManager.isRunning || ContinueTimer.timer >= 0) && !AdShowing;
+    /// <summary>
+    /// A run is live (or its continue offer counts down), no full-screen ad is up and no result card
+    /// lies over the attempt waiting under it (the card's own home and retry are the way on).
+    /// </summary>
+    public static bool RunCanPause => (GameManager.isRunning || ContinueTimer.timer >= 0) && !AdShowing && RunResultCards.instance?.Shown == null;
 
     /// <summary>A full-screen ad is in front (the ad hold's word, or the local network's view while it opens).</summary>
     public static bool AdShowing => FullScreenAdHold.IsCovering ||

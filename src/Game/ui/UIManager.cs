@@ -15,7 +15,7 @@ using ZelNext.Core;
 /// events (<see cref="GameRun"/>) for what it shows; other components still drive some widgets
 /// directly. A widget the scene has not built is null and writes to it are skipped.
 /// </summary>
-public class UIManager : Component
+public partial class UIManager : Component
 {
     /// <summary>World height of one level piece.</summary>
     public const float PieceHeight = 35.691032f;
@@ -74,6 +74,8 @@ public class UIManager : Component
         _observed.HeartsChanged += OnHeartsChanged;
         _observed.NewSeason += OnNewSeason;
         _observed.SlowModeOffered += OnSlowModeOffered;
+        _observed.PaidWithHearts += OnPaidWithHearts;
+        ObserveLevels(_observed);
     }
 
     protected override void OnDestroy()
@@ -89,18 +91,50 @@ public class UIManager : Component
             _observed.HeartsChanged -= OnHeartsChanged;
             _observed.NewSeason -= OnNewSeason;
             _observed.SlowModeOffered -= OnSlowModeOffered;
+            _observed.PaidWithHearts -= OnPaidWithHearts;
+            IgnoreLevels(_observed);
         }
         Singleton.Release(ref GameRun.Current.UIManagerSlot, this);
     }
 
     /// <summary>The offer shows its price, the hearts owned and whether the heart button can pay.</summary>
-    private void OnOfferOpened() => Hearts.ShowOffer(this);
+    private void OnOfferOpened() => ShowHeartOffer();
 
     /// <summary>A new best: the menu's best and the best line's score show it.</summary>
     private void OnNewBest(int best)
     {
         SetText(txts.best, Dec(best));
         if (Alive(txts.bestLineScore)) txts.bestLineScore!.text = Dec(best);
+    }
+
+    /// <summary>
+    /// Writes the offer's price, the hearts owned and whether the heart button can be pressed, so
+    /// the label always shows what a press would take. The continue decision writes the price only
+    /// after a continue; the first offer of a run opens without it, and a price left over from an
+    /// earlier run must not be shown over the one that is charged.
+    /// </summary>
+    public void ShowHeartOffer()
+    {
+        var type = SaveLoadManager.getHeartType();
+        var price = Hearts.CurrentPrice();
+        if (Hearts.InPlay(type)) SetText(txts.reqHeartForCont, price == long.MaxValue ? "∞" : price.ToString(CultureInfo.InvariantCulture));
+        SetText(txts.contheartCount, Dec(SaveLoadManager.getHeart()));
+        var button = btns.contineuHeartbtn;
+        if (!Alive(button)) return;
+        var usable = Hearts.canContinueWithHearts();
+        button!.interactable = usable;
+        // Buttons have no look of their own for "cannot be pressed": a short stock dims this one.
+        foreach (var g in button.GetComponentsInChildren<Graphic>())
+        {
+            var c = g.color;
+            g.color = new Color(c.r, c.g, c.b, usable ? 1f : Hearts.DimmedAlpha);
+        }
+    }
+
+    /// <summary>Hearts paid: the offer closes before the run goes on.</summary>
+    private void OnPaidWithHearts(long price)
+    {
+        if (Alive(panels.pnl_continue)) panels.pnl_continue!.SetActive(false);
     }
 
     private void OnAttemptsChanged(int attempts) => SetText(txts.attempt, "#" + Dec(attempts));

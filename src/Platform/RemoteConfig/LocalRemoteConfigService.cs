@@ -23,8 +23,8 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private readonly string? _dataFolder;
     private readonly TimeProvider _time;
 
-    // Tables are replaced whole, never changed in place: the fetch completes on a worker thread
-    // while the main thread reads values, and a reference swap needs no lock.
+    // Tables are replaced whole, never changed in place: a caller may fetch on another thread than
+    // the one reading values, and a reference swap needs no lock.
     private volatile ImmutableDictionary<string, string> _defaults = ImmutableDictionary<string, string>.Empty;
     private volatile ImmutableDictionary<string, string> _active = ImmutableDictionary<string, string>.Empty;
     private ImmutableDictionary<string, string>? _fetched;
@@ -64,8 +64,20 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
 
         _failureReason = "";
         _status = (int)RemoteConfigFetchStatus.Pending;
-        var folder = _dataFolder ?? Application.persistentDataPath;
-        return Task.Run(() => ReadFile(folder));
+        // Read here, on the caller's thread: the file is local and capped at MaxFileBytes (a few
+        // milliseconds at most, once a run), and the fetch is then complete when this returns, so
+        // its values go live at a moment of the caller's frame, not whenever a worker gets to it.
+        try
+        {
+            ReadFile(_dataFolder ?? Application.persistentDataPath);
+        }
+        catch (Exception e)
+        {
+            // Reported as the fetch's fault, as an asynchronous service would report it.
+            Fail(e.Message);
+            return Task.FromException(e);
+        }
+        return Task.CompletedTask;
     }
 
     public bool Activate()

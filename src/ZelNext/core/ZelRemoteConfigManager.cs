@@ -24,7 +24,8 @@ public static class ZelRemoteConfigManager
 
     /// <summary>
     /// Loads the defaults, hands them to the service and starts the fetch. The returned task
-    /// completes once the fetched values are activated (or the fetch has failed); start-up need not wait.
+    /// completes once the fetched values are activated (or the fetch has failed), on the main
+    /// thread; start-up need not wait.
     /// </summary>
     public static Task Init()
     {
@@ -45,11 +46,32 @@ public static class ZelRemoteConfigManager
             return Task.CompletedTask;
         }
 
-        // The continuation runs on a worker thread and only touches the service, which swaps its
-        // value table whole, so the getters on the main thread need no lock.
-        return service.FetchAsync(TimeSpan.Zero).ContinueWith(
-            (fetch, state) => OnFetchCompleted(fetch, (IRemoteConfigService)state!),
-            service, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // The values go live on the caller's thread (the main thread): at once when the fetch is
+        // complete on return, as the local file's is, so they land in the frame that asked for
+        // them; an answer still on its way is taken in at the routine step of the first frame
+        // after it arrives, never in the middle of a frame on a worker.
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        if (fetch.IsCompleted)
+        {
+            OnFetchCompleted(fetch, service);
+            return Task.CompletedTask;
+        }
+        var activated = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        ZelCoroutineRunner.StartCoroutine(ActivateWhenFetched(fetch, service, activated));
+        return activated.Task;
+    }
+
+    private static System.Collections.IEnumerator ActivateWhenFetched(Task fetch, IRemoteConfigService service, TaskCompletionSource activated)
+    {
+        yield return new WaitUntil(() => fetch.IsCompleted);
+        try
+        {
+            OnFetchCompleted(fetch, service);
+        }
+        finally
+        {
+            activated.TrySetResult();
+        }
     }
 
     public static string GetStringValue(string key, string defaultValue = "") => GetValue(key, defaultValue);

@@ -39,6 +39,48 @@ public sealed class TextLayoutTests : IDisposable
         Assert.All(layout.Widths, w => Assert.True(w <= Width(fitting) + 1));
     }
 
+    public static TheoryData<string, string, string[]> PunctuationBreaks => new()
+    {
+        // text, the part that must just fit one line, expected lines
+        // A run of katakana is one word; the comma goes with it, never to the next line's start.
+        { "スティック、十字キー", "スティック、十字", new[] { "スティック、十字", "キー" } },
+        { "スティック、十字キー", "スティック、", new[] { "スティック、", "十字キー" } },
+        { "十字スティック", "十字スティ", new[] { "十字", "スティック" } },
+        { "スペース、ENTER", "スペース、EN", new[] { "スペース、", "ENTER" } },
+        { "ドラッグ・キー", "ドラッグ・キ", new[] { "ドラッグ・", "キー" } },
+        // An opening bracket goes down with what it opens.
+        { "風船「守」", "風船「", new[] { "風船", "「守」" } },
+        // Small kana and the long-vowel mark never start a line.
+        { "あきっと", "あき", new[] { "あ", "きっ", "と" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PunctuationBreaks))]
+    public void Wrap_NeverStartsALineWithClosingPunctuation_NorCutsAKatakanaWord(string text, string fitting, string[] expected)
+    {
+        var layout = Lay(text, Width(fitting) + 1);
+        Assert.Equal(expected, layout.Lines);
+    }
+
+    [Theory]
+    [InlineData("LEERTASTE, ENTER", "LEERTASTE")]
+    [InlineData("スペース、ENTER", "スペース")]
+    [InlineData("Stop. Go", "Stop")]
+    public void ACutWordNeverLeavesItsPunctuationToStartTheNextLine(string text, string fitting)
+    {
+        // Too narrow for the word with its comma: the cut moves off the comma, and a shrinking label
+        // counts such a cut as a broken word, so it takes a size where the word and comma fit.
+        var narrow = Lay(text, Width(fitting) + 1);
+        Assert.All(narrow.Lines.Skip(1), l => Assert.DoesNotMatch("^[,、.。]", l));
+        Assert.Equal(text.Replace(" ", ""), string.Concat(narrow.Lines).Replace(" ", ""));
+        Assert.True(narrow.BrokeWord);
+
+        var shrunk = Lay(text, Width(fitting) + 1, 10_000, basePx: Px, minPx: 10, autoShrink: true);
+        Assert.True(shrunk.Pixels < Px);
+        Assert.False(shrunk.BrokeWord);
+        Assert.All(shrunk.Lines, l => Assert.DoesNotMatch("^[,、.。]", l));
+    }
+
     [Fact]
     public void Wrap_CutsAWordTooLongForTheLine_WithoutLosingCharacters()
     {

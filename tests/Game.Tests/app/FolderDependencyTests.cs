@@ -13,17 +13,13 @@ public class FolderDependencyTests
     /// <summary>The references back up, as "folder uses Type (of folder)".</summary>
     private static readonly HashSet<string> Known =
     [
-        "analytics uses GameRun (play)", "art uses Balloon (progression)",
-        "levels uses CommandLineOptions (.)", "levels uses GameApp (.)", "levels uses GameScene (scenes)",
-        "levels uses GameSession (.)", "levels uses GameSessionSettings (.)", "levels uses UIManager (ui)",
-        "play uses ABTesting (tuning)", "play uses BalloonSelectionPanel (progression)", "play uses ChallengeManager (progression)",
+        "analytics uses GameRun (play)",
+        "play uses ABTesting (tuning)", "play uses ChallengeManager (progression)",
         "play uses GameApp (.)", "play uses GameScene (scenes)", "play uses GameSettings (.)", "play uses LanguageHandler (ui)",
-        "play uses LeaderboardScreen (ui)", "play uses LevelSpawner (levels)", "play uses MissionManager (progression)",
-        "play uses Notice (ui)", "play uses OnLangSet (ui)", "play uses ProtectorSelectionPanel (progression)", "play uses SaveLoadManager (progression)",
+        "play uses LeaderboardScreen (ui)", "play uses LevelSpawner (levels)",
+        "play uses Notice (ui)", "play uses OnLangSet (ui)", "play uses SaveLoadManager (progression)",
         "play uses ScreenNavigator (ui)", "play uses SeasonTimer (progression)", "play uses ThemeManager (progression)",
         "play uses UIManager (ui)", "play uses UITestAds (ui)",
-        "progression uses ChallengeResult (ui)", "progression uses LanguageHandler (ui)", "progression uses LanguageText (ui)",
-        "progression uses LevelSpawner (levels)", "progression uses Notice (ui)", "progression uses MissionScreenParts (ui)", "progression uses ProgressionTexts (ui)",
         "progression uses UIManager (ui)",
         "scenes uses GameApp (.)", "services uses GameRun (play)", "services uses GameSettings (.)",
         "services uses LeaderboardScreen (ui)", "ui uses GameSettings (.)", "ui uses GameVersion (.)", "ui uses LoadingWarmup (scenes)",

@@ -134,6 +134,20 @@ public sealed class GameSessionTests : IDisposable
     }
 
     [Fact]
+    public void ARunStartedPastTheLoadingSceneHasTheRemoteFilesValuesBeforeItsFirstFrame()
+    {
+        // Read as the session starts, on its own thread: the first frame and every one after it
+        // see the same values in every run, never the defaults on one run and the file on another.
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, LocalRemoteConfigService.FileName), """{"SlowMode": "On", "Continue": "B"}""");
+        using var session = new GameSession(CommandLineOptions.Parse(["--offline", "--scene", GameScene.Name]),
+            new GameSessionSettings { DataDir = _dir, LogFile = false, ConsoleLog = false });
+        Assert.Equal(0, session.World.FrameNumber);
+        Assert.Equal("On", ZelNext.Core.ZelRemoteConfigManager.GetStringValue("SlowMode"));
+        Assert.Equal("B", ZelNext.Core.ZelRemoteConfigManager.GetStringValue("Continue"));
+    }
+
+    [Fact]
     public void EndingASessionLeavesTheGameAndItsAutoplayerBehind()
     {
         string data;

@@ -38,7 +38,7 @@ public sealed class SoundEventTests : IDisposable
     {
         { "hearts gained", _ => SaveLoadManager.increaseHeart(), Sfx.HeartGained, 1f, 1f },
         { "a skin ad watched, two left", _ => SaveLoadManager.decreaseRemainingAdsForBalloon(4), Sfx.Coins, 1f, 1f },
-        { "the last skin ad watched: unlocked", _ => { Prefs.SetInt("remainingAdsProtector3", 1); SaveLoadManager.decreaseRemainingAdsForProtector(3); }, Sfx.SkinUnlocked, 1f, 1f },
+        { "the last skin ad watched: unlocked", _ => { Prefs.SetInt("remainingAdsProtector6", 1); SaveLoadManager.decreaseRemainingAdsForProtector(6); }, Sfx.SkinUnlocked, 1f, 1f },
         { "a button pressed", w => w.Tap(UI.btns.play!.rectTransform), Sfx.Click, 1f, 1f },
         { "a screen opened", w => w.Tap(SettingsButton()), Sfx.PanelOpen, 1f, 1f },
         { "the first touch of a waiting run", w => { Prefs.SetInt(SaveLoadManager.AttemptKey, 0); w.PressPlay(); w.Tap(ScreenOfViewPoint(new Vector2(0, -3))); }, Sfx.ReadyGo, 1f, 1f },

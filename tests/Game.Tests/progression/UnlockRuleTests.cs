@@ -37,6 +37,14 @@ public class UnlockRuleTests : IDisposable
         { 9, SaveLoadManager.PlayedWithTotalKey, 5 }, { 10, SaveLoadManager.PlayedWithTotalKey, 10 },
     };
 
+    [Fact]
+    public void EveryCountedSkinHasItsEntryClass()
+    {
+        Assert.Equal(SkinCatalogue.Count(UnlockKind.Balloon), SkinEntryTypes.BalloonTypes.Length);
+        Assert.Equal(SkinCatalogue.Count(UnlockKind.Protector), SkinEntryTypes.ProtectorTypes.Length);
+        Assert.Equal(SkinCatalogue.MissionCount, SkinEntryTypes.MissionTypes.Length);
+    }
+
     /// <summary>Sets the value the rule reads: at the threshold, or one short of it.</summary>
     private static void Progress(string? key, int at, bool reached, string adsPrefix, int no)
     {
@@ -52,7 +60,7 @@ public class UnlockRuleTests : IDisposable
         foreach (var reached in new[] { false, true })
         {
             Progress(key, at, reached, SaveLoadManager.RemainingAdsBalloonPrefix, no);
-            var entry = SkinCatalogue.AddBalloon(new GameObject("b" + no), no);
+            var entry = SkinEntryTypes.AddBalloon(new GameObject("b" + no), no);
             Assert.Equal(key == null || reached, entry.checkRule());
             if (key is not null and not "ads") Assert.Equal(reached ? at : at - 1, entry.process);
             Assert.Equal(key == "ads", entry.getWithAd);
@@ -66,7 +74,7 @@ public class UnlockRuleTests : IDisposable
         foreach (var reached in new[] { false, true })
         {
             Progress(key, at, reached, SaveLoadManager.RemainingAdsProtectorPrefix, no);
-            var entry = SkinCatalogue.AddProtector(new GameObject("p" + no), no);
+            var entry = SkinEntryTypes.AddProtector(new GameObject("p" + no), no);
             Assert.Equal(key == null || reached, entry.checkRule());
             if (key == SaveLoadManager.CurrentChallengeKey) Assert.Equal(at, entry.total);
         }
@@ -81,7 +89,7 @@ public class UnlockRuleTests : IDisposable
         foreach (var reached in new[] { false, true })
         {
             Progress(key, at, reached, "", no);
-            var page = SkinCatalogue.AddMission(new GameObject("m" + no), no);
+            var page = SkinEntryTypes.AddMission(new GameObject("m" + no), no);
             page.sprite_reward = new Sprite(new Texture2D(4, 4), 100f);
             page.img_baloon = new GameObject("pic").AddComponent<Image>();
             var done = key == null || reached;

@@ -1,5 +1,6 @@
 using Engine;
 using Platform;
+using static GameplayDriver;
 
 /// <summary>The leaderboard in the real game scene: sign-in, posting new bests, and the board screen.</summary>
 public sealed class LeaderboardTests : IDisposable
@@ -203,6 +204,32 @@ public sealed class LeaderboardTests : IDisposable
         Assert.Equal("Bo", SaveLoadManager.getPlayerName());
         _w.Frames(2);
         Assert.Equal("Bo", nav.pnl_settings.transform.Find("PlayerName/Face/Name")!.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(600, 1200)]
+    public void The_board_card_and_its_buttons_stand_clear_of_the_menus_bottom_row(int width, int height)
+    {
+        Online = false;
+        _w.StartGameScene();
+        _w.World.ScreenWidth = width;
+        _w.World.ScreenHeight = height;
+        _w.Frames(2);
+        TapLeaderboardButton();
+        var card = Board!.transform.Find("Column/Card")!.GetComponent<RectTransform>()!.GetScreenRect();
+        var menuRow = new[] { "Skins", "Leaderboard", "RateUs" }
+            .Select(n => UI.panels.pnl_main!.transform.Find(n)!)
+            .Select(t => t.GetComponent<RectTransform>()!.GetScreenRect());
+        foreach (var button in menuRow)
+            Assert.True(card.y > button.y + button.height, $"the card (bottom {card.y}) lies over a menu button (top {button.y + button.height}) at {width}x{height}");
+        // Offline both the back and the retry button show; each lies wholly on the card.
+        foreach (var name in new[] { "Close", "Retry" })
+        {
+            var b = Board.transform.Find("Column/Card/" + name)!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(b.y >= card.y && b.y + b.height <= card.y + card.height, $"{name} {b} runs off the card {card}");
+        }
     }
 
     [Fact]

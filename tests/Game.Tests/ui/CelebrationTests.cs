@@ -66,6 +66,36 @@ public class CelebrationTests : IDisposable
     }
 
     [Fact]
+    public void AnUnlockWaitsForTheNoVideoLine_AndALineDuringAnUnlockStandsAboveItsCard()
+    {
+        _w.StartGameScene(attempts: 9);
+        _w.Seconds(1);
+        var unlock = UI.GetComponent<UnlockNotice>()!;
+        var line = Notice.instance!;
+        // The line first: the card that falls due waits until the line has had its time.
+        Notice.NoVideo();
+        RunEndingWith(10);
+        _w.Seconds(Notice.ShowSeconds - 0.5);
+        Assert.Null(unlock.Shown);
+        _w.Until("the unlock notice after the line", () => unlock.Shown != null, 120);
+        Assert.Null(line.ShownKey);
+
+        // The card first: a press with no ad answers at once, with the line above the card.
+        Notice.NoVideo();
+        _w.Frames(1);
+        var card = unlock.card!.GetComponent<RectTransform>()!.GetScreenRect();
+        var box = line.box!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(box.y >= card.y + card.height, $"the line {box} lies over the unlock card {card}");
+        // With the card gone the next line is back at its own place, low on the screen.
+        unlock.Dismiss();
+        _w.Seconds(Notice.ShowSeconds + 0.2);
+        Notice.NoVideo();
+        _w.Frames(1);
+        var low = line.box.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(low.y < box.y && low.y < card.y + card.height);
+    }
+
+    [Fact]
     public void HeartsSwellWhenTheyChange()
     {
         _w.StartGameScene(attempts: 20);

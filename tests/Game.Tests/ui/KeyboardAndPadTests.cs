@@ -69,6 +69,21 @@ public sealed class KeyboardAndPadTests : IDisposable
         Assert.Equal(Vector2.Zero, keys.Velocity);
     }
 
+    [Theory]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Up)]
+    [InlineData(Key.S)]
+    public void ADirectionKeyTappedBetweenTwoFramesStartsTheWaitingRun(Key key)
+    {
+        _w.StartGameScene(attempts: 2);
+        _w.PressPlay();
+        Assert.True(Manager.handAnim!.activeSelf);
+        // Down and up before the frame reads them, as a quick tap in the window arrives.
+        D.PressKey(key);
+        Assert.False(Input.GetKey(key));
+        Assert.False(Manager.handAnim!.activeSelf, key + " tapped did not start the waiting run");
+    }
+
     [Fact]
     public void InCircularControlSidewaysKeysTurnThePivotAsAFingerMovingThatWayWould()
     {

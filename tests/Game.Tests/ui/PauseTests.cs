@@ -93,6 +93,21 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void ThePauseCardLeavesAboutTheSameMarginUnderItsLastButtonAsAboveItsTitle()
+    {
+        StartRun("normal");
+        D(_w).PressKey(Key.Escape);
+        RectTransform Part(string path) => Pause.panel!.transform.Find(path)!.GetComponent<RectTransform>()!;
+        var card = Part("Column/Card").GetScreenRect();
+        var title = Part("Column/Card/Title").GetScreenRect();
+        var last = Part("Column/Card/PauseSettings").GetScreenRect();
+        var above = card.y + card.height - (title.y + title.height);
+        var below = last.y - card.y;
+        Assert.True(above > 0 && below > 0, $"title or buttons run off the card: {above} above, {below} below");
+        Assert.True(below <= 1.5f * above, $"{below} empty under the last button against {above} above the title");
+    }
+
+    [Fact]
     public void NothingPausesOnTheMenu_AndLosingTheFocusThereChangesNothing()
     {
         _w.StartGameScene(attempts: 20);

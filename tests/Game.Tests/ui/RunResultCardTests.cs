@@ -71,10 +71,18 @@ public class RunResultCardTests : IDisposable
         // A touch on the card does not reach the play area.
         _w.Tap(ScreenOfViewPoint(new Vector2(0, -3)));
         Assert.NotNull(Cards.Shown);
+        // The run's own corner buttons give way to the card's, and Escape is the card's home.
+        var pause = PauseMenu.instance!.pauseButton!;
+        Assert.False(pause.activeSelf, "the pause button shows beside the card");
+        Assert.False(UI.btns.challengeHome!.gameObject.activeInHierarchy, "the in-run home shows beside the card");
+        Assert.Null(UIFocus.ReachableWidgets(new List<Selectable>()).FirstOrDefault(b => b.name is "challengeHome"));
 
         _w.Tap(Cards.Shown!.transform.Find("Column/Card/Retry")!.GetComponent<RectTransform>()!);
         Assert.Null(Cards.Shown);
         Assert.True(Manager.handAnim.activeSelf);
+        _w.Frames(1);
+        Assert.True(pause.activeSelf, "the waiting attempt has no pause button");
+        Assert.Equal(mode == "challenge", UI.btns.challengeHome.gameObject.activeInHierarchy);
         // The protector waits under the hint hand, not down on the balloon.
         var protector = Touch.transform.position - MainCamera.transform.position;
         Assert.InRange(protector.Y, -0.6f, 0.6f);
@@ -82,13 +90,17 @@ public class RunResultCardTests : IDisposable
     }
 
     [Theory]
-    [InlineData("challenge")]
-    [InlineData("season")]
-    public void HomeOnTheCardLeavesForTheMenu(string mode)
+    [InlineData("challenge", false)]
+    [InlineData("season", false)]
+    [InlineData("challenge", true)]
+    public void HomeOnTheCardLeavesForTheMenu(string mode, bool byEscape)
     {
         StartRun(mode);
         Pop();
-        _w.Tap(Cards.Shown!.transform.Find("Column/Card/Home")!.GetComponent<RectTransform>()!);
+        // Escape on the card is its home, not a pause of the attempt under it.
+        if (byEscape) _w.Driver.PressKey(Key.Escape);
+        else _w.Tap(Cards.Shown!.transform.Find("Column/Card/Home")!.GetComponent<RectTransform>()!);
+        Assert.Equal(PauseMenu.Phase.Live, PauseMenu.instance!.state);
         _w.Seconds(0.5);
         Assert.Null(Cards.Shown);
         Assert.False(GameManager.isRunning);

@@ -38,6 +38,23 @@ public sealed class ZelAnalyticsInitTests : SdkHarness
     }
 
     [Fact]
+    public void The_local_files_values_are_live_when_the_sdk_says_it_is_ready_on_the_same_frame_every_run()
+    {
+        // The file is taken in on the main thread as the service starts, so whoever hears that the
+        // SDK is ready already reads its values, whatever the worker threads are doing.
+        WriteRemoteDefaults("over∫local");
+        WriteRemoteConfig("""{ "over": "remote" }""");
+        string? seen = null;
+        ZelAnalytics.OnReady += () => seen = ZelRemoteConfigManager.GetStringValue("over");
+
+        ZelAnalytics.Init(true);
+        Frames(1);
+
+        Assert.True(ZelAnalytics.IsReady());
+        Assert.Equal("remote", seen);
+    }
+
+    [Fact]
     public void Without_the_automatic_fetch_the_remote_configuration_is_not_started()
     {
         Settings.AutoRemoteConfigFetch = false;

@@ -192,7 +192,7 @@ public abstract class SqlServiceStore : IServiceStore
         var secret = PlayerSecrets.New();
         var hash = PlayerSecrets.Hash(secret);
         var now = DateTimeOffset.UtcNow;
-        return Write((c, tx, _) =>
+        return Write(key, (c, tx, _) =>
         {
             if (Exec(c, tx, "INSERT INTO leaderboard_players (player_key, player, secret_hash, created) VALUES (@k, @p, @h, @t) ON CONFLICT (player_key) DO NOTHING",
                     ("@k", key), ("@p", name), ("@h", hash), ("@t", TimeValue(now))) == 1)
@@ -207,7 +207,7 @@ public abstract class SqlServiceStore : IServiceStore
     {
         var key = PlayerNames.Key(PlayerNames.Normalise(player));
         if (score < 0 || score > ScoreTree.MaxScore) throw new BadRequest("\"score\" is out of range");
-        return Write((c, tx, batch) =>
+        return Write(key, (c, tx, batch) =>
         {
             var (name, old, best, above) = Post(c, tx, board, key, secret, score, time);
             if (old == null) batch.Add(board, ScoreTree.Move(null, best));
@@ -418,9 +418,12 @@ public abstract class SqlServiceStore : IServiceStore
         return true;
     });
 
-    private async Task<T> Write<T>(Func<DbConnection, DbTransaction, Batch, T> work)
+    private Task<T> Write<T>(Func<DbConnection, DbTransaction, Batch, T> work) => Write(null, work);
+
+    /// <summary>A write that locks the row of the player with <paramref name="playerKey"/> (see <see cref="RunBatch"/>).</summary>
+    private async Task<T> Write<T>(string? playerKey, Func<DbConnection, DbTransaction, Batch, T> work)
     {
-        var job = new Job<T>(work);
+        var job = new Job<T>(work) { PlayerKey = playerKey };
         await Enqueue(job).ConfigureAwait(false);
         return job.Value!;
     }
@@ -463,7 +466,10 @@ public abstract class SqlServiceStore : IServiceStore
                 using var tx = c.BeginTransaction();
                 InsertRequests(c, tx, batch);
                 var state = new Batch();
-                for (var i = 0; i < batch.Count; i++)
+                // Players' rows are locked in key order, the same in every writer of every
+                // process, so two transactions never wait on each other in a circle (which the
+                // server would break only after its deadlock timeout, a second, and abort one).
+                foreach (var i in Enumerable.Range(0, batch.Count).OrderBy(i => batch[i].PlayerKey, StringComparer.Ordinal))
                 {
                     if (batch[i] is RequestJob) continue;
                     try
@@ -561,6 +567,9 @@ public abstract class SqlServiceStore : IServiceStore
         private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public Task Done => _done.Task;
+
+        /// <summary>The key of the player whose row the job locks, if it locks one.</summary>
+        public string? PlayerKey { get; init; }
 
         public virtual void Run(DbConnection c, DbTransaction tx, Batch batch) { }
 

@@ -6,8 +6,8 @@
 /// </summary>
 public static class ProgressionTexts
 {
-    public const string KEY_WATCH_X_ADS = "watchXAds";
-    public const string KEY_WIN_X_CHALLENGES = "winXChallenges";
+    public const string KEY_WATCH_X_ADS = SkinCatalogue.KEY_WATCH_X_ADS;
+    public const string KEY_WIN_X_CHALLENGES = SkinCatalogue.KEY_WIN_X_CHALLENGES;
     public const string KEY_FIRST_BALLOON = "firstBalloon";
     public const string KEY_CHALLENGE_NUMBER = "challengeNumber";
     public const string KEY_SEASON_COMPLETE = "seasonComplete";

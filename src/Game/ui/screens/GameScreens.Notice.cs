@@ -6,7 +6,7 @@ using static UIBuilder;
 public static partial class GameScreens
 {
     /// <summary>The notice line, low in the play column over every screen; it takes no pointer.</summary>
-    private static void BuildNotice(Transform root)
+    private static Notice BuildNotice(Transform root)
     {
         var host = Fill(root, "Notice");
         var notice = host.gameObject.AddComponent<Notice>();
@@ -16,5 +16,6 @@ public static partial class GameScreens
         notice.text = label.GetComponent<LanguageText>();
         notice.box = pill.gameObject;
         pill.gameObject.SetActive(false);
+        return notice;
     }
 }

@@ -39,16 +39,17 @@ public static partial class GameScreens
 
         var panel = Panel(root, "pnl_pause", new Color(0.02f, 0.05f, 0.12f, 0.62f)).rectTransform;
         var col = Column(panel.transform, "Column");
-        var card = Card(col.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(820, 1160), PanelRole, 64);
+        // As tall as its title and four buttons with even margins above and below.
+        var card = Card(col.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(820, 1080), PanelRole, 64);
         var c = card.transform;
-        Label(c, "Title", new Vector2(0.5f, 0.895f), new Vector2(740, 120), ControlTexts.KEY_PAUSED, 84, Ink);
-        var resume = ThemedButton(c, "Resume", new Vector2(0.5f, 0.72f), new Vector2(640, 170), ButtonRole, ControlTexts.KEY_RESUME, 64, UiIcons.Play());
+        Label(c, "Title", new Vector2(0.5f, 0.887f), new Vector2(740, 120), ControlTexts.KEY_PAUSED, 84, Ink);
+        var resume = ThemedButton(c, "Resume", new Vector2(0.5f, 0.699f), new Vector2(640, 170), ButtonRole, ControlTexts.KEY_RESUME, 64, UiIcons.Play());
         resume.onClick.AddListener(menu.Resume);
-        var restart = ThemedButton(c, "Restart", new Vector2(0.5f, 0.54f), new Vector2(640, 150), SecondaryRole, ControlTexts.KEY_RESTART, 54, UiIcons.Restart());
+        var restart = ThemedButton(c, "Restart", new Vector2(0.5f, 0.506f), new Vector2(640, 150), SecondaryRole, ControlTexts.KEY_RESTART, 54, UiIcons.Restart());
         restart.onClick.AddListener(menu.Restart);
-        var home = ThemedButton(c, "PauseHome", new Vector2(0.5f, 0.375f), new Vector2(640, 150), SecondaryRole, ControlTexts.KEY_HOME, 54, UiIcons.Home());
+        var home = ThemedButton(c, "PauseHome", new Vector2(0.5f, 0.329f), new Vector2(640, 150), SecondaryRole, ControlTexts.KEY_HOME, 54, UiIcons.Home());
         home.onClick.AddListener(menu.Home);
-        var settings = ThemedButton(c, "PauseSettings", new Vector2(0.5f, 0.21f), new Vector2(640, 150), SecondaryRole, LanguageHandler.KEY_SETTINGS, 54, UiIcons.Gear());
+        var settings = ThemedButton(c, "PauseSettings", new Vector2(0.5f, 0.152f), new Vector2(640, 150), SecondaryRole, LanguageHandler.KEY_SETTINGS, 54, UiIcons.Gear());
         settings.onClick.AddListener(menu.OpenSettings);
         panel.gameObject.SetActive(false);
         menu.panel = panel.gameObject;

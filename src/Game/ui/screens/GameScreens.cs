@@ -59,9 +59,10 @@ public static partial class GameScreens
         nav.pnl_controls = BuildControls(root, nav);
         BuildPause(root, ui, nav);
         FocusRing.Build(null);
-        BuildNotice(root);
+        var notice = BuildNotice(root);
         RunResultCards.Build(root, ui);
-        UnlockNotice.Build(root, nav);
+        // The unlock card and the notice line share the lower screen: the line stands over the card.
+        notice.clearOf = UnlockNotice.Build(root, nav).card?.GetComponent<RectTransform>();
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
 

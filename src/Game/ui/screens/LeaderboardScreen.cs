@@ -277,19 +277,20 @@ public class LeaderboardScreen : Component
         var dim = Image(WidgetFactory.Fill(root, "Dim"), new Color(0.05f, 0.1f, 0.2f, 0.6f));
         dim.raycastTarget = true;
         var column = Column(root, "Column");
-        var card = Card(column.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(940, 1500), p => p.Panel, 60);
+        // The card stands clear of the menu's bottom row of buttons, its own back button inside it.
+        var card = Card(column.transform, "Card", new Vector2(0.5f, 0.525f), new Vector2(940, 1440), p => p.Panel, 60);
         var c = card.transform;
 
-        Icon(c, "Trophy", new Vector2(0.5f, 0.955f), new Vector2(90, 90), UiIcons.Trophy(), Gold);
-        Label(c, "Title", new Vector2(0.5f, 0.9f), new Vector2(820, 80), KEY_LEADERBOARD, 62, Ink);
+        Icon(c, "Trophy", new Vector2(0.5f, 0.953f), new Vector2(90, 90), UiIcons.Trophy(), Gold);
+        Label(c, "Title", new Vector2(0.5f, 0.896f), new Vector2(820, 80), KEY_LEADERBOARD, 62, Ink);
 
         // When offline, the time the last board was seen sits between the title and the rows.
-        _seenCaption = Label(c, "SeenCaption", new Vector2(0.3f, 0.805f), new Vector2(480, 50), PlayerTexts.KEY_LAST_BOARD, 32, Muted);
+        _seenCaption = Label(c, "SeenCaption", new Vector2(0.3f, 0.797f), new Vector2(480, 50), PlayerTexts.KEY_LAST_BOARD, 32, Muted);
         _seenCaption.alignment = TextAnchor.MiddleRight;
-        _seenTime = Value(c, "SeenTime", new Vector2(0.775f, 0.805f), new Vector2(380, 50), "", 34, Ink);
+        _seenTime = Value(c, "SeenTime", new Vector2(0.775f, 0.797f), new Vector2(380, 50), "", 34, Ink);
         _seenTime.alignment = TextAnchor.MiddleLeft;
 
-        const float top = 0.755f, step = 0.054f;
+        const float top = 0.744f, step = 0.05625f;
         for (var i = 0; i < TopCount; i++)
         {
             var back = Image(Rect(c, "Row" + i, new Vector2(0.5f, top - i * step), new Vector2(860, 74)), Color.white, null, 24);
@@ -306,10 +307,10 @@ public class LeaderboardScreen : Component
             _rows.Add((back, rank, name, score));
         }
 
-        _status = Label(c, "Status", new Vector2(0.5f, 0.55f), new Vector2(820, 110), KEY_BOARD_LOADING, 40, Muted);
+        _status = Label(c, "Status", new Vector2(0.5f, 0.531f), new Vector2(820, 110), KEY_BOARD_LOADING, 40, Muted);
         _status.wrap = true;
 
-        var own = Image(Rect(c, "Own", new Vector2(0.5f, 0.135f), new Vector2(860, 130)), new Color(1, 1, 1, 0.7f), null, 30);
+        var own = Image(Rect(c, "Own", new Vector2(0.5f, 0.146f), new Vector2(860, 130)), new Color(1, 1, 1, 0.7f), null, 30);
         var ot = own.transform;
         Label(ot, "RankCaption", new Vector2(0.25f, 0.72f), new Vector2(380, 48), KEY_YOUR_RANK, 34, Muted);
         _ownRank = Value(ot, "Rank", new Vector2(0.25f, 0.32f), new Vector2(380, 64), "-", 52, Ink);
@@ -318,9 +319,9 @@ public class LeaderboardScreen : Component
         _ownBest = Value(ot, "Best", new Vector2(0.75f, 0.32f), new Vector2(380, 64), "-", 52, Ink);
         _ownBest.bold = true;
 
-        _close = IconButton(c, "Close", new Vector2(0.5f, 0.035f), 120, UiIcons.Back(), p => p.ButtonSecondary);
+        _close = IconButton(c, "Close", new Vector2(0.5f, 0.05f), 120, UiIcons.Back(), p => p.ButtonSecondary);
         _close.onClick.AddListener(Close);
-        _retry = ThemedButton(c, "Retry", new Vector2(0.66f, 0.035f), new Vector2(420, 120), p => p.Button, PlayerTexts.KEY_RETRY, 44, UiIcons.Retry());
+        _retry = ThemedButton(c, "Retry", new Vector2(0.66f, 0.05f), new Vector2(420, 120), p => p.Button, PlayerTexts.KEY_RETRY, 44, UiIcons.Retry());
         _retry.onClick.AddListener(Retry);
         _retry.gameObject.SetActive(false);
         Fill(null);

@@ -25,11 +25,11 @@ public static class MissionCarousel
         var snap = view.gameObject.AddComponent<ScrollSnap>();
         var content = Fill(view.transform, "Content");
         snap.content = content;
-        for (var i = 0; i < SkinCatalogue.MissionTypes.Length; i++)
+        for (var i = 0; i < SkinEntryTypes.MissionTypes.Length; i++)
         {
             var page = Fill(content.transform, "Mission" + i);
             var cardImg = Card(page.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(620, 900), PanelRole, 72);
-            var m = SkinCatalogue.AddMission(page.gameObject, i);
+            var m = SkinEntryTypes.AddMission(page.gameObject, i);
             m.img_bg = cardImg;
             Value(cardImg.transform, "Number", new Vector2(0.5f, 0.93f), new Vector2(300, 80), "#" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54, Muted);
             m.sprite_reward = new Sprite(balloons[i], 100f);

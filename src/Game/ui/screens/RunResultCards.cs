@@ -106,6 +106,8 @@ public class RunResultCards : Component
             challengeCaption.setValue();
         }
         if (challengeSteps != null) challengeSteps.text = Dec(Math.Min(_steps, _total)) + " / " + Dec(_total);
+        // The in-run home in the corner would only show dimmed beside the card's own home.
+        SetChallengeHome(false);
         Show(challengeCard);
     }
 
@@ -134,7 +136,16 @@ public class RunResultCards : Component
     public void Retry()
     {
         Log.Info("Result card: retry");
+        var challenge = challengeCard != null && challengeCard.activeSelf;
         Close();
+        // The waiting attempt keeps its home until the first touch, as every challenge attempt does.
+        if (challenge && GameManager.isRunning && !ChallengeManager.isStarted) SetChallengeHome(true);
+    }
+
+    private static void SetChallengeHome(bool shown)
+    {
+        var home = UIManager.instance?.btns.challengeHome;
+        if (home != null && !home.IsDestroyed) home.gameObject.SetActive(shown);
     }
 
     /// <summary>Home: the card goes and the run is left for the menu.</summary>

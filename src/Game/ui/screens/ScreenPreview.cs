@@ -114,7 +114,7 @@ public class ScreenPreview : Component
                         card.Find("pnl_adsInactive")?.gameObject.SetActive(false);
                         card.Find("pnl_ContinueWithHearts")?.gameObject.SetActive(true);
                     }
-                    Hearts.ShowOffer(ui);
+                    ui.ShowHeartOffer();
                     var counter = ui.panels.pnl_continue?.transform.Find("Column/Card/Countdown/Seconds")?.GetComponent<Text>();
                     Set(counter, "7");
                     var fill = ui.panels.pnl_continue?.transform.Find("Column/Card/Countdown/Fill")?.GetComponent<Image>();

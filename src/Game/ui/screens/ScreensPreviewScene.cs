@@ -34,9 +34,13 @@ public static class ScreensPreviewScene
         var parts = GameScreens.Build();
         // The progression screens read their lists and skins through these two.
         new GameObject("ChallengeManager").AddComponent<ChallengeManager>();
-        var mission = new GameObject("MissionManager").AddComponent<MissionManager>();
+        var missionGo = new GameObject("MissionManager");
+        missionGo.SetActive(false);
+        var mission = missionGo.AddComponent<MissionManager>();
         mission.baloonsNew = SkinArt.Balloons();
         mission.protectorNew = SkinArt.Protectors();
+        parts.ui.GetComponent<MissionScreenParts>()?.WireInto(mission);
+        missionGo.SetActive(true);
         ScreenPreview.TryAttach(parts);
     }
 }

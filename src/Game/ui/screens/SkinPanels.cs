@@ -39,8 +39,9 @@ public static class SkinPanels
         for (var i = 0; i < balloonSprites.Length; i++)
         {
             var cell = Cell(bList, i, balloonSprites[i], 0.56f, out var pic, out var lockMark, out var frame);
-            var e = SkinCatalogue.AddBalloon(cell.gameObject, i);
+            var e = SkinEntryTypes.AddBalloon(cell.gameObject, i);
             e.img_bigBaloon = bPreview;
+            (e.btn_select, e.btn_watch, e.txt_adsRemaining) = (ui.btns.selectBalloon, ui.btns.watchAdsForBalloon, ui.txts.adsRemainingforBalloon);
             Wire(e, cell, pic, lockMark, frame, bCondition, bCount);
         }
 
@@ -49,8 +50,9 @@ public static class SkinPanels
         for (var i = 0; i < protectorSprites.Length; i++)
         {
             var cell = Cell(pList, i, protectorSprites[i], 1f, out var pic, out var lockMark, out var frame);
-            var e = SkinCatalogue.AddProtector(cell.gameObject, i);
+            var e = SkinEntryTypes.AddProtector(cell.gameObject, i);
             e.img_bigProtector = pPreview;
+            (e.btn_select, e.btn_watch, e.txt_adsRemaining) = (ui.btns.selectProtector, ui.btns.watchAdsForProtector, ui.txts.adsRemainingForProtector);
             Wire(e, cell, pic, lockMark, frame, pCondition, pCount);
         }
         // An ad counted towards the skin in view makes its counters swell.

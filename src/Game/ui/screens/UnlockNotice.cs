@@ -8,9 +8,9 @@ using static UIBuilder;
 /// A notice when a skin unlocks or a mission completes: a card low on the screen (clear of the
 /// game-over card and the menu's buttons) with the
 /// skin's picture, what was earned and the condition met, and a button that equips it. It observes
-/// the run: when a run ends or a rewarded ad's reward is given it re-checks the skin rules from the
-/// progress store (which only moves towards unlocking) and shows the newly earned one by one, never
-/// during a run. Unlocks seen on the skin panel itself, where the player is looking, are not repeated.
+/// the run: the skins announced as unlocked wait until a run ends or a rewarded ad's reward is given,
+/// and are then shown one by one, never during a run. Unlocks seen on the skin panel itself, where
+/// the player is looking, are not repeated.
 /// </summary>
 public class UnlockNotice : Component
 {
@@ -25,11 +25,11 @@ public class UnlockNotice : Component
     public ScreenNavigator? nav;
     public NewBestCelebration? celebration;
 
-    private readonly HashSet<(bool Protector, int No)> _known = new();
+    private readonly List<(UnlockKind Kind, int No)> _announced = new();
     private readonly Queue<SkinSelectionPanel> _waiting = new();
     private SkinSelectionPanel? _shown;
-    private bool _primed;
     private bool _due = true;
+    private bool _looked;
     private float _shownFor;
     private GameRun? _run;
 
@@ -41,6 +41,7 @@ public class UnlockNotice : Component
         _run = GameRun.Current;
         _run.RunEnded += Due;
         _run.RewardGranted += Due;
+        _run.Unlocked += OnUnlocked;
     }
 
     protected override void OnDestroy()
@@ -48,12 +49,15 @@ public class UnlockNotice : Component
         if (_run == null) return;
         _run.RunEnded -= Due;
         _run.RewardGranted -= Due;
+        _run.Unlocked -= OnUnlocked;
         _run = null;
     }
 
     private void Due(GameManager.Mode mode) => _due = true;
 
     private void Due(string placement) => _due = true;
+
+    private void OnUnlocked(UnlockKind kind, int no) => _announced.Add((kind, no));
 
     protected override void Update()
     {
@@ -68,25 +72,30 @@ public class UnlockNotice : Component
             _due = false;
             Check();
         }
-        // One moment at a time: a new best counting up on the game-over card goes first.
+        // One moment at a time: a new best counting up on the game-over card goes first, and a
+        // notice line (it answers a press) has its few seconds before the card comes.
         var celebrating = celebration != null && celebration.Playing;
-        if ((card == null || !card.activeSelf) && _waiting.Count > 0 && !celebrating) Show(_waiting.Dequeue());
+        var noticeUp = Notice.instance?.ShownKey != null;
+        if ((card == null || !card.activeSelf) && _waiting.Count > 0 && !celebrating && !noticeUp) Show(_waiting.Dequeue());
     }
 
-    /// <summary>Evaluates every skin rule; the first look only learns what is already earned.</summary>
+    /// <summary>Takes the skins announced since the last look, in the order of the skin lists.</summary>
     public void Check()
     {
         var mm = MissionManager.instance;
         if (mm == null) return;
-        var onPanel = nav?.pnl_skins != null && nav.pnl_skins.activeInHierarchy;
-        foreach (var e in Entries(mm))
+        if (!_looked)
         {
-            var key = (e is ProtectorSelectionPanel, e.no);
-            if (_known.Contains(key) || !e.checkRule()) continue;
-            _known.Add(key);
-            if (_primed && !onPanel) _waiting.Enqueue(e);
+            // The first look at the skins stores the default choices, as it always has.
+            _looked = true;
+            SaveLoadManager.StoreDefaultSkins();
         }
-        _primed = true;
+        var onPanel = nav?.pnl_skins != null && nav.pnl_skins.activeInHierarchy;
+        var announced = _announced.ToHashSet();
+        _announced.Clear();
+        if (onPanel) return;
+        foreach (var e in Entries(mm))
+            if (announced.Contains((e is ProtectorSelectionPanel ? UnlockKind.Protector : UnlockKind.Balloon, e.no))) _waiting.Enqueue(e);
     }
 
     private static IEnumerable<SkinSelectionPanel> Entries(MissionManager mm)
@@ -104,7 +113,7 @@ public class UnlockNotice : Component
         _shownFor = 0;
         var protector = e is ProtectorSelectionPanel;
         // Balloons 1 to 10 are the missions' rewards: their notice names the mission done.
-        var mission = !protector && e.no >= 1 && e.no < SkinCatalogue.MissionTypes.Length;
+        var mission = !protector && e.no >= 1 && e.no < SkinEntryTypes.MissionTypes.Length;
         if (title != null)
         {
             title.KEY = protector ? PlayerTexts.KEY_NEW_PROTECTOR : mission ? PlayerTexts.KEY_MISSION_DONE : PlayerTexts.KEY_NEW_BALLOON;

@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 0: always unlocked.</summary>
-public class Mission00 : MissionRuler
-{
-    protected override bool Rule() => true;
-}

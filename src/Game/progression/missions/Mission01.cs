@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 1: a best score of 500.</summary>
-public class Mission01 : MissionRuler
-{
-    protected override bool Rule() => BestAtLeast(SkinCatalogue.Balloon(1).Total);
-}

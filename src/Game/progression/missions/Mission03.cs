@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 3: a best score of 2000.</summary>
-public class Mission03 : MissionRuler
-{
-    protected override bool Rule() => BestAtLeast(SkinCatalogue.Balloon(3).Total);
-}

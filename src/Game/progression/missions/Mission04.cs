@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 4: a best score of 4000.</summary>
-public class Mission04 : MissionRuler
-{
-    protected override bool Rule() => BestAtLeast(SkinCatalogue.Balloon(4).Total);
-}

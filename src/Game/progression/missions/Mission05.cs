@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 5: 10 attempts.</summary>
-public class Mission05 : MissionRuler
-{
-    protected override bool Rule() => AttemptsAtLeast(SkinCatalogue.Balloon(5).Total);
-}

@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 6: 50 attempts.</summary>
-public class Mission06 : MissionRuler
-{
-    protected override bool Rule() => AttemptsAtLeast(SkinCatalogue.Balloon(6).Total);
-}

@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 7: 200 attempts.</summary>
-public class Mission07 : MissionRuler
-{
-    protected override bool Rule() => AttemptsAtLeast(SkinCatalogue.Balloon(7).Total);
-}

@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 9: 5 balloons played.</summary>
-public class Mission09 : MissionRuler
-{
-    protected override bool Rule() => PlayedAtLeast(SkinCatalogue.Balloon(9).Total);
-}

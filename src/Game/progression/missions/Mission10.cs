@@ -1,5 +1,0 @@
-/// <summary>The mission of balloon 10: 10 balloons played.</summary>
-public class Mission10 : MissionRuler
-{
-    protected override bool Rule() => PlayedAtLeast(SkinCatalogue.Balloon(10).Total);
-}

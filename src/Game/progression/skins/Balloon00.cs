@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 0: always unlocked.</summary>
-public class Balloon00 : BalloonSelectionPanel
-{
-    protected override bool Rule() => true;
-}

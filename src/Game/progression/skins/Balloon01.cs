@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 1: a best score of 500.</summary>
-public class Balloon01 : BalloonSelectionPanel
-{
-    protected override bool Rule() => BestAtLeast(SkinCatalogue.Balloon(1).Total);
-}

@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 2: a best score of 1000.</summary>
-public class Balloon02 : BalloonSelectionPanel
-{
-    protected override bool Rule() => BestAtLeast(SkinCatalogue.Balloon(2).Total);
-}

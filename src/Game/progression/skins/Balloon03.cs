@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 3: a best score of 2000.</summary>
-public class Balloon03 : BalloonSelectionPanel
-{
-    protected override bool Rule() => BestAtLeast(SkinCatalogue.Balloon(3).Total);
-}

@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 5: 10 attempts.</summary>
-public class Balloon05 : BalloonSelectionPanel
-{
-    protected override bool Rule() => AttemptsAtLeast(SkinCatalogue.Balloon(5).Total);
-}

@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 8: 300 attempts.</summary>
-public class Balloon08 : BalloonSelectionPanel
-{
-    protected override bool Rule() => AttemptsAtLeast(SkinCatalogue.Balloon(8).Total);
-}

@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 10: 10 balloons played.</summary>
-public class Balloon10 : BalloonSelectionPanel
-{
-    protected override bool Rule() => PlayedAtLeast(SkinCatalogue.Balloon(10).Total);
-}

@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 11: always unlocked.</summary>
-public class Balloon11 : BalloonSelectionPanel
-{
-    protected override bool Rule() => true;
-}

@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 12: always unlocked.</summary>
-public class Balloon12 : BalloonSelectionPanel
-{
-    protected override bool Rule() => true;
-}

@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 14: three rewarded ads watched to the end.</summary>
-public class Balloon14 : BalloonSelectionPanel
-{
-    protected override bool Rule() => AdsWatched();
-}

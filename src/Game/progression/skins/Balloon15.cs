@@ -1,5 +1,0 @@
-/// <summary>Balloon skin 15: three rewarded ads watched to the end.</summary>
-public class Balloon15 : BalloonSelectionPanel
-{
-    protected override bool Rule() => AdsWatched();
-}

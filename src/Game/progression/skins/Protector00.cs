@@ -1,5 +1,0 @@
-/// <summary>Protector skin 0: always unlocked.</summary>
-public class Protector00 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => true;
-}

@@ -1,5 +1,0 @@
-/// <summary>Protector skin 2: always unlocked.</summary>
-public class Protector02 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => true;
-}

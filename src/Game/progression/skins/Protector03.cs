@@ -1,5 +1,0 @@
-/// <summary>Protector skin 3: always unlocked.</summary>
-public class Protector03 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => true;
-}

@@ -1,5 +1,0 @@
-/// <summary>Protector skin 5: as many challenges completed as its target.</summary>
-public class Protector05 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => ChallengesAtTotal();
-}

@@ -1,5 +1,0 @@
-/// <summary>Protector skin 6: three rewarded ads watched to the end.</summary>
-public class Protector06 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => AdsWatched();
-}

@@ -1,5 +1,0 @@
-/// <summary>Protector skin 8: three rewarded ads watched to the end.</summary>
-public class Protector08 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => AdsWatched();
-}

@@ -1,5 +1,0 @@
-/// <summary>Protector skin 9: always unlocked.</summary>
-public class Protector09 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => true;
-}

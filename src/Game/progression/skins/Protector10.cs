@@ -1,5 +1,0 @@
-/// <summary>Protector skin 10: three rewarded ads watched to the end.</summary>
-public class Protector10 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => AdsWatched();
-}

@@ -1,5 +1,0 @@
-/// <summary>Protector skin 11: three rewarded ads watched to the end.</summary>
-public class Protector11 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => AdsWatched();
-}

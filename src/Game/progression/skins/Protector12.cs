@@ -1,5 +1,0 @@
-/// <summary>Protector skin 12: three rewarded ads watched to the end.</summary>
-public class Protector12 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => AdsWatched();
-}

@@ -1,5 +1,0 @@
-/// <summary>Protector skin 13: always unlocked.</summary>
-public class Protector13 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => true;
-}

@@ -1,5 +1,0 @@
-/// <summary>Protector skin 14: always unlocked.</summary>
-public class Protector14 : ProtectorSelectionPanel
-{
-    protected override bool Rule() => true;
-}

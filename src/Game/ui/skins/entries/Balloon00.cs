@@ -1,0 +1,4 @@
+/// <summary>Balloon skin 0: always unlocked.</summary>
+public class Balloon00 : BalloonSelectionPanel
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>Balloon skin 9: 5 balloons played.</summary>
+public class Balloon09 : BalloonSelectionPanel
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>Balloon skin 15: three rewarded ads watched to the end.</summary>
+public class Balloon15 : BalloonSelectionPanel
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>Protector skin 13: always unlocked.</summary>
+public class Protector13 : ProtectorSelectionPanel
+{
+}
