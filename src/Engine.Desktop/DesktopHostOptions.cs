@@ -19,6 +19,20 @@ public sealed class DesktopHostOptions
     public Func<Texture2D>? Icon { get; set; }
 
     /// <summary>
+    /// What the window's first frame shows, presented as soon as the window is open; null: the main
+    /// camera's background. A run whose first scene is built in <see cref="BeforeFirstWorldFrame"/>
+    /// gives that scene's background here, so the first frame looks as the scene will.
+    /// </summary>
+    public Color? FirstFrameColor { get; set; }
+
+    /// <summary>
+    /// Called once, on the main thread, after the first frame is on screen and before the world's
+    /// first frame: building the first scene here opens the window without waiting for it. Null
+    /// when the world is ready before the window opens.
+    /// </summary>
+    public Action? BeforeFirstWorldFrame { get; set; }
+
+    /// <summary>
     /// Stop after this many seconds of real time, counted from the first drawn frame, and not before
     /// <see cref="MinimumDrawnFrames"/> frames have been drawn; null runs until closed.
     /// </summary>

@@ -9,9 +9,10 @@ namespace Engine.Desktop;
 /// The MonoGame side of the desktop host: one world frame per drawn frame, paced by
 /// <see cref="FramePacer"/> rather than by MonoGame's fixed time step (which may run several
 /// updates per draw and sleeps coarsely). The first frame on screen is the main camera's
-/// background alone, presented as soon as the window is open: the fonts and the window icon are
-/// read and drawn on workers meanwhile, and the renderer, the first world frame and the first
-/// drawing of the scene's pictures and text follow in the next frame.
+/// background alone (or the colour the options give), presented as soon as the window is open: the
+/// fonts and the window icon are read and drawn on workers meanwhile, and the start the options
+/// give (the first scene), the renderer, the first world frame and the first drawing of the
+/// scene's pictures and text follow in the next frame.
 /// </summary>
 internal sealed class HostGame : Game
 {
@@ -33,6 +34,7 @@ internal sealed class HostGame : Game
     private Task<FontLibrary>? _fontsLoading;
     private Task<Texture2D>? _iconDrawing;
     private InputPump? _input;
+    private Action? _beforeFirstWorldFrame;
 
     private bool _frameOpen;
     private bool _finalFrame;
@@ -84,6 +86,7 @@ internal sealed class HostGame : Game
         Window.AllowAltF4 = true;
         Window.Title = options.Title ?? Application.productName;
         if (options.Icon is { } drawIcon) _iconDrawing = Task.Run(drawIcon);
+        _beforeFirstWorldFrame = options.BeforeFirstWorldFrame;
     }
 
     public bool StopRequested { get; set; }
@@ -270,6 +273,12 @@ internal sealed class HostGame : Game
         // The first tick only shows the background (see Draw); the world's first frame waits for the next.
         if (_framesDrawn == 0) return;
 
+        if (_beforeFirstWorldFrame is { } start)
+        {
+            // Once, before the frame's clock starts: it is the run's start, not a frame's work.
+            _beforeFirstWorldFrame = null;
+            start();
+        }
         _frameStart = _clock.Elapsed.TotalSeconds;
         if (_renderer == null) FinishLoading();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -332,10 +341,10 @@ internal sealed class HostGame : Game
         FinishFrame();
     }
 
-    /// <summary>The first frame: the main camera's background, which needs neither fonts nor pictures.</summary>
+    /// <summary>The first frame: the given colour or the main camera's background, which need neither fonts nor pictures.</summary>
     private void ClearToBackground()
     {
-        GraphicsDevice.Clear(SceneRenderer.BackgroundOf(_world.RenderView));
+        GraphicsDevice.Clear(_options.FirstFrameColor is { } color ? SceneRenderer.Opaque(color) : SceneRenderer.BackgroundOf(_world.RenderView));
     }
 
     protected override void EndDraw()

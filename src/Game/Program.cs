@@ -91,8 +91,11 @@ public static class Program
         var quitHandled = false;
         try
         {
-            session.LoadStartScene();
-            if (options.Headless) RunHeadless(session, signals);
+            if (options.Headless)
+            {
+                session.LoadStartScene();
+                RunHeadless(session, signals);
+            }
             else
             {
                 // When the window ran, its host told the components and saved the store.
@@ -158,6 +161,10 @@ public static class Program
         {
             Title = GameVersion.ProductName,
             Icon = () => GameIcon.Draw(GameIcon.WindowSize),
+            // The window opens first and shows the first scene's background; the scene is built
+            // while that frame is on screen.
+            FirstFrameColor = GameApp.Background(options.StartScene),
+            BeforeFirstWorldFrame = session.LoadStartScene,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             FullScreen = options.FullScreen,
@@ -184,7 +191,8 @@ public static class Program
             if (signals.Requested) host.Stop();
         };
         if (signals.Requested) return false;
-        // Only the window makes sound: headless runs keep their silent sink.
+        // Only the window makes sound: headless runs keep their silent sink. The device is open
+        // before the first picture, so a timed run is heard for all its time.
         session.Audio.Attach(OpenALAudioSink.Open());
         host.Run();
         return true;

@@ -69,11 +69,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>What a frame is cleared to: the main camera's background, opaque (black without a camera).</summary>
-    public static XColor BackgroundOf(RenderView view)
-    {
-        var bg = view.MainCamera?.backgroundColor ?? Color.black;
-        return new XColor(Math.Clamp(bg.r, 0f, 1f), Math.Clamp(bg.g, 0f, 1f), Math.Clamp(bg.b, 0f, 1f), 1f);
-    }
+    public static XColor BackgroundOf(RenderView view) => Opaque(view.MainCamera?.backgroundColor ?? Color.black);
+
+    /// <summary>A colour as a frame is cleared to it: opaque, each channel within 0..1.</summary>
+    public static XColor Opaque(Color bg) => new(Math.Clamp(bg.r, 0f, 1f), Math.Clamp(bg.g, 0f, 1f), Math.Clamp(bg.b, 0f, 1f), 1f);
 
     /// <summary>Time per frame for uploads asked for ahead: enough for a few pictures, little enough to keep the frame smooth.</summary>
     private const double UploadAheadSeconds = 0.004;

@@ -42,11 +42,13 @@ public sealed class Template
         public int Order;
     }
 
-    private sealed class ComponentData
+    private sealed class ComponentData(Type type, int members)
     {
-        public required Type Type;
-        // RefNode: the Order of the object a reference names, found once at load.
-        public readonly List<(Action<object, object?> Set, object? Value, string? RefPath, int RefNode, Type MemberType, string Member, string At)> Members = new();
+        public readonly Type Type = type;
+        // RefNode: the Order of the object a reference names, found once at load. At, the place
+        // named in errors, is kept for references only: the other members are checked when read.
+        // The member's name and setter are shared by every template that sets that member.
+        public readonly List<(Action<object, object?> Set, object? Value, string? RefPath, int RefNode, Type MemberType, string Member, string? At)> Members = new(members);
     }
 
     public static Template Parse(string path, string json)
@@ -114,8 +116,9 @@ public sealed class Template
             var at = $"{where}.{p.Name}";
             switch (p.Name)
             {
-                case "name": n.Name = ReadString(path, p.Value, at); break;
-                case "tag": n.Tag = ReadString(path, p.Value, at); break;
+                // Levels repeat a few names and tags thousands of times; each is held once.
+                case "name": n.Name = string.Intern(ReadString(path, p.Value, at)); break;
+                case "tag": n.Tag = string.Intern(ReadString(path, p.Value, at)); break;
                 case "layer": n.Layer = (int)ReadNumber(path, p.Value, at); break;
                 case "active": n.Active = ReadBool(path, p.Value, at); break;
                 case "position": n.Position = ReadVector3(path, p.Value, at, 0); break;
@@ -144,28 +147,32 @@ public sealed class Template
             throw new ResourceException(path, $"{where}: a component needs a \"type\" text");
         var typeName = typeEl.GetString()!;
         var type = ComponentRegistry.Find(typeName) ?? throw new ResourceException(path, $"{where}: unknown component type \"{typeName}\"");
-        var data = new ComponentData { Type = type };
+        var data = new ComponentData(type, e.GetPropertyCount() - 1);
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "type") continue;
             var at = $"{where}.{p.Name} ({typeName})";
-            var (memberType, setter) = FindMember(type, p.Name) ??
+            var (memberType, setter, member) = FindMember(type, p.Name) ??
                 throw new ResourceException(path, $"{where}: {typeName} has no settable member \"{p.Name}\"");
             if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String)
-                data.Members.Add((setter, null, r.GetString(), -1, memberType, p.Name, at));
+                data.Members.Add((setter, null, r.GetString(), -1, memberType, member, at));
             else
-                data.Members.Add((setter, Convert(path, p.Value, memberType, at), null, -1, memberType, p.Name, at));
+                data.Members.Add((setter, Convert(path, p.Value, memberType, at), null, -1, memberType, member, null));
         }
         return data;
     }
 
-    private static (Type, Action<object, object?>)? FindMember(Type type, string name)
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), (Type, Action<object, object?>, string)> Setters = new();
+
+    /// <summary>The member's type, its setter and its name, found once per component type and name.</summary>
+    private static (Type, Action<object, object?>, string)? FindMember(Type type, string name)
     {
+        if (Setters.TryGetValue((type, name), out var known)) return known;
+        (Type, Action<object, object?>, string)? found = null;
         var prop = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
-        if (prop != null && prop.SetMethod is { IsPublic: true }) return (prop.PropertyType, prop.SetValue);
-        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
-        if (field != null && !field.IsInitOnly) return (field.FieldType, field.SetValue);
-        return null;
+        if (prop != null && prop.SetMethod is { IsPublic: true }) found = (prop.PropertyType, prop.SetValue, name);
+        else if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } field) found = (field.FieldType, field.SetValue, name);
+        return found is { } f ? Setters.GetOrAdd((type, name), f) : null;
     }
 
     private static object? Convert(string path, JsonElement v, Type t, string at)

@@ -34,7 +34,7 @@ public class GameManager : Component
     /// <summary>The run's cap on levels, shown in the level counters.</summary>
     public const int LevelCap = 45;
 
-    public static GameManager? instance { get => GameRun.Current.GameManagerSlot; set => GameRun.Current.GameManagerSlot = value; }
+    public static GameManager? instance { get => Singleton.Slot<GameManager>(); set => Singleton.Slot<GameManager>() = value; }
     public static float speed { get => GameRun.Current.Speed; set => GameRun.Current.Speed = value; }
     /// <summary>World height climbed in the current run, summed over its continues.</summary>
     public static float bestHeight { get => GameRun.Current.BestHeight; set => GameRun.Current.BestHeight = value; }
@@ -62,14 +62,14 @@ public class GameManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.GameManagerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<GameManager>(), this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.GameManagerSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<GameManager>(), this);
 
     protected override void Start()
     {
-        if (SaveLoadManager.getAttempt() == 0) Show(UI?.btns.challenge, false);
+        if (SaveLoadManager.getAttempt() == 0) UI?.ShowChallengeButton(false);
         TimeReset();
     }
 
@@ -88,22 +88,18 @@ public class GameManager : Component
         Log.Debug("STARTED NORMAL MODE");
         var ui = UI;
         var bestH = SaveLoadManager.getBestHeight();
-        if (bestH > 0) PlaceBestLine(bestH, true);
-        if (SaveLoadManager.getAttempt() <= 5) Show(ui?.txt_protectBalloon, true);
+        if (bestH > 0) ui?.PlaceBestLine(bestH, true);
+        if (SaveLoadManager.getAttempt() <= 5) ui?.ShowProtectHint(true);
         SaveLoadManager.increasePlayedBallsCount(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
         isRunning = true;
         components.touchController?.SetActive(true, true);
         mode = Mode.Normal;
         TimeReset();
-        var dark = TouchController.instance?.dark_bg;
-        if (Alive(dark)) dark!.color = new Color(0, 0, 0, 0);
         speed = BaseSpeed;
-        SetActivePanels(ui?.panels.pnl_gameIn, true);
-        SetActivePanels(ui?.panels.pnl_gameOver, false);
+        ui?.ShowRunDisplay();
         components.cameraController?.Move();
         components.levelSpawner?.StartNormalGame();
-        Show(ui?.img.logo, false);
-        SetActivePanels(ui?.panels.pnl_main, false);
+        ui?.HideMenuForRun();
         if (SaveLoadManager.getAttempt() > 3)
         {
             ScoreHandler.step = 11;
@@ -170,7 +166,7 @@ public class GameManager : Component
         TimeReset();
         var ui = UI;
         var cam = Camera.main;
-        if (Alive(ui?.bestLine) && cam != null) ui!.bestLine!.transform.position -= cam.transform.position;
+        if (cam != null) ui?.ShiftBestLine(-cam.transform.position);
         components.cameraController?.ResetMe();
         components.playerController?.SetActive(true);
         components.touchController?.SetActive(true, true);
@@ -178,7 +174,7 @@ public class GameManager : Component
         var camCtl = components.cameraController;
         if (tc != null && camCtl != null) tc.transform.position = new Vector3(0, camCtl.transform.position.Y - 2, 20);
         components.levelSpawner?.ResetLevels();
-        Show(ui?.panels.pnl_continue, false);
+        ui?.HideOffer();
         components.levelSpawner?.StartNormalGame();
     }
 
@@ -186,8 +182,7 @@ public class GameManager : Component
     public void ResetGame()
     {
         var ui = UI;
-        Show(ui?.txt_protectBalloon, false);
-        Show(ui?.btns.season, true);
+        ui?.LeaveRunHints();
         continuePower = 0;
         InterstitialRule();
         SaveLoadManager.checkBestScore();
@@ -195,27 +190,21 @@ public class GameManager : Component
         components.cameraController?.Stop();
         isRunning = false;
         isContinueUsed = false;
-        Show(ui?.panels.pnl_continue, false);
-        Show(ui?.btns.challenge, true);
-        SetActivePanels(ui?.panels.pnl_main, true);
-        SetActivePanels(ui?.panels.pnl_gameIn, false);
-        SetText(ui?.txts.gameInLevel, LevelCounter(0));
-        SetActivePanels(ui?.panels.pnl_gameOver, true);
-        Show(ui?.btns.noThanks, false);
+        ui?.ShowMenuAfterRun();
         components.levelSpawner?.ResetLevels();
         components.playerController?.SetActive(true);
         GameRun.Current.StopCountdown();
         TimeReset();
         components.cameraController?.ResetMe();
-        PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        ui?.PlaceBestLine(SaveLoadManager.getBestHeight(), false);
         GameRun.Current.RaiseRunEnded(Mode.Normal);
     }
 
     public void ResetForChallenge(bool resetStep = true)
     {
         var ui = UI;
-        Show(ui?.txt_protectBalloon, false);
-        Show(ui?.btns.season, true);
+        var run = GameRun.Current;
+        ui?.LeaveRunHints();
         Log.Info("Reset For Challenge");
         components.cameraController?.ResetMe();
         components.cameraController?.Stop();
@@ -225,27 +214,24 @@ public class GameManager : Component
         continuePower = 0;
         if (resetStep)
         {
-            ChallengeManager.crnt_challenge_step = 0;
-            ChallengeManager.cont_passed_count = 0;
+            run.ChallengeStep = 0;
+            run.ChallengePassedBeforeContinue = 0;
             InterstitialRule();
         }
         else
         {
             // Steps already passed count towards the progress bar; the challenge resumes where it failed.
-            ChallengeManager.cont_passed_count = ChallengeManager.crnt_challenge_step;
+            run.ChallengePassedBeforeContinue = run.ChallengeStep;
         }
-        Show(ui?.txt_protectBalloon, SaveLoadManager.getAttempt() <= 5);
+        ui?.ShowProtectHint(SaveLoadManager.getAttempt() <= 5);
         SaveLoadManager.increaseAttempt();
-        ChallengeManager.challenge_life = 1;
+        run.ChallengeLife = 1;
         isContinueUsed = !resetStep;
-        ChallengeManager.isStarted = false;
-        Show(ui?.panels.pnl_continue, false);
-        Show(ui?.btns.challenge, true);
-        ChallengeManager.instance?.onClick();
+        run.ChallengeStarted = false;
+        ui?.CloseOfferToMenu();
+        Singleton.Slot<IChallengeAttempts>()?.StartAttempt();
         components.playerController?.SetActive(true);
-        var progress = ui?.img.challenge_progress;
-        if (Alive(progress)) progress!.fillAmount = 0;
-        Show(ui?.btns.challengeHome, true);
+        ui?.ShowChallengeRestart();
         if (resetStep) GameRun.Current.RaiseRunEnded(Mode.Challenge);
     }
 
@@ -253,7 +239,7 @@ public class GameManager : Component
     {
         var ui = UI;
         var spawner = components.levelSpawner;
-        Show(ui?.txt_protectBalloon, false);
+        ui?.ShowProtectHint(false);
         continuePower = 0;
         if (isContinue)
         {
@@ -263,21 +249,18 @@ public class GameManager : Component
         {
             InterstitialRule();
         }
-        SetText(ui?.txts.gameInLevel, LevelCounter(0));
+        ui?.ShowLevelCounter(0);
         SaveLoadManager.increaseAttempt();
         components.cameraController?.Stop();
         isRunning = false;
         isContinueUsed = false;
-        Show(ui?.panels.pnl_continue, false);
-        Show(ui?.btns.challenge, true);
-        SetActivePanels(ui?.panels.pnl_gameIn, false);
-        Show(ui?.btns.noThanks, false);
+        ui?.ShowSeasonRestart();
         spawner?.ResetSeasonLevels(isContinue);
         components.playerController?.SetActive(true);
         GameRun.Current.StopCountdown();
         TimeReset();
         components.cameraController?.ResetMe();
-        PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        ui?.PlaceBestLine(SaveLoadManager.getBestHeight(), false);
         if (!isContinue) GameRun.Current.RaiseRunEnded(Mode.Season);
     }
 
@@ -332,31 +315,11 @@ public class GameManager : Component
         }
     }
 
-    // Widgets --------------------------------------------------------------------------------------
-
-    private void SetActivePanels(GameObject? panel, bool isActive, float time = 0.2f) => UI?.SetActivePanels(panel, isActive, time);
-
-    private void PlaceBestLine(float height, bool show)
-    {
-        var line = UI?.bestLine;
-        if (!Alive(line)) return;
-        if (show) line!.SetActive(true);
-        line!.transform.position = new Vector3(0, height, 0);
-    }
+    // Objects of the game manager's own ----------------------------------------------------------
 
     private static void Show(GameObject? go, bool on)
     {
         if (Alive(go)) go!.SetActive(on);
-    }
-
-    private static void Show(Component? c, bool on)
-    {
-        if (Alive(c)) c!.gameObject.SetActive(on);
-    }
-
-    private static void SetText(Text? t, string s)
-    {
-        if (Alive(t)) t!.text = s;
     }
 
     private static bool Alive(EngineObject? o) => o != null && !o.IsDestroyed;

@@ -36,14 +36,12 @@ public class ScoreHandler : Component
         var whole = (int)score;
         if (whole == _shownScore && _shownText != null)
         {
-            if (ui.txts.gameInScore is { IsDestroyed: false } a0 && !ReferenceEquals(a0.text, _shownText)) a0.text = _shownText;
-            if (ui.txts.scoreSeason is { IsDestroyed: false } b0 && !ReferenceEquals(b0.text, _shownText)) b0.text = _shownText;
+            ui.ShowScore(_shownText, repairOnly: true);
             return;
         }
         _shownScore = whole;
         var shown = _shownText = Text(whole);
-        if (ui.txts.gameInScore is { IsDestroyed: false } a) a.text = shown;
-        if (ui.txts.scoreSeason is { IsDestroyed: false } b) b.text = shown;
+        ui.ShowScore(shown, repairOnly: false);
         GameRun.Current.RaiseScoreChanged(whole);
     }
 }

@@ -66,7 +66,7 @@ public class WavySprite : Component
 
     protected override void OnEnable()
     {
-        var mm = missionManager ?? GameRun.Current.SkinTexturesSlot;
+        var mm = missionManager ?? Singleton.Slot<ISkinTextures>();
         if (mm != null) texture = mm.getCurrentBalloon(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
         _meshRenderer = GetComponent<MeshRenderer>();
         SetMeshAndMaterial();
@@ -240,7 +240,7 @@ public class WavySprite : Component
 
     public void setBalloon(int no)
     {
-        var mm = missionManager ?? GameRun.Current.SkinTexturesSlot;
+        var mm = missionManager ?? Singleton.Slot<ISkinTextures>();
         if (mm != null) texture = mm.getCurrentBalloon(no);
     }
 }
