@@ -23,7 +23,7 @@ public class GameManager : Component
     {
         public LevelSpawner? levelSpawner;
         public CameraController? cameraController;
-        public UIManager? uiManager;
+        public IRunScreens? uiManager;
         public PlayerController? playerController;
         public TouchController? touchController;
     }
@@ -57,8 +57,11 @@ public class GameManager : Component
     /// <summary>The continue countdown saved when a rewarded continue is attempted.</summary>
     public float prevtimer { get => GameRun.Current.SavedCountdown; set => GameRun.Current.SavedCountdown = value; }
 
-    /// <summary>The scene's UI manager (the record's, else the registered one).</summary>
-    internal UIManager? UI => components.uiManager ?? UIManager.instance;
+    /// <summary>The scene's screens (the record's, else the registered ones).</summary>
+    internal IRunScreens? UI => components.uiManager ?? Singleton.Slot<IRunScreens>();
+
+    /// <summary>The screens of the current game manager's scene, else the registered ones.</summary>
+    public static IRunScreens? CurrentScreens => instance?.components.uiManager ?? Singleton.Slot<IRunScreens>();
 
     protected override void Awake()
     {

@@ -15,9 +15,6 @@ public class FolderDependencyTests
     [
         "play uses LevelSpawner (levels)",
         "play uses SaveLoadManager (progression)",
-        "play uses UIManager (ui)",
-        "progression uses UIManager (ui)",
-        "ui uses GameVersion (.)",
     ];
 
     private static readonly Regex Declaration = new(@"\b(?:class|struct|enum|record|interface)\s+(\w+)|\bdelegate\s+\w+\s+(\w+)\s*\(", RegexOptions.CultureInvariant);
