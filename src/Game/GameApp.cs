@@ -27,7 +27,7 @@ public static class GameApp
     public static void RegisterScenes()
     {
         GameContent.Register();
-        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        SceneManager.Register(LoadingScene.Name, scene => LoadingScene.Build(scene, Options.DebugConsole));
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(FontCheckScene.Name, FontCheckScene.Build);
         ScreensPreviewScene.Register();

@@ -78,6 +78,9 @@ public sealed class GameSession : IDisposable
         GameApp.RegisterScenes();
         Audio = new GameAudio(Options.Mute) { Context = new GameSoundContext() };
         _engine.State.Layer<GameAudio.Slot>().Audio = Audio;
+        var autoplay = _engine.State.Layer<Autoplayer.SessionOptions>();
+        autoplay.Mode = Options.AutoplayMode;
+        autoplay.Seed = Options.Seed;
         SoundDirector.Create(Audio);
         Run.Unlocked += (_, _) => Audio.PlayEffect(Sfx.SkinUnlocked);
         if (settings.StartRemoteConfiguration && Options.StartScene != LoadingScene.Name)

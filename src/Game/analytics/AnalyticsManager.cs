@@ -18,7 +18,7 @@ public class AnalyticsManager : Component
     /// <summary>Attribution tokens of challenges 5, 10, 15 and 20 completed with success.</summary>
     public static readonly string[] ChallengeTokens = { "ch05ok", "ch10ok", "ch15ok", "ch20ok" };
 
-    public static AnalyticsManager? instance { get => GameRun.Current.AnalyticsManagerSlot; set => GameRun.Current.AnalyticsManagerSlot = value; }
+    public static AnalyticsManager? instance { get => Singleton.Slot<AnalyticsManager>(); set => Singleton.Slot<AnalyticsManager>() = value; }
 
     protected override void Awake()
     {

@@ -20,7 +20,7 @@ public static class ProceduralArt
     }
 
     /// <summary>A balloon: an egg-shaped body with shading and a highlight, a knot below.</summary>
-    public static Texture2D Balloon(Color body, int size = 256)
+    public static Texture2D BalloonTexture(Color body, int size = 256)
     {
         var key = $"balloon:{body}:{size}";
         return Cached(key, () =>

@@ -35,7 +35,7 @@ public partial class LevelSpawner : Component
     /// <summary>Camera background of season runs.</summary>
     public static readonly Color SeasonSkyColor = new(90 / 255f, 192 / 255f, 222 / 255f, 1);
 
-    public static LevelSpawner? Instance { get => GameRun.Current.LevelSpawnerSlot; set => GameRun.Current.LevelSpawnerSlot = value; }
+    public static LevelSpawner? Instance { get => Singleton.Slot<LevelSpawner>(); set => Singleton.Slot<LevelSpawner>() = value; }
     /// <summary>Asks the running routine to stop creating levels (home buttons).</summary>
     public static bool forceEscape { get => GameRun.Current.ForceEscape; set => GameRun.Current.ForceEscape = value; }
     public static int last_crated_number { get => GameRun.Current.LastCreatedNumber; set => GameRun.Current.LastCreatedNumber = value; }

@@ -15,11 +15,8 @@ public class ContinueTimer : Component
     /// <summary>The countdown's last seconds, whose ticks sound sharper.</summary>
     public const float FinalSeconds = 3.5f;
 
-    public static ContinueTimer? instance { get => GameRun.Current.ContinueTimerSlot; set => GameRun.Current.ContinueTimerSlot = value; }
+    public static ContinueTimer? instance { get => Singleton.Slot<ContinueTimer>(); set => Singleton.Slot<ContinueTimer>() = value; }
     public static float timer { get => GameRun.Current.Countdown; set => GameRun.Current.Countdown = value; }
-
-    public Image? img_counter;
-    public Text? txt_counter;
 
     // The shown number and its log line, made again only when the number changes (asked every frame).
     private string _text = "";
@@ -36,10 +33,10 @@ public class ContinueTimer : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.ContinueTimerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<ContinueTimer>(), this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.ContinueTimerSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<ContinueTimer>(), this);
 
     protected override void Update()
     {
@@ -50,11 +47,10 @@ public class ContinueTimer : Component
             var left = run.Countdown;
             if (left >= 0)
             {
-                if (img_counter != null && !img_counter.IsDestroyed) img_counter.fillAmount = left / 10f;
                 var shown = _text;
                 var text = CountText(left);
                 if (!ReferenceEquals(text, shown)) GameAudio.Play(left < FinalSeconds ? Sfx.TickFinal : Sfx.Tick);
-                if (txt_counter != null && !txt_counter.IsDestroyed) txt_counter.text = text;
+                run.RaiseCountdownShown(left, text);
                 Log.Debug(_line);
                 return;
             }
@@ -75,7 +71,7 @@ public class ContinueTimer : Component
             return;
         }
         HideOffer(gm);
-        SaveLoadManager.IncreaseRewardedCount();
+        RunRecords.CountRewarded();
         Log.Info("Continue after a rewarded ad");
         run.RaiseRewardGranted(Place);
         run.EndRun(gm, continued: true);
@@ -91,9 +87,5 @@ public class ContinueTimer : Component
         HideOffer(gm);
     }
 
-    private static void HideOffer(GameManager? gm)
-    {
-        var panel = gm?.UI?.panels.pnl_continue;
-        if (panel != null && !panel.IsDestroyed) panel.SetActive(false);
-    }
+    private static void HideOffer(GameManager? gm) => gm?.UI?.HideOffer();
 }

@@ -9,7 +9,7 @@ using Platform;
 /// </summary>
 public sealed class FullScreenAdHold : Component
 {
-    public static FullScreenAdHold? instance { get => GameRun.Current.FullScreenAdHoldSlot; set => GameRun.Current.FullScreenAdHoldSlot = value; }
+    public static FullScreenAdHold? instance { get => Singleton.Slot<FullScreenAdHold>(); set => Singleton.Slot<FullScreenAdHold>() = value; }
 
     private readonly HashSet<string> _showing = new(StringComparer.Ordinal);
     private IAdMediation? _sdk;
@@ -19,7 +19,7 @@ public sealed class FullScreenAdHold : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.FullScreenAdHoldSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<FullScreenAdHold>(), this)) return;
         _sdk = PlatformServices.AdMediation;
         _sdk.InterstitialShown += Covered;
         _sdk.RewardedVideoShown += Covered;
@@ -41,7 +41,7 @@ public sealed class FullScreenAdHold : Component
         }
         _showing.Clear();
         if (World.Current != null) Time.Release(this);
-        Singleton.Release(ref GameRun.Current.FullScreenAdHoldSlot, this);
+        Singleton.Release(ref Singleton.Slot<FullScreenAdHold>(), this);
     }
 
     private void Covered(string adUnit)

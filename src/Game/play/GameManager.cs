@@ -23,7 +23,7 @@ public class GameManager : Component
     {
         public LevelSpawner? levelSpawner;
         public CameraController? cameraController;
-        public UIManager? uiManager;
+        public IRunScreens? uiManager;
         public PlayerController? playerController;
         public TouchController? touchController;
     }
@@ -34,7 +34,7 @@ public class GameManager : Component
     /// <summary>The run's cap on levels, shown in the level counters.</summary>
     public const int LevelCap = 45;
 
-    public static GameManager? instance { get => GameRun.Current.GameManagerSlot; set => GameRun.Current.GameManagerSlot = value; }
+    public static GameManager? instance { get => Singleton.Slot<GameManager>(); set => Singleton.Slot<GameManager>() = value; }
     public static float speed { get => GameRun.Current.Speed; set => GameRun.Current.Speed = value; }
     /// <summary>World height climbed in the current run, summed over its continues.</summary>
     public static float bestHeight { get => GameRun.Current.BestHeight; set => GameRun.Current.BestHeight = value; }
@@ -57,19 +57,25 @@ public class GameManager : Component
     /// <summary>The continue countdown saved when a rewarded continue is attempted.</summary>
     public float prevtimer { get => GameRun.Current.SavedCountdown; set => GameRun.Current.SavedCountdown = value; }
 
-    /// <summary>The scene's UI manager (the record's, else the registered one).</summary>
-    internal UIManager? UI => components.uiManager ?? UIManager.instance;
+    /// <summary>The progress store's writes (its component holds the slot).</summary>
+    private static IRunRecords? Records => Singleton.Slot<IRunRecords>();
+
+    /// <summary>The scene's screens (the record's, else the registered ones).</summary>
+    internal IRunScreens? UI => components.uiManager ?? Singleton.Slot<IRunScreens>();
+
+    /// <summary>The screens of the current game manager's scene, else the registered ones.</summary>
+    public static IRunScreens? CurrentScreens => instance?.components.uiManager ?? Singleton.Slot<IRunScreens>();
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.GameManagerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<GameManager>(), this)) return;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.GameManagerSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<GameManager>(), this);
 
     protected override void Start()
     {
-        if (SaveLoadManager.getAttempt() == 0) Show(UI?.btns.challenge, false);
+        if (RunRecords.Attempts == 0) UI?.ShowChallengeButton(false);
         TimeReset();
     }
 
@@ -87,24 +93,20 @@ public class GameManager : Component
     {
         Log.Debug("STARTED NORMAL MODE");
         var ui = UI;
-        var bestH = SaveLoadManager.getBestHeight();
-        if (bestH > 0) PlaceBestLine(bestH, true);
-        if (SaveLoadManager.getAttempt() <= 5) Show(ui?.txt_protectBalloon, true);
-        SaveLoadManager.increasePlayedBallsCount(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
+        var bestH = RunRecords.BestHeight;
+        if (bestH > 0) ui?.PlaceBestLine(bestH, true);
+        if (RunRecords.Attempts <= 5) ui?.ShowProtectHint(true);
+        Records?.CountBalloonPlayed(RunRecords.SelectedBalloon);
         isRunning = true;
         components.touchController?.SetActive(true, true);
         mode = Mode.Normal;
         TimeReset();
-        var dark = TouchController.instance?.dark_bg;
-        if (Alive(dark)) dark!.color = new Color(0, 0, 0, 0);
         speed = BaseSpeed;
-        SetActivePanels(ui?.panels.pnl_gameIn, true);
-        SetActivePanels(ui?.panels.pnl_gameOver, false);
+        ui?.ShowRunDisplay();
         components.cameraController?.Move();
         components.levelSpawner?.StartNormalGame();
-        Show(ui?.img.logo, false);
-        SetActivePanels(ui?.panels.pnl_main, false);
-        if (SaveLoadManager.getAttempt() > 3)
+        ui?.HideMenuForRun();
+        if (RunRecords.Attempts > 3)
         {
             ScoreHandler.step = 11;
         }
@@ -136,14 +138,14 @@ public class GameManager : Component
             var whole = (int)ScoreHandler.score;
             if (spawner != null && spawner.isSpace)
             {
-                if (whole > SaveLoadManager.getSpaceBest()) SaveLoadManager.setSpaceBest(whole);
+                if (whole > RunRecords.SpaceBest) RunRecords.SpaceBest = whole;
             }
-            else if (whole > SaveLoadManager.getSeasonBest())
+            else if (whole > RunRecords.SeasonBest)
             {
-                SaveLoadManager.setSeasonBest(whole);
+                RunRecords.SeasonBest = whole;
             }
         }
-        var levelNo = Prefs.GetInt(SaveLoadManager.CurrentLevelNoKey, 0);
+        var levelNo = Prefs.GetInt(RunRecords.CurrentLevelNoKey, 0);
         ServiceCalls.LogLevelEvent(spawner?.Progress ?? 0, levelNo, "Fail");
 
         // The level the run died on is dealt less often from now on.
@@ -170,7 +172,7 @@ public class GameManager : Component
         TimeReset();
         var ui = UI;
         var cam = Camera.main;
-        if (Alive(ui?.bestLine) && cam != null) ui!.bestLine!.transform.position -= cam.transform.position;
+        if (cam != null) ui?.ShiftBestLine(-cam.transform.position);
         components.cameraController?.ResetMe();
         components.playerController?.SetActive(true);
         components.touchController?.SetActive(true, true);
@@ -178,7 +180,7 @@ public class GameManager : Component
         var camCtl = components.cameraController;
         if (tc != null && camCtl != null) tc.transform.position = new Vector3(0, camCtl.transform.position.Y - 2, 20);
         components.levelSpawner?.ResetLevels();
-        Show(ui?.panels.pnl_continue, false);
+        ui?.HideOffer();
         components.levelSpawner?.StartNormalGame();
     }
 
@@ -186,36 +188,29 @@ public class GameManager : Component
     public void ResetGame()
     {
         var ui = UI;
-        Show(ui?.txt_protectBalloon, false);
-        Show(ui?.btns.season, true);
+        ui?.LeaveRunHints();
         continuePower = 0;
         InterstitialRule();
-        SaveLoadManager.checkBestScore();
-        SaveLoadManager.increaseAttempt();
+        Records?.StoreRunScore();
+        Records?.CountAttempt();
         components.cameraController?.Stop();
         isRunning = false;
         isContinueUsed = false;
-        Show(ui?.panels.pnl_continue, false);
-        Show(ui?.btns.challenge, true);
-        SetActivePanels(ui?.panels.pnl_main, true);
-        SetActivePanels(ui?.panels.pnl_gameIn, false);
-        SetText(ui?.txts.gameInLevel, LevelCounter(0));
-        SetActivePanels(ui?.panels.pnl_gameOver, true);
-        Show(ui?.btns.noThanks, false);
+        ui?.ShowMenuAfterRun();
         components.levelSpawner?.ResetLevels();
         components.playerController?.SetActive(true);
         GameRun.Current.StopCountdown();
         TimeReset();
         components.cameraController?.ResetMe();
-        PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        ui?.PlaceBestLine(RunRecords.BestHeight, false);
         GameRun.Current.RaiseRunEnded(Mode.Normal);
     }
 
     public void ResetForChallenge(bool resetStep = true)
     {
         var ui = UI;
-        Show(ui?.txt_protectBalloon, false);
-        Show(ui?.btns.season, true);
+        var run = GameRun.Current;
+        ui?.LeaveRunHints();
         Log.Info("Reset For Challenge");
         components.cameraController?.ResetMe();
         components.cameraController?.Stop();
@@ -225,27 +220,24 @@ public class GameManager : Component
         continuePower = 0;
         if (resetStep)
         {
-            ChallengeManager.crnt_challenge_step = 0;
-            ChallengeManager.cont_passed_count = 0;
+            run.ChallengeStep = 0;
+            run.ChallengePassedBeforeContinue = 0;
             InterstitialRule();
         }
         else
         {
             // Steps already passed count towards the progress bar; the challenge resumes where it failed.
-            ChallengeManager.cont_passed_count = ChallengeManager.crnt_challenge_step;
+            run.ChallengePassedBeforeContinue = run.ChallengeStep;
         }
-        Show(ui?.txt_protectBalloon, SaveLoadManager.getAttempt() <= 5);
-        SaveLoadManager.increaseAttempt();
-        ChallengeManager.challenge_life = 1;
+        ui?.ShowProtectHint(RunRecords.Attempts <= 5);
+        Records?.CountAttempt();
+        run.ChallengeLife = 1;
         isContinueUsed = !resetStep;
-        ChallengeManager.isStarted = false;
-        Show(ui?.panels.pnl_continue, false);
-        Show(ui?.btns.challenge, true);
-        ChallengeManager.instance?.onClick();
+        run.ChallengeStarted = false;
+        ui?.CloseOfferToMenu();
+        Singleton.Slot<IChallengeAttempts>()?.StartAttempt();
         components.playerController?.SetActive(true);
-        var progress = ui?.img.challenge_progress;
-        if (Alive(progress)) progress!.fillAmount = 0;
-        Show(ui?.btns.challengeHome, true);
+        ui?.ShowChallengeRestart();
         if (resetStep) GameRun.Current.RaiseRunEnded(Mode.Challenge);
     }
 
@@ -253,7 +245,7 @@ public class GameManager : Component
     {
         var ui = UI;
         var spawner = components.levelSpawner;
-        Show(ui?.txt_protectBalloon, false);
+        ui?.ShowProtectHint(false);
         continuePower = 0;
         if (isContinue)
         {
@@ -263,21 +255,18 @@ public class GameManager : Component
         {
             InterstitialRule();
         }
-        SetText(ui?.txts.gameInLevel, LevelCounter(0));
-        SaveLoadManager.increaseAttempt();
+        ui?.ShowLevelCounter(0);
+        Records?.CountAttempt();
         components.cameraController?.Stop();
         isRunning = false;
         isContinueUsed = false;
-        Show(ui?.panels.pnl_continue, false);
-        Show(ui?.btns.challenge, true);
-        SetActivePanels(ui?.panels.pnl_gameIn, false);
-        Show(ui?.btns.noThanks, false);
+        ui?.ShowSeasonRestart();
         spawner?.ResetSeasonLevels(isContinue);
         components.playerController?.SetActive(true);
         GameRun.Current.StopCountdown();
         TimeReset();
         components.cameraController?.ResetMe();
-        PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        ui?.PlaceBestLine(RunRecords.BestHeight, false);
         if (!isContinue) GameRun.Current.RaiseRunEnded(Mode.Season);
     }
 
@@ -332,31 +321,11 @@ public class GameManager : Component
         }
     }
 
-    // Widgets --------------------------------------------------------------------------------------
-
-    private void SetActivePanels(GameObject? panel, bool isActive, float time = 0.2f) => UI?.SetActivePanels(panel, isActive, time);
-
-    private void PlaceBestLine(float height, bool show)
-    {
-        var line = UI?.bestLine;
-        if (!Alive(line)) return;
-        if (show) line!.SetActive(true);
-        line!.transform.position = new Vector3(0, height, 0);
-    }
+    // Objects of the game manager's own ----------------------------------------------------------
 
     private static void Show(GameObject? go, bool on)
     {
         if (Alive(go)) go!.SetActive(on);
-    }
-
-    private static void Show(Component? c, bool on)
-    {
-        if (Alive(c)) c!.gameObject.SetActive(on);
-    }
-
-    private static void SetText(Text? t, string s)
-    {
-        if (Alive(t)) t!.text = s;
     }
 
     private static bool Alive(EngineObject? o) => o != null && !o.IsDestroyed;

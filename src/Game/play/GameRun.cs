@@ -3,8 +3,9 @@ using Engine;
 /// <summary>
 /// The game's state for one session, and the run's transitions. Everything the game would
 /// otherwise keep for the whole process lives here: the run's flags and counters, the continue
-/// offer, the score, the level and challenge counters, the tuning the components read, the
-/// component slots (the <c>instance</c> names forward here) and the seams tests replace. A session
+/// offer, the score, the level and challenge counters, the tuning the components read and the
+/// seams tests replace (the components' <c>instance</c> slots are the engine's
+/// <see cref="Singleton.Slot{T}"/>, in the same session state). A session
 /// starts with a new one, so there is nothing to put back between sessions, and each field's
 /// default is written once, here.
 ///
@@ -90,19 +91,6 @@ public sealed class GameRun
     /// <summary>Circular control: degrees of turn per unit of horizontal finger motion.</summary>
     public float MovementSpeed;
 
-    // Progression and services --------------------------------------------------------------------------
-
-    /// <summary>True after a successful sign-in in this session.</summary>
-    public volatile bool LeaderboardConnected;
-    /// <summary>The signed-in player's user name; "" until sign-in.</summary>
-    public string LeaderboardPlayerName = "";
-    public Dictionary<string, Dictionary<string, string>>? LanguageDictionaries;
-    public Dictionary<string, string>? LanguageTexts;
-    public string? LanguageCode;
-    public LanguageHandler.OnLangSet? LanguageSet;
-    public GameSettings? Settings;
-    public LeaderboardScreen? Leaderboard;
-
     // Seams tests replace ------------------------------------------------------------------------------
 
     public Func<float> InterstitialInterval = ServiceCalls.DefaultInterstitialInterval;
@@ -111,28 +99,14 @@ public sealed class GameRun
     public Action<Action<bool>, string> ShowRewardedVideo = ServiceCalls.DefaultShowRewardedVideo;
     public Action<int, int, string> LogLevelEvent = ServiceCalls.DefaultLogLevelEvent;
 
-    // Component slots (the instance names forward here) -------------------------------------------------
-
-    public GameManager? GameManagerSlot;
-    public UIManager? UIManagerSlot;
-    public TouchController? TouchControllerSlot;
-    public LevelSpawner? LevelSpawnerSlot;
-    public ContinueTimer? ContinueTimerSlot;
-    public ChallengeManager? ChallengeManagerSlot;
-    /// <summary>The skin screen, as the source of the skins' pictures (<c>MissionManager.instance</c>).</summary>
-    public ISkinTextures? SkinTexturesSlot;
-    public ThemeManager? ThemeManagerSlot;
-    public AnalyticsManager? AnalyticsManagerSlot;
-    public GPGSManager? GPGSManagerSlot;
-    public UITestAds? UITestAdsSlot;
-    public SeasonTimer? SeasonTimerSlot;
-    public ABTesting? ABTestingSlot;
-    public LanguageHandler? LanguageHandlerSlot;
-    public ReadyCount? ReadyCountSlot;
-    public FullScreenAdHold? FullScreenAdHoldSlot;
-    public Notice? NoticeSlot;
-
     // Transitions of the continue offer ------------------------------------------------------------------
+
+    /// <summary>The balloon popped in a challenge: a life goes, and with the last the run stops.</summary>
+    public void LoseChallengeLife()
+    {
+        ChallengeLife -= 1;
+        if (ChallengeLife <= 0) IsRunning = false;
+    }
 
     /// <summary>The offer opens: the countdown starts from <paramref name="seconds"/>.</summary>
     public void OpenOffer(float seconds)
@@ -210,6 +184,8 @@ public sealed class GameRun
     /// <summary>The continue offer opened (its countdown starts).</summary>
     public event Action? OfferOpened;
 
+    /// <summary>The offer's countdown counted down to the seconds left, with the whole seconds as its text.</summary>
+    public event Action<float, string>? CountdownShown;
     /// <summary>The player paid the price (in hearts) for a continue: the offer closes, and the run continues next.</summary>
     public event Action<long>? PaidWithHearts;
 
@@ -264,6 +240,21 @@ public sealed class GameRun
     /// <summary>A rewarded ad was counted towards a skin (its counter stored one less).</summary>
     public event Action<UnlockKind, int>? SkinAdCounted;
 
+    // Controls and tuning --------------------------------------------------------------------------
+
+    /// <summary>Slow mode's shade over the play field goes to an alpha: over the seconds given, or at once (a running fade stopped) for 0.</summary>
+    public event Action<float, float>? SlowModeShaded;
+
+    /// <summary>The testers' label of the remote level-test group was worked out.</summary>
+    public event Action<string>? TestGroupLabelled;
+
+    /// <summary>The remote continue rule chose how the offer is paid: by hearts (true), or by an ad only (false).</summary>
+    public event Action<bool>? ContinuePaymentChosen;
+
+    public void RaiseSlowModeShaded(float alpha, float seconds) => SlowModeShaded?.Invoke(alpha, seconds);
+    public void RaiseTestGroupLabelled(string label) => TestGroupLabelled?.Invoke(label);
+    public void RaiseContinuePaymentChosen(bool byHearts) => ContinuePaymentChosen?.Invoke(byHearts);
+
     public void RaiseAttemptsChanged(int attempts) => AttemptsChanged?.Invoke(attempts);
     public void RaiseRunScored(int score) => RunScored?.Invoke(score);
     public void RaiseBestLineChanged() => BestLineChanged?.Invoke();
@@ -306,6 +297,7 @@ public sealed class GameRun
 
     public void RaiseRunStarted(GameManager.Mode mode) => RunStarted?.Invoke(mode);
     public void RaiseBalloonPopped(GameManager.Mode mode) => BalloonPopped?.Invoke(mode);
+    public void RaiseCountdownShown(float left, string text) => CountdownShown?.Invoke(left, text);
     public void RaiseRunEnded(GameManager.Mode mode) => RunEnded?.Invoke(mode);
     public void RaisePaidWithHearts(long price) => PaidWithHearts?.Invoke(price);
     public void RaiseNoAdToShow(string placement) => NoAdToShow?.Invoke(placement);

@@ -35,7 +35,7 @@ public class PlayerController : Component
     public void looseLife()
     {
         SetActive(false);
-        ChallengeManager.looseLife();
+        GameRun.Current.LoseChallengeLife();
     }
 
     public void SetActive(bool isActive)

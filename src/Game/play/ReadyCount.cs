@@ -15,7 +15,7 @@ public sealed class ReadyCount : Component
     /// <summary>Real seconds each number is shown.</summary>
     public const float StepSeconds = 0.8f;
 
-    public static ReadyCount? instance { get => GameRun.Current.ReadyCountSlot; set => GameRun.Current.ReadyCountSlot = value; }
+    public static ReadyCount? instance { get => Singleton.Slot<ReadyCount>(); set => Singleton.Slot<ReadyCount>() = value; }
 
     /// <summary>What is shown while counting (the number on its backing).</summary>
     public GameObject? overlay;
@@ -35,7 +35,7 @@ public sealed class ReadyCount : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.ReadyCountSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<ReadyCount>(), this)) return;
         ShowNumber(0);
         _run = GameRun.Current;
         _run.RunContinued += OnContinued;
@@ -46,7 +46,7 @@ public sealed class ReadyCount : Component
         if (_run != null) _run.RunContinued -= OnContinued;
         _run = null;
         Stop();
-        Singleton.Release(ref GameRun.Current.ReadyCountSlot, this);
+        Singleton.Release(ref Singleton.Slot<ReadyCount>(), this);
     }
 
     protected override void OnDisable() => Stop();

@@ -30,20 +30,18 @@ public class ScoreHandler : Component
         if (gm == null || !GameManager.isRunning) return;
         if (gm.mode != GameManager.Mode.Normal && gm.mode != GameManager.Mode.Season) return;
         score += Time.timeScale * Time.deltaTime * step;
-        var ui = UIManager.Current;
+        var ui = gm.UI;
         if (ui == null) return;
         // A new text only when the whole number changes: the score counts on in fractions every frame.
         var whole = (int)score;
         if (whole == _shownScore && _shownText != null)
         {
-            if (ui.txts.gameInScore is { IsDestroyed: false } a0 && !ReferenceEquals(a0.text, _shownText)) a0.text = _shownText;
-            if (ui.txts.scoreSeason is { IsDestroyed: false } b0 && !ReferenceEquals(b0.text, _shownText)) b0.text = _shownText;
+            ui.ShowScore(_shownText, repairOnly: true);
             return;
         }
         _shownScore = whole;
         var shown = _shownText = Text(whole);
-        if (ui.txts.gameInScore is { IsDestroyed: false } a) a.text = shown;
-        if (ui.txts.scoreSeason is { IsDestroyed: false } b) b.text = shown;
+        ui.ShowScore(shown, repairOnly: false);
         GameRun.Current.RaiseScoreChanged(whole);
     }
 }

@@ -3,8 +3,8 @@ using ZelNext.Ads;
 /// <summary>
 /// The calls a run makes into the ad, analytics and tuning layers, gathered in one place so that
 /// tests can watch or replace them (each session starts with the real ones). By default each goes to the real layer: the interstitial
-/// interval is the first ad rule of <see cref="ABTesting"/>, interstitials and rewarded ads go
-/// through <see cref="ZelAds"/>.
+/// interval is the tuning's rule (<see cref="IInterstitialRule"/>, the first remote ad rule),
+/// interstitials and rewarded ads go through <see cref="ZelAds"/>.
 /// </summary>
 internal static class ServiceCalls
 {
@@ -23,7 +23,10 @@ internal static class ServiceCalls
     /// <summary>The level analytics event: progress, level number, status ("Start", "Success", "Fail").</summary>
     public static Action<int, int, string> LogLevelEvent { get => GameRun.Current.LogLevelEvent; set => GameRun.Current.LogLevelEvent = value; }
 
-    internal static float DefaultInterstitialInterval() => ABTesting.InterstitialInterval;
+    /// <summary>Seconds between interstitial requests when no tuning says otherwise.</summary>
+    public const int DefaultInterstitialSeconds = 30;
+
+    internal static float DefaultInterstitialInterval() => Engine.Singleton.Slot<IInterstitialRule>()?.InterstitialInterval ?? DefaultInterstitialSeconds;
     internal static void DefaultShowInterstitial() => ZelAds.ShowInterstitial(null);
     internal static bool DefaultIsRewardedLoaded() => ZelAds.IsRewardedLoaded(false);
     internal static void DefaultShowRewardedVideo(Action<bool> completion, string place) => ZelAds.ShowRewardedVideo(completion, place);

@@ -8,7 +8,8 @@ using ZelNext.Core;
 /// remaining gap to its target, so it follows the finger with a short lag and shoves what it meets.
 /// Two schemes: relative dragging (the target moves by the finger's displacement) and circular
 /// control (the protector orbits a pivot and the finger's horizontal motion turns it). Also the
-/// optional slow mode: with the finger lifted the game slows towards a tenth under a dark overlay.
+/// optional slow mode: with the finger lifted the game slows towards a tenth, and the screens shade
+/// the play field (<see cref="GameRun.SlowModeShaded"/>).
 /// </summary>
 public class TouchController : Component
 {
@@ -24,7 +25,7 @@ public class TouchController : Component
         public Sprite? sprite;
     }
 
-    public static TouchController? instance { get => GameRun.Current.TouchControllerSlot; set => GameRun.Current.TouchControllerSlot = value; }
+    public static TouchController? instance { get => Singleton.Slot<TouchController>(); set => Singleton.Slot<TouchController>() = value; }
     public static bool hasSlowMode { get => GameRun.Current.HasSlowMode; set => GameRun.Current.HasSlowMode = value; }
     /// <summary>Control scheme: 0 relative dragging, anything else circular control.</summary>
     public static int GameMode { get => GameRun.Current.ControlScheme; set => GameRun.Current.ControlScheme = value; }
@@ -34,7 +35,6 @@ public class TouchController : Component
     public static float MovementSpeed { get => GameRun.Current.MovementSpeed; set => GameRun.Current.MovementSpeed = value; }
 
     public ISkinTextures? missionManager;
-    public Image? dark_bg;
     public float desired_speed = 1f;
     public Texture2D? texture;
     public Material? mat;
@@ -51,6 +51,9 @@ public class TouchController : Component
     public Vector3 m_offset;
 
     private Tween? _fade;
+
+    /// <summary>How dark the play field's shade is while slow mode slows the game.</summary>
+    public const float ShadeAlpha = 135f / 255f;
 
     protected override void Awake()
     {
@@ -168,10 +171,10 @@ public class TouchController : Component
     {
         if (!GameManager.isRunning) return;
         var gm = GameManager.instance;
-        if (gm != null && gm.mode == GameManager.Mode.Challenge && !ChallengeManager.isStarted)
+        if (gm != null && gm.mode == GameManager.Mode.Challenge && !GameRun.Current.ChallengeStarted)
         {
             gm.CheckTouch();
-            ChallengeManager.isStarted = true;
+            GameRun.Current.ChallengeStarted = true;
             SetActive(true, false);
         }
         if (gm != null && gm.handAnim != null && gm.handAnim.activeSelf && !gm.handAnim.IsDestroyed)
@@ -229,7 +232,7 @@ public class TouchController : Component
         if (desired_speed < 1f) GameAudio.Play(Sfx.SlowOut);
         desired_speed = 1f;
         Time.fixedDeltaTime = 0.01f;
-        if (dark_bg != null && !dark_bg.IsDestroyed) Tweens.Color(dark_bg, new Color(0, 0, 0, 0), isFast ? 0.001f : 0.4f);
+        GameRun.Current.RaiseSlowModeShaded(0f, isFast ? 0.001f : 0.4f);
     }
 
     public void slowDown()
@@ -238,7 +241,7 @@ public class TouchController : Component
         if (desired_speed >= 1f) GameAudio.Play(Sfx.SlowIn);
         desired_speed = 0.1f;
         Time.fixedDeltaTime *= 0.2f;
-        if (dark_bg != null && !dark_bg.IsDestroyed) Tweens.Color(dark_bg, new Color(0, 0, 0, 135f / 255f), 0.4f);
+        GameRun.Current.RaiseSlowModeShaded(ShadeAlpha, 0.4f);
     }
 
     /// <summary>
@@ -249,9 +252,7 @@ public class TouchController : Component
     public void ResetSlowMode()
     {
         desired_speed = 1f;
-        if (dark_bg == null || dark_bg.IsDestroyed) return;
-        Tweens.Cancel(dark_bg);
-        dark_bg.color = new Color(0, 0, 0, 0);
+        GameRun.Current.RaiseSlowModeShaded(0f, 0f);
     }
 
     /// <summary>Shows (or hides) the protector; its collider follows once the fade has finished.</summary>
@@ -289,7 +290,7 @@ public class TouchController : Component
     public void setProtector(int no)
     {
         Log.Debug("SET PROTECTOR " + no.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var mm = missionManager ?? GameRun.Current.SkinTexturesSlot;
+        var mm = missionManager ?? Singleton.Slot<ISkinTextures>();
         if (mm == null) return;
         texture = mm.getCurrentProtector(no);
         mat?.SetTexture("_MainTex", texture);

@@ -66,8 +66,8 @@ public class WavySprite : Component
 
     protected override void OnEnable()
     {
-        var mm = missionManager ?? GameRun.Current.SkinTexturesSlot;
-        if (mm != null) texture = mm.getCurrentBalloon(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
+        var mm = missionManager ?? Singleton.Slot<ISkinTextures>();
+        if (mm != null) texture = mm.getCurrentBalloon(RunRecords.SelectedBalloon);
         _meshRenderer = GetComponent<MeshRenderer>();
         SetMeshAndMaterial();
         if (_meshRenderer != null)
@@ -234,13 +234,13 @@ public class WavySprite : Component
     /// <summary>Shows the stored selected balloon.</summary>
     public void Animate()
     {
-        setBalloon(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
+        setBalloon(RunRecords.SelectedBalloon);
         GenerateMesh();
     }
 
     public void setBalloon(int no)
     {
-        var mm = missionManager ?? GameRun.Current.SkinTexturesSlot;
+        var mm = missionManager ?? Singleton.Slot<ISkinTextures>();
         if (mm != null) texture = mm.getCurrentBalloon(no);
     }
 }

@@ -6,7 +6,7 @@ using Engine;
 /// class-level state of the attempt in progress; the level spawner's challenge routine drives the
 /// steps and calls back here at the end, where the result is stored and the result sequence plays.
 /// </summary>
-public class ChallengeManager : Component
+public class ChallengeManager : Component, IChallengeAttempts
 {
     /// <summary>One challenge: the level number of each step, in play order.</summary>
     public sealed class Challenges
@@ -33,7 +33,8 @@ public class ChallengeManager : Component
     /// <summary>Where the result panel rests when it is out of view.</summary>
     public static readonly Vector3 AwayPosition = new(0, 2000, 0);
 
-    public static ChallengeManager? instance { get => GameRun.Current.ChallengeManagerSlot; set => GameRun.Current.ChallengeManagerSlot = value; }
+    /// <summary>The session's challenge component; its slot is the one play asks for the next attempt.</summary>
+    public static ChallengeManager? instance { get => Singleton.Slot<IChallengeAttempts>() as ChallengeManager; set => Singleton.Slot<IChallengeAttempts>() = value; }
     public static bool isSet { get => GameRun.Current.ChallengeListSet; set => GameRun.Current.ChallengeListSet = value; }
     /// <summary>The player has touched the screen in the current attempt.</summary>
     public static bool isStarted { get => GameRun.Current.ChallengeStarted; set => GameRun.Current.ChallengeStarted = value; }
@@ -73,7 +74,7 @@ public class ChallengeManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.ChallengeManagerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<IChallengeAttempts>(), this)) return;
         if (builtIn.Length == 0 && Resources.TryLoadText(BuiltInPath) is { } text) builtIn = ChallengeList.Parse(text);
         if (challenges.Length == 0) challenges = Copy(builtIn, builtIn.Length);
     }
@@ -86,7 +87,9 @@ public class ChallengeManager : Component
         challenge_life = 1;
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.ChallengeManagerSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<IChallengeAttempts>(), this);
+
+    void IChallengeAttempts.StartAttempt() => onClick();
 
     /// <summary>Refreshes the challenge buttons; the challenge page refreshes itself when it opens.</summary>
     public static void ResetButtons()
@@ -139,7 +142,7 @@ public class ChallengeManager : Component
         crnt_challenge_no = SaveLoadManager.getCurrentChallenge();
         challenge_life = 1;
         crnt_challenge_total_step = StepCount(crnt_challenge_no);
-        gm?.components.uiManager?.ShowChallengeNumber(crnt_challenge_no);
+        (gm?.components.uiManager as IChallengeScreens)?.ShowChallengeNumber(crnt_challenge_no);
         if (gm == null) return;
         gm.ResetTimers();
         var c = gm.components;
@@ -166,7 +169,7 @@ public class ChallengeManager : Component
             Log.Warning("Challenge analytics failed: " + e.Message);
         }
 
-        var ui = UIManager.Current;
+        var ui = GameManager.CurrentScreens as IChallengeScreens;
         if (isSuccess)
         {
             SaveLoadManager.setChallengeStar(crnt_challenge_no, challenge_life);
@@ -188,7 +191,7 @@ public class ChallengeManager : Component
         crnt_challenge_step = 0;
         challenge_life = 1;
         var gm = GameManager.instance;
-        var ui = gm?.components.uiManager;
+        var ui = gm?.components.uiManager as IChallengeScreens;
         void Restart()
         {
             if (gm == null) return;
@@ -208,7 +211,7 @@ public class ChallengeManager : Component
         var gm = GameManager.instance;
         gm?.components.levelSpawner?.ResetLevels();
         if (gm?.bg != null) gm.bg.color = Color.white;
-        var ui = gm?.components.uiManager;
+        var ui = gm?.components.uiManager as IChallengeScreens;
         void Done()
         {
             gm?.components.cameraController?.Stop();
@@ -222,7 +225,7 @@ public class ChallengeManager : Component
     public void Home()
     {
         var gm = GameManager.instance;
-        var ui = UIManager.Current;
+        var ui = GameManager.CurrentScreens as IChallengeScreens;
         // A result still on screen would start the next attempt behind the menu when it slid away.
         ui?.StopChallengeResult();
         if (gm != null && gm.mode == GameManager.Mode.Season) ui?.HideSeasonComplete();
@@ -262,11 +265,7 @@ public class ChallengeManager : Component
     }
 
     /// <summary>One life less; with none left the run stops (the challenge routine then ends it).</summary>
-    public static void looseLife()
-    {
-        challenge_life -= 1;
-        if (challenge_life <= 0) GameManager.isRunning = false;
-    }
+    public static void looseLife() => GameRun.Current.LoseChallengeLife();
 
     private static void Show(GameObject? go, bool on)
     {

@@ -8,7 +8,7 @@ public class SeasonTimer : Component
 {
     public const string Ready = "00:00:00";
 
-    public static SeasonTimer? instance { get => GameRun.Current.SeasonTimerSlot; set => GameRun.Current.SeasonTimerSlot = value; }
+    public static SeasonTimer? instance { get => Singleton.Slot<SeasonTimer>(); set => Singleton.Slot<SeasonTimer>() = value; }
 
     public Text? txt_countDown;
     public Text? hearCount;

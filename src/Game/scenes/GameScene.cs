@@ -4,8 +4,8 @@ using Engine;
 /// <summary>
 /// Builds the game scene: the rising camera carrying the backgrounds, the edge destroyers, the
 /// balloon and the protector; the level spawner with its anchor; the best line; the game
-/// components; and the screens, whose hint hand, slow-mode overlay and continue countdown it hands
-/// to the components that drive them.
+/// components; and the screens, whose hint hand it hands to the game manager (the screens show
+/// the rest from the run's events and the game manager's calls).
 /// Objects whose components read their settings when they wake are built inactive, wired, then
 /// switched on in dependency order (the camera's body first, so the protector, a child of the
 /// camera with its own body, is written back after the camera in every physics step).
@@ -73,6 +73,7 @@ public static class GameScene
         continueGo.AddComponent<ContinueTimer>();
         var challengeGo = Inactive("ChallengeManager", null);
         challengeGo.AddComponent<ChallengeManager>().confetti = BuildConfetti(camT, ortho);
+        new GameObject("ProgressStore").AddComponent<SaveLoadManager>();
         new GameObject("FullScreenAdHold").AddComponent<FullScreenAdHold>();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("GPGSManager").AddComponent<GPGSManager>();
@@ -162,21 +163,12 @@ public static class GameScene
         // The screens: menus, in-run displays, the continue offer, the flash ---------------------------
         var parts = GameScreens.Build();
         var ui = parts.ui;
-        ui.bestLine = bestLine;
-        ui.txts.bestLineScore = bestScore;
+        ui.AttachBestLine(bestLine, bestScore);
         var handAnim = parts.handAnim;
-        touch.dark_bg = parts.darkOverlay;
-        var countdown = continueGo.GetComponent<ContinueTimer>()!;
-        countdown.img_counter = parts.continueCounter;
-        countdown.txt_counter = parts.continueCounterText;
 
         // Remote tuning: read once when the scene starts.
         var tuningGo = Inactive("Tuning", null);
-        var ab = tuningGo.AddComponent<ABTesting>();
-        ab.pnl_adsActive = parts.pnl_adsActive;
-        ab.pnl_adsInactive = parts.pnl_adsInactive;
-        ab.pnl_ContinueWithHearts = parts.pnl_ContinueWithHearts;
-        ab.txt_testGroup = parts.txt_testGroup;
+        tuningGo.AddComponent<ABTesting>();
         tuningGo.AddComponent<RemoteConfiguration>();
         tuningGo.AddComponent<AdChromeLanguage>();
 

@@ -9,7 +9,8 @@ public static class LoadingScene
     public static readonly Color SkyTop = Color.FromHex("#5EC8F2");
     public static readonly Color SkyBottom = Color.FromHex("#D8F3FF");
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene; <paramref name="debugConsole"/> is the command line's switch for the SDK's debug console.</summary>
+    public static void Build(Scene scene, bool debugConsole)
     {
         // The loading label is in the player's language too.
         if (LanguageHandler.instance == null) new GameObject("LanguageHandler").AddComponent<LanguageHandler>();
@@ -32,7 +33,7 @@ public static class LoadingScene
         title.outlineColor = Color.FromHex("#1F6FA8");
 
         var balloonRt = WidgetFactory.Rect(root, "Balloon", new Vector2(0.5f, 0.5f), new Vector2(330, 412), new Vector2(0, 40));
-        WidgetFactory.Image(balloonRt, Color.white, ProceduralArt.Sprite(ProceduralArt.Balloon(Color.FromHex("#FF4B5C"))));
+        WidgetFactory.Image(balloonRt, Color.white, ProceduralArt.Sprite(ProceduralArt.BalloonTexture(Color.FromHex("#FF4B5C"))));
         balloonRt.gameObject.AddComponent<Bobbing>().sway = 12f;
 
         var barBack = WidgetFactory.Rect(root, "ProgressBack", new Vector2(0.5f, 0.2f), new Vector2(760, 64));
@@ -52,7 +53,7 @@ public static class LoadingScene
         markerImage.ellipse = true;
         marker.gameObject.SetActive(false);
 
-        ZelNext.Core.ZelSdkObjects.Create(GameApp.Options.DebugConsole);
+        ZelNext.Core.ZelSdkObjects.Create(debugConsole);
 
         var controller = new GameObject("LoadingController").AddComponent<LoadingController>();
         controller.progress = fill;

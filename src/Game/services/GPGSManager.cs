@@ -7,13 +7,22 @@ using Platform;
 /// </summary>
 public class GPGSManager : Component
 {
-    public static GPGSManager? instance { get => GameRun.Current.GPGSManagerSlot; set => GameRun.Current.GPGSManagerSlot = value; }
+    public static GPGSManager? instance { get => Singleton.Slot<GPGSManager>(); set => Singleton.Slot<GPGSManager>() = value; }
 
     /// <summary>True after a successful sign-in in this session.</summary>
-    public static bool isConnected { get => GameRun.Current.LeaderboardConnected; set => GameRun.Current.LeaderboardConnected = value; }
+    public static bool isConnected { get => SignInState.Connected; set => SignInState.Connected = value; }
 
     /// <summary>The signed-in player's user name; "" until sign-in.</summary>
-    public static string playerName { get => GameRun.Current.LeaderboardPlayerName; set => GameRun.Current.LeaderboardPlayerName = value; }
+    public static string playerName { get => SignInState.PlayerName; set => SignInState.PlayerName = value; }
+
+    /// <summary>The session's sign-in (read off the main thread too).</summary>
+    private sealed class SignIn
+    {
+        public volatile bool Connected;
+        public string PlayerName = "";
+    }
+
+    private static SignIn SignInState => EngineState.Current.Layer<SignIn>();
 
     /// <summary>The board's identifier at the game services (used for posting and for opening).</summary>
     public string leaderboardId = DefaultLeaderboardId;
@@ -93,22 +102,18 @@ public class GPGSManager : Component
     }
 
     /// <summary>
-    /// Opens the board when signed in. Signed out and online, it starts the sign-in and the player
-    /// taps again. Offline, the board opens to say so rather than leaving the tap unanswered.
+    /// A tap on the board: signed in, the board's first <paramref name="top"/> rows start loading
+    /// (returned). Signed out and online, it starts the sign-in and the player taps again (null).
+    /// Offline, null with <paramref name="offline"/> set, so the board can say so rather than
+    /// leave the tap unanswered.
     /// </summary>
-    public void ShowLeaderboard()
+    public Task<LeaderboardView>? RequestBoard(int top, out bool offline)
     {
-        if (!hasCon())
-        {
-            LeaderboardScreen.ShowOffline();
-            return;
-        }
-        if (Services.IsAuthenticated)
-        {
-            LeaderboardScreen.Show(Services.LoadBoardAsync(leaderboardId, LeaderboardScreen.TopCount));
-            return;
-        }
+        offline = !hasCon();
+        if (offline) return null;
+        if (Services.IsAuthenticated) return Services.LoadBoardAsync(leaderboardId, top);
         Login();
+        return null;
     }
 
     /// <summary>The name the board would use now: the signed-in one, else the configured one, else the account's.</summary>

@@ -22,8 +22,7 @@ public partial class ABTesting
         var p = _read ?? RemoteParameters.Read(key => ZelRemoteConfigManager.GetStringValue(key, ""));
         all_levelRules = p.all_levelRules;
 
-        var ui = UIManager.Current;
-        p.Apply(ui, ChallengeManager.instance, pnl_adsActive, pnl_adsInactive, pnl_ContinueWithHearts, txt_testGroup);
+        p.Apply(ChallengeManager.instance);
         parameters = p;
         appliedCount++;
     }

@@ -7,7 +7,7 @@ using ZelNext.Core;
 /// that first frame. The ad settings (interstitial interval and reveal step) are applied here;
 /// the other keys are applied by <see cref="ApplyOtherKeys"/>.
 /// </summary>
-public partial class ABTesting : Component
+public partial class ABTesting : Component, IInterstitialRule
 {
     public const string KeyLevelDifficulty = RemoteParameters.LevelDifficultyKey;
     public const string KeyAdSettings = RemoteParameters.AdSettingsKey;
@@ -17,15 +17,12 @@ public partial class ABTesting : Component
     public const string KeySlowMode = RemoteParameters.SlowModeKey;
     public const string KeyBetterLevels = RemoteParameters.BetterLevelsKey;
 
-    public static ABTesting? instance { get => GameRun.Current.ABTestingSlot; set => GameRun.Current.ABTestingSlot = value; }
+    /// <summary>The session's tuning component; its slot is the interstitial rule's, which play reads.</summary>
+    public static ABTesting? instance { get => Singleton.Slot<IInterstitialRule>() as ABTesting; set => Singleton.Slot<IInterstitialRule>() = value; }
 
     public string? txtAsset_n;
     public string? txtAsset_r;
     public string? txtAsset_nr;
-    public Text? txt_testGroup;
-    public GameObject? pnl_adsActive;
-    public GameObject? pnl_adsInactive;
-    public GameObject? pnl_ContinueWithHearts;
 
     // The values of this scene start, as the one reader of the remote keys read them.
     public string levelRules => _read?.levelRules ?? "";
@@ -42,10 +39,8 @@ public partial class ABTesting : Component
     /// <summary>Interstitial interval (seconds) and reveal step (levels).</summary>
     public int[] all_AdRules = [AdSettingsRule.DefaultInterval, AdSettingsRule.DefaultRevealStep];
 
-    /// <summary>The interstitial interval in force: the first ad rule, 30 without a test component.</summary>
-    public static float InterstitialInterval => instance != null && !instance.IsDestroyed && instance.all_AdRules.Length > 0
-        ? instance.all_AdRules[0]
-        : AdSettingsRule.DefaultInterval;
+    /// <summary>The interstitial interval in force: the first ad rule; 30 once the component is gone or without rules.</summary>
+    public float InterstitialInterval => !IsDestroyed && all_AdRules.Length > 0 ? all_AdRules[0] : AdSettingsRule.DefaultInterval;
 
     /// <summary>The apply routine has run.</summary>
     public bool Applied { get; private set; }

@@ -8,7 +8,7 @@ using System.Globalization;
 /// </summary>
 public static class AdSettingsRule
 {
-    public const int DefaultInterval = 30;
+    public const int DefaultInterval = ServiceCalls.DefaultInterstitialSeconds;
     public const int DefaultRevealStep = 2;
 
     /// <summary>Field <paramref name="index"/> as an integer, or null. Digits past the integer range stand at its end.</summary>

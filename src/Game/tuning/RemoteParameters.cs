@@ -180,13 +180,14 @@ public sealed class RemoteParameters
         int.TryParse(s.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v);
 
     /// <summary>
-    /// Applies the parameters: level-test label and flag, heart type and the continue widgets,
-    /// the challenge list, and slow mode. The continue panels are the offer's three variants.
+    /// Applies the parameters: level-test label and flag, heart type and how the offer is paid
+    /// (announced to the screens, <see cref="GameRun.TestGroupLabelled"/> and
+    /// <see cref="GameRun.ContinuePaymentChosen"/>), the challenge list, and slow mode.
     /// </summary>
-    public void Apply(UIManager? ui, ChallengeManager? challenges, GameObject? adsActive = null, GameObject? adsInactive = null,
-        GameObject? heartsPanel = null, Text? testGroup = null)
+    public void Apply(ChallengeManager? challenges)
     {
-        if (testGroup != null && !testGroup.IsDestroyed) testGroup.text = testGroupLabel;
+        var run = GameRun.Current;
+        run.RaiseTestGroupLabelled(testGroupLabel);
         // The better-levels flag is configuration only: the level choice does not read it.
         if (BetterLevelsOn)
         {
@@ -197,21 +198,8 @@ public sealed class RemoteParameters
 
         Log.Debug("******************* CONTINUE RULE ******************* " + continueRules);
         SaveLoadManager.setHeartType(HeartType);
-        if (continueRules.Length == 0)
-        {
-            Show(ui?.heart_myCount, false);
-            Show(ui?.btns.contineuHeartbtn?.gameObject, false);
-            Show(ui?.btns.continueBtn?.gameObject, true);
-        }
-        else if (UsesHearts)
-        {
-            Show(adsActive, false);
-            Show(adsInactive, false);
-            Show(heartsPanel, true);
-            Show(ui?.heart_myCount, true);
-            Show(ui?.btns.contineuHeartbtn?.gameObject, true);
-            Show(ui?.btns.continueBtn?.gameObject, false);
-        }
+        if (continueRules.Length == 0) run.RaiseContinuePaymentChosen(false);
+        else if (UsesHearts) run.RaiseContinuePaymentChosen(true);
 
         if (challengeFirstConfig.Length == 0) Log.Debug("***************** CHALLENGE FISRT CONFIG  *************NO CONFIG");
         else Log.Info("Challenge first: " + challengeFirstConfig);
@@ -227,10 +215,5 @@ public sealed class RemoteParameters
         var slow = SlowModeFor(SaveLoadManager.getBest(), out var offer);
         if (offer) SaveLoadManager.checkSlowMode(true);
         else if (slow is { } on) TouchController.hasSlowMode = on;
-    }
-
-    private static void Show(GameObject? go, bool on)
-    {
-        if (go != null && !go.IsDestroyed) go.SetActive(on);
     }
 }

@@ -5,6 +5,10 @@ public class Images
 {
     public Image? logo;
     public Image? flash;
+    /// <summary>The shade over the play field in slow mode.</summary>
+    public Image? darkOverlay;
+    /// <summary>The offer's countdown ring.</summary>
+    public Image? continueCounter;
     public Image? continueBg;
     public Image? challengeBigBaloons;
     public Image? challengeResult;

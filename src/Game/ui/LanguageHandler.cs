@@ -10,18 +10,29 @@ public class LanguageHandler : Component
     /// <summary>Raised after every successful language change.</summary>
     public delegate void OnLangSet();
 
-    public static LanguageHandler? instance { get => GameRun.Current.LanguageHandlerSlot; set => GameRun.Current.LanguageHandlerSlot = value; }
+    public static LanguageHandler? instance { get => Singleton.Slot<LanguageHandler>(); set => Singleton.Slot<LanguageHandler>() = value; }
 
     /// <summary>Every language by code. "CN" holds the English dictionary object itself.</summary>
-    public static Dictionary<string, Dictionary<string, string>>? all_dics { get => GameRun.Current.LanguageDictionaries; set => GameRun.Current.LanguageDictionaries = value; }
+    public static Dictionary<string, Dictionary<string, string>>? all_dics { get => Languages.Dictionaries; set => Languages.Dictionaries = value; }
 
     /// <summary>The current language's texts; null until the dictionaries have been built.</summary>
-    public static Dictionary<string, string>? crnt_dic { get => GameRun.Current.LanguageTexts; set => GameRun.Current.LanguageTexts = value; }
+    public static Dictionary<string, string>? crnt_dic { get => Languages.Texts; set => Languages.Texts = value; }
 
-    public static event OnLangSet? onLangSet { add => GameRun.Current.LanguageSet += value; remove => GameRun.Current.LanguageSet -= value; }
+    public static event OnLangSet? onLangSet { add => Languages.Set += value; remove => Languages.Set -= value; }
 
     /// <summary>Code of the current language (the progression texts are kept by code).</summary>
-    public static string? crnt_code { get => GameRun.Current.LanguageCode; set => GameRun.Current.LanguageCode = value; }
+    public static string? crnt_code { get => Languages.Code; set => Languages.Code = value; }
+
+    /// <summary>The session's languages (a new session builds them again).</summary>
+    private sealed class LanguageState
+    {
+        public Dictionary<string, Dictionary<string, string>>? Dictionaries;
+        public Dictionary<string, string>? Texts;
+        public string? Code;
+        public OnLangSet? Set;
+    }
+
+    private static LanguageState Languages => EngineState.Current.Layer<LanguageState>();
 
     public static readonly string KEY_RATE_US = "rateUs";
     public static readonly string KEY_RATE_NOW = "rateNow";
@@ -75,11 +86,11 @@ public class LanguageHandler : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.LanguageHandlerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<LanguageHandler>(), this)) return;
         CreateDics();
     }
 
-    protected override void OnDestroy() => Singleton.Release(ref GameRun.Current.LanguageHandlerSlot, this);
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<LanguageHandler>(), this);
 
     /// <summary>Builds every dictionary and applies the device's language.</summary>
     public static void CreateDics()
@@ -117,7 +128,7 @@ public class LanguageHandler : Component
         crnt_dic = dic;
         crnt_code = code;
         SaveLoadManager.setLanguage(code);
-        var listeners = GameRun.Current.LanguageSet;
+        var listeners = Languages.Set;
         if (listeners != null) listeners();
         else Log.Debug("SET NEW LANG : " + SaveLoadManager.getLanguage());
     }

@@ -9,7 +9,7 @@ public sealed class Notice : Component
 {
     public const float ShowSeconds = 2.5f;
 
-    public static Notice? instance { get => GameRun.Current.NoticeSlot; set => GameRun.Current.NoticeSlot = value; }
+    public static Notice? instance { get => Singleton.Slot<Notice>(); set => Singleton.Slot<Notice>() = value; }
 
     /// <summary>The pill the text sits on; shown while a notice is up.</summary>
     public GameObject? box;
@@ -30,7 +30,7 @@ public sealed class Notice : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.NoticeSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<Notice>(), this)) return;
         _run = GameRun.Current;
         _run.NoAdToShow += OnNoAdToShow;
     }
@@ -39,7 +39,7 @@ public sealed class Notice : Component
     {
         if (_run != null) _run.NoAdToShow -= OnNoAdToShow;
         _run = null;
-        Singleton.Release(ref GameRun.Current.NoticeSlot, this);
+        Singleton.Release(ref Singleton.Slot<Notice>(), this);
     }
 
     private void OnNoAdToShow(string placement) => Show(ProgressionTexts.KEY_NO_VIDEO);

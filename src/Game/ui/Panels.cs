@@ -7,6 +7,10 @@ public class Panels
     public GameObject? pnl_newYear;
     public GameObject? pnl_newYearGameIn;
     public GameObject? pnl_continue;
+    /// <summary>The offer's variants: by an ad (one ready, none ready) and by hearts; the remote continue rule picks one.</summary>
+    public GameObject? pnl_adsActive;
+    public GameObject? pnl_adsInactive;
+    public GameObject? pnl_ContinueWithHearts;
     public GameObject? pnl_gameIn;
     public GameObject? pnl_gameOver;
     public GameObject? pnl_nextLevel;

@@ -9,6 +9,10 @@ public class Txts
     public Text? gameInLevel;
     public Text? gameOverLevel;
     public Text? attempt;
+    /// <summary>The testers' label of the remote level-test group.</summary>
+    public Text? testGroup;
+    /// <summary>The offer's countdown, in whole seconds.</summary>
+    public Text? continueCounter;
     public Text? challengeResult;
     public Text? crntChallenceNumber;
     public Text? heartCount;

@@ -15,7 +15,7 @@ public partial class UIManager
     public bool ShowChallengeResult(int index, int stars, bool won)
     {
         ChallengeResult.Fill(this, index, stars, won);
-        ShowObject(panels.pnl_challengeSucc, won);
+        Show(panels.pnl_challengeSucc, won);
         var next = panels.pnl_nextLevel;
         if (!Alive(next)) return false;
         next!.SetActive(true);
@@ -53,23 +53,18 @@ public partial class UIManager
     public void HideSeasonComplete()
     {
         Show(txts.seasonSuccessText, false);
-        ShowObject(panels.pnl_SeasonSuccess, false);
+        Show(panels.pnl_SeasonSuccess, false);
         if (Alive(img.seasonSuccessBG)) img.seasonSuccessBG!.color = new Color(0, 0, 0, 0);
     }
 
-    public void HideProtectHint() => ShowObject(txt_protectBalloon, false);
+    public void HideProtectHint() => ShowProtectHint(false);
 
     /// <summary>Whether the season's HUD is up.</summary>
     public bool SeasonHudShown => Alive(panels.seasonGameIn) && panels.seasonGameIn!.activeSelf;
 
-    public void HideSeasonHud() => ShowObject(panels.seasonGameIn, false);
+    public void HideSeasonHud() => Show(panels.seasonGameIn, false);
 
-    public void HideSeasonProgress() => ShowObject(panels.seasonProgress, false);
+    public void HideSeasonProgress() => Show(panels.seasonProgress, false);
 
-    public void HideChallengeSuccess() => ShowObject(panels.pnl_challengeSucc, false);
-
-    private static void ShowObject(GameObject? go, bool on)
-    {
-        if (Alive(go)) go!.SetActive(on);
-    }
+    public void HideChallengeSuccess() => Show(panels.pnl_challengeSucc, false);
 }

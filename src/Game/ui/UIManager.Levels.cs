@@ -71,8 +71,5 @@ public partial class UIManager
         SetText(txts.gameOverLevel, s);
     }
 
-    private void OnProtectHintOffered()
-    {
-        if (Alive(txt_protectBalloon)) txt_protectBalloon!.SetActive(true);
-    }
+    private void OnProtectHintOffered() => ShowProtectHint(true);
 }

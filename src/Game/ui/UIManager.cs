@@ -12,10 +12,11 @@ using ZelNext.Core;
 /// the game-over sequence and the continue decision, the in-run progress bars, the season glow,
 /// the slow-mode switch, links, the level test input and the country lookup's game side (the
 /// look-ups themselves are the platform's <see cref="NetworkLookups"/>). It observes the run's
-/// events (<see cref="GameRun"/>) for what it shows; other components still drive some widgets
-/// directly. A widget the scene has not built is null and writes to it are skipped.
+/// events (<see cref="GameRun"/>) for what it shows, and the game manager calls its narrow methods
+/// at the moments of a start or a reset. A widget the scene has not built is null and writes to it
+/// are skipped.
 /// </summary>
-public partial class UIManager : Component
+public partial class UIManager : Component, IRunScreens, IChallengeScreens
 {
     /// <summary>World height of one level piece.</summary>
     public const float PieceHeight = 35.691032f;
@@ -29,10 +30,10 @@ public partial class UIManager : Component
     /// <summary>Seconds of the countdown the offer starts with.</summary>
     public const float ContinueSeconds = 10f;
 
-    public static UIManager? instance { get => GameRun.Current.UIManagerSlot; set => GameRun.Current.UIManagerSlot = value; }
+    public static UIManager? instance { get => Singleton.Slot<IRunScreens>() as UIManager; set => Singleton.Slot<IRunScreens>() = value; }
 
     /// <summary>The scene's UI manager: the one in the game manager's record, else the registered one.</summary>
-    public static UIManager? Current => GameManager.instance?.components.uiManager ?? instance;
+    public static UIManager? Current => GameManager.CurrentScreens as UIManager;
 
     /// <summary>Resolves the start-up probe's host; tests replace it.</summary>
     internal static Func<string, IPAddress[]> HostResolver { get => NetworkLookups.HostResolver; set => NetworkLookups.HostResolver = value; }
@@ -63,10 +64,11 @@ public partial class UIManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref GameRun.Current.UIManagerSlot, this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<IRunScreens>(), this)) return;
         // The screens follow the run: what it announces, they show.
         _observed = GameRun.Current;
         _observed.OfferOpened += OnOfferOpened;
+        _observed.CountdownShown += OnCountdownShown;
         _observed.NewBest += OnNewBest;
         _observed.AttemptsChanged += OnAttemptsChanged;
         _observed.RunScored += OnRunScored;
@@ -74,6 +76,9 @@ public partial class UIManager : Component
         _observed.HeartsChanged += OnHeartsChanged;
         _observed.NewSeason += OnNewSeason;
         _observed.SlowModeOffered += OnSlowModeOffered;
+        _observed.SlowModeShaded += OnSlowModeShaded;
+        _observed.TestGroupLabelled += OnTestGroupLabelled;
+        _observed.ContinuePaymentChosen += OnContinuePaymentChosen;
         _observed.PaidWithHearts += OnPaidWithHearts;
         ObserveLevels(_observed);
     }
@@ -84,6 +89,7 @@ public partial class UIManager : Component
         if (_observed != null)
         {
             _observed.OfferOpened -= OnOfferOpened;
+            _observed.CountdownShown -= OnCountdownShown;
             _observed.NewBest -= OnNewBest;
             _observed.AttemptsChanged -= OnAttemptsChanged;
             _observed.RunScored -= OnRunScored;
@@ -91,14 +97,24 @@ public partial class UIManager : Component
             _observed.HeartsChanged -= OnHeartsChanged;
             _observed.NewSeason -= OnNewSeason;
             _observed.SlowModeOffered -= OnSlowModeOffered;
+            _observed.SlowModeShaded -= OnSlowModeShaded;
+            _observed.TestGroupLabelled -= OnTestGroupLabelled;
+            _observed.ContinuePaymentChosen -= OnContinuePaymentChosen;
             _observed.PaidWithHearts -= OnPaidWithHearts;
             IgnoreLevels(_observed);
         }
-        Singleton.Release(ref GameRun.Current.UIManagerSlot, this);
+        Singleton.Release(ref Singleton.Slot<IRunScreens>(), this);
     }
 
     /// <summary>The offer shows its price, the hearts owned and whether the heart button can pay.</summary>
     private void OnOfferOpened() => ShowHeartOffer();
+
+    /// <summary>The countdown's ring empties over its ten seconds; its label shows the seconds left.</summary>
+    private void OnCountdownShown(float left, string text)
+    {
+        if (Alive(img.continueCounter)) img.continueCounter!.fillAmount = left / 10f;
+        SetText(txts.continueCounter, text);
+    }
 
     /// <summary>A new best: the menu's best and the best line's score show it.</summary>
     private void OnNewBest(int best)
@@ -167,6 +183,41 @@ public partial class UIManager : Component
         slowToggle.value = on ? 1f : 0f;
     }
 
+    /// <summary>The play field's shade fades to the alpha, or goes there at once (its fade stopped) for 0 seconds.</summary>
+    private void OnSlowModeShaded(float alpha, float seconds)
+    {
+        var shade = img.darkOverlay;
+        if (!Alive(shade)) return;
+        var to = new Color(0, 0, 0, alpha);
+        if (seconds > 0)
+        {
+            Tweens.Color(shade!, to, seconds);
+            return;
+        }
+        Tweens.Cancel(shade!);
+        shade!.color = to;
+    }
+
+    private void OnTestGroupLabelled(string label) => SetText(txts.testGroup, label);
+
+    /// <summary>The offer's variant, its buttons and the hearts owned, as the remote continue rule pays the offer.</summary>
+    private void OnContinuePaymentChosen(bool byHearts)
+    {
+        if (!byHearts)
+        {
+            Show(heart_myCount, false);
+            Show(btns.contineuHeartbtn, false);
+            Show(btns.continueBtn, true);
+            return;
+        }
+        Show(panels.pnl_adsActive, false);
+        Show(panels.pnl_adsInactive, false);
+        Show(panels.pnl_ContinueWithHearts, true);
+        Show(heart_myCount, true);
+        Show(btns.contineuHeartbtn, true);
+        Show(btns.continueBtn, false);
+    }
+
     protected override void Start()
     {
         if (canvasScaler != null) canvasScaler.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
@@ -232,6 +283,115 @@ public partial class UIManager : Component
     /// the colour the fade began with, and a transparent backing must not turn opaque.
     /// </summary>
     private static void FadeTo(Graphic g, bool shown, float duration) => PanelFade.To(g, shown, duration);
+
+    // What the game shows at its moments -----------------------------------------------------------
+    // The game manager calls these at the points of a start or a reset where the widgets change;
+    // a panel's fade takes its length from the time scale at that point, so they are calls, not
+    // observers of the run's events at the end of a reset.
+
+    /// <summary>A run begins: the in-run display fades in and the game-over panel out.</summary>
+    public void ShowRunDisplay()
+    {
+        SetActivePanels(panels.pnl_gameIn, true);
+        SetActivePanels(panels.pnl_gameOver, false);
+    }
+
+    /// <summary>A normal run rises: the logo goes and the menu fades out.</summary>
+    public void HideMenuForRun()
+    {
+        Show(img.logo, false);
+        SetActivePanels(panels.pnl_main, false);
+    }
+
+    /// <summary>The hint to protect the balloon, shown over a player's first runs.</summary>
+    public void ShowProtectHint(bool on) => Show(txt_protectBalloon, on);
+
+    public void ShowChallengeButton(bool on) => Show(btns.challenge, on);
+
+    /// <summary>The run is over (reset or resumed): the hint goes and the season button is back.</summary>
+    public void LeaveRunHints()
+    {
+        ShowProtectHint(false);
+        Show(btns.season, true);
+    }
+
+    /// <summary>The best line the scene built in the world, and its score's text, become the screens' to show.</summary>
+    public void AttachBestLine(GameObject line, TextMesh score)
+    {
+        bestLine = line;
+        txts.bestLineScore = score;
+    }
+
+    /// <summary>The best line at a height, shown first when <paramref name="show"/>.</summary>
+    public void PlaceBestLine(float height, bool show)
+    {
+        if (!Alive(bestLine)) return;
+        if (show) bestLine!.SetActive(true);
+        bestLine!.transform.position = new Vector3(0, height, 0);
+    }
+
+    /// <summary>The best line moves with the world when a continued run starts from the bottom again.</summary>
+    public void ShiftBestLine(Vector3 by)
+    {
+        if (Alive(bestLine)) bestLine!.transform.position += by;
+    }
+
+    public void HideOffer() => Show(panels.pnl_continue, false);
+
+    /// <summary>The offer closes and the challenge button is back.</summary>
+    public void CloseOfferToMenu()
+    {
+        HideOffer();
+        ShowChallengeButton(true);
+    }
+
+    /// <summary>A normal run has ended: the menu and the game-over panel fade in over the in-run display.</summary>
+    public void ShowMenuAfterRun()
+    {
+        CloseOfferToMenu();
+        SetActivePanels(panels.pnl_main, true);
+        SetActivePanels(panels.pnl_gameIn, false);
+        ShowLevelCounter(0);
+        SetActivePanels(panels.pnl_gameOver, true);
+        Show(btns.noThanks, false);
+    }
+
+    /// <summary>A season run restarts (afresh or continued): the in-run display fades out.</summary>
+    public void ShowSeasonRestart()
+    {
+        CloseOfferToMenu();
+        SetActivePanels(panels.pnl_gameIn, false);
+        Show(btns.noThanks, false);
+    }
+
+    /// <summary>A challenge restarts: its progress bar empties and its home button shows.</summary>
+    public void ShowChallengeRestart()
+    {
+        if (Alive(img.challenge_progress)) img.challenge_progress!.fillAmount = 0;
+        Show(btns.challengeHome, true);
+    }
+
+    /// <summary>The in-run level counter at <paramref name="k"/> levels.</summary>
+    public void ShowLevelCounter(int k) => SetText(txts.gameInLevel, GameManager.LevelCounter(k));
+
+    /// <summary>
+    /// The in-run score labels show <paramref name="text"/>; with <paramref name="repairOnly"/> only
+    /// a label that shows another text is written (something else wrote into it meanwhile).
+    /// </summary>
+    public void ShowScore(string text, bool repairOnly)
+    {
+        ShowScoreIn(txts.gameInScore, text, repairOnly);
+        ShowScoreIn(txts.scoreSeason, text, repairOnly);
+    }
+
+    private static void ShowScoreIn(Text? label, string text, bool repairOnly)
+    {
+        if (label is not { IsDestroyed: false }) return;
+        if (!repairOnly || !ReferenceEquals(label.text, text)) label.text = text;
+    }
+
+    /// <summary>Whether the challenge's in-run display is up (the challenge sky follows it).</summary>
+    public bool ChallengeDisplayShown => panels.pnl_challengeGameIn is { IsDestroyed: false, activeInHierarchy: true };
 
     // The game-over sequence ---------------------------------------------------------------------------
 
@@ -494,6 +654,11 @@ public partial class UIManager : Component
     private static void Show(Component? c, bool on)
     {
         if (Alive(c)) c!.gameObject.SetActive(on);
+    }
+
+    private static void Show(GameObject? go, bool on)
+    {
+        if (Alive(go)) go!.SetActive(on);
     }
 
     private static bool Alive(EngineObject? o) => o != null && !o.IsDestroyed;

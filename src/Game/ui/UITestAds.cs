@@ -4,7 +4,7 @@ using Engine;
 public class UITestAds : Component
 {
     /// <summary>The last one created.</summary>
-    public static UITestAds? Instance { get => GameRun.Current.UITestAdsSlot; set => GameRun.Current.UITestAdsSlot = value; }
+    public static UITestAds? Instance { get => Singleton.Slot<UITestAds>(); set => Singleton.Slot<UITestAds>() = value; }
 
     protected override void Awake() => Instance = this;
 

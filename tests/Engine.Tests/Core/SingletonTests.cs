@@ -53,6 +53,37 @@ public sealed class SingletonTests
         Assert.Equal(new[] { b }, warned);
     }
 
+    [Fact]
+    public void ASessionSlotTypedByAnInterfaceIsClaimedOnceAndStartsEmptyInTheNextSession()
+    {
+        using (var f = new EngineFixture())
+        {
+            var first = f.Make<Offering>("First");
+            var second = f.Make<Offering>("Second");
+            f.Frame();
+            Assert.Same(first, Singleton.Slot<IOffer>());
+            Assert.True(second.gameObject.IsDestroyed);
+
+            EngineObject.Destroy(first.gameObject);
+            f.Frame();
+            Assert.Null(Singleton.Slot<IOffer>());
+            var next = f.Make<Offering>("Next");
+            f.Frame();
+            Assert.Same(next, Singleton.Slot<IOffer>());
+        }
+        using var g = new EngineFixture();
+        Assert.Null(Singleton.Slot<IOffer>());
+    }
+
+    private interface IOffer;
+
+    private sealed class Offering : Component, IOffer
+    {
+        protected internal override void Awake() => Singleton.Claim(ref Singleton.Slot<IOffer>(), this);
+
+        protected internal override void OnDestroy() => Singleton.Release(ref Singleton.Slot<IOffer>(), this);
+    }
+
     private sealed class Only : Component
     {
         public static Only? instance;

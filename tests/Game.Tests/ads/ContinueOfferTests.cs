@@ -11,7 +11,7 @@ public sealed class ContinueOfferTests : IDisposable
     public void Dispose() => _g.Dispose();
 
     private GameTestWorld W => _g.W;
-    private static Text Counter => ContinueTimer.instance!.txt_counter!;
+    private static Text Counter => UI.txts.continueCounter!;
 
     [Fact]
     public void The_countdown_shows_10_then_0_in_its_last_half_second_and_times_out_after_10_real_seconds()
@@ -23,7 +23,7 @@ public sealed class ContinueOfferTests : IDisposable
         W.Frames(1);
         Assert.Equal("10", Counter.text);
         Assert.Equal(0.001f, Time.timeScale);
-        var ring = ContinueTimer.instance!.img_counter!;
+        var ring = UI.img.continueCounter!;
         Assert.InRange(ring.fillAmount, 0.99f, 1f);
         W.Until("the last half second of the countdown", () => ContinueTimer.timer is >= 0 and < 0.5f, 60 * 11);
         Assert.Equal("0", Counter.text);

@@ -8,21 +8,12 @@ using System.Text.RegularExpressions;
 public class FolderDependencyTests
 {
     /// <summary>Bottom first; "." is the folder of the program and the session.</summary>
-    private static readonly string[] Order = ["art", "audio", "analytics", "services", "play", "progression", "levels", "ui", "tuning", "scenes", "."];
+    private static readonly string[] Order = ["art", "audio", "analytics", "services", "play", "progression", "levels", "ui", "tuning", "scenes", "autoplay", "."];
 
     /// <summary>The references back up, as "folder uses Type (of folder)".</summary>
     private static readonly HashSet<string> Known =
     [
-        "analytics uses GameRun (play)",
-        "play uses ABTesting (tuning)", "play uses ChallengeManager (progression)",
-        "play uses GameApp (.)", "play uses GameScene (scenes)", "play uses GameSettings (.)", "play uses LanguageHandler (ui)",
-        "play uses LeaderboardScreen (ui)", "play uses LevelSpawner (levels)",
-        "play uses Notice (ui)", "play uses OnLangSet (ui)", "play uses SaveLoadManager (progression)",
-        "play uses ScreenNavigator (ui)", "play uses SeasonTimer (progression)", "play uses ThemeManager (progression)",
-        "play uses UIManager (ui)", "play uses UITestAds (ui)",
-        "progression uses UIManager (ui)",
-        "scenes uses GameApp (.)", "services uses GameRun (play)", "services uses GameSettings (.)",
-        "services uses LeaderboardScreen (ui)", "ui uses GameSettings (.)", "ui uses GameVersion (.)", "ui uses LoadingWarmup (scenes)",
+        "play uses LevelSpawner (levels)",
     ];
 
     private static readonly Regex Declaration = new(@"\b(?:class|struct|enum|record|interface)\s+(\w+)|\bdelegate\s+\w+\s+(\w+)\s*\(", RegexOptions.CultureInvariant);
@@ -56,6 +47,25 @@ public class FolderDependencyTests
 
         var added = found.Except(Known).ToList();
         Assert.True(added.Count == 0, "New references from a folder to one above it (move the code down, or raise an event the folder above observes):\n" + string.Join("\n", added));
+    }
+
+    /// <summary>The folders that keep clear of the screens' widgets: all but the screens' own, the autoplayer's (it reads them, as a player's eyes do) and the root's (the level report presses play).</summary>
+    private static readonly string[] ClearOfWidgets = ["art", "audio", "analytics", "services", "play", "progression", "levels", "tuning", "scenes"];
+
+    /// <summary>The UI manager's widget records and widgets, as code outside the screens would reach them.</summary>
+    private static readonly Regex WidgetUse = new(@"\.(?:panels|img|txts|btns|sprites)\.\w|\.(?:bestLine|heart_myCount|txt_protectBalloon|slowToggle|canvasScaler)\b", RegexOptions.CultureInvariant);
+
+    [Fact]
+    public void TheGameLeavesTheScreensWidgetsToThem()
+    {
+        var root = Path.Combine(RepositoryRoot(), "src", "Game");
+        var uses = ClearOfWidgets
+            .SelectMany(f => Directory.EnumerateFiles(Path.Combine(root, f), "*.cs", SearchOption.AllDirectories))
+            .SelectMany(p => Comment.Replace(File.ReadAllText(p), "").Split('\n').Select((line, i) => (p, i, line)))
+            .Where(l => WidgetUse.IsMatch(l.line))
+            .Select(l => Path.GetRelativePath(root, l.p) + ":" + (l.i + 1) + ": " + l.line.Trim())
+            .ToList();
+        Assert.True(uses.Count == 0, "Widgets of the screens reached from outside them (raise an event the screen observes, or call a method of the screen):\n" + string.Join("\n", uses));
     }
 
     private static string? FolderOf(string root, string path)

@@ -41,7 +41,7 @@ public class RunAfterRunTests : IDisposable
 
     private static void AssertSlowModeAgrees(bool slow, string when)
     {
-        var overlay = Touch.dark_bg!.color.a;
+        var overlay = UI.img.darkOverlay!.color.a;
         if (slow)
         {
             Assert.True(Time.timeScale < 0.2f, when + ": time scale " + Time.timeScale);

@@ -62,7 +62,7 @@ public class DeathOutcomeTests : IDisposable
         var shown = new List<string>();
         Action<bool>? outcome = null;
         ServiceCalls.ShowRewardedVideo = (done, place) => { shown.Add(place); outcome = done; };
-        var counter = ContinueTimer.instance!.txt_counter!;
+        var counter = UI.txts.continueCounter!;
 
         Manager.WatchRewarded();
         Assert.Empty(shown);

@@ -123,7 +123,7 @@ public class ProtectorControlTests : IDisposable
         Assert.All(scales.Skip(16), s => Assert.Equal(0.15f, s, 3));
         Assert.Equal(17, _w.LogLines.Count(l => l.StartsWith("Time Scale : ", StringComparison.Ordinal)));
         _w.Seconds(3);
-        Assert.Equal(135f / 255f, Touch.dark_bg!.color.a, 3);
+        Assert.Equal(135f / 255f, UI.img.darkOverlay!.color.a, 3);
 
         _w.Press(at);
         Assert.Equal(1f, Touch.desired_speed);
@@ -131,7 +131,7 @@ public class ProtectorControlTests : IDisposable
         _w.Frames(20);
         Assert.Equal(1f, Time.timeScale);
         _w.Seconds(1);
-        Assert.Equal(0f, Touch.dark_bg.color.a, 3);
+        Assert.Equal(0f, UI.img.darkOverlay.color.a, 3);
     }
 
     [Fact]

@@ -52,9 +52,9 @@ public sealed class RemoteKeysInSceneTests : IDisposable
         Assert.Equal("Z", SaveLoadManager.getHeartType());
         Assert.False(UI.heart_myCount!.activeSelf);
         Assert.True(UI.btns.continueBtn!.gameObject.activeSelf);
-        Assert.False(AB.pnl_ContinueWithHearts!.activeSelf);
+        Assert.False(UI.panels.pnl_ContinueWithHearts!.activeSelf);
         Assert.False(TouchController.hasSlowMode);
-        Assert.Equal("No Test:", AB.txt_testGroup!.text);
+        Assert.Equal("No Test:", UI.txts.testGroup!.text);
         Assert.False(AB.parameters!.hasTest);
         Assert.False(Manager.components.levelSpawner!.isBeautifullLevelsOn);
         var cm = ChallengeManager.instance!;
@@ -71,9 +71,9 @@ public sealed class RemoteKeysInSceneTests : IDisposable
               """);
         Assert.Equal("B", SaveLoadManager.getHeartType());
         Assert.True(UI.heart_myCount!.activeSelf);
-        Assert.True(AB.pnl_ContinueWithHearts!.activeSelf);
-        Assert.False(AB.pnl_adsActive!.activeSelf);
-        Assert.False(AB.pnl_adsInactive!.activeSelf);
+        Assert.True(UI.panels.pnl_ContinueWithHearts!.activeSelf);
+        Assert.False(UI.panels.pnl_adsActive!.activeSelf);
+        Assert.False(UI.panels.pnl_adsInactive!.activeSelf);
         Assert.True(UI.btns.contineuHeartbtn!.gameObject.activeSelf);
         Assert.False(UI.btns.continueBtn!.gameObject.activeSelf);
 
@@ -83,7 +83,7 @@ public sealed class RemoteKeysInSceneTests : IDisposable
         Assert.True(p.isINT);
         Assert.Equal([2, 1], p.list_weightINT);
         Assert.Equal([0, 0, 1], p.int_pool);
-        Assert.Equal("TypeINT|2|x|1", AB.txt_testGroup!.text);
+        Assert.Equal("TypeINT|2|x|1", UI.txts.testGroup!.text);
         Assert.True(Manager.components.levelSpawner!.isBeautifullLevelsOn);
         Assert.Contains("Challenge first: first-try", _w.LogLines);
         Assert.Equal([45, 3], AB.all_AdRules);
@@ -115,7 +115,7 @@ public sealed class RemoteKeysInSceneTests : IDisposable
         Start(json);
         Assert.True(AB.Applied);
         Assert.Equal(type, SaveLoadManager.getHeartType());
-        Assert.Equal(label, AB.txt_testGroup!.text);
+        Assert.Equal(label, UI.txts.testGroup!.text);
         if (json.Contains("\"c\"", StringComparison.Ordinal)) Assert.Equal(ListLvls(RemoteParameters.ListCPath), Lvls(ChallengeManager.instance!));
         // A wrong-typed or broken value counts as absent: the built-in challenges stay in front.
         else Assert.Equal(ChallengeManager.instance!.builtIn[0].lvls, ChallengeManager.instance.challenges[0].lvls);

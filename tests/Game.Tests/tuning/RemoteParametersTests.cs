@@ -24,11 +24,12 @@ public class RemoteParametersTests : IDisposable
         _w.StartGameScene(attempts: 3);
         var ui = UI;
         var p = Read((RemoteParameters.ContinueKey, value));
-        var adsActive = new GameObject("adsActive");
-        var heartsPanel = new GameObject("hearts");
+        var adsActive = ui.panels.pnl_adsActive!;
+        var heartsPanel = ui.panels.pnl_ContinueWithHearts!;
+        adsActive.SetActive(true);
         heartsPanel.SetActive(false);
         ui.btns.continueBtn!.gameObject.SetActive(true);
-        p.Apply(ui, null, adsActive, null, heartsPanel);
+        p.Apply(null);
         Assert.Equal(type, SaveLoadManager.getHeartType());
         Assert.Equal(hearts, heartsPanel.activeSelf);
         Assert.Equal(!hearts, adsActive.activeSelf);
@@ -45,7 +46,7 @@ public class RemoteParametersTests : IDisposable
         var heartButton = ui.btns.contineuHeartbtn!.gameObject;
         var before = (heartButton.activeSelf, ui.btns.continueBtn!.gameObject.activeSelf, ui.heart_myCount!.activeSelf);
         Prefs.SetString(SaveLoadManager.HeartTypeKey, "A");
-        Read((RemoteParameters.ContinueKey, "Z")).Apply(ui, null);
+        Read((RemoteParameters.ContinueKey, "Z")).Apply(null);
         Assert.Equal("Z", SaveLoadManager.getHeartType());
         Assert.Equal(before, (heartButton.activeSelf, ui.btns.continueBtn.gameObject.activeSelf, ui.heart_myCount.activeSelf));
     }
@@ -66,7 +67,7 @@ public class RemoteParametersTests : IDisposable
         Prefs.SetInt(SaveLoadManager.SlowModeKey, 1);
         TouchController.hasSlowMode = false;
         UI.slowToggle!.gameObject.SetActive(false);
-        Read((RemoteParameters.SlowModeKey, value)).Apply(UI, null);
+        Read((RemoteParameters.SlowModeKey, value)).Apply(null);
         Assert.Equal(slow, TouchController.hasSlowMode);
         Assert.Equal(slider, UI.slowToggle.gameObject.activeSelf);
     }
@@ -82,7 +83,7 @@ public class RemoteParametersTests : IDisposable
     {
         _w.StartGameScene(attempts: 3);
         var cm = ChallengeManager.instance!;
-        Read((RemoteParameters.ChallengeLevelsKey, value)).Apply(UI, cm);
+        Read((RemoteParameters.ChallengeLevelsKey, value)).Apply(cm);
         var list = ChallengeList.Parse(Resources.LoadText(path));
         Assert.Equal(list.Length, cm.challenges.Length);
         for (var i = 0; i < list.Length; i++)

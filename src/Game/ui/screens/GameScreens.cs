@@ -66,6 +66,14 @@ public static partial class GameScreens
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);
         ui.img.flash.gameObject.SetActive(false);
 
+        ui.img.darkOverlay = dark;
+        ui.img.continueCounter = cont.counter;
+        ui.txts.continueCounter = cont.counterText;
+        ui.panels.pnl_adsActive = cont.adsActive;
+        ui.panels.pnl_adsInactive = cont.adsInactive;
+        ui.panels.pnl_ContinueWithHearts = cont.hearts;
+        ui.txts.testGroup = ui.input?.transform.Find("TestGroup")?.GetComponent<Text>();
+
         ui.sprites.bgNormal = UiIcons.Gradient("bgNormal", SceneArt.SkyTop, SceneArt.SkyBottom);
         ui.sprites.bgSeason = UiIcons.Gradient("bgSeason", SceneArt.SeasonTop, SceneArt.SeasonBottom);
 
@@ -73,13 +81,6 @@ public static partial class GameScreens
         {
             ui = ui,
             handAnim = hand,
-            darkOverlay = dark,
-            continueCounter = cont.counter,
-            continueCounterText = cont.counterText,
-            pnl_adsActive = cont.adsActive,
-            pnl_adsInactive = cont.adsInactive,
-            pnl_ContinueWithHearts = cont.hearts,
-            txt_testGroup = ui.input?.transform.Find("TestGroup")?.GetComponent<Text>(),
             navigator = nav,
             languageHandler = language,
             themeManager = theme,

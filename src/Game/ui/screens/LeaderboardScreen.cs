@@ -50,7 +50,7 @@ public class LeaderboardScreen : Component
     /// <summary>The stored board shown while the live one cannot be had, with the time it was seen; null when none.</summary>
     public (LeaderboardView View, DateTime SeenUtc)? LastSeen { get; private set; }
 
-    public static LeaderboardScreen? Current { get => GameRun.Current.Leaderboard; private set => GameRun.Current.Leaderboard = value; }
+    public static LeaderboardScreen? Current { get => Singleton.Slot<LeaderboardScreen>(); private set => Singleton.Slot<LeaderboardScreen>() = value; }
 
     public static LeaderboardScreen Show(Task<LeaderboardView> loading)
     {
@@ -109,8 +109,16 @@ public class LeaderboardScreen : Component
     public void Retry()
     {
         var gpgs = GPGSManager.instance;
-        if (gpgs != null) gpgs.ShowLeaderboard();
+        if (gpgs != null) Open(gpgs);
         else ShowOffline();
+    }
+
+    /// <summary>Opens the board when signed in, or says it is offline; signed out, the sign-in starts and the player taps again.</summary>
+    public static void Open(GPGSManager gpgs)
+    {
+        var loading = gpgs.RequestBoard(TopCount, out var offline);
+        if (offline) ShowOffline();
+        else if (loading != null) Show(loading);
     }
 
     /// <summary>Keeps a board that loaded, with the time, in the progress store.</summary>

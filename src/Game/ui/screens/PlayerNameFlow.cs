@@ -30,10 +30,15 @@ public class PlayerNameFlow : Component
     {
         if (SaveLoadManager.getPlayerName().Length == 0)
         {
-            PlayerNamePrompt.Show(GPGSManager.SuggestedName(), _ => GPGSManager.instance?.ShowLeaderboard());
+            PlayerNamePrompt.Show(GPGSManager.SuggestedName(), _ => AskForBoard());
             return;
         }
-        GPGSManager.instance?.ShowLeaderboard();
+        AskForBoard();
+    }
+
+    private static void AskForBoard()
+    {
+        if (GPGSManager.instance is { } gpgs) LeaderboardScreen.Open(gpgs);
     }
 
     // An account name that is taken needs nothing now: the board asks for a name when it opens.

@@ -21,7 +21,7 @@ public class MissionManager : Component, ISkinTextures
         public Sprite[] sp = Array.Empty<Sprite>();
     }
 
-    public static MissionManager? instance { get => GameRun.Current.SkinTexturesSlot as MissionManager; set => GameRun.Current.SkinTexturesSlot = value; }
+    public static MissionManager? instance { get => Singleton.Slot<ISkinTextures>() as MissionManager; set => Singleton.Slot<ISkinTextures>() = value; }
     public static List<BalloonSelectionPanel> listMissions_balloon { get => EngineState.Current.Layer<Lists>().Balloons; set => EngineState.Current.Layer<Lists>().Balloons = value; }
 
     /// <summary>The session's lists of entries.</summary>

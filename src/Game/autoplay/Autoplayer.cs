@@ -17,8 +17,20 @@ public partial class Autoplayer : Component
     /// <summary>How far ahead (seconds of game time) an obstacle's path is looked at.</summary>
     public const float LookAhead = 2.2f;
 
+    /// <summary>What the session's command line asks of the player (the session fills it in).</summary>
+    public sealed class SessionOptions
+    {
+        /// <summary>The mode started from the menu (see <see cref="AutoplayMenu"/>).</summary>
+        public string Mode = AutoplayMenu.Normal;
+        /// <summary>The run's seed, which also seeds the player's choices on ads.</summary>
+        public int? Seed;
+    }
+
+    /// <summary>This session's options for the player.</summary>
+    public static SessionOptions Session => EngineState.Current.Layer<SessionOptions>();
+
     /// <summary>The mode started from the menu (see <see cref="AutoplayMenu"/>).</summary>
-    public string mode = GameApp.Options.AutoplayMode;
+    public string mode = Session.Mode;
 
     private float _menuWait;
     /// <summary>Retries taken from result cards: each new try stands guard a little differently.</summary>

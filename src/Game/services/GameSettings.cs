@@ -23,7 +23,7 @@ public sealed class GameSettings
     public bool DebugLog => string.Equals(logLevel?.Trim(), "Debug", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The session's settings, read on first use.</summary>
-    public static GameSettings Instance => GameRun.Current.Settings ??= Load();
+    public static GameSettings Instance => Singleton.Slot<GameSettings>() ??= Load();
 
     /// <summary>
     /// The settings of a JSON text (comments allowed, unknown names ignored, the last of a repeated

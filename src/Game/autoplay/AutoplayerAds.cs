@@ -22,7 +22,7 @@ public partial class Autoplayer
     private string? _adSeen;
     private AdFormat? _adSeenFormat;
 
-    private Random AdRandom => _adRandom ??= new Random((GameApp.Options.Seed ?? 1) * 7919 + 17);
+    private Random AdRandom => _adRandom ??= new Random((Session.Seed ?? 1) * 7919 + 17);
 
     /// <summary>Handles an ad or a continue offer on screen; true when this frame belongs to them.</summary>
     private bool PlayAds(Camera cam)
