@@ -138,6 +138,17 @@ internal sealed class DrawQueue
 
     public void AddIndex(int vertexSlot) => _indices[_indexCount++] = (short)(vertexSlot - _segmentVertex);
 
+    /// <summary>Two triangles for the quad whose corners, in order round its edge, are these vertex slots.</summary>
+    public void AddQuad(int a, int b, int c, int d)
+    {
+        AddIndex(a);
+        AddIndex(b);
+        AddIndex(c);
+        AddIndex(a);
+        AddIndex(c);
+        AddIndex(d);
+    }
+
     private void CloseSegment()
     {
         if (_indexCount > _segmentIndex && _texture != null)

@@ -45,10 +45,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(RenderView view, int width, int height)
     {
         var camera = view.MainCamera;
-        var clearStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        _device.Clear(BackgroundOf(view));
-        Batch.Begin(width, height);
-        Batch.DriverSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(clearStart).TotalSeconds;
+        // The target is cleared at the frame's first draw (see DrawBatch.Flush).
+        Batch.Begin(width, height, BackgroundOf(view));
         if (camera != null) _worldPass.Draw(view, camera, width, height);
         _uiPass.Draw(view, width, height);
         Batch.End();
@@ -64,6 +62,7 @@ internal sealed class SceneRenderer : IDisposable
             if (Fonts.TrimIfFull())
             {
                 FontGeneration++;
+                Batch.ForgetOutlines();
                 Log.Info("Glyph atlases were full and have been cleared.");
             }
         }

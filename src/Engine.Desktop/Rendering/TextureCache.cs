@@ -26,6 +26,10 @@ internal sealed class TextureCache : IDisposable
         public bool Opaque;
         /// <summary>For an opaque picture whose columns are all alike (a vertical gradient): its colours.</summary>
         public ColourColumn? Column;
+        /// <summary>For a picture whose rows are all alike (a gradient across, opaque or not): its colours along a row.</summary>
+        public ColourColumn? Row;
+        /// <summary>For a picture with fully transparent columns or rows: where it has something to show.</summary>
+        public ClearSpans? Spans;
     }
 
     private readonly GraphicsDevice _device;
@@ -117,10 +121,17 @@ internal sealed class TextureCache : IDisposable
         return e.Own!;
     }
 
-    private void Place(Entry e, Texture2D t, bool repeating)
+    private static void Analyse(Entry e, Texture2D t)
     {
         e.Opaque = AllOpaque(t.Pixels);
         e.Column = e.Opaque ? ColourColumn.From(t.Pixels, t.width, t.height) : null;
+        e.Row = e.Column == null ? ColourColumn.Across(t.Pixels, t.width, t.height) : null;
+        e.Spans = e.Opaque || e.Row != null ? null : ClearSpans.From(t.Pixels, t.width, t.height);
+    }
+
+    private void Place(Entry e, Texture2D t, bool repeating)
+    {
+        Analyse(e, t);
         if (!repeating && SpriteAtlas.Fits(t))
         {
             e.Slot = _atlas.Allocate(t);
@@ -136,8 +147,7 @@ internal sealed class TextureCache : IDisposable
 
     private void Refresh(Entry e, Texture2D t)
     {
-        e.Opaque = AllOpaque(t.Pixels);
-        e.Column = e.Opaque ? ColourColumn.From(t.Pixels, t.width, t.height) : null;
+        Analyse(e, t);
         if (e.Slot != null) _atlas.Upload(e.Slot, t);
         else Upload(t, e.Own!);
     }
@@ -156,6 +166,14 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public ColourColumn? ColumnOf(Texture2D texture, bool repeating = false) =>
         (repeating ? _repeating : _shared).TryGetValue(texture.Id, out var e) && e.Version == texture.Version ? e.Column : null;
+
+    /// <summary>The colours along a row of a picture drawn this frame whose rows are all alike (see <see cref="DrawBatch.GradientRect"/>), or null.</summary>
+    public ColourColumn? RowOf(Texture2D texture) =>
+        _shared.TryGetValue(texture.Id, out var e) && e.Version == texture.Version ? e.Row : null;
+
+    /// <summary>Where a picture drawn this frame has something to show, when it has much that is fully transparent; otherwise null.</summary>
+    public ClearSpans? SpansOf(Texture2D texture) =>
+        _shared.TryGetValue(texture.Id, out var e) && e.Version == texture.Version ? e.Spans : null;
 
     private static bool AllOpaque(byte[] rgba)
     {

@@ -189,6 +189,11 @@ internal sealed class UiPass
             var (u0, v0, u1, v1) = area.Sub(sprite.X, sprite.Y, sprite.Width, sprite.Height, tex.width, tex.height);
             if (opaque && color.A == 255 && !_radial && _r.Textures.ColumnOf(tex) is { } column)
                 _r.Batch.GradientRect(column, l, t, r, b, sprite.Y, sprite.Y + sprite.Height, color);
+            else if (!_radial && r - l >= sprite.Width && b - t >= sprite.Height && _r.Textures.RowOf(tex) is { } row)
+                _r.Batch.GradientRect(row, l, t, r, b, sprite.X, sprite.X + sprite.Width, color, across: true);
+            else if (!_radial && _r.Textures.SpansOf(tex) is { } spans)
+                _r.Batch.SpannedQuad(spans, gpu, TextureCache.SamplerFor(tex), new XVector2(l, t), new XVector2(r, t), new XVector2(l, b),
+                    sprite.X, sprite.Y, sprite.Width, sprite.Height, area, tex.width, tex.height, color);
             else Piece(gpu, TextureCache.SamplerFor(tex), l, t, r, b, u0, v0, u1, v1, color, opaque && color.A == 255);
         }
         else if (img.ellipse)
@@ -346,13 +351,25 @@ internal sealed class UiPass
         var outline = text.outlineColor;
         if (outline.a > 0)
         {
-            var oc = ColorUtil.Premultiplied(outline, text.color.a * tint.a);
+            var fade = text.color.a * tint.a;
+            var oc = ColorUtil.Premultiplied(outline, fade);
             var thickness = Math.Max(1f, MathF.Round(layout.Pixels * 0.06f));
             var steps = thickness <= 2 ? 8 : 16;
-            for (var k = 0; k < steps; k++)
+            // Each glyph's ring is copied from a cell drawn once; a text fading in or out, whose
+            // colour changes every frame, is drawn directly.
+            if (crisp && fade >= 1 && _r.Batch.CachesOutlines)
             {
-                var a = k * MathF.PI * 2 / steps;
-                DrawLines(layout, count, font, oc, tx, ty, ax, ay, top, maxW, fx, crisp, MathF.Cos(a) * thickness, MathF.Sin(a) * thickness);
+                _r.Batch.SetGlyphOutline(thickness, steps);
+                DrawLines(layout, count, font, oc, tx, ty, ax, ay, top, maxW, fx, crisp, 0, 0);
+                _r.Batch.ClearGlyphOutline();
+            }
+            else
+            {
+                for (var k = 0; k < steps; k++)
+                {
+                    var o = OutlineCache.Offset(k, steps, thickness);
+                    DrawLines(layout, count, font, oc, tx, ty, ax, ay, top, maxW, fx, crisp, o.X, o.Y);
+                }
             }
         }
         DrawLines(layout, count, font, color, tx, ty, ax, ay, top, maxW, fx, crisp, 0, 0);

@@ -111,6 +111,19 @@ internal sealed class WorldPass
             _r.Batch.GradientRect(column, pTL.X, pTL.Y, pBR.X, pBR.Y, sprite.Y, sprite.Y + sprite.Height, color);
             return;
         }
+        if (upright && MathF.Abs(pBR.X - pTL.X) >= sprite.Width && MathF.Abs(pBR.Y - pTL.Y) >= sprite.Height && _r.Textures.RowOf(tex) is { } row)
+        {
+            // The sprite's left edge shows its region's left column. Only a piece drawn at least at
+            // its picture's size: a smaller one reads smaller mipmap levels, which a strip does not.
+            _r.Batch.GradientRect(row, pTL.X, pTL.Y, pBR.X, pBR.Y, sprite.X, sprite.X + sprite.Width, color, across: true);
+            return;
+        }
+        if (_r.Textures.SpansOf(tex) is { } spans)
+        {
+            _r.Batch.SpannedQuad(spans, gpu, TextureCache.SamplerFor(tex), pTL, pTR, pBL,
+                sprite.X, sprite.Y, sprite.Width, sprite.Height, area, tex.width, tex.height, color);
+            return;
+        }
         var (u0, v0, u1, v1) = area.Sub(sprite.X, sprite.Y, sprite.Width, sprite.Height, tex.width, tex.height);
         _r.Batch.Quad(gpu, TextureCache.SamplerFor(tex), pTL, new XVector2(u0, v0), pTR, new XVector2(u1, v0),
             pBR, new XVector2(u1, v1), pBL, new XVector2(u0, v1), color, opaque && color.A == 255);

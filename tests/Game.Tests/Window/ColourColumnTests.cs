@@ -51,4 +51,27 @@ public sealed class ColourColumnTests
         };
         Assert.Null(ColourColumn.From(px, width, 8));
     }
+
+    [Fact]
+    public void APictureWhoseRowsAreAlike_IsARampAcross_PremultipliedAndKeepingItsBends()
+    {
+        // White fading out from the left edge to clear at column 50, clear from there on.
+        const int w = 100, h = 4;
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+            (px[(y * w + x) * 4], px[(y * w + x) * 4 + 1], px[(y * w + x) * 4 + 2], px[(y * w + x) * 4 + 3]) =
+                (255, 128, 0, (byte)Math.Max(0, 250 - 5 * x));
+
+        var ramp = ColourColumn.Across(px, w, h)!;
+
+        Assert.False(ramp.Opaque);
+        Assert.Equal(new[] { 0, 50, 99 }, ramp.Rows);
+        Assert.Equal(new Microsoft.Xna.Framework.Color(250, 125, 0, 250), ramp.Colors[0]);
+        Assert.Equal(new Microsoft.Xna.Framework.Color(0, 0, 0, 0), ramp.Colors[60]);
+
+        // One texel off in one row: not a ramp.
+        px[(2 * w + 7) * 4 + 1] ^= 1;
+        Assert.Null(ColourColumn.Across(px, w, h));
+    }
 }
