@@ -140,6 +140,7 @@ public sealed class LoadingWarmup
             SceneArt.Sky();
             SceneArt.SeasonSky();
             SceneArt.SpaceSky();
+            ThemePalettes.ChallengeSprites();
             SceneArt.LevelBack();
             SceneArt.Cloud();
             SceneArt.BestLine();
