@@ -14,6 +14,7 @@ namespace Benchmarks;
 /// `--autoplay-speed S` times S simulated seconds of headless autoplay with a stopwatch, then exits;
 /// `--frame-alloc [S]` reports the bytes allocated per frame of S simulated seconds of headless autoplay (exit code 1 above its target);
 /// `--sound-cost [S]` reports the synthesis time, the sound's memory and its per-frame cost over S simulated seconds of headless autoplay;
+/// `--physics-floor S [PAIRS]` compares the headless autoplay process with a bare physics process stepping the same world (PAIRS alternating pairs, default 5);
 /// `--switch-cost` times the frame that switches from the loading screen to the game scene, headless;
 /// `--window-run S OUT` plays S seconds in a window and writes its frame-time distribution to OUT.
 /// </summary>
@@ -42,6 +43,27 @@ public static class Program
             return AutoplaySpeed.Run(secs, Console.Out);
         }
         if (args.Contains("--switch-cost")) return SceneSwitchCost.Run(Console.Out);
+        var floor = Array.IndexOf(args, "--physics-floor");
+        if (floor >= 0)
+        {
+            var ic = System.Globalization.CultureInfo.InvariantCulture;
+            if (floor + 1 >= args.Length || !double.TryParse(args[floor + 1], System.Globalization.NumberStyles.Float, ic, out var fsecs) || !(fsecs > 0))
+            {
+                Console.Error.WriteLine("--physics-floor needs a number of simulated seconds (and optionally a number of pairs)");
+                return 2;
+            }
+            var pairs = 5;
+            if (floor + 2 < args.Length && (!int.TryParse(args[floor + 2], ic, out pairs) || pairs < 1))
+            {
+                Console.Error.WriteLine("--physics-floor takes a number of pairs of 1 or more");
+                return 2;
+            }
+            return PhysicsFloor.Run(fsecs, pairs, Console.Out);
+        }
+        // The processes --physics-floor starts.
+        if (args.Length == 3 && args[0] == "--physics-floor-record") return PhysicsFloor.Record(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2], Console.Out);
+        if (args.Length == 2 && args[0] == "--physics-floor-game") return PhysicsFloor.RunGame(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
+        if (args.Length == 2 && args[0] == "--physics-floor-bare") return PhysicsFloor.RunBare(args[1], Console.Out);
         var sound = Array.IndexOf(args, "--sound-cost");
         if (sound >= 0)
         {

@@ -8,7 +8,8 @@ namespace Benchmarks;
 /// `--switch-cost`: the frame that switches from the loading screen to the game scene, headless,
 /// with the loading screen's frames paced at 60 per second of real time (so its workers have the
 /// 7 s a player's loading screen gives them), then the game scene built again three times: what
-/// the first build costs beyond a warm one is the process's first-time work.
+/// the first build costs beyond a warm one is the process's first-time work. The switch frame's
+/// line tells how many methods were compiled in it and how long that took.
 /// </summary>
 internal static class SceneSwitchCost
 {
@@ -25,12 +26,17 @@ internal static class SceneSwitchCost
         for (var i = 0; i < 60 * 30; i++)
         {
             var before = session.World.ActiveScene.name;
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             watch.Restart();
             host.RunFrame();
             var ms = watch.Elapsed.TotalMilliseconds;
             if (before != session.World.ActiveScene.name)
             {
-                output.WriteLine(string.Create(ic, $"frame {i + 1}, {before} to {session.World.ActiveScene.name}: {ms:0.0} ms"));
+                // What the compiler did in the frame, on this thread: code the loading screen's worker did not compile ahead.
+                var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
+                var compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds;
+                output.WriteLine(string.Create(ic, $"frame {i + 1}, {before} to {session.World.ActiveScene.name}: {ms:0.0} ms, of which compiling {methods} methods {compiling:0.0} ms"));
                 break;
             }
             Thread.Sleep(Math.Max(0, (int)(1000.0 / 60 - ms)));

@@ -12,6 +12,8 @@ namespace Engine.Desktop;
 ///   <see cref="SlackBytes"/> beyond what it holds, a compacting collection that gives the rest back
 ///   (5-10 ms for this game's heap; the frames take well under a millisecond, so it fits in the
 ///   frame's time at 60 frames a second).
+/// A busy frame (one that builds or starts a scene, or has used half its time already) leaves both
+/// to the next frame that is not.
 /// </summary>
 internal sealed class GcPacer
 {
@@ -27,6 +29,7 @@ internal sealed class GcPacer
     private int _seen = -1;
     private long _mark;
     private long _frames;
+    private bool _tidyDue;
 
     public GcPacer()
         : this(() => GC.CollectionCount(0), () => GC.GetTotalAllocatedBytes(precise: false),
@@ -52,12 +55,19 @@ internal sealed class GcPacer
     /// <summary>Compacting collections this pacer asked for.</summary>
     public int Tidies { get; private set; }
 
-    public void EndFrame()
+    /// <summary>At the end of each frame; what falls due in a <paramref name="busy"/> frame waits for the next.</summary>
+    public void EndFrame(bool busy = false)
     {
-        if (++_frames % TidyEveryFrames == 0 && _slack() > SlackBytes)
+        if (++_frames % TidyEveryFrames == 0) _tidyDue = true;
+        if (busy) return;
+        if (_tidyDue)
         {
-            _tidy();
-            Tidies++;
+            _tidyDue = false;
+            if (_slack() > SlackBytes)
+            {
+                _tidy();
+                Tidies++;
+            }
         }
         var count = _collections();
         var allocated = _allocated();

@@ -24,6 +24,8 @@ internal sealed class HostGame : Game
 
     /// <summary>Frames slower than this are logged.</summary>
     private const double SlowFrameMs = 50;
+    // A frame that has used half of its 16.7 ms leaves the paced collections to a later one.
+    private const double BusyFrameMs = 8;
     // Frames a stop waits at most for the first picture (a device that never presents one still ends).
     private const int StopWaitsForFirstPictureFrames = 120;
     private readonly FramePacer _pacer;
@@ -386,8 +388,9 @@ internal sealed class HostGame : Game
         _frameOpen = false;
         if (_renderDone < _worldDone) _renderDone = _worldDone;
         _world.EndFrame();
-        _gc.EndFrame();
         var loadsScene = NoteSceneLoad();
+        var usedMs = (_clock.Elapsed.TotalSeconds - _frameStart - _excludedSeconds) * 1000;
+        _gc.EndFrame(busy: loadsScene || usedMs > BusyFrameMs);
         var now = _clock.Elapsed.TotalSeconds;
         var cpuMs = (now - _frameStart - _excludedSeconds) * 1000;
         var worldMs = (_worldDone - _frameStart) * 1000;

@@ -14,7 +14,7 @@ public class ChallengeBackdrop : Component
     protected override void Update()
     {
         if (sky == null || (sky is EngineObject o && o.IsDestroyed)) return;
-        var target = UIManager.instance?.ChallengeDisplayShown == true ? 1f : 0f;
+        var target = Singleton.Slot<IRunScreens>()?.ChallengeDisplayShown == true ? 1f : 0f;
         var c = sky.color;
         if (c.a == target) return;
         var step = Time.unscaledDeltaTime / FadeSeconds;

@@ -71,7 +71,7 @@ public class ContinueTimer : Component
             return;
         }
         HideOffer(gm);
-        SaveLoadManager.IncreaseRewardedCount();
+        RunRecords.CountRewarded();
         Log.Info("Continue after a rewarded ad");
         run.RaiseRewardGranted(Place);
         run.EndRun(gm, continued: true);

@@ -23,7 +23,7 @@ public class GameManager : Component
     {
         public LevelSpawner? levelSpawner;
         public CameraController? cameraController;
-        public UIManager? uiManager;
+        public IRunScreens? uiManager;
         public PlayerController? playerController;
         public TouchController? touchController;
     }
@@ -57,8 +57,14 @@ public class GameManager : Component
     /// <summary>The continue countdown saved when a rewarded continue is attempted.</summary>
     public float prevtimer { get => GameRun.Current.SavedCountdown; set => GameRun.Current.SavedCountdown = value; }
 
-    /// <summary>The scene's UI manager (the record's, else the registered one).</summary>
-    internal UIManager? UI => components.uiManager ?? UIManager.instance;
+    /// <summary>The progress store's writes (its component holds the slot).</summary>
+    private static IRunRecords? Records => Singleton.Slot<IRunRecords>();
+
+    /// <summary>The scene's screens (the record's, else the registered ones).</summary>
+    internal IRunScreens? UI => components.uiManager ?? Singleton.Slot<IRunScreens>();
+
+    /// <summary>The screens of the current game manager's scene, else the registered ones.</summary>
+    public static IRunScreens? CurrentScreens => instance?.components.uiManager ?? Singleton.Slot<IRunScreens>();
 
     protected override void Awake()
     {
@@ -69,7 +75,7 @@ public class GameManager : Component
 
     protected override void Start()
     {
-        if (SaveLoadManager.getAttempt() == 0) UI?.ShowChallengeButton(false);
+        if (RunRecords.Attempts == 0) UI?.ShowChallengeButton(false);
         TimeReset();
     }
 
@@ -87,10 +93,10 @@ public class GameManager : Component
     {
         Log.Debug("STARTED NORMAL MODE");
         var ui = UI;
-        var bestH = SaveLoadManager.getBestHeight();
+        var bestH = RunRecords.BestHeight;
         if (bestH > 0) ui?.PlaceBestLine(bestH, true);
-        if (SaveLoadManager.getAttempt() <= 5) ui?.ShowProtectHint(true);
-        SaveLoadManager.increasePlayedBallsCount(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
+        if (RunRecords.Attempts <= 5) ui?.ShowProtectHint(true);
+        Records?.CountBalloonPlayed(RunRecords.SelectedBalloon);
         isRunning = true;
         components.touchController?.SetActive(true, true);
         mode = Mode.Normal;
@@ -100,7 +106,7 @@ public class GameManager : Component
         components.cameraController?.Move();
         components.levelSpawner?.StartNormalGame();
         ui?.HideMenuForRun();
-        if (SaveLoadManager.getAttempt() > 3)
+        if (RunRecords.Attempts > 3)
         {
             ScoreHandler.step = 11;
         }
@@ -132,14 +138,14 @@ public class GameManager : Component
             var whole = (int)ScoreHandler.score;
             if (spawner != null && spawner.isSpace)
             {
-                if (whole > SaveLoadManager.getSpaceBest()) SaveLoadManager.setSpaceBest(whole);
+                if (whole > RunRecords.SpaceBest) RunRecords.SpaceBest = whole;
             }
-            else if (whole > SaveLoadManager.getSeasonBest())
+            else if (whole > RunRecords.SeasonBest)
             {
-                SaveLoadManager.setSeasonBest(whole);
+                RunRecords.SeasonBest = whole;
             }
         }
-        var levelNo = Prefs.GetInt(SaveLoadManager.CurrentLevelNoKey, 0);
+        var levelNo = Prefs.GetInt(RunRecords.CurrentLevelNoKey, 0);
         ServiceCalls.LogLevelEvent(spawner?.Progress ?? 0, levelNo, "Fail");
 
         // The level the run died on is dealt less often from now on.
@@ -185,8 +191,8 @@ public class GameManager : Component
         ui?.LeaveRunHints();
         continuePower = 0;
         InterstitialRule();
-        SaveLoadManager.checkBestScore();
-        SaveLoadManager.increaseAttempt();
+        Records?.StoreRunScore();
+        Records?.CountAttempt();
         components.cameraController?.Stop();
         isRunning = false;
         isContinueUsed = false;
@@ -196,7 +202,7 @@ public class GameManager : Component
         GameRun.Current.StopCountdown();
         TimeReset();
         components.cameraController?.ResetMe();
-        ui?.PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        ui?.PlaceBestLine(RunRecords.BestHeight, false);
         GameRun.Current.RaiseRunEnded(Mode.Normal);
     }
 
@@ -223,8 +229,8 @@ public class GameManager : Component
             // Steps already passed count towards the progress bar; the challenge resumes where it failed.
             run.ChallengePassedBeforeContinue = run.ChallengeStep;
         }
-        ui?.ShowProtectHint(SaveLoadManager.getAttempt() <= 5);
-        SaveLoadManager.increaseAttempt();
+        ui?.ShowProtectHint(RunRecords.Attempts <= 5);
+        Records?.CountAttempt();
         run.ChallengeLife = 1;
         isContinueUsed = !resetStep;
         run.ChallengeStarted = false;
@@ -250,7 +256,7 @@ public class GameManager : Component
             InterstitialRule();
         }
         ui?.ShowLevelCounter(0);
-        SaveLoadManager.increaseAttempt();
+        Records?.CountAttempt();
         components.cameraController?.Stop();
         isRunning = false;
         isContinueUsed = false;
@@ -260,7 +266,7 @@ public class GameManager : Component
         GameRun.Current.StopCountdown();
         TimeReset();
         components.cameraController?.ResetMe();
-        ui?.PlaceBestLine(SaveLoadManager.getBestHeight(), false);
+        ui?.PlaceBestLine(RunRecords.BestHeight, false);
         if (!isContinue) GameRun.Current.RaiseRunEnded(Mode.Season);
     }
 

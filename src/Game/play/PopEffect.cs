@@ -16,7 +16,7 @@ public class PopEffect : Component
 
     protected override void OnEnable()
     {
-        var no = Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0);
+        var no = RunRecords.SelectedBalloon;
         var c = SkinArt.BalloonColor(no);
         if (burst != null)
         {

@@ -13,13 +13,13 @@ public static class ProtectorSkin
     {
         var tc = TouchController.instance;
         if (tc == null || tc.IsDestroyed || tc.properties.Length == 0) return;
-        var a = Prefs.GetInt(SaveLoadManager.SelectedProtectorKey, 0);
+        var a = Prefs.GetInt(RunRecords.SelectedProtectorKey, 0);
         // A stored number with no such protector falls back to the first one.
         if (a < 0 || a >= tc.properties.Length)
         {
             Log.Warning("There is no protector skin " + a.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; skin 0 is used");
             a = 0;
-            Prefs.SetInt(SaveLoadManager.SelectedProtectorKey, a);
+            Prefs.SetInt(RunRecords.SelectedProtectorKey, a);
         }
         var p = tc.properties[a];
         if (tc.spriteRenderer != null)

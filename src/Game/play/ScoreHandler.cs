@@ -30,7 +30,7 @@ public class ScoreHandler : Component
         if (gm == null || !GameManager.isRunning) return;
         if (gm.mode != GameManager.Mode.Normal && gm.mode != GameManager.Mode.Season) return;
         score += Time.timeScale * Time.deltaTime * step;
-        var ui = UIManager.Current;
+        var ui = gm.UI;
         if (ui == null) return;
         // A new text only when the whole number changes: the score counts on in fractions every frame.
         var whole = (int)score;

@@ -67,7 +67,7 @@ public class WavySprite : Component
     protected override void OnEnable()
     {
         var mm = missionManager ?? Singleton.Slot<ISkinTextures>();
-        if (mm != null) texture = mm.getCurrentBalloon(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
+        if (mm != null) texture = mm.getCurrentBalloon(RunRecords.SelectedBalloon);
         _meshRenderer = GetComponent<MeshRenderer>();
         SetMeshAndMaterial();
         if (_meshRenderer != null)
@@ -234,7 +234,7 @@ public class WavySprite : Component
     /// <summary>Shows the stored selected balloon.</summary>
     public void Animate()
     {
-        setBalloon(Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0));
+        setBalloon(RunRecords.SelectedBalloon);
         GenerateMesh();
     }
 

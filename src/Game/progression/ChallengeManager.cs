@@ -142,7 +142,7 @@ public class ChallengeManager : Component, IChallengeAttempts
         crnt_challenge_no = SaveLoadManager.getCurrentChallenge();
         challenge_life = 1;
         crnt_challenge_total_step = StepCount(crnt_challenge_no);
-        gm?.components.uiManager?.ShowChallengeNumber(crnt_challenge_no);
+        (gm?.components.uiManager as IChallengeScreens)?.ShowChallengeNumber(crnt_challenge_no);
         if (gm == null) return;
         gm.ResetTimers();
         var c = gm.components;
@@ -169,7 +169,7 @@ public class ChallengeManager : Component, IChallengeAttempts
             Log.Warning("Challenge analytics failed: " + e.Message);
         }
 
-        var ui = UIManager.Current;
+        var ui = GameManager.CurrentScreens as IChallengeScreens;
         if (isSuccess)
         {
             SaveLoadManager.setChallengeStar(crnt_challenge_no, challenge_life);
@@ -191,7 +191,7 @@ public class ChallengeManager : Component, IChallengeAttempts
         crnt_challenge_step = 0;
         challenge_life = 1;
         var gm = GameManager.instance;
-        var ui = gm?.components.uiManager;
+        var ui = gm?.components.uiManager as IChallengeScreens;
         void Restart()
         {
             if (gm == null) return;
@@ -211,7 +211,7 @@ public class ChallengeManager : Component, IChallengeAttempts
         var gm = GameManager.instance;
         gm?.components.levelSpawner?.ResetLevels();
         if (gm?.bg != null) gm.bg.color = Color.white;
-        var ui = gm?.components.uiManager;
+        var ui = gm?.components.uiManager as IChallengeScreens;
         void Done()
         {
             gm?.components.cameraController?.Stop();
@@ -225,7 +225,7 @@ public class ChallengeManager : Component, IChallengeAttempts
     public void Home()
     {
         var gm = GameManager.instance;
-        var ui = UIManager.Current;
+        var ui = GameManager.CurrentScreens as IChallengeScreens;
         // A result still on screen would start the next attempt behind the menu when it slid away.
         ui?.StopChallengeResult();
         if (gm != null && gm.mode == GameManager.Mode.Season) ui?.HideSeasonComplete();

@@ -7,11 +7,11 @@ using Engine;
 /// through the preference store (no cache). Composite keys are a prefix and a decimal number
 /// ("star" + 12 = "star12"). Some operations announce what they stored (<see cref="GameRun"/>'s events); the screens show it.
 /// </summary>
-public class SaveLoadManager : Component
+public class SaveLoadManager : Component, IRunRecords
 {
-    public const string AttemptKey = "attempt";
+    public const string AttemptKey = RunRecords.AttemptKey;
     public const string BestKey = "best";
-    public const string BestHeightKey = "bestHeight";
+    public const string BestHeightKey = RunRecords.BestHeightKey;
     public const string CurrentChallengeKey = "crntChallange";
     public const string StarPrefix = "star";
     public const string HeartKey = "heart";
@@ -27,18 +27,18 @@ public class SaveLoadManager : Component
     public const string SeasonNameKey = "crnt_Season";
     public const string SeasonAttemptKey = "SeasonAttempt";
     public const string SpaceAttemptKey = "SpaceAttempt";
-    public const string SeasonBestKey = "SeasonBest";
-    public const string SpaceBestKey = "SpaceBest";
+    public const string SeasonBestKey = RunRecords.SeasonBestKey;
+    public const string SpaceBestKey = RunRecords.SpaceBestKey;
     public const string SpaceLevelKey = "spacelevel";
     public const string GlobalSuccessKey = "GlobalSuccess";
     public const string PlayedBubblePrefix = "PlayedBubble";
     public const string PlayedWithTotalKey = "PlayedWithTotal";
     public const string RemainingAdsBalloonPrefix = "remainingAdsBalloon";
     public const string RemainingAdsProtectorPrefix = "remainingAdsProtector";
-    public const string RewardedCountKey = "RewImpCount";
-    public const string SelectedCharKey = "selectedChar";
-    public const string SelectedProtectorKey = "selectedProtector";
-    public const string CurrentLevelNoKey = "CURRENTLEVELNO";
+    public const string RewardedCountKey = RunRecords.RewardedCountKey;
+    public const string SelectedCharKey = RunRecords.SelectedCharKey;
+    public const string SelectedProtectorKey = RunRecords.SelectedProtectorKey;
+    public const string CurrentLevelNoKey = RunRecords.CurrentLevelNoKey;
     public const string LevelMultiplierPrefix = "LEVEL";
     public const string LevelMultiplierSuffix = "_MULTP";
     public const string AdminRightsKey = "admRights";
@@ -57,14 +57,14 @@ public class SaveLoadManager : Component
 
     // Plain accessors ---------------------------------------------------------------------------------
 
-    public static int getAttempt() => Prefs.GetInt(AttemptKey, 0);
+    public static int getAttempt() => RunRecords.Attempts;
     public static int getBest() => Prefs.GetInt(BestKey, 0);
-    public static float getBestHeight() => Prefs.GetFloat(BestHeightKey, -1.0f) - 3.0f;
+    public static float getBestHeight() => RunRecords.BestHeight;
     public static int getCurrentChallenge() => Prefs.GetInt(CurrentChallengeKey, 0);
     public static void incCurrentChallenge() => SkinUnlocks.Store(() => Prefs.SetInt(CurrentChallengeKey, getCurrentChallenge() + 1));
     public static int getChallengeStar(int i) => Prefs.GetInt(StarPrefix + Dec(i), 0);
     public static int getPlayedWithBallsCount() => Prefs.GetInt(PlayedWithTotalKey, 1);
-    public static int getRewardedCount() => Prefs.GetInt(RewardedCountKey, 0);
+    public static int getRewardedCount() => RunRecords.RewardedCount;
     public static int getHeart() => Prefs.GetInt(HeartKey, 2);
     public static string getHeartType() => Prefs.GetString(HeartTypeKey, "Z");
     public static int getTheme() => Prefs.GetInt(ThemeKey, 0);
@@ -83,10 +83,10 @@ public class SaveLoadManager : Component
     }
     public static int getSeasonAttempt() => Prefs.GetInt(SeasonAttemptKey, 0);
     public static int getSpaceAttempt() => Prefs.GetInt(SpaceAttemptKey, 0);
-    public static void setSeasonBest(int i) => Prefs.SetInt(SeasonBestKey, i);
-    public static int getSeasonBest() => Prefs.GetInt(SeasonBestKey, 0);
-    public static void setSpaceBest(int i) => Prefs.SetInt(SpaceBestKey, i);
-    public static int getSpaceBest() => Prefs.GetInt(SpaceBestKey, 0);
+    public static void setSeasonBest(int i) => RunRecords.SeasonBest = i;
+    public static int getSeasonBest() => RunRecords.SeasonBest;
+    public static void setSpaceBest(int i) => RunRecords.SpaceBest = i;
+    public static int getSpaceBest() => RunRecords.SpaceBest;
     public static void increaseSpaceLevel() => Prefs.SetInt(SpaceLevelKey, getSpaceLevel() + 1);
     public static int getSpaceLevel() => Prefs.GetInt(SpaceLevelKey, 1);
     public static void increaseGlobalSucces() => Prefs.SetInt(GlobalSuccessKey, getGlobalSucces() + 1);
@@ -192,15 +192,10 @@ public class SaveLoadManager : Component
         });
     }
 
-    public static void IncreaseRewardedCount()
-    {
-        var n = getRewardedCount() + 1;
-        AnalyticsManager.SendEvent(RewardedEventName(n), "");
-        Prefs.SetInt(RewardedCountKey, n);
-    }
+    public static void IncreaseRewardedCount() => RunRecords.CountRewarded();
 
     /// <summary>The lifetime-rewarded milestone event for the n-th rewarded continue.</summary>
-    public static string RewardedEventName(int n) => n > 5 ? "lifeTimeRewarded_Plus_5" : "lifeTimeRewarded_" + Dec(n);
+    public static string RewardedEventName(int n) => RunRecords.RewardedEventName(n);
 
     /// <summary>Stores balloon 0 and protector 0 as the choices where none is stored (a first look at the skins does).</summary>
     public static void StoreDefaultSkins()
@@ -322,5 +317,15 @@ public class SaveLoadManager : Component
         loadHeartCount();
     }
 
+    // The run's writes, as play asks for them ---------------------------------------------------------
 
+    protected override void Awake() => Singleton.Claim(ref Singleton.Slot<IRunRecords>(), this);
+
+    protected override void OnDestroy() => Singleton.Release(ref Singleton.Slot<IRunRecords>(), this);
+
+    void IRunRecords.CountAttempt() => increaseAttempt();
+
+    void IRunRecords.StoreRunScore() => checkBestScore();
+
+    void IRunRecords.CountBalloonPlayed(int balloon) => increasePlayedBallsCount(balloon);
 }

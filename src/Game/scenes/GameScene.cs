@@ -73,6 +73,7 @@ public static class GameScene
         continueGo.AddComponent<ContinueTimer>();
         var challengeGo = Inactive("ChallengeManager", null);
         challengeGo.AddComponent<ChallengeManager>().confetti = BuildConfetti(camT, ortho);
+        new GameObject("ProgressStore").AddComponent<SaveLoadManager>();
         new GameObject("FullScreenAdHold").AddComponent<FullScreenAdHold>();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("GPGSManager").AddComponent<GPGSManager>();

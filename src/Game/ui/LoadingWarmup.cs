@@ -140,6 +140,7 @@ public sealed class LoadingWarmup
             SceneArt.Sky();
             SceneArt.SeasonSky();
             SceneArt.SpaceSky();
+            ThemePalettes.ChallengeSprites();
             SceneArt.LevelBack();
             SceneArt.Cloud();
             SceneArt.BestLine();
@@ -150,6 +151,12 @@ public sealed class LoadingWarmup
             // The screens' icons: every parameterless picture of the icon set.
             foreach (var m in typeof(UiIcons).GetMethods(BindingFlags.Public | BindingFlags.Static))
                 if (m.ReturnType == typeof(Sprite) && m.GetParameters().Length == 0) m.Invoke(null, null);
+            // And the ones with a choice that the screens' build draws.
+            foreach (var on in new[] { false, true })
+            {
+                UiIcons.FocusCircle(on);
+                UiIcons.Speaker(on);
+            }
             ProgressionIcons.Forward();
             _ = MissionCarousel.Placeholder().texture.Pixels;
             GameScreens.SeasonPicture("seasonNew", GameScreens.SeasonNewSun);
@@ -179,28 +186,104 @@ public sealed class LoadingWarmup
             Type[] types;
             try { types = assembly.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var type in types)
+            foreach (var definition in types)
             {
-                if (type.ContainsGenericParameters) continue;
+                // A generic type is compiled in the form every reference-type argument shares.
+                var type = definition.ContainsGenericParameters ? SharedForm(definition) : definition;
+                if (type == null) continue;
                 Component.PrepareType(type);
                 const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
                 MethodBase[] methods;
                 try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
                 catch (Exception) { continue; }
+                var typeArguments = type.IsGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
                 foreach (var m in methods)
                 {
-                    if (m.IsAbstract || m is ConstructorInfo { IsStatic: true } || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
+                    if (m.IsAbstract || m.GetMethodBody() == null) continue;
+                    var methodArguments = m.IsGenericMethodDefinition ? SharedArguments(m.GetGenericArguments()) : null;
+                    if (m.IsGenericMethodDefinition && methodArguments == null) continue;
                     try
                     {
-                        RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                        // Compiles without running: a static constructor still runs at its type's first use.
+                        if (typeArguments == null && methodArguments == null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                        else RuntimeHelpers.PrepareMethod(m.MethodHandle, [.. typeArguments ?? [], .. methodArguments ?? []]);
                         compiled++;
                     }
                     catch (Exception) { }
                 }
             }
         }
+        UseValueCollections();
+        // The screens read the store page's host: the address parser's first use costs milliseconds.
+        _ = Uri.TryCreate("https://store.example/app", UriKind.Absolute, out var page) ? page.Host : "";
         StepPhysicsOnce();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    /// <summary>The generic type closed over reference types (the code all such uses share), or null.</summary>
+    private static Type? SharedForm(Type definition)
+    {
+        var arguments = SharedArguments(definition.GetGenericArguments());
+        if (arguments == null) return null;
+        try { return definition.MakeGenericType(arguments.Select(Type.GetTypeFromHandle).ToArray()!); }
+        catch (ArgumentException) { return null; }
+    }
+
+    /// <summary>For each type parameter, a reference type its constraints allow; null where one must be a value type.</summary>
+    private static RuntimeTypeHandle[]? SharedArguments(Type[] parameters)
+    {
+        var handles = new RuntimeTypeHandle[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+            var constraints = p.GetGenericParameterConstraints();
+            if (constraints.Any(c => c.ContainsGenericParameters)) return null;
+            var type = constraints.FirstOrDefault(c => c.IsClass) ?? constraints.FirstOrDefault(c => c.IsInterface) ?? typeof(object);
+            if (type.IsValueType) return null;
+            handles[i] = type.TypeHandle;
+        }
+        return handles;
+    }
+
+    /// <summary>
+    /// Generic code over value types is compiled for each type it is used with, and not ahead with
+    /// the rest: the collections and events of values the screens make when they are built, used once.
+    /// </summary>
+    private static void UseValueCollections()
+    {
+        var floats = new List<float>();
+        for (var i = 0; i < 5; i++) floats.Add(i);
+        _ = new List<System.Numerics.Vector2>(1) { default };
+        _ = new List<System.Numerics.Vector3>(1) { default };
+        _ = new List<Color>(1) { Color.white };
+        var named = new List<(string, System.Numerics.Vector2)>();
+        for (var i = 0; i < 5; i++) named.Add(("", default));
+        _ = new Dictionary<int, Color> { [0] = Color.white };
+        _ = new Dictionary<string, float> { [""] = 0 };
+        _ = new Dictionary<string, Color> { [""] = Color.white };
+        _ = new HashSet<int> { 0 };
+        _ = new HashSet<(bool, int)> { (true, 0) };
+        new Stack<int>().Push(0);
+        Color? tint = Color.white;
+        _ = tint.HasValue ? tint.GetValueOrDefault() : default;
+        _ = Array.Empty<Color>();
+        _ = Array.Empty<System.Numerics.Vector3>();
+        _ = new[] { 1, 2 }.Select(i => Color.white).ToArray();
+        _ = new List<string> { "" }.Select(_ => Color.white).ToArray();
+        var f = new UIEvent<float>();
+        f.AddListener(_ => { });
+        f.Invoke(0);
+        var n = new UIEvent<int>();
+        n.AddListener(_ => { });
+        n.Invoke(0);
+        var b = new UIEvent<bool>();
+        b.AddListener(_ => { });
+        b.Invoke(false);
+        Action<int> one = _ => { };
+        (one + (_ => { }))(0);
+        Action<int, bool> two = (_, _) => { };
+        (two + ((_, _) => { }))(0, false);
     }
 
     /// <summary>
@@ -220,6 +303,20 @@ public sealed class LoadingWarmup
         var pusher = world.CreateBody(new AVec(-3, 1), 0, BodyType.Kinematic);
         pusher.CreateFixture(new CircleShape(0.5f, 1f));
         pusher.LinearVelocity = new AVec(4, 0);
+        // What the engine sets on the bodies and shapes a scene builds, and a shape taken off again.
+        box.Mass = box.Mass * 2;
+        box.Inertia = box.Inertia * 2;
+        box.LinearDamping = 0.1f;
+        box.AngularDamping = 0.05f;
+        box.AngularVelocity = 0.5f;
+        box.IsBullet = true;
+        ball.FixedRotation = true;
+        var sensor = ball.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.2f, 0.2f, new AVec(0, 0.5f), 0), 1f));
+        sensor.IsSensor = true;
+        sensor.CollisionCategories = nkast.Aether.Physics2D.Dynamics.Category.Cat2;
+        sensor.CollidesWith = nkast.Aether.Physics2D.Dynamics.Category.All;
+        _ = ball.Position;
+        ball.Remove(sensor);
         for (var i = 0; i < 60; i++) world.Step(1 / 60f);
     }
 }

@@ -204,7 +204,7 @@ public class PauseMenu : Component
         Log.Info("Resumed");
         var gm = GameManager.instance;
         if (gm == null) return;
-        var ui2 = gm.components.uiManager ?? ui;
+        var ui2 = gm.components.uiManager as UIManager ?? ui;
         // An open continue offer is closed, as declining it would.
         ContinueTimer.timer = -1;
         SetShown(ui2?.panels.pnl_continue, false);
@@ -230,7 +230,7 @@ public class PauseMenu : Component
             case "challenge": ChallengeManager.instance?.onClick(); break;
             case "season": gm.swithcSeason(); break;
             case "space": gm.swithcSpace(); break;
-            default: (gm.components.uiManager ?? ui)?.setAndPlay(); break;
+            default: (gm.components.uiManager as UIManager ?? ui)?.setAndPlay(); break;
         }
     }
 

@@ -16,7 +16,7 @@ using ZelNext.Core;
 /// at the moments of a start or a reset. A widget the scene has not built is null and writes to it
 /// are skipped.
 /// </summary>
-public partial class UIManager : Component
+public partial class UIManager : Component, IRunScreens, IChallengeScreens
 {
     /// <summary>World height of one level piece.</summary>
     public const float PieceHeight = 35.691032f;
@@ -30,10 +30,10 @@ public partial class UIManager : Component
     /// <summary>Seconds of the countdown the offer starts with.</summary>
     public const float ContinueSeconds = 10f;
 
-    public static UIManager? instance { get => Singleton.Slot<UIManager>(); set => Singleton.Slot<UIManager>() = value; }
+    public static UIManager? instance { get => Singleton.Slot<IRunScreens>() as UIManager; set => Singleton.Slot<IRunScreens>() = value; }
 
     /// <summary>The scene's UI manager: the one in the game manager's record, else the registered one.</summary>
-    public static UIManager? Current => GameManager.instance?.components.uiManager ?? instance;
+    public static UIManager? Current => GameManager.CurrentScreens as UIManager;
 
     /// <summary>Resolves the start-up probe's host; tests replace it.</summary>
     internal static Func<string, IPAddress[]> HostResolver { get => NetworkLookups.HostResolver; set => NetworkLookups.HostResolver = value; }
@@ -64,7 +64,7 @@ public partial class UIManager : Component
 
     protected override void Awake()
     {
-        if (!Singleton.Claim(ref Singleton.Slot<UIManager>(), this)) return;
+        if (!Singleton.Claim(ref Singleton.Slot<IRunScreens>(), this)) return;
         // The screens follow the run: what it announces, they show.
         _observed = GameRun.Current;
         _observed.OfferOpened += OnOfferOpened;
@@ -103,7 +103,7 @@ public partial class UIManager : Component
             _observed.PaidWithHearts -= OnPaidWithHearts;
             IgnoreLevels(_observed);
         }
-        Singleton.Release(ref Singleton.Slot<UIManager>(), this);
+        Singleton.Release(ref Singleton.Slot<IRunScreens>(), this);
     }
 
     /// <summary>The offer shows its price, the hearts owned and whether the heart button can pay.</summary>

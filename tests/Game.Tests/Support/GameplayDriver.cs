@@ -19,7 +19,7 @@ public static class GameplayDriver
     public static Camera MainCamera => Camera.main ?? throw new InvalidOperationException("no camera");
     public static TouchController Touch => TouchController.instance ?? throw new InvalidOperationException("no protector");
     public static PlayerController Balloon => Manager.components.playerController!;
-    public static UIManager UI => Manager.components.uiManager!;
+    public static UIManager UI => (UIManager)Manager.components.uiManager!;
 
     /// <summary>Taps the play button and lets the run start.</summary>
     public static void PressPlay(this GameTestWorld w)

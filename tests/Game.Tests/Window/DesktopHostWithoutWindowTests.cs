@@ -66,6 +66,25 @@ public sealed class DesktopHostWithoutWindowTests
     }
 
     [Fact]
+    public void GcPacer_LeavesAFrameThatLoadsASceneAlone_AndCollectsInTheNext()
+    {
+        var count = 0;
+        long allocated = 0;
+        long slack = GcPacer.SlackBytes + 1;
+        int asked = 0, tidies = 0;
+        var pacer = new GcPacer(() => count, () => allocated, () => { asked++; count++; }, () => slack, () => { tidies++; slack = 0; });
+        pacer.EndFrame();
+        for (var i = 2; i < GcPacer.TidyEveryFrames; i++) pacer.EndFrame();
+        // The scene's build: over the budget, and on the compaction's frame.
+        allocated += 2 * GcPacer.Budget;
+        pacer.EndFrame(busy: true);
+        pacer.EndFrame(busy: true);
+        Assert.Equal((0, 0), (asked, tidies));
+        pacer.EndFrame();
+        Assert.Equal((1, 1), (asked, tidies));
+    }
+
+    [Fact]
     public void GcPacer_CompactsNowAndThen_OnlyWhenTheHeapHoldsMoreThanItsSlack()
     {
         long slack = 0;

@@ -14,10 +14,6 @@ public class FolderDependencyTests
     private static readonly HashSet<string> Known =
     [
         "play uses LevelSpawner (levels)",
-        "play uses SaveLoadManager (progression)",
-        "play uses UIManager (ui)",
-        "progression uses UIManager (ui)",
-        "ui uses GameVersion (.)",
     ];
 
     private static readonly Regex Declaration = new(@"\b(?:class|struct|enum|record|interface)\s+(\w+)|\bdelegate\s+\w+\s+(\w+)\s*\(", RegexOptions.CultureInvariant);

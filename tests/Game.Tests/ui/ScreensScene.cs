@@ -23,6 +23,7 @@ public sealed class ScreensScene : IDisposable
         W.LoadScene(ScreensPreviewScene.Name);
         Spawner = new GameObject("LevelSpawner").AddComponent<LevelSpawner>();
         Manager = new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("ProgressStore").AddComponent<SaveLoadManager>();
         Manager.components.uiManager = UI;
         Manager.components.levelSpawner = Spawner;
         W.Frames(2);
