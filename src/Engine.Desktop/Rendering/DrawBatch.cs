@@ -46,9 +46,6 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     private XColor _underTint;
     private float _underA0, _underFrom, _underPerPixel, _underL, _underT, _underR, _underB;
     private int _underEnd;
-    // Strips composed across the whole sky, stacked: their rows, where the first began, and the sky they lie on (its end).
-    private float _stackT, _stackB;
-    private int _stackAt, _stackEnd = -1;
     private float _clipL, _clipT, _clipR, _clipB;
 
     private float _g11 = 1, _g12, _g21, _g22 = 1, _gtx, _gty;
@@ -439,7 +436,6 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             // A sky: a gradient across drawn over it later may be composed with it here.
             (_under, _underTint, _underA0, _underFrom, _underPerPixel) = (ramp, tint, a0, from, perPixel);
             (_underL, _underT, _underR, _underB, _underEnd) = (Math.Max(cc0, 0), ca0, Math.Min(cc1, _targetW), ca1, _queue.IndexCount);
-            _stackEnd = -1;
         }
     }
 
@@ -449,9 +445,8 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     /// with nothing queued since reaching into it: drawn as the two composed (the gradient's colour
     /// over the sky's, row band by row band), without blending. The rows are the sky's knots, with
     /// more between them where the two change together enough that the straight line of each
-    /// triangle would miss the blend by more than a quarter of a colour step. Where it covers all of
-    /// the sky in view it is drawn whole (the sky's own colour between its bands) and hides the
-    /// sky, so those pixels are drawn once. False (nothing drawn) where it does not apply.
+    /// triangle would miss the blend by more than a quarter of a colour step. False (nothing drawn)
+    /// where it does not apply.
     /// </summary>
     private bool ComposedOverSky(int n, float top, float bottom)
     {
@@ -469,10 +464,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             any = true;
             step = Math.Max(step, Math.Abs(_knotColour[i].A - _knotColour[i - 1].A));
         }
-        // Across the whole sky, clear gaps and all, it hides the sky under it; strips stacked on one
-        // another (a level and the next) hide it together, and the sky is left out once they cover it.
-        var whole = l <= _underL && r >= _underR;
-        if (!any && !whole) return true;
+        if (!any) return true;
         // Rows: the ends and the sky's kept rows between them, each gap cut into equal parts.
         var rows = 0;
         Span<float> ys = stackalloc float[MaxComposedRows];
@@ -509,13 +501,6 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         var indices = (n - 1) * (rows - 1) * 6;
         if (vertices > DrawQueue.MaxVertices) return false;
         if (!_queue.HasRoom(vertices, indices)) return false;
-        if (whole)
-        {
-            var joins = _stackEnd == _underEnd && (MathF.Abs(top - _stackB) < 0.01f || MathF.Abs(bottom - _stackT) < 0.01f);
-            (_stackT, _stackB, _stackAt) = joins ? (Math.Min(_stackT, top), Math.Max(_stackB, bottom), _stackAt) : (top, bottom, _queue.IndexCount);
-            _stackEnd = _underEnd;
-            _queue.AddOccluder(l, _stackT, r, _stackB, _stackAt);
-        }
         var v = _queue.Reserve(Untextured, SamplerState.LinearClamp, true, vertices, indices);
         for (var j = 0; j < rows; j++)
         {
@@ -530,7 +515,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         }
         for (var i = 1; i < n; i++)
         {
-            if (!whole && _knotColour[i].A == 0 && _knotColour[i - 1].A == 0) continue;
+            if (_knotColour[i].A == 0 && _knotColour[i - 1].A == 0) continue;
             for (var j = 1; j < rows; j++)
             {
                 var k = v + (j - 1) * n + i - 1;
@@ -652,7 +637,6 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         DriverSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         _queue.Clear();
         _under = null;
-        _stackEnd = -1;
     }
 
     public void Dispose()

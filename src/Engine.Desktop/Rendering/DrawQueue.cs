@@ -87,21 +87,14 @@ internal sealed class DrawQueue
     public bool IsLargeArea(float area) => area >= _largeArea;
 
     /// <summary>A solid rectangle whose triangles come next: whatever was queued before it inside it is hidden.</summary>
-    public void AddOccluder(float l, float t, float r, float b) => AddOccluder(l, t, r, b, _indexCount);
-
-    /// <summary>
-    /// A solid rectangle whose triangles begin at index <paramref name="position"/> (at most the
-    /// count queued): whatever was queued before that inside it is hidden. Solid rectangles laid
-    /// edge to edge hide together what lies before the first of them.
-    /// </summary>
-    public void AddOccluder(float l, float t, float r, float b, int position)
+    public void AddOccluder(float l, float t, float r, float b)
     {
         // Nothing shows beyond the target's edges: a rectangle reaching an edge hides all that lies past it too.
         if (l <= 0) l = float.NegativeInfinity;
         if (t <= 0) t = float.NegativeInfinity;
         if (r >= _targetW) r = float.PositiveInfinity;
         if (b >= _targetH) b = float.PositiveInfinity;
-        var o = new Occluder(l, t, r, b, Math.Min(position, _indexCount));
+        var o = new Occluder(l, t, r, b, _indexCount);
         if (_occluderCount < MaxOccluders)
         {
             _occluders[_occluderCount++] = o;
