@@ -39,13 +39,6 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     private float _outlineThickness;
 
     private bool _hasClip;
-    private float[] _knotAt = new float[64];
-    private XColor[] _knotColour = new XColor[64];
-    // The last sky queued (a large solid vertical gradient): its ramp, tint, placing, rectangle and where its triangles end.
-    private ColourColumn? _under;
-    private XColor _underTint;
-    private float _underA0, _underFrom, _underPerPixel, _underL, _underT, _underR, _underB;
-    private int _underEnd;
     private float _clipL, _clipT, _clipR, _clipB;
 
     private float _g11 = 1, _g12, _g21, _g22 = 1, _gtx, _gty;
@@ -395,33 +388,27 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         var last = rows.Length - 1;
         while (last >= 0 && rows[last] >= hi) last--;
         var knots = Math.Max(0, last - first + 1);
-        var n = knots + 2;
-        if (2 * n > DrawQueue.MaxVertices) return;
-        if (_knotAt.Length < n) (_knotAt, _knotColour) = (new float[n * 2], new XColor[n * 2]);
+        var vertices = (knots + 2) * 2;
+        var indices = (knots + 1) * 6;
+        if (vertices > DrawQueue.MaxVertices) return;
+        if (!_queue.HasRoom(vertices, indices)) Flush();
+        var (ml, mt, mr, mb) = across ? (ca0, cc0, ca1, cc1) : (cc0, ca0, cc1, ca1);
+        var large = ramp.Opaque && tint.A == 255 && _queue.IsLarge(ml, mt, mr, mb);
+        if (large) _queue.AddOccluder(ml, mt, mr, mb);
+        var v = _queue.Reserve(Untextured, SamplerState.LinearClamp, large, vertices, indices);
         var ascending = s1 >= s0;
-        for (var i = 0; i < n; i++)
+        var clear = false;
+        for (var i = 0; i < knots + 2; i++)
         {
             float a, s;
             if (i == 0) (a, s) = (ca0, s0);
-            else if (i == n - 1) (a, s) = (ca1, s1);
+            else if (i == knots + 1) (a, s) = (ca1, s1);
             else
             {
                 s = ascending ? rows[first + i - 1] : rows[last - (i - 1)];
                 a = a0 + (s - from + 0.5f) / perPixel;
             }
-            _knotAt[i] = a;
-            _knotColour[i] = Tinted(ramp.At(s), tint);
-        }
-        var (ml, mt, mr, mb) = across ? (ca0, cc0, ca1, cc1) : (cc0, ca0, cc1, ca1);
-        var large = ramp.Opaque && tint.A == 255 && _queue.IsLarge(ml, mt, mr, mb);
-        if (!large && across && _under != null && ComposedOverSky(n, Math.Max(cc0, 0), Math.Min(cc1, _targetH))) return;
-        if (!_queue.HasRoom(2 * n, (n - 1) * 6)) Flush();
-        if (large) _queue.AddOccluder(ml, mt, mr, mb);
-        var v = _queue.Reserve(Untextured, SamplerState.LinearClamp, large, 2 * n, (n - 1) * 6);
-        var clear = false;
-        for (var i = 0; i < n; i++)
-        {
-            var (a, c) = (_knotAt[i], _knotColour[i]);
+            var c = Tinted(ramp.At(s), tint);
             var (p, q) = across ? (new Vector3(a, cc0, 0), new Vector3(a, cc1, 0)) : (new Vector3(cc0, a, 0), new Vector3(cc1, a, 0));
             _queue.SetVertex(v + 2 * i, new VertexPositionColorTexture(p, c, Vector2.Zero));
             _queue.SetVertex(v + 2 * i + 1, new VertexPositionColorTexture(q, c, Vector2.Zero));
@@ -431,116 +418,6 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
             var k = v + 2 * (i - 1);
             _queue.AddQuad(k, k + 1, k + 3, k + 2);
         }
-        if (large && !across && tint.A == 255)
-        {
-            // A sky: a gradient across drawn over it later may be composed with it here.
-            (_under, _underTint, _underA0, _underFrom, _underPerPixel) = (ramp, tint, a0, from, perPixel);
-            (_underL, _underT, _underR, _underB, _underEnd) = (Math.Max(cc0, 0), ca0, Math.Min(cc1, _targetW), ca1, _queue.IndexCount);
-        }
-    }
-
-    /// <summary>
-    /// A gradient across (its <paramref name="n"/> knots in <see cref="_knotAt"/>, from
-    /// <paramref name="top"/> to <paramref name="bottom"/>) lying wholly over the last sky queued
-    /// with nothing queued since reaching into it: drawn as the two composed (the gradient's colour
-    /// over the sky's, row band by row band), without blending. The rows are the sky's knots, with
-    /// more between them where the two change together enough that the straight line of each
-    /// triangle would miss the blend by more than a quarter of a colour step. False (nothing drawn)
-    /// where it does not apply.
-    /// </summary>
-    private bool ComposedOverSky(int n, float top, float bottom)
-    {
-        var sky = _under!;
-        var (l, r) = (Math.Min(_knotAt[0], _knotAt[n - 1]), Math.Max(_knotAt[0], _knotAt[n - 1]));
-        if (bottom <= top) return true;
-        if (l < _underL || r > _underR || top < _underT || bottom > _underB) return false;
-        if (_queue.Touches(_underEnd, l, top, r, bottom)) return false;
-        // The largest change of cover between two knots a quad joins.
-        var step = 0;
-        var any = false;
-        for (var i = 1; i < n; i++)
-        {
-            if (_knotColour[i].A == 0 && _knotColour[i - 1].A == 0) continue;
-            any = true;
-            step = Math.Max(step, Math.Abs(_knotColour[i].A - _knotColour[i - 1].A));
-        }
-        if (!any) return true;
-        // Rows: the ends and the sky's kept rows between them, each gap cut into equal parts.
-        var rows = 0;
-        Span<float> ys = stackalloc float[MaxComposedRows];
-        Span<float> yt = stackalloc float[MaxComposedRows];
-        var s0 = SkyTexel(top);
-        var s1 = SkyTexel(bottom);
-        ys[rows] = top;
-        yt[rows++] = s0;
-        var (lo, hi) = (Math.Min(s0, s1), Math.Max(s0, s1));
-        var kept = sky.Rows;
-        for (var j = 0; j <= kept.Length; j++)
-        {
-            float y, s;
-            if (j == kept.Length) (y, s) = (bottom, s1);
-            else
-            {
-                var k = s1 >= s0 ? kept[j] : kept[kept.Length - 1 - j];
-                if (k <= lo || k >= hi) continue;
-                (y, s) = (_underA0 + (k - _underFrom + 0.5f) / _underPerPixel, k);
-            }
-            var (ca, cb) = (SkyAt(yt[rows - 1]), SkyAt(s));
-            var change = Math.Max(Math.Abs(ca.R - cb.R), Math.Max(Math.Abs(ca.G - cb.G), Math.Abs(ca.B - cb.B)));
-            // The bilinear blend's error over a triangle is (cover step x colour change) / 4.
-            var parts = Math.Max(1, (int)MathF.Ceiling(step / 255f * change));
-            if (rows + parts >= MaxComposedRows) return false;
-            var (yPrev, sPrev) = (ys[rows - 1], yt[rows - 1]);
-            for (var p = 1; p <= parts; p++)
-            {
-                ys[rows] = yPrev + (y - yPrev) * p / parts;
-                yt[rows++] = sPrev + (s - sPrev) * p / parts;
-            }
-        }
-        var vertices = n * rows;
-        var indices = (n - 1) * (rows - 1) * 6;
-        if (vertices > DrawQueue.MaxVertices) return false;
-        if (!_queue.HasRoom(vertices, indices)) return false;
-        var v = _queue.Reserve(Untextured, SamplerState.LinearClamp, true, vertices, indices);
-        for (var j = 0; j < rows; j++)
-        {
-            var under = SkyAt(yt[j]);
-            for (var i = 0; i < n; i++)
-            {
-                var c = _knotColour[i];
-                var keep = 255 - c.A;
-                var over = new XColor(c.R + (under.R * keep + 127) / 255, c.G + (under.G * keep + 127) / 255, c.B + (under.B * keep + 127) / 255, 255);
-                _queue.SetVertex(v + j * n + i, new VertexPositionColorTexture(new Vector3(_knotAt[i], ys[j], 0), over, Vector2.Zero));
-            }
-        }
-        for (var i = 1; i < n; i++)
-        {
-            if (_knotColour[i].A == 0 && _knotColour[i - 1].A == 0) continue;
-            for (var j = 1; j < rows; j++)
-            {
-                var k = v + (j - 1) * n + i - 1;
-                _queue.AddQuad(k, k + 1, k + 1 + n, k + n);
-            }
-        }
-        return true;
-    }
-
-    private const int MaxComposedRows = 128;
-
-    /// <summary>The sky's texel coordinate at screen row <paramref name="y"/>.</summary>
-    private float SkyTexel(float y) => _underFrom - 0.5f + (y - _underA0) * _underPerPixel;
-
-    /// <summary>The sky's colour as drawn at texel coordinate <paramref name="s"/>: on the line between its kept rows.</summary>
-    private XColor SkyAt(float s)
-    {
-        var sky = _under!;
-        var kept = sky.Rows;
-        var i = 1;
-        while (i < kept.Length - 1 && kept[i] < s) i++;
-        var (k0, k1) = (kept[i - 1], kept[Math.Min(i, kept.Length - 1)]);
-        var (c0, c1) = (sky.At(k0), sky.At(k1));
-        var f = k1 > k0 ? Math.Clamp((s - k0) / (k1 - k0), 0, 1) : 0;
-        return Tinted(XColor.Lerp(c0, c1, f), _underTint);
     }
 
     /// <summary>A premultiplied colour times a premultiplied tint, as the shader multiplies a texel by its vertex colour.</summary>
@@ -636,7 +513,6 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         }
         DriverSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         _queue.Clear();
-        _under = null;
     }
 
     public void Dispose()

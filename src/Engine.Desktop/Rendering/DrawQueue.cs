@@ -138,36 +138,6 @@ internal sealed class DrawQueue
 
     public void AddIndex(int vertexSlot) => _indices[_indexCount++] = (short)(vertexSlot - _segmentVertex);
 
-    /// <summary>Indices queued so far: where the triangles queued next begin.</summary>
-    public int IndexCount => _indexCount;
-
-    /// <summary>Whether a triangle queued from index <paramref name="fromIndex"/> on reaches into the rectangle (edges that only touch do not).</summary>
-    public bool Touches(int fromIndex, float l, float t, float r, float b)
-    {
-        if (Touches(_segmentVertex, Math.Max(_segmentIndex, fromIndex), _indexCount, l, t, r, b)) return true;
-        for (var i = _segments.Count - 1; i >= 0; i--)
-        {
-            var s = _segments[i];
-            if (s.FirstIndex + s.IndexCount <= fromIndex) break;
-            if (Touches(s.FirstVertex, Math.Max(s.FirstIndex, fromIndex), s.FirstIndex + s.IndexCount, l, t, r, b)) return true;
-        }
-        return false;
-    }
-
-    private bool Touches(int baseVertex, int from, int to, float l, float t, float r, float b)
-    {
-        for (var k = from; k + 2 < to; k += 3)
-        {
-            var p = _vertices[baseVertex + _indices[k]].Position;
-            var q = _vertices[baseVertex + _indices[k + 1]].Position;
-            var w = _vertices[baseVertex + _indices[k + 2]].Position;
-            if (MathF.Max(p.X, MathF.Max(q.X, w.X)) > l && MathF.Min(p.X, MathF.Min(q.X, w.X)) < r
-                && MathF.Max(p.Y, MathF.Max(q.Y, w.Y)) > t && MathF.Min(p.Y, MathF.Min(q.Y, w.Y)) < b)
-                return true;
-        }
-        return false;
-    }
-
     /// <summary>Two triangles for the quad whose corners, in order round its edge, are these vertex slots.</summary>
     public void AddQuad(int a, int b, int c, int d)
     {

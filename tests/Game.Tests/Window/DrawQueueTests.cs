@@ -50,22 +50,6 @@ public sealed class DrawQueueTests
     }
 
     [Theory]
-    [InlineData(0, 60, 0, 90, 100, false)]   // only the sky before the mark
-    [InlineData(1, 60, 0, 90, 100, true)]    // a piece queued since reaches in
-    [InlineData(1, 0, 0, 20, 100, false)]    // it lies beside the rectangle
-    [InlineData(1, 0, 0, 10, 100, false)]    // it only touches the rectangle's edge
-    [InlineData(2, 0, 0, 10, 100, true)]     // a piece in another state (a later run) reaches in
-    public void Touches_SeesOnlyWhatWasQueuedSinceTheMark(int since, float l, float t, float r, float b, bool expected)
-    {
-        var q = Queue();
-        Rect(q, Sprites, 0, 0, 100, 100, solid: true);
-        var mark = q.IndexCount;
-        if (since >= 1) Rect(q, Sprites, 50, 20, 70, 40);
-        if (since >= 2) Rect(q, Glyphs, 5, 50, 15, 60);
-        Assert.Equal(expected, q.Touches(mark, l, t, r, b));
-    }
-
-    [Theory]
     [InlineData(10, 10, 50, 10, 10, 50, 800)]     // inside
     [InlineData(-20, 0, 20, 0, -20, 40, 200)]     // a quarter of it inside the target
     [InlineData(-50, -50, -10, -50, -50, -10, 0)] // outside
