@@ -11,14 +11,28 @@ public class ChallengeBackdrop : Component
 
     public IColored? sky;
 
+    private Sprite? _readied;
+
     protected override void Update()
     {
         if (sky == null || (sky is EngineObject o && o.IsDestroyed)) return;
+        ReadySky();
         var target = Singleton.Slot<IRunScreens>()?.ChallengeDisplayShown == true ? 1f : 0f;
         var c = sky.color;
         if (c.a == target) return;
         var step = Time.unscaledDeltaTime / FadeSeconds;
         var a = target > c.a ? MathF.Min(target, c.a + step) : MathF.Max(target, c.a - step);
         sky.color = c with { a = a };
+    }
+
+    /// <summary>
+    /// A theme's sky is drawn when first asked for: start drawing a newly themed one while it is
+    /// still hidden, so a challenge that starts later fades in a drawn sky.
+    /// </summary>
+    private void ReadySky()
+    {
+        if (sky is not SpriteRenderer { sprite: { } sprite } || ReferenceEquals(sprite, _readied)) return;
+        if (_readied != null) sprite.texture.DrawAhead();
+        _readied = sprite;
     }
 }

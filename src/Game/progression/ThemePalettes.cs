@@ -51,7 +51,12 @@ public static class ThemePalettes
 
     private static readonly Dictionary<int, Sprite> ChallengeCache = new();
 
-    /// <summary>One challenge sky per theme (drawn once per process).</summary>
+    private const int ChallengeWidth = 256, ChallengeHeight = 512;
+
+    /// <summary>
+    /// One challenge sky per theme (made once per process). The current theme's is drawn now; the
+    /// others only when their pixels are first asked for (a theme change), since a run shows one.
+    /// </summary>
     public static Sprite[] ChallengeSprites()
     {
         lock (ChallengeCache)
@@ -59,18 +64,26 @@ public static class ThemePalettes
             var all = new Sprite[All.Count];
             for (var i = 0; i < all.Length; i++)
             {
-                if (!ChallengeCache.TryGetValue(i, out var s)) ChallengeCache[i] = s = DrawChallengeSky(i);
+                if (!ChallengeCache.TryGetValue(i, out var s))
+                {
+                    var theme = i;
+                    var name = "challengeSky" + theme.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    var t = Texture2D.Drawn(ChallengeWidth, ChallengeHeight, name, () => DrawChallengeSky(theme, name));
+                    ChallengeCache[i] = s = new Sprite(t, 128f, null, "challengeSky");
+                }
                 all[i] = s;
             }
+            var current = SaveLoadManager.getTheme();
+            if (current >= 0 && current < all.Length) _ = all[current].texture.Pixels;
             return all;
         }
     }
 
-    private static Sprite DrawChallengeSky(int theme)
+    private static Texture2D DrawChallengeSky(int theme, string name)
     {
-        const int w = 256, h = 512;
+        const int w = ChallengeWidth, h = ChallengeHeight;
         var (top, bottom) = ChallengeSkies[Math.Min(theme, ChallengeSkies.Length - 1)];
-        var t = Paint.Render(w, h, "challengeSky" + theme.ToString(System.Globalization.CultureInfo.InvariantCulture), (x, y) =>
+        return Paint.Render(w, h, name, (x, y) =>
         {
             var c = Paint.Mix(top, bottom, y / h);
             // Diamonds 64 px across: the distance to the nearest lattice line, in both diagonals.
@@ -84,7 +97,6 @@ public static class ThemePalettes
             var centre = MathF.Sqrt(MathF.Pow(u - MathF.Floor(u) - 0.5f, 2) + MathF.Pow(v - MathF.Floor(v) - 0.5f, 2));
             return Paint.Over(c, Color.white, Mathf.Clamp01(0.35f - centre) * 0.12f);
         });
-        return new Sprite(t, 128f, null, "challengeSky");
     }
 
     /// <summary>The sides of a wide screen beside the play column (menus): the theme's sky continued, a little deeper.</summary>

@@ -40,6 +40,17 @@ public sealed class WorldThemeTests : IDisposable
         var other = (theme + 1) % ThemePalettes.Count;
         ThemeManager.instance!.setTheme(other);
         AssertWorldShows(other);
+
+        // The challenge sky follows too, and the new one is drawn while it is still hidden.
+        var challenge = GameplayDriver.MainCamera.transform.Find("BackgroundChallenge")!.GetComponent<SpriteRenderer>()!;
+        Assert.Same(challenge.GetComponent<ThemeSpriteRenderer>()!.Theme_sp[other], challenge.sprite);
+        Assert.Equal(0f, challenge.color.a);
+        var drawn = challenge.sprite!.texture;
+        _w.Until("the new theme's challenge sky to be drawn", () =>
+        {
+            if (!drawn.HasPixels) Thread.Sleep(1);
+            return drawn.HasPixels;
+        }, 3000);
     }
 
     private static void AssertWorldShows(int theme)
