@@ -9,20 +9,29 @@ public sealed partial class World
     {
         /// <summary>True stops the walk at <paramref name="go"/>.</summary>
         bool Match(GameObject go);
+
+        /// <summary>Only active objects can match: an inactive object's children are inactive too, so the walk skips them.</summary>
+        bool ActiveOnly { get; }
     }
 
     private struct ActiveNamed(string name) : IObjectMatch
     {
+        public readonly bool ActiveOnly => true;
+
         public readonly bool Match(GameObject go) => go.activeInHierarchy && go.name == name;
     }
 
     private struct ActiveTagged(string tag) : IObjectMatch
     {
+        public readonly bool ActiveOnly => true;
+
         public readonly bool Match(GameObject go) => go.activeInHierarchy && go.tag == tag;
     }
 
     private struct AllActiveTagged(string tag, List<GameObject> into) : IObjectMatch
     {
+        public readonly bool ActiveOnly => true;
+
         public readonly bool Match(GameObject go)
         {
             if (go.activeInHierarchy && go.tag == tag) into.Add(go);
@@ -34,6 +43,8 @@ public sealed partial class World
     {
         public T? Found;
 
+        public readonly bool ActiveOnly => !includeInactive;
+
         public bool Match(GameObject go)
         {
             if (!includeInactive && !go.activeInHierarchy) return false;
@@ -44,6 +55,8 @@ public sealed partial class World
 
     private struct Everything(List<GameObject> into) : IObjectMatch
     {
+        public readonly bool ActiveOnly => false;
+
         public readonly bool Match(GameObject go)
         {
             into.Add(go);
@@ -103,7 +116,7 @@ public sealed partial class World
 
     private static GameObject? WalkFrom<TMatch>(GameObject go, ref TMatch match) where TMatch : struct, IObjectMatch
     {
-        if (go.IsDestroyed) return null;
+        if (go.IsDestroyed || (match.ActiveOnly && !go.activeInHierarchy)) return null;
         if (match.Match(go)) return go;
         var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)
