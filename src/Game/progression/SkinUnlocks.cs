@@ -9,6 +9,8 @@ using Engine;
 /// </summary>
 public sealed class SkinUnlocks
 {
+    private static readonly UnlockKind[] Kinds = [UnlockKind.Balloon, UnlockKind.Protector];
+
     private HashSet<(UnlockKind, int)>? _earned;
 
     public static SkinUnlocks Current => EngineState.Current.Layer<SkinUnlocks>();
@@ -31,17 +33,23 @@ public sealed class SkinUnlocks
         var before = _earned!;
         _earned = now;
         var run = GameRun.Current;
-        foreach (var kind in new[] { UnlockKind.Balloon, UnlockKind.Protector })
-            for (var n = 0; n < SkinCatalogue.Count(kind); n++)
-                if (now.Contains((kind, n)) && !before.Contains((kind, n))) run.RaiseUnlocked(kind, n);
+        foreach (var skin in Skins())
+            if (now.Contains(skin) && !before.Contains(skin)) run.RaiseUnlocked(skin.Kind, skin.N);
     }
 
     private static HashSet<(UnlockKind, int)> Earned()
     {
         var earned = new HashSet<(UnlockKind, int)>();
-        foreach (var kind in new[] { UnlockKind.Balloon, UnlockKind.Protector })
-            for (var n = 0; n < SkinCatalogue.Count(kind); n++)
-                if (SkinCatalogue.IsUnlocked(kind, n, out _)) earned.Add((kind, n));
+        foreach (var skin in Skins())
+            if (SkinCatalogue.IsUnlocked(skin.Kind, skin.N, out _)) earned.Add(skin);
         return earned;
+    }
+
+    /// <summary>Every skin of the catalogue: the balloons, then the protectors, each by number.</summary>
+    private static IEnumerable<(UnlockKind Kind, int N)> Skins()
+    {
+        foreach (var kind in Kinds)
+            for (var n = 0; n < SkinCatalogue.Count(kind); n++)
+                yield return (kind, n);
     }
 }
