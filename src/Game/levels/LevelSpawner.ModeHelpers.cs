@@ -100,9 +100,4 @@ public partial class LevelSpawner
     {
         if (go != null && !go.IsDestroyed) go.SetActive(on);
     }
-
-    private static void Show(Component? c, bool on)
-    {
-        if (c != null && !c.IsDestroyed) c.gameObject.SetActive(on);
-    }
 }
