@@ -79,7 +79,7 @@ public static class Program
         catch (PreferenceFormatException e)
         {
             // The player's progress stays as the newer build left it.
-            Console.Error.WriteLine("Error: " + e.Message);
+            ProgramMessages.Error("Error: " + e.Message);
             return 2;
         }
         catch (IOException e)
