@@ -61,15 +61,25 @@ public sealed class GameSettings
         _ => throw new JsonException($"\"{p.Name}\" is not a text"),
     };
 
+    /// <summary>
+    /// The settings a resource text gives, checked: a text set to null takes its built-in value, as
+    /// a missing one does, so no reader meets a null name.
+    /// </summary>
+    internal static GameSettings FromText(string text)
+    {
+        var s = Parse(text) ?? throw new ResourceException("GameSettings", "empty");
+        if (s.adminAccessValue == s.adminOffValue)
+            throw new ResourceException("GameSettings", "adminAccessValue and adminOffValue must differ");
+        s.playerName ??= "";
+        s.logLevel ??= "Info";
+        return s;
+    }
+
     private static GameSettings Load()
     {
         try
         {
-            var text = Resources.LoadText("GameSettings");
-            var s = Parse(text) ?? throw new ResourceException("GameSettings", "empty");
-            if (s.adminAccessValue == s.adminOffValue)
-                throw new ResourceException("GameSettings", "adminAccessValue and adminOffValue must differ");
-            return s;
+            return FromText(Resources.LoadText("GameSettings"));
         }
         catch (Exception e) when (e is ResourceException or JsonException)
         {

@@ -37,4 +37,11 @@ public class GameSettingsTests
 
     [Fact]
     public void ABareNullIsNoSettings() => Assert.Null(GameSettings.Parse("null"));
+
+    [Fact]
+    public void ANullTextTakesItsBuiltInValue()
+    {
+        var s = GameSettings.FromText("""{ "playerName": null, "logLevel": null }""");
+        Assert.Equal(("", "Info"), (s.playerName, s.logLevel));
+    }
 }
