@@ -46,9 +46,10 @@ public sealed class WorldThemeTests : IDisposable
         Assert.Same(challenge.GetComponent<ThemeSpriteRenderer>()!.Theme_sp[other], challenge.sprite);
         Assert.Equal(0f, challenge.color.a);
         var drawn = challenge.sprite!.texture;
+        // Drawn on the thread pool, which parallel tests keep busy: up to 30 s of real time.
         _w.Until("the new theme's challenge sky to be drawn", () =>
         {
-            if (!drawn.HasPixels) Thread.Sleep(1);
+            if (!drawn.HasPixels) Thread.Sleep(10);
             return drawn.HasPixels;
         }, 3000);
     }
