@@ -64,30 +64,8 @@ public static class Program
         if (args.Length == 3 && args[0] == "--physics-floor-record") return PhysicsFloor.Record(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2], Console.Out);
         if (args.Length == 2 && args[0] == "--physics-floor-game") return PhysicsFloor.RunGame(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), Console.Out);
         if (args.Length == 2 && args[0] == "--physics-floor-bare") return PhysicsFloor.RunBare(args[1], Console.Out);
-        var sound = Array.IndexOf(args, "--sound-cost");
-        if (sound >= 0)
-        {
-            var ssecs = 60.0;
-            if (sound + 1 < args.Length && !args[sound + 1].StartsWith("--", StringComparison.Ordinal)
-                && (!double.TryParse(args[sound + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out ssecs) || !(ssecs > 0)))
-            {
-                Console.Error.WriteLine("--sound-cost takes a number of simulated seconds (default 60)");
-                return 2;
-            }
-            return SoundCost.Run(ssecs, Console.Out);
-        }
-        var alloc = Array.IndexOf(args, "--frame-alloc");
-        if (alloc >= 0)
-        {
-            var asecs = 60.0;
-            if (alloc + 1 < args.Length && !args[alloc + 1].StartsWith("--", StringComparison.Ordinal)
-                && (!double.TryParse(args[alloc + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out asecs) || !(asecs > 0)))
-            {
-                Console.Error.WriteLine("--frame-alloc takes a number of simulated seconds (default 60)");
-                return 2;
-            }
-            return FrameAllocations.Run(asecs, Console.Out);
-        }
+        if (OptionalSeconds(args, "--sound-cost", out var ssecs)) return ssecs is { } sound ? SoundCost.Run(sound, Console.Out) : 2;
+        if (OptionalSeconds(args, "--frame-alloc", out var asecs)) return asecs is { } alloc ? FrameAllocations.Run(alloc, Console.Out) : 2;
         var window = Array.IndexOf(args, "--window-run");
         if (window >= 0)
         {
@@ -113,6 +91,27 @@ public static class Program
             forwarded.AddRange(["--artifacts", Path.Combine(ProjectFolder(), "BenchmarkDotNet.Artifacts")]);
         var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(forwarded.ToArray());
         return summaries.Any(s => s.HasCriticalValidationErrors) ? 1 : 0;
+    }
+
+    /// <summary>
+    /// True when <paramref name="option"/> is given; it takes an optional number of simulated
+    /// seconds (default 60), and <paramref name="seconds"/> is null, after a message, when what
+    /// follows it is not a positive number.
+    /// </summary>
+    private static bool OptionalSeconds(string[] args, string option, out double? seconds)
+    {
+        seconds = null;
+        var at = Array.IndexOf(args, option);
+        if (at < 0) return false;
+        var secs = 60.0;
+        if (at + 1 < args.Length && !args[at + 1].StartsWith("--", StringComparison.Ordinal)
+            && (!double.TryParse(args[at + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out secs) || !(secs > 0)))
+        {
+            Console.Error.WriteLine(option + " takes a number of simulated seconds (default 60)");
+            return true;
+        }
+        seconds = secs;
+        return true;
     }
 
     /// <summary>The folder of this project (results go there, not into whatever folder the run started in).</summary>

@@ -65,14 +65,14 @@ internal sealed class FramePacer
 
         private static bool _available = OperatingSystem.IsLinux() && Environment.Is64BitProcess;
 
-        /// <summary>Sleeps about <paramref name="seconds"/> (under one); false where it cannot.</summary>
+        /// <summary>Sleeps about <paramref name="seconds"/> (under one); false where it cannot or the sleep failed.</summary>
         public static bool Sleep(double seconds)
         {
             if (!_available) return false;
             try
             {
-                NanoSleep(new TimeSpec { Seconds = 0, Nanoseconds = (long)(seconds * 1e9) }, IntPtr.Zero);
-                return true;
+                // A refused or interrupted sleep returns at once: the caller yields instead of spinning.
+                return NanoSleep(new TimeSpec { Seconds = 0, Nanoseconds = (long)(seconds * 1e9) }, IntPtr.Zero) == 0;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {

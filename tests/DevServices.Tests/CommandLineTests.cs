@@ -21,6 +21,11 @@ public sealed class CommandLineTests : IDisposable
         { "--answers {dir}/zero.json", 2, "not a regular file" },
         { "--answers {dir}/fifo.json", 2, "did not open" },
         { "seed --players 0", 2, "seed needs --players" },
+        { "load --clients 0 --seconds 1", 2, "load needs --clients 1..1024" },
+        { "load --clients 1 --seconds 1 --url notaurl", 2, "load --url needs an http:// or https:// address" },
+        { "--max-score lots", 2, "Leaderboard:MaxScore \"lots\" is not a number" },
+        { "--max-score -5", 2, "Leaderboard:MaxScore is negative" },
+        { "--RequestLog:MaxRows many", 2, "RequestLog:MaxRows \"many\" is not a number" },
     };
 
     [Theory]

@@ -107,7 +107,7 @@ public sealed class DevServicesApp : IAsyncDisposable
 
         var answersPath = config["Answers"] is { Length: > 0 } a ? FindFile(a) : null;
         AnswerFile? answerFile = null;
-        var maxScore = config.GetValue("Leaderboard:MaxScore", 1_000_000L);
+        var maxScore = Setting(config, "Leaderboard:MaxScore", 1_000_000L);
         if (maxScore < 0) throw new StartupException("Leaderboard:MaxScore is negative");
         maxScore = Math.Min(maxScore, ScoreTree.MaxScore);
         if (answersPath != null)
@@ -220,7 +220,7 @@ public sealed class DevServicesApp : IAsyncDisposable
             if (ServiceStores.IsPostgres(storeSetting))
             {
                 var connection = PostgresConnection(storeSetting, config, CommandLine.NamesStore(args));
-                store = new PostgresServiceStore(connection, config.GetValue("Store:Writers", 4));
+                store = new PostgresServiceStore(connection, Setting(config, "Store:Writers", 4));
                 description = Describe(connection);
             }
             else
@@ -231,8 +231,8 @@ public sealed class DevServicesApp : IAsyncDisposable
             }
             if (store is SqlServiceStore sql)
             {
-                sql.MaxRequestRows = config.GetValue("RequestLog:MaxRows", 100_000L);
-                sql.RequestRetention = TimeSpan.FromDays(Math.Clamp(config.GetValue("RequestLog:RetentionDays", 7.0), 0, 3650000));
+                sql.MaxRequestRows = Setting(config, "RequestLog:MaxRows", 100_000L);
+                sql.RequestRetention = TimeSpan.FromDays(Math.Clamp(Setting(config, "RequestLog:RetentionDays", 7.0), 0, 3650000));
             }
             return (store, description);
         }
@@ -505,6 +505,19 @@ public sealed class DevServicesApp : IAsyncDisposable
 
     // "dotnet run --project" runs in the project folder, so a path given from the repository root is
     // also looked for above the working folder.
+    /// <summary>A numeric setting; a value that is not a number of its type stops the start with a message.</summary>
+    private static T Setting<T>(IConfiguration config, string key, T fallback)
+    {
+        try
+        {
+            return config.GetValue(key, fallback)!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new StartupException(key + " \"" + config[key] + "\" is not a number");
+        }
+    }
+
     private static string FindFile(string path)
     {
         if (Path.IsPathRooted(path) || File.Exists(path)) return Path.GetFullPath(path);

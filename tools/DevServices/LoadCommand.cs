@@ -28,7 +28,12 @@ public static class LoadCommand
         var board = RequestParser.Board(options.GetValueOrDefault("--board"));
         DevServicesApp? dev = null;
         string url;
-        if (options.TryGetValue("--url", out var given)) url = given.TrimEnd('/');
+        if (options.TryGetValue("--url", out var given))
+        {
+            if (!Uri.TryCreate(given, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+                throw new StartupException("load --url needs an http:// or https:// address, not \"" + given + "\"");
+            url = given.TrimEnd('/');
+        }
         else
         {
             dev = DevServicesApp.Create([.. rest, "--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", "Warning"], null);

@@ -71,19 +71,27 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The GPU texture to draw <paramref name="texture"/> with, and where its [0,1] square lies in it.</summary>
     public XTexture Get(Texture2D texture, out UvRect area) => Get(texture, false, out area, out _);
 
-    /// <summary>As <see cref="Get(Texture2D, out UvRect)"/>, and whether every pixel of the picture is opaque.</summary>
-    public XTexture Get(Texture2D texture, out UvRect area, out bool opaque) => Get(texture, false, out area, out opaque);
+    /// <summary>
+    /// What the analysis of a picture found: whether every pixel is opaque, and its colours when its
+    /// columns (<see cref="Column"/>) or rows (<see cref="Row"/>) are all alike, or where it has
+    /// something to show (<see cref="Spans"/>); see <see cref="DrawBatch.GradientRect"/>.
+    /// </summary>
+    public readonly record struct Traits(bool Opaque, ColourColumn? Column, ColourColumn? Row, ClearSpans? Spans);
+
+    /// <summary>As <see cref="Get(Texture2D, out UvRect)"/>, and what the picture's analysis found.</summary>
+    public XTexture Get(Texture2D texture, out UvRect area, out Traits traits) => Get(texture, false, out area, out traits);
 
     /// <summary>A texture of its own, for drawing with repeating texture coordinates.</summary>
     public XTexture GetRepeating(Texture2D texture) => Get(texture, true, out _, out _);
 
-    private XTexture Get(Texture2D texture, bool repeating, out UvRect area, out bool opaque)
+    private XTexture Get(Texture2D texture, bool repeating, out UvRect area, out Traits traits)
     {
-        opaque = false;
         var entries = repeating ? _repeating : _shared;
         entries.TryGetValue(texture.Id, out var e);
         if ((e == null || e.Smooth != texture.Smooth) && !texture.HasPixels)
         {
+            // Not opaque: an entry kept from before still offers what was found in its picture.
+            traits = e != null && e.Version == texture.Version ? new Traits(false, e.Column, e.Row, e.Spans) : default;
             // A picture not drawn yet (or let go) is drawn on a worker; until then it shows nothing,
             // so a frame never waits for drawing.
             texture.DrawAhead();
@@ -111,7 +119,7 @@ internal sealed class TextureCache : IDisposable
             texture.ReleasePixels();
         }
         e.LastUsed = _frame;
-        opaque = e.Opaque;
+        traits = new Traits(e.Opaque, e.Column, e.Row, e.Spans);
         if (e.Slot != null)
         {
             area = e.Slot.Area;
@@ -159,21 +167,6 @@ internal sealed class TextureCache : IDisposable
         e.Slot = null;
         e.Own = null;
     }
-
-    /// <summary>
-    /// The colours of a picture drawn this frame whose columns are all alike and opaque (see
-    /// <see cref="DrawBatch.GradientRect"/>), or null.
-    /// </summary>
-    public ColourColumn? ColumnOf(Texture2D texture, bool repeating = false) =>
-        (repeating ? _repeating : _shared).TryGetValue(texture.Id, out var e) && e.Version == texture.Version ? e.Column : null;
-
-    /// <summary>The colours along a row of a picture drawn this frame whose rows are all alike (see <see cref="DrawBatch.GradientRect"/>), or null.</summary>
-    public ColourColumn? RowOf(Texture2D texture) =>
-        _shared.TryGetValue(texture.Id, out var e) && e.Version == texture.Version ? e.Row : null;
-
-    /// <summary>Where a picture drawn this frame has something to show, when it has much that is fully transparent; otherwise null.</summary>
-    public ClearSpans? SpansOf(Texture2D texture) =>
-        _shared.TryGetValue(texture.Id, out var e) && e.Version == texture.Version ? e.Spans : null;
 
     private static bool AllOpaque(byte[] rgba)
     {

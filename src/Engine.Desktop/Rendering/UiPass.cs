@@ -185,13 +185,14 @@ internal sealed class UiPass
         if (sprite != null)
         {
             var tex = sprite.texture;
-            var gpu = _r.Textures.Get(tex, out var area, out var opaque);
+            var gpu = _r.Textures.Get(tex, out var area, out var traits);
+            var opaque = traits.Opaque;
             var (u0, v0, u1, v1) = area.Sub(sprite.X, sprite.Y, sprite.Width, sprite.Height, tex.width, tex.height);
-            if (opaque && color.A == 255 && !_radial && _r.Textures.ColumnOf(tex) is { } column)
+            if (opaque && color.A == 255 && !_radial && traits.Column is { } column)
                 _r.Batch.GradientRect(column, l, t, r, b, sprite.Y, sprite.Y + sprite.Height, color);
-            else if (!_radial && r - l >= sprite.Width && b - t >= sprite.Height && _r.Textures.RowOf(tex) is { } row)
+            else if (!_radial && r - l >= sprite.Width && b - t >= sprite.Height && traits.Row is { } row)
                 _r.Batch.GradientRect(row, l, t, r, b, sprite.X, sprite.X + sprite.Width, color, across: true);
-            else if (!_radial && _r.Textures.SpansOf(tex) is { } spans)
+            else if (!_radial && traits.Spans is { } spans)
                 _r.Batch.SpannedQuad(spans, gpu, TextureCache.SamplerFor(tex), new XVector2(l, t), new XVector2(r, t), new XVector2(l, b),
                     sprite.X, sprite.Y, sprite.Width, sprite.Height, area, tex.width, tex.height, color);
             else Piece(gpu, TextureCache.SamplerFor(tex), l, t, r, b, u0, v0, u1, v1, color, opaque && color.A == 255);

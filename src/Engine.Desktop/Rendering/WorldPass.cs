@@ -103,22 +103,23 @@ internal sealed class WorldPass
             return;
         }
         var tex = sprite.texture;
-        var gpu = _r.Textures.Get(tex, out var area, out var opaque);
+        var gpu = _r.Textures.Get(tex, out var area, out var traits);
+        var opaque = traits.Opaque;
         var upright = pTL.Y == pTR.Y && pTR.X == pBR.X && pBR.Y == pBL.Y && pBL.X == pTL.X;
-        if (opaque && color.A == 255 && upright && _r.Textures.ColumnOf(tex) is { } column)
+        if (opaque && color.A == 255 && upright && traits.Column is { } column)
         {
             // The sprite's top edge shows its region's top row.
             _r.Batch.GradientRect(column, pTL.X, pTL.Y, pBR.X, pBR.Y, sprite.Y, sprite.Y + sprite.Height, color);
             return;
         }
-        if (upright && MathF.Abs(pBR.X - pTL.X) >= sprite.Width && MathF.Abs(pBR.Y - pTL.Y) >= sprite.Height && _r.Textures.RowOf(tex) is { } row)
+        if (upright && MathF.Abs(pBR.X - pTL.X) >= sprite.Width && MathF.Abs(pBR.Y - pTL.Y) >= sprite.Height && traits.Row is { } row)
         {
             // The sprite's left edge shows its region's left column. Only a piece drawn at least at
             // its picture's size: a smaller one reads smaller mipmap levels, which a strip does not.
             _r.Batch.GradientRect(row, pTL.X, pTL.Y, pBR.X, pBR.Y, sprite.X, sprite.X + sprite.Width, color, across: true);
             return;
         }
-        if (_r.Textures.SpansOf(tex) is { } spans)
+        if (traits.Spans is { } spans)
         {
             _r.Batch.SpannedQuad(spans, gpu, TextureCache.SamplerFor(tex), pTL, pTR, pBL,
                 sprite.X, sprite.Y, sprite.Width, sprite.Height, area, tex.width, tex.height, color);

@@ -5,7 +5,6 @@ namespace Engine;
 /// <summary>
 /// The clocks of the current world. Scaled time follows <see cref="timeScale"/>; fixed steps consume
 /// scaled time; unscaled and real time follow the host's clock. While the world is paused only the
-/// real time since start goes on. While the world is paused only the
 /// real time since start goes on.
 /// </summary>
 public static class Time

@@ -124,6 +124,14 @@ public static class UIBuilder
     }
 
     /// <summary>A round button showing an icon.</summary>
+    /// <summary>A full screen's back button, top left, answering with <paramref name="onBack"/>.</summary>
+    public static Button ScreenBack(Transform screen, Action onBack)
+    {
+        var back = IconButton(screen, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
+        back.onClick.AddListener(onBack);
+        return back;
+    }
+
     public static Button IconButton(Transform parent, string name, Vector2 anchor, float size, Sprite icon, Func<ThemePalette, Color> role)
     {
         var rt = Rect(parent, name, anchor, new Vector2(size, size));

@@ -223,13 +223,7 @@ public partial class UIManager : Component, IRunScreens, IChallengeScreens
         if (canvasScaler != null) canvasScaler.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
         SetText(txts.best, Dec(SaveLoadManager.getBest()));
         startSeasonBtnGlow();
-        var bestH = SaveLoadManager.getBestHeight();
-        if (bestH > 0 && Alive(bestLine))
-        {
-            bestLine!.SetActive(true);
-            bestLine.transform.position = new Vector3(0, bestH, 0);
-            if (Alive(txts.bestLineScore)) txts.bestLineScore!.text = Dec(SaveLoadManager.getBest());
-        }
+        if (SaveLoadManager.getBestHeight() > 0 && Alive(bestLine)) OnBestLineChanged();
         if (GPGSManager.hasCon()) ProbeTask = StartProbe(probeHost);
         writeSeasonNumbers();
     }

@@ -34,8 +34,7 @@ public class ChallengePage : Component
         var t = panel.transform;
         var page = panel.gameObject.AddComponent<ChallengePage>();
         page.nav = nav;
-        var back = IconButton(t, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
-        back.onClick.AddListener(nav.Back);
+        ScreenBack(t, nav.Back);
         OnSky(Label(t, "Title", new Vector2(0.55f, 0.955f), new Vector2(760, 110), LanguageHandler.KEY_CHALLENGES, 76, Color.white));
 
         var card = Card(t, "Card", new Vector2(0.5f, 0.56f), new Vector2(960, 1260), PanelRole, 64);

@@ -85,8 +85,7 @@ public static partial class GameScreens
     {
         var panel = Column(root, "pnl_controls");
         var t = panel.transform;
-        var back = IconButton(t, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
-        back.onClick.AddListener(nav.Back);
+        ScreenBack(t, nav.Back);
         OnSky(Label(t, "Title", new Vector2(0.5f, 0.955f), new Vector2(640, 100), ControlTexts.KEY_CONTROLS, 68, Color.white));
         var card = Card(t, "Table", new Vector2(0.5f, 0.52f), new Vector2(1000, 1280), PanelRole, 60);
         var c = card.transform;

@@ -10,8 +10,7 @@ public static partial class GameScreens
         var panel = Column(root, "pnl_settings");
         var t = panel.transform;
         var marks = panel.gameObject.AddComponent<SettingsMarks>();
-        var back = IconButton(t, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
-        back.onClick.AddListener(nav.Back);
+        ScreenBack(t, nav.Back);
         // Top right, where the screen has room in every layout: the controls screen (mouse, keys, pad).
         var controls = IconButton(t, "Controls", new Vector2(0.9f, 0.955f), 110, UiIcons.Pad(), SecondaryRole);
         controls.onClick.AddListener(nav.OnControls);

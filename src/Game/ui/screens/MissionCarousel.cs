@@ -14,8 +14,7 @@ public static class MissionCarousel
     {
         var panel = Column(root, "pnl_mission");
         var t = panel.transform;
-        var back = IconButton(t, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
-        back.onClick.AddListener(() => nav.Open(parts.pnl_balloonSelection));
+        ScreenBack(t, () => nav.Open(parts.pnl_balloonSelection));
         OnSky(Label(t, "Title", new Vector2(0.55f, 0.955f), new Vector2(760, 110), LanguageHandler.KEY_SPECIALMISSIONS, 70, Color.white));
 
         var placeholder = Placeholder();

@@ -20,8 +20,7 @@ public static class SkinPanels
         var ui = nav.ui!;
         var panel = Column(root, "pnl_skins");
         var t = panel.transform;
-        var back = IconButton(t, "Back", new Vector2(0.1f, 0.955f), 110, UiIcons.Back(), SecondaryRole);
-        back.onClick.AddListener(nav.Back);
+        ScreenBack(t, nav.Back);
         OnSky(Label(t, "Title", new Vector2(0.55f, 0.955f), new Vector2(760, 110), LanguageHandler.KEY_NEWSKINS, 76, Color.white));
 
         var card = Card(t, "Card", new Vector2(0.5f, 0.485f), new Vector2(960, 1460), PanelRole, 64);

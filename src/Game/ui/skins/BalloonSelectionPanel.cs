@@ -26,8 +26,4 @@ public abstract class BalloonSelectionPanel : SkinSelectionPanel
         TouchController.instance?.SetActive(false, true);
         SkinEntries.RefreshSelection();
     }
-
-    public void setActive()
-    {
-    }
 }

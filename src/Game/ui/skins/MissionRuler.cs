@@ -7,24 +7,22 @@ using Engine;
 /// </summary>
 public abstract class MissionRuler : Component
 {
-    public Func<bool>? myRule;
     /// <summary>Balloon number of the page.</summary>
     public int no;
     /// <summary>Target number of the mission text.</summary>
     public int total;
     public int process;
-    public bool isSelected;
     public bool isDone;
     public Image? img_baloon;
     public Image? img_bg;
     public Image? img_check;
-    public Color color = Color.white;
     public Sprite? sprite_reward;
     /// <summary>Text key of the mission text.</summary>
     public string explanation = "";
     public Text? txt_progress;
 
-    private bool _registered;
+    /// <summary>Whether the rule has been read once (Start need not read it again).</summary>
+    private bool _checked;
 
     /// <summary>The mission's rule: its balloon's, from the catalogue.</summary>
     protected bool Rule()
@@ -32,38 +30,16 @@ public abstract class MissionRuler : Component
 
     protected override void Start()
     {
-        if (_registered) return;
-        _registered = true;
-        myRule = Rule;
-        checkRule();
+        if (!_checked) checkRule();
     }
 
     public bool checkRule()
     {
-        if (!_registered)
-        {
-            _registered = true;
-            myRule = Rule;
-        }
-        if (myRule != null) isDone = myRule();
+        _checked = true;
+        isDone = Rule();
         if (img_baloon != null && !img_baloon.IsDestroyed)
             img_baloon.sprite = isDone ? sprite_reward : MissionManager.instance?.sp_inactiveBaloon;
         if (img_check != null && !img_check.IsDestroyed) img_check.gameObject.SetActive(isDone);
         return isDone;
-    }
-
-    public bool IsSelected()
-    {
-        if (!Prefs.HasKey(SaveLoadManager.SelectedCharKey)) Prefs.SetInt(SaveLoadManager.SelectedCharKey, 0);
-        isSelected = Prefs.GetInt(SaveLoadManager.SelectedCharKey, 0) == no;
-        return isSelected;
-    }
-
-    public void setActive()
-    {
-    }
-
-    public void onClick()
-    {
     }
 }

@@ -20,7 +20,6 @@ public abstract class SkinSelectionPanel : Component
     public int total;
     /// <summary>Progress value the rule last read.</summary>
     public int process;
-    public Func<bool>? myRule;
     public bool isSelected;
     public bool isDone;
     public bool getWithAd;
@@ -35,7 +34,8 @@ public abstract class SkinSelectionPanel : Component
     /// <summary>The ads still needed, on the watch-ad button.</summary>
     public Text? txt_adsRemaining;
 
-    private bool _registered;
+    /// <summary>Whether the rule has been read once (Start need not read it again; a later enable reads it afresh).</summary>
+    private bool _checked;
 
     /// <summary>Balloon or protector.</summary>
     protected abstract UnlockKind Kind { get; }
@@ -69,29 +69,20 @@ public abstract class SkinSelectionPanel : Component
 
     public abstract void onChoose();
 
-    protected override void Start() => Register();
+    protected override void Start()
+    {
+        if (!_checked) checkRule();
+    }
 
     protected override void OnEnable()
     {
-        if (_registered) checkRule();
-    }
-
-    private void Register()
-    {
-        if (_registered) return;
-        _registered = true;
-        myRule = Rule;
-        checkRule();
+        if (_checked) checkRule();
     }
 
     public bool checkRule()
     {
-        if (!_registered)
-        {
-            _registered = true;
-            myRule = Rule;
-        }
-        if (myRule != null) isDone = myRule();
+        _checked = true;
+        isDone = Rule();
         if (img_lock != null && !img_lock.IsDestroyed) img_lock.enabled = !isDone;
         var preview = Preview;
         if (IsSelected())
