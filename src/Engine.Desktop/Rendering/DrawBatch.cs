@@ -236,7 +236,22 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
     /// <paramref name="solid"/>: every pixel it writes is opaque (an opaque picture, a colour of full alpha).
     /// </summary>
     public void Rect(XTexture texture, SamplerState sampler, float l, float t, float r, float b,
-        float u0, float v0, float u1, float v1, XColor color, bool solid = false)
+        float u0, float v0, float u1, float v1, XColor color, bool solid = false) =>
+        PutRect(texture, sampler, l, t, r, b, u0, v0, u1, v1, color, solid);
+
+    /// <summary>
+    /// An axis-aligned rectangle of one colour, clipped to the current clip: drawn with vertex colours
+    /// alone, since sampling a white texel for each pixel costs a software rasteriser several times more.
+    /// </summary>
+    public void PlainRect(float l, float t, float r, float b, XColor color, bool solid = false) =>
+        PutRect(Untextured, SamplerState.LinearClamp, l, t, r, b, 0, 0, 0, 0, color, solid);
+
+    /// <summary>Any quad of one colour, corners in order round its edge; not clipped. See <see cref="PlainRect"/>.</summary>
+    public void PlainQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, XColor color, bool solid = false) =>
+        PutQuad(Untextured, SamplerState.LinearClamp, p0, default, p1, default, p2, default, p3, default, color, solid);
+
+    private void PutRect(object texture, SamplerState sampler, float l, float t, float r, float b,
+        float u0, float v0, float u1, float v1, XColor color, bool solid)
     {
         if (l > r) { (l, r) = (r, l); (u0, u1) = (u1, u0); }
         if (t > b) { (t, b) = (b, t); (v0, v1) = (v1, v0); }
@@ -266,7 +281,11 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>Any quad, corners in order round its edge; not clipped. <paramref name="solid"/> as for <see cref="Rect"/>.</summary>
     public void Quad(XTexture texture, SamplerState sampler,
-        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color, bool solid = false)
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color, bool solid = false) =>
+        PutQuad(texture, sampler, p0, t0, p1, t1, p2, t2, p3, t3, color, solid);
+
+    private void PutQuad(object texture, SamplerState sampler,
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color, bool solid)
     {
         var large = false;
         // Only an upright rectangle hides what lies under it; a large turned one is still drawn without blending.
@@ -334,7 +353,7 @@ internal sealed class DrawBatch : IFontStashRenderer2, IDisposable
         }
     }
 
-    private void Put(XTexture texture, SamplerState sampler, bool opaque, bool occludes,
+    private void Put(object texture, SamplerState sampler, bool opaque, bool occludes,
         Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, XColor color)
     {
         if (!_queue.HasRoom(4, 6)) Flush();

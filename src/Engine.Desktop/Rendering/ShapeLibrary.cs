@@ -33,7 +33,8 @@ internal sealed class ShapeLibrary
         return gpu;
     }
 
-    public static SamplerState Sampler => SamplerState.LinearClamp;
+    /// <summary>As smooth pictures are read, so shapes join the sprites of their atlas page in a draw.</summary>
+    public static SamplerState Sampler => TextureCache.SmoothClamp;
 
     /// <summary>A disc of the given pixel radius: its texture and the region of its bounding square.</summary>
     public XTexture Disc(int radius, out UvRect uv)

@@ -185,8 +185,27 @@ internal sealed class TextureCache : IDisposable
         return _blank;
     }
 
+    /// <summary>
+    /// How smooth pictures are read: bilinear, from the one mipmap level nearest a shrunken piece's
+    /// scale. Blending two levels as well (trilinear) made a software rasteriser spend about a fifth
+    /// more on a run's frame for pieces drawn at a fixed size, where it changes little.
+    /// </summary>
+    public static readonly SamplerState SmoothClamp = Smooth(TextureAddressMode.Clamp, "SmoothClamp");
+
+    /// <summary>As <see cref="SmoothClamp"/>, repeating.</summary>
+    public static readonly SamplerState SmoothWrap = Smooth(TextureAddressMode.Wrap, "SmoothWrap");
+
+    private static SamplerState Smooth(TextureAddressMode address, string name) => new()
+    {
+        Name = name,
+        Filter = TextureFilter.LinearMipPoint,
+        AddressU = address,
+        AddressV = address,
+        AddressW = address,
+    };
+
     public static SamplerState SamplerFor(Texture2D texture, bool repeating = false) =>
-        texture.Smooth ? (repeating ? SamplerState.LinearWrap : SamplerState.LinearClamp) : (repeating ? SamplerState.PointWrap : SamplerState.PointClamp);
+        texture.Smooth ? (repeating ? SmoothWrap : SmoothClamp) : (repeating ? SamplerState.PointWrap : SamplerState.PointClamp);
 
     /// <summary>Called once per frame: advances the clock and now and then releases copies nobody drew for a while.</summary>
     public void EndFrame()

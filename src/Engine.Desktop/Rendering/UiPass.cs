@@ -251,6 +251,11 @@ internal sealed class UiPass
 
     private void WhitePiece(float l, float t, float r, float b, XColor color)
     {
+        if (!_radial)
+        {
+            if (r - l > 0 && b - t > 0) _r.Batch.PlainRect(l, t, r, b, color, color.A == 255);
+            return;
+        }
         var white = _r.Shapes.White(out var w);
         Piece(white, ShapeLibrary.Sampler, l, t, r, b, w.X, w.Y, w.X, w.Y, color, color.A == 255);
     }

@@ -98,8 +98,7 @@ internal sealed class WorldPass
         if (OffScreen(pTL, pTR, pBR, pBL)) return;
         if (sprite == null)
         {
-            var white = _r.Shapes.White(out var w);
-            _r.Batch.Quad(white, ShapeLibrary.Sampler, pTL, w, pTR, w, pBR, w, pBL, w, color, color.A == 255);
+            _r.Batch.PlainQuad(pTL, pTR, pBR, pBL, color, color.A == 255);
             return;
         }
         var tex = sprite.texture;
@@ -228,7 +227,6 @@ internal sealed class WorldPass
     {
         var live = p.Live;
         if (live.Length == 0) return;
-        var tex = _r.Shapes.White(out var w);
         for (var i = 0; i < live.Length; i++)
         {
             ref readonly var q = ref live[i];
@@ -246,8 +244,7 @@ internal sealed class WorldPass
             var ux = new XVector2(c, -s);
             var uy = new XVector2(-s, -c);
             var center = new XVector2(cx, cy);
-            _r.Batch.Quad(tex, ShapeLibrary.Sampler,
-                center - ux + uy, w, center + ux + uy, w, center + ux - uy, w, center - ux - uy, w, color);
+            _r.Batch.PlainQuad(center - ux + uy, center + ux + uy, center + ux - uy, center - ux - uy, color);
         }
     }
 }
