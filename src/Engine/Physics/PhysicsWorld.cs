@@ -386,8 +386,7 @@ internal sealed class PhysicsWorld
             var pos = body.Position;
             var t = e.Transform;
             var z = t.position.Z;
-            t.position = new Vector3(pos.X, pos.Y, z);
-            t.rotation = body.Rotation * Mathf.Rad2Deg;
+            t.SetPositionAndRotation(new Vector3(pos.X, pos.Y, z), body.Rotation * Mathf.Rad2Deg);
             rb.LastPosition = t.position;
             rb.LastRotation = t.rotation;
             e.SeenVersion = t.Version;
