@@ -125,7 +125,8 @@ internal static class PhysicsFloor
         return sum;
     }
 
-    private static GameSession NewGame() => new(CommandLineOptions.Parse(["--autoplay", "--offline"]), new GameSessionSettings
+    // The game as `--headless --autoplay` runs it.
+    private static GameSession NewGame() => new(CommandLineOptions.Parse(["--headless", "--autoplay", "--offline"]), new GameSessionSettings
     {
         TemporaryDataDir = true, LogFile = false, ConsoleLog = false, Seed = 7, StartRemoteConfiguration = false,
     });

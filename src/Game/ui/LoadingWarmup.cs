@@ -37,10 +37,12 @@ public sealed class LoadingWarmup
                 _art = Task.Run(() => DrawArt(balloon, protector));
             }
             // The compiler runs in the background below the main thread, so the loading frames stay smooth.
+            // A run without a window has no first game frame to keep smooth: the code is compiled as it is used.
+            var ahead = GameSession.Current?.Options.Headless != true;
             _code ??= Task.Factory.StartNew(() =>
             {
                 Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
-                try { CompileCode(); }
+                try { CompileCode(ahead); }
                 finally { Thread.CurrentThread.Priority = ThreadPriority.Normal; }
             }, TaskCreationOptions.LongRunning);
         }
@@ -175,10 +177,18 @@ public sealed class LoadingWarmup
     /// frame of the game scene does not wait for the compiler. The physics library is compiled by
     /// using it instead: the game calls few of its 1,500 methods, and each compiled method stays in
     /// memory for the whole run. The stand-ins and the window side are already running by then.
+    /// Without <paramref name="ahead"/> (no window) nothing is compiled here, and the line says so.
     /// </summary>
-    private static void CompileCode()
+    private static void CompileCode(bool ahead)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var compiled = 0;
+        if (ahead) compiled = CompileAssemblies();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    private static int CompileAssemblies()
+    {
         var compiled = 0;
         var assemblies = new[] { typeof(LoadingWarmup).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly, typeof(World).Assembly };
         foreach (var assembly in assemblies.Distinct())
@@ -217,7 +227,7 @@ public sealed class LoadingWarmup
         // The screens read the store page's host: the address parser's first use costs milliseconds.
         _ = Uri.TryCreate("https://store.example/app", UriKind.Absolute, out var page) ? page.Host : "";
         StepPhysicsOnce();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
+        return compiled;
     }
 
     /// <summary>The generic type closed over reference types (the code all such uses share), or null.</summary>
