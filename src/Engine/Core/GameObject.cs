@@ -12,7 +12,32 @@ public sealed class GameObject : EngineObject
     internal bool ActiveInHierarchyCache = true;
 
     public Transform transform { get; }
-    public string tag { get; set; } = "Untagged";
+    /// <summary>The tag every object starts with.</summary>
+    public const string Untagged = "Untagged";
+
+    private string _tag = Untagged;
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            var was = _tag != Untagged;
+            _tag = value;
+            var now = value != Untagged;
+            if (was != now) AddTagged(now ? 1 : -1);
+        }
+    }
+
+    /// <summary>Objects in this subtree, this one included, with a tag other than <see cref="Untagged"/>: a find by tag skips subtrees with none.</summary>
+    internal int TaggedInside { get; private set; }
+
+    /// <summary>Adds <paramref name="count"/> tagged objects to this subtree and every one it is in.</summary>
+    internal void AddTagged(int count)
+    {
+        if (count == 0) return;
+        for (var t = transform; t != null; t = t.parent) t.gameObject.TaggedInside += count;
+    }
     private int _layer;
 
     /// <summary>The object's layer (0 to 31); its colliders keep apart from those that exclude it (<see cref="Collider2D.excludeLayers"/>).</summary>

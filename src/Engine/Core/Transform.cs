@@ -223,12 +223,17 @@ public sealed class Transform : Component
         var worldScale = lossyScale;
         var go = gameObject;
         if (_parent == null) go.scene.RemoveRoot(go);
-        else _parent._children.Remove(this);
+        else
+        {
+            _parent._children.Remove(this);
+            _parent.gameObject.AddTagged(-go.TaggedInside);
+        }
         _parent = newParent;
         if (newParent == null) go.scene.AddRoot(go);
         else
         {
             newParent._children.Add(this);
+            newParent.gameObject.AddTagged(go.TaggedInside);
             if (newParent.gameObject.scene != go.scene) go.World.MoveToScene(go, newParent.gameObject.scene);
         }
         if (worldPositionStays)
@@ -246,6 +251,7 @@ public sealed class Transform : Component
     {
         _parent = p;
         p._children.Add(this);
+        p.gameObject.AddTagged(gameObject.TaggedInside);
         // A new object: nothing looked at its pose yet, but what it might have seen is now wrong.
         _positionAt = _rotationAt = _scaleAt = Version - 1;
     }

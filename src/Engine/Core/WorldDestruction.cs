@@ -120,7 +120,11 @@ public sealed partial class World
             all.Clear();
         }
         var parent = go.transform.parent;
-        if (parent != null) parent.RemoveChildEntry(go.transform);
+        if (parent != null)
+        {
+            parent.RemoveChildEntry(go.transform);
+            parent.gameObject.AddTagged(-go.TaggedInside);
+        }
         else go.scene.RemoveRoot(go);
         _listsNeedCompaction = true;
     }
