@@ -95,6 +95,35 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void AnAwakeBodyThatStaysPutLeavesItsObjectAloneAndFollowsWhereCodePutsIt()
+    {
+        using var f = new EngineFixture();
+        var holder = new GameObject("Holder").transform;
+        holder.localRotation = 30;
+        holder.localScale = new Vector3(2, 2, 1);
+        var k = Body("K", new Vector2(1, 2), type: RigidbodyType2D.Kinematic);
+        k.transform.SetParent(holder);
+        var below = new GameObject("Below", k.transform).transform;
+        f.Frames(2);
+        var version = below.Version;
+        var pose = (k.transform.localPosition, k.transform.localRotation);
+
+        f.Frames(10);
+        Assert.True(k.IsAwake);
+        Assert.Equal(pose, (k.transform.localPosition, k.transform.localRotation));
+        Assert.Equal(version, below.Version); // nothing below it looks moved
+
+        k.transform.position = new Vector3(-3, 1, 0);
+        f.Frames(1);
+        Assert.True(Vector2.Distance(new Vector2(-3, 1), k.position) < 1e-4f, $"where code put it: {k.position}");
+        holder.localRotation = 0;
+        f.Frames(1);
+        Assert.True(Vector2.Distance(new Vector2(-3, 1), k.position) > 1, $"round with its holder: {k.position}");
+        Assert.Equal(k.transform.position.X, k.position.X, 4);
+        Assert.Equal(k.transform.position.Y, k.position.Y, 4);
+    }
+
+    [Fact]
     public void KinematicAndStaticBodiesIgnoreGravity()
     {
         using var f = new EngineFixture();
