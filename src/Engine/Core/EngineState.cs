@@ -50,6 +50,7 @@ public sealed class EngineState
     internal int TargetFrameRate = 60;
     internal int VSyncCount;
     internal bool ForceOffline;
+    internal bool BatchMode;
     internal Func<NetworkReachability> ReachabilityProbe = NetworkProbe.Check;
     internal CultureInfo SystemCulture = CultureInfo.CurrentUICulture;
     internal Action<Uri> UrlOpener = Application.OpenWithDesktop;

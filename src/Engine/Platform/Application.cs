@@ -26,6 +26,12 @@ public static class Application
     /// <summary>0 = vertical sync off.</summary>
     public static int vSyncCount { get => S.VSyncCount; set => S.VSyncCount = value; }
 
+    /// <summary>
+    /// The program runs without a window (headless): nothing is shown, so work done ahead only to
+    /// keep the shown frames smooth can be left to when it is needed. The session sets it.
+    /// </summary>
+    public static bool isBatchMode { get => S.BatchMode; set => S.BatchMode = value; }
+
     /// <summary>When set, the device reports no reachability whatever the network says.</summary>
     public static bool ForceOffline { get => S.ForceOffline; set => S.ForceOffline = value; }
 

@@ -38,7 +38,7 @@ public sealed class LoadingWarmup
             }
             // The compiler runs in the background below the main thread, so the loading frames stay smooth.
             // A run without a window has no first game frame to keep smooth: the code is compiled as it is used.
-            var ahead = GameSession.Current?.Options.Headless != true;
+            var ahead = !Application.isBatchMode;
             _code ??= Task.Factory.StartNew(() =>
             {
                 Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
