@@ -8,7 +8,7 @@ using Engine;
 /// </summary>
 public sealed class LateScreenTests
 {
-    private static readonly string[] Late = ["pnl_settings", "pnl_controls", "pnl_challenges", "pnl_pause", "pnl_quit"];
+    private static readonly string[] Late = ["pnl_settings", "pnl_controls", "pnl_challenges", "pnl_pause", "pnl_quit", "pnl_challengeFail", "pnl_seasonResult"];
 
     private static Transform Canvas => UIManager.instance!.transform;
 

@@ -25,7 +25,7 @@ public static partial class GameScreens
     /// Creates the canvas with its UI manager (and the language and theme components if the scene
     /// has none yet). The caller hands <see cref="ScreenParts"/> on to the components that hold them.
     /// With <paramref name="late"/> the rarely opened screens (settings, controls, challenges,
-    /// pause, quit) get their widgets when first needed (<see cref="LateScreen"/>), so the frame
+    /// pause, quit, the result cards) get their widgets when first needed (<see cref="LateScreen"/>), so the frame
     /// that builds the scene makes only what its first frames show.
     /// </summary>
     public static ScreenParts Build(bool late = false)
@@ -64,7 +64,7 @@ public static partial class GameScreens
         BuildPause(root, ui, nav, late);
         FocusRing.Build(null);
         var notice = BuildNotice(root);
-        RunResultCards.Build(root, ui);
+        RunResultCards.Build(root, ui, late);
         // The unlock card and the notice line share the lower screen: the line stands over the card.
         notice.clearOf = UnlockNotice.Build(root, nav).card?.GetComponent<RectTransform>();
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);

@@ -40,6 +40,9 @@ public sealed class LateScreen : Component
         return late;
     }
 
+    /// <summary>Makes the widgets of <paramref name="panel"/> now if it is a late screen still without them (before writing into them).</summary>
+    public static void Ready(GameObject panel) => panel.GetComponent<LateScreen>()?.Fill();
+
     protected override void Awake() => Fill();
 
     /// <summary>
