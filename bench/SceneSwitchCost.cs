@@ -38,7 +38,7 @@ internal static class SceneSwitchCost
                 var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
                 var compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds;
                 output.WriteLine(string.Create(ic, $"frame {i + 1}, {before} to {session.World.ActiveScene.name}: {ms:0.0} ms, of which compiling {methods} methods {compiling:0.0} ms"));
-                for (var f = 1; f <= 6; f++)
+                for (var f = 1; f <= 9; f++)
                 {
                     Thread.Sleep(Math.Max(0, (int)(1000.0 / 60 - ms)));
                     jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
