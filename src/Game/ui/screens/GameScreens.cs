@@ -25,8 +25,8 @@ public static partial class GameScreens
     /// Creates the canvas with its UI manager (and the language and theme components if the scene
     /// has none yet). The caller hands <see cref="ScreenParts"/> on to the components that hold them.
     /// With <paramref name="late"/> the rarely opened screens (settings, controls, challenges,
-    /// pause, quit, the result cards) get their widgets when first needed (<see cref="LateScreen"/>), so the frame
-    /// that builds the scene makes only what its first frames show.
+    /// pause, quit, the result cards) get their widgets when first needed (<see cref="LateScreen"/>),
+    /// so the frame that builds the scene makes only what its first frames show.
     /// </summary>
     public static ScreenParts Build(bool late = false)
     {
