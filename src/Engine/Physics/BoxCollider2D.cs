@@ -21,7 +21,8 @@ public sealed class BoxCollider2D : Collider2D
     {
         var hx = MathF.Max(0.005f, MathF.Abs(_size.X * scale.X) / 2);
         var hy = MathF.Max(0.005f, MathF.Abs(_size.Y * scale.Y) / 2);
-        if (!ShapeCache.TryGet(ShapeType.Polygon, hx, hy, center.X, center.Y, angle, out var shape, out var key))
+        var key = new ShapeCache.Key(ShapeType.Polygon, hx, hy, center.X, center.Y, angle);
+        if (!ShapeCache.TryGet(key, out var shape))
             shape = ShapeCache.Keep(key, new PolygonShape(PolygonTools.CreateRectangle(hx, hy, center, angle), 1f));
         return body.CreateFixture(shape);
     }
