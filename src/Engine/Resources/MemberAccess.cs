@@ -34,9 +34,11 @@ public static class MemberAccess
     private static Access Make(PropertyInfo property)
     {
         var owner = property.DeclaringType!;
-        if (owner.IsValueType) return new Reflected(property);
-        var type = typeof(Typed<,>).MakeGenericType(owner, property.PropertyType);
-        return (Access)Activator.CreateInstance(type)!;
+        var value = property.PropertyType;
+        // What cannot be a type argument (a struct's member, a pointer, a span) keeps reflection.
+        if (owner.IsValueType || owner.ContainsGenericParameters || value.IsByRefLike || value.IsPointer || value.IsByRef)
+            return new Reflected(property);
+        return (Access)Activator.CreateInstance(typeof(Typed<,>).MakeGenericType(owner, value))!;
     }
 
     private abstract class Access

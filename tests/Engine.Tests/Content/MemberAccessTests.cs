@@ -12,6 +12,7 @@ public sealed class MemberAccessTests
         public string? label { get; set; } = "x";
         public RigidbodyType2D kind { get; set; } = RigidbodyType2D.Static;
         public int count = 5;
+        public ReadOnlySpan<char> letters { get => "ab"; set { } }
     }
 
     public sealed class Doubling : Holder
@@ -43,5 +44,13 @@ public sealed class MemberAccessTests
         var get = property != null ? MemberAccess.Getter(property) : MemberAccess.Getter(field!);
         set(c, value);
         Assert.Equal(expected, get(c));
+    }
+
+    [Fact]
+    public void AMemberThatCannotBeATypeArgumentStillGetsItsDelegates()
+    {
+        var letters = typeof(Holder).GetProperty(nameof(Holder.letters))!;
+        Assert.NotNull(MemberAccess.Setter(letters));
+        Assert.NotNull(MemberAccess.Getter(letters));
     }
 }
