@@ -61,14 +61,14 @@ public static class MemberAccess
         public override Action<object, object?> Set(MethodInfo setter)
         {
             _set = setter.CreateDelegate<Action<TOwner, TValue>>();
-            Prepare(nameof(SetValue));
+            Prepare();
             return SetValue;
         }
 
         public override Func<object, object?> Get(MethodInfo getter)
         {
             _get = getter.CreateDelegate<Func<TOwner, TValue>>();
-            Prepare(nameof(GetValue));
+            Prepare();
             return GetValue;
         }
 
@@ -77,10 +77,12 @@ public static class MemberAccess
 
         private object? GetValue(object owner) => _get!((TOwner)owner);
 
-        private static void Prepare(string method)
+        // Both ways, whichever is asked for first: a copy reads what a template only sets.
+        private static void Prepare()
         {
-            var m = typeof(Typed<TOwner, TValue>).GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic)!;
-            RuntimeHelpers.PrepareMethod(m.MethodHandle, [typeof(TOwner).TypeHandle, typeof(TValue).TypeHandle]);
+            RuntimeTypeHandle[] arguments = [typeof(TOwner).TypeHandle, typeof(TValue).TypeHandle];
+            foreach (var name in (ReadOnlySpan<string>)[nameof(SetValue), nameof(GetValue)])
+                RuntimeHelpers.PrepareMethod(typeof(Typed<TOwner, TValue>).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!.MethodHandle, arguments);
         }
     }
 }
