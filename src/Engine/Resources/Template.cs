@@ -310,7 +310,8 @@ public sealed class Template
 
     private static GameObject Build(Node n, Transform? parent, List<(Node, GameObject)> created, bool isRoot)
     {
-        var go = new GameObject(n.Name, parent);
+        // Room for the transform, the template's components and one that a component may add when it wakes.
+        var go = new GameObject(n.Name, parent, n.Components.Count + 2);
         if (isRoot || !n.Active) go.SetActive(false);
         go.tag = n.Tag;
         go.layer = n.Layer;
