@@ -181,6 +181,7 @@ public sealed class LoadingWarmup
     private static void CompileCode()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var compiled = 0;
         foreach (var definition in TypesToCompile())
         {
@@ -195,7 +196,7 @@ public sealed class LoadingWarmup
             var typeArguments = type.IsGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
             foreach (var m in methods)
             {
-                if (m.IsAbstract || m.GetMethodBody() == null) continue;
+                if (!HasBody(m)) continue;
                 var methodArguments = m.IsGenericMethodDefinition ? SharedArguments(m.GetGenericArguments()) : null;
                 if (m.IsGenericMethodDefinition && methodArguments == null) continue;
                 try
@@ -212,7 +213,7 @@ public sealed class LoadingWarmup
         // The screens read the store page's host: the address parser's first use costs milliseconds.
         _ = Uri.TryCreate("https://store.example/app", UriKind.Absolute, out var page) ? page.Host : "";
         StepPhysicsOnce();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6:0.0} MB allocated"));
     }
 
     /// <summary>
@@ -235,6 +236,14 @@ public sealed class LoadingWarmup
         try { return assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
     }
+
+    /// <summary>
+    /// Whether the method has code of its own to compile, read from its flags: asking for its body
+    /// would copy its code and load the types of its locals.
+    /// </summary>
+    private static bool HasBody(MethodBase m) =>
+        !m.IsAbstract && (m.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (m.MethodImplementationFlags & (MethodImplAttributes.CodeTypeMask | MethodImplAttributes.InternalCall)) == MethodImplAttributes.IL;
 
     /// <summary>The generic type closed over reference types (the code all such uses share), or null.</summary>
     private static Type? SharedForm(Type definition)
