@@ -181,7 +181,6 @@ public sealed class LoadingWarmup
     private static void CompileCode()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var compiled = 0;
         foreach (var definition in TypesToCompile())
         {
@@ -213,7 +212,7 @@ public sealed class LoadingWarmup
         // The screens read the store page's host: the address parser's first use costs milliseconds.
         _ = Uri.TryCreate("https://store.example/app", UriKind.Absolute, out var page) ? page.Host : "";
         StepPhysicsOnce();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms, {(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6:0.0} MB allocated"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     /// <summary>
