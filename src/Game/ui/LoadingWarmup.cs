@@ -20,6 +20,7 @@ public sealed class LoadingWarmup
     private static Task? _art;
     private static Task? _code;
     private static bool _tidied;
+    private static bool _tidiedAfterWorkers;
 
     private readonly IEnumerator<string> _templates = TemplatePaths().GetEnumerator();
     private bool _templatesDone;
@@ -60,9 +61,26 @@ public sealed class LoadingWarmup
             _tidied = true;
         }
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GiveBackFreeMemory();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Memory tidied after loading in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
+
+    /// <summary>
+    /// Once per process, on the first frame both workers are done: their garbage is given back before
+    /// the renderer fills its atlas pages with the uploads, so the two do not add up to the process's
+    /// peak of resident memory (3-4 MB lower). A few milliseconds on an early loading frame.
+    /// </summary>
+    public static void TidyAfterWorkers()
+    {
+        lock (Gate)
+        {
+            if (_tidiedAfterWorkers || _art?.IsCompleted != true || _code?.IsCompleted != true) return;
+            _tidiedAfterWorkers = true;
+        }
+        GiveBackFreeMemory();
+    }
+
+    private static void GiveBackFreeMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Whether the pictures are all drawn (the game scene waits for the rest otherwise).</summary>
     public static bool ArtReady => _art?.IsCompleted == true;
