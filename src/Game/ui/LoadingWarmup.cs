@@ -326,6 +326,51 @@ public sealed class LoadingWarmup
         (one + (_ => { }))(0);
         Action<int, bool> two = (_, _) => { };
         (two + ((_, _) => { }))(0, false);
+        UseValueCollectionsAsTheSceneDoes(floats);
+    }
+
+    /// <summary>
+    /// More of the same, as the scene's build reads them: lists read through the interfaces of a
+    /// fixed list, cleared and copied out, and sets and tables grown past their first size.
+    /// </summary>
+    private static void UseValueCollectionsAsTheSceneDoes(List<float> floats)
+    {
+        IReadOnlyList<string> names = [""];
+        _ = names[0];
+        _ = ((IList<string>)names)[0];
+        _ = ((ICollection<string>)names).Count;
+        _ = names.Select(_ => Color.white).ToArray();
+        _ = floats.Count;
+        var flat = new List<System.Numerics.Vector2> { default };
+        _ = flat[0];
+        _ = flat.ToArray();
+        flat.Clear();
+        var deep = new List<System.Numerics.Vector3> { default };
+        _ = deep[deep.Count - 1];
+        _ = deep.ToArray();
+        deep.Clear();
+        var colours = new List<Color>();
+        colours.Add(Color.white);
+        _ = colours.ToArray();
+        colours.Clear();
+        _ = Array.Empty<System.Numerics.Vector2>();
+        // The skins earned and announced, by kind and number.
+        var skins = new List<(UnlockKind, int)>();
+        for (var i = 0; i < 5; i++) skins.Add((UnlockKind.Balloon, i));
+        var earned = skins.ToHashSet();
+        foreach (var skin in skins) _ = earned.Contains(skin);
+        var counted = new HashSet<(UnlockKind, int)>();
+        foreach (var skin in (IEnumerable<(UnlockKind, int)>)skins.ToArray()) counted.Add(skin);
+        foreach (var skin in (IEnumerable<(UnlockKind, int)>)Array.Empty<(UnlockKind, int)>()) counted.Add(skin);
+        skins.Clear();
+        Action<UnlockKind, int> unlocked = (_, _) => { };
+        (unlocked + ((_, _) => { }))(UnlockKind.Balloon, 0);
+        _ = EqualityComparer<float>.Default.Equals(0f, 1f);
+        var weights = new Dictionary<string, float>();
+        for (var i = 0; i < 5; i++) weights[i.ToString(CultureInfo.InvariantCulture)] = i;
+        var entry = ("", 0, false);
+        GC.KeepAlive(entry.Item1);
+        _ = Platform.PlayerNames.Normalise("a", Platform.PlayerNames.MaxTypedLength);
     }
 
     /// <summary>
@@ -359,6 +404,12 @@ public sealed class LoadingWarmup
         sensor.CollidesWith = nkast.Aether.Physics2D.Dynamics.Category.All;
         _ = ball.Position;
         ball.Remove(sensor);
+        _ = new CircleShape(0.5f, 1f) { Position = new AVec(0, 0.5f) };
         for (var i = 0; i < 60; i++) world.Step(1 / 60f);
+        // What the engine reads off a body, and a body taken out of the world (a scene's are, when it closes).
+        _ = pusher.LinearVelocity;
+        _ = pusher.AngularVelocity;
+        pusher.IgnoreGravity = true;
+        world.Remove(pusher);
     }
 }
