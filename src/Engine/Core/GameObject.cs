@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new(4);
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private bool _destroyed;
     internal bool ActiveInHierarchyCache = true;
@@ -30,8 +30,14 @@ public sealed class GameObject : EngineObject
     public Scene scene { get; internal set; }
     internal World World { get; }
 
-    public GameObject(string name = "GameObject", Transform? parent = null)
+    public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, 4)
     {
+    }
+
+    /// <summary>An object with room for <paramref name="components"/> components, its transform included (a template's copy knows how many it gets).</summary>
+    internal GameObject(string name, Transform? parent, int components)
+    {
+        _components = new List<Component>(Math.Max(1, components));
         World = World.Require();
         this.name = name;
         transform = new Transform();

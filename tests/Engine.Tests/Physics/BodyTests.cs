@@ -399,4 +399,31 @@ public sealed class BodyTests
         f.Frame();
         Assert.Equal(1, Physics2D.BodyCount);
     }
+
+    [Fact]
+    public void CollidersOfOneSizeKeepTheirShapesApartWhenOneIsResized()
+    {
+        using var f = new EngineFixture();
+        var first = Body("First", Vector2.Zero, box: true).GetComponent<BoxCollider2D>()!;
+        var second = Body("Second", new Vector2(5, 0), box: true).GetComponent<BoxCollider2D>()!;
+        var ball = Body("Ball", new Vector2(10, 0)).GetComponent<CircleCollider2D>()!;
+        var ball2 = Body("Ball2", new Vector2(15, 0)).GetComponent<CircleCollider2D>()!;
+        second.size = new Vector2(3, 1);
+        ball2.radius = 2;
+        var third = Body("Third", new Vector2(20, 0), box: true).GetComponent<BoxCollider2D>()!;
+        f.Frame();
+
+        float Width(Collider2D c)
+        {
+            c.Fixture!.GetAABB(out var box, 0);
+            return box.Width;
+        }
+        // A polygon's skin (0.01) widens its box a little.
+        Assert.Equal(1.02f, Width(first), 3);
+        Assert.Equal(3.02f, Width(second), 3);
+        Assert.Equal(1.02f, Width(third), 3);
+        Assert.Equal(1f, Width(ball), 3);
+        Assert.Equal(4f, Width(ball2), 3);
+        Assert.NotSame(first.Fixture!.Shape, third.Fixture!.Shape);
+    }
 }
