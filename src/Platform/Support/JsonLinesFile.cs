@@ -52,7 +52,7 @@ internal sealed class JsonLinesFile(string fileName)
             members?.Invoke(w);
             w.WriteEndObject();
         }
-        AppendLine(Encoding.UTF8.GetString(buffer.WrittenSpan));
+        AppendUtf8Line(buffer.WrittenSpan);
     }
 
     /// <summary>Appends a line that is already JSON.</summary>
