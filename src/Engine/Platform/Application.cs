@@ -70,7 +70,20 @@ public static class Application
 
     public static void Quit() => S.QuitRequested?.Invoke();
 
-    internal static void OpenWithDesktop(Uri uri)
+    internal static void OpenWithDesktop(Uri uri) => DesktopOpener.Open(uri);
+
+    /// <summary>
+    /// The per-user data folder a run uses when it is given none, created and checked; a
+    /// <see cref="DataFolderException"/> when there is no home for it or it cannot be used.
+    /// </summary>
+    public static string DefaultDataFolder => DataFolder.Default();
+}
+
+/// <summary>Opens an address with the desktop's own opener.</summary>
+[CompiledOnUse]
+internal static class DesktopOpener
+{
+    public static void Open(Uri uri)
     {
         try
         {
@@ -84,10 +97,4 @@ public static class Application
             Log.Warning("Could not open " + uri.AbsoluteUri + ": " + e.Message);
         }
     }
-
-    /// <summary>
-    /// The per-user data folder a run uses when it is given none, created and checked; a
-    /// <see cref="DataFolderException"/> when there is no home for it or it cannot be used.
-    /// </summary>
-    public static string DefaultDataFolder => DataFolder.Default();
 }

@@ -7,6 +7,7 @@ using Engine;
 /// tree point at their copies; references outside it are kept. The copy is made inactive so that
 /// its components wake with their settings in place; the caller activates it.
 /// </summary>
+[Engine.CompiledOnUse]
 internal static class SceneObjectCopy
 {
     private sealed record Member(Func<object, object?> Get, Action<object, object?> Set, Type Type);

@@ -36,6 +36,25 @@ internal sealed class JsonLinesFile(string fileName)
 
     public void Append(object record) => AppendLine(JsonSerializer.Serialize(record, record.GetType(), Options));
 
+    /// <summary>
+    /// Appends {"time": now, "call": <paramref name="call"/>} and the members <paramref name="members"/>
+    /// writes after them: the line the serializer writes for such a record, written directly, so the
+    /// calls a stand-in records at start-up do not load the serializer's reflection code.
+    /// </summary>
+    public void AppendCall(string call, Action<Utf8JsonWriter>? members = null)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", Now());
+            w.WriteString("call", call);
+            members?.Invoke(w);
+            w.WriteEndObject();
+        }
+        AppendUtf8Line(buffer.WrittenSpan);
+    }
+
     /// <summary>Appends a line that is already JSON.</summary>
     public void AppendLine(string line)
     {
