@@ -9,7 +9,8 @@ namespace Benchmarks;
 /// with the loading screen's frames paced at 60 per second of real time (so its workers have the
 /// 7 s a player's loading screen gives them), then the game scene built again three times: what
 /// the first build costs beyond a warm one is the process's first-time work. The switch frame's
-/// line tells how many methods were compiled in it and how long that took.
+/// line tells how many methods were compiled in it and how long that took; the game scene's first
+/// frames follow (its start, then the frames that make the rarely opened screens' widgets).
 /// </summary>
 internal static class SceneSwitchCost
 {
@@ -37,6 +38,18 @@ internal static class SceneSwitchCost
                 var methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
                 var compiling = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds;
                 output.WriteLine(string.Create(ic, $"frame {i + 1}, {before} to {session.World.ActiveScene.name}: {ms:0.0} ms, of which compiling {methods} methods {compiling:0.0} ms"));
+                for (var f = 1; f <= 9; f++)
+                {
+                    Thread.Sleep(Math.Max(0, (int)(1000.0 / 60 - ms)));
+                    jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                    watch.Restart();
+                    host.RunFrame();
+                    ms = watch.Elapsed.TotalMilliseconds;
+                    methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
+                    output.WriteLine(string.Create(ic, $"game scene frame {f}: {ms:0.0} ms, {methods} methods compiled"));
+                }
+                host.RunFrames(60);
+                FirstOpens(output, host, watch, "a second into the scene");
                 break;
             }
             Thread.Sleep(Math.Max(0, (int)(1000.0 / 60 - ms)));
@@ -46,8 +59,34 @@ internal static class SceneSwitchCost
             watch.Restart();
             SceneManager.LoadSceneNow(GameScene.Name);
             output.WriteLine(string.Create(ic, $"game scene built again ({k}): {watch.Elapsed.TotalMilliseconds:0.0} ms"));
+            if (k == 3) FirstOpens(output, host, watch, "in the scene's first frame, built again");
             host.RunFrames(10);
         }
         return 0;
+    }
+
+    /// <summary>The first opening of each rarely opened screen the menu reaches: the call that opens it and the frame that follows.</summary>
+    private static void FirstOpens(TextWriter output, HeadlessHost host, Stopwatch watch, string when)
+    {
+        var ui = UIManager.instance;
+        var nav = ui?.GetComponent<ScreenNavigator>();
+        var quit = ui?.GetComponent<KeyboardNavigator>()?.quitPanel;
+        if (nav == null || quit == null) return;
+        void Open(string what, Action open)
+        {
+            watch.Restart();
+            open();
+            host.RunFrame();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first open of {what} ({when}): {watch.Elapsed.TotalMilliseconds:0.0} ms"));
+        }
+        Open("settings", () => nav.Open(nav.pnl_settings));
+        Open("controls", nav.OnControls);
+        nav.Back();
+        nav.Back();
+        Open("challenges", () => nav.Open(nav.pnl_challenges));
+        nav.Back();
+        Open("the quit question", () => quit.SetActive(true));
+        quit.SetActive(false);
+        host.RunFrames(30);
     }
 }

@@ -20,7 +20,10 @@ namespace Benchmarks;
 /// applying the scaled gravity the engine applies to bodies whose gravity scale is not 1. The game
 /// process runs S simulated seconds from its loading screen (the same frames the copies came from).
 /// Reported per pair: whole-process CPU of each (the bare one without reading and building the
-/// copies, which it times itself), the thread of the game's frame loop and of the bare stepping, and the load.
+/// copies, which it times itself), the thread of the game's frame loop and of the bare stepping, and the load;
+/// and where the game process's CPU went: the loading screen's frames (up to the game scene), the main thread before the first frame
+/// (runtime start, session, loading screen built), the runtime's background compiler, and the other
+/// threads (the loading screen's workers, the thread pool; threads that have ended count here).
 /// </summary>
 internal static class PhysicsFloor
 {
@@ -36,8 +39,8 @@ internal static class PhysicsFloor
             var recorded = Child(["--physics-floor-record", seconds.ToString(ic), trace]);
             output.WriteLine("record: " + recorded.Trim());
             output.WriteLine(string.Create(ic, $"load before: {LoadAverage()}"));
-            var game = new List<(double Process, double Loop)>();
-            var bare = new List<(double Process, double Loop)>();
+            var game = new List<GameCpu>();
+            var bare = new List<GameCpu>();
             for (var i = 0; i < pairs; i++)
             {
                 var g = Parse(Child(["--physics-floor-game", seconds.ToString(ic)]));
@@ -45,13 +48,15 @@ internal static class PhysicsFloor
                 game.Add(g);
                 bare.Add(b);
                 output.WriteLine(string.Create(ic,
-                    $"pair {i + 1}: game process {g.Process:0.000} s CPU (frame loop's thread {g.Loop:0.00}), bare process {b.Process:0.000} s (stepping thread {b.Loop:0.00}); ratio {g.Process / b.Process:0.00}x, loop {g.Loop / b.Loop:0.00}x; load {LoadAverage()}"));
+                    $"pair {i + 1}: game process {g.Process:0.000} s CPU (frame loop's thread {g.Loop:0.00}, of it the loading screen's frames {g.Loading:0.00}; before the first frame {g.Start:0.00}, compiler {g.Compiler:0.00}, other threads {g.Others:0.00}), bare process {b.Process:0.000} s (stepping thread {b.Loop:0.00}); ratio {g.Process / b.Process:0.00}x, loop {g.Loop / b.Loop:0.00}x; load {LoadAverage()}"));
             }
             double Median(IEnumerable<double> v) { var s = v.Order().ToArray(); return s[s.Length / 2]; }
             var ratios = game.Zip(bare, (g, b) => g.Process / b.Process).ToArray();
             var loops = game.Zip(bare, (g, b) => g.Loop / b.Loop).ToArray();
             output.WriteLine(string.Create(ic,
                 $"median: game process {Median(game.Select(x => x.Process)):0.000} s, bare {Median(bare.Select(x => x.Process)):0.000} s; ratio min/median/max {ratios.Min():0.00} / {Median(ratios):0.00} / {ratios.Max():0.00}x; frame loop vs stepping {loops.Min():0.00} / {Median(loops):0.00} / {loops.Max():0.00}x"));
+            output.WriteLine(string.Create(ic,
+                $"game process, medians: frame loop {Median(game.Select(x => x.Loop)):0.00} s (the loading screen's frames {Median(game.Select(x => x.Loading)):0.00}), before the first frame {Median(game.Select(x => x.Start)):0.00}, compiler {Median(game.Select(x => x.Compiler)):0.00}, other threads {Median(game.Select(x => x.Others)):0.00}"));
             output.WriteLine(string.Create(ic, $"load after: {LoadAverage()}"));
             return 0;
         }
@@ -67,10 +72,13 @@ internal static class PhysicsFloor
         catch (IOException) { return "?"; }
     }
 
-    private static (double Process, double Loop) Parse(string line)
+    /// <summary>CPU seconds of a process of the pair: the whole, its frame loop or stepping, and (the game's) the rest by where it ran.</summary>
+    private readonly record struct GameCpu(double Process, double Loop, double Start, double Compiler, double Others, double Loading);
+
+    private static GameCpu Parse(string line)
     {
-        var parts = line.Trim().Split(' ');
-        return (double.Parse(parts[0], CultureInfo.InvariantCulture), double.Parse(parts[1], CultureInfo.InvariantCulture));
+        var v = line.Trim().Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        return v.Length == 6 ? new GameCpu(v[0], v[1], v[2], v[3], v[4], v[5]) : new GameCpu(v[0], v[1], 0, 0, 0, 0);
     }
 
     /// <summary>Runs this benchmark's own program with the arguments and returns its last output line.</summary>
@@ -91,14 +99,34 @@ internal static class PhysicsFloor
     private static double ProcessCpu() => Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
 
     /// <summary>CPU seconds of the calling thread (user and system, in the kernel's 10 ms ticks).</summary>
-    private static double ThreadCpu()
+    private static double ThreadCpu() => ThreadStat(File.ReadAllText("/proc/thread-self/stat")).Cpu;
+
+    /// <summary>A thread's name and CPU seconds from its stat line.</summary>
+    private static (string Name, double Cpu) ThreadStat(string stat)
     {
-        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
+        return (name, (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0);
     }
 
-    private static GameSession NewGame() => new(CommandLineOptions.Parse(["--autoplay", "--offline"]), new GameSessionSettings
+    /// <summary>CPU seconds of this process's live threads named as the runtime names its background compiler.</summary>
+    private static double CompilerCpu()
+    {
+        var sum = 0.0;
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var (name, cpu) = ThreadStat(File.ReadAllText(Path.Combine(task, "stat")));
+                if (name.StartsWith(".NET Tiered", StringComparison.Ordinal)) sum += cpu;
+            }
+            catch (IOException) { } // the thread has ended meanwhile
+        }
+        return sum;
+    }
+
+    // The game as `--headless --autoplay` runs it.
+    private static GameSession NewGame() => new(CommandLineOptions.Parse(["--headless", "--autoplay", "--offline"]), new GameSessionSettings
     {
         TemporaryDataDir = true, LogFile = false, ConsoleLog = false, Seed = 7, StartRemoteConfiguration = false,
     });
@@ -111,9 +139,21 @@ internal static class PhysicsFloor
         var host = session.Driver.Host;
         // The frame loop's own thread: the loading screen's workers (pictures, code compiled ahead) run beside it.
         var before = ThreadCpu();
-        host.RunFrames((int)Math.Round(seconds * 60));
-        var loop = ThreadCpu() - before;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ProcessCpu():0.0000} {loop:0.0000}"));
+        var frames = (int)Math.Round(seconds * 60);
+        var loading = 0;
+        while (loading < frames && session.World.ActiveScene.name != GameScene.Name)
+        {
+            host.RunFrame();
+            loading++;
+        }
+        var loaded = ThreadCpu();
+        host.RunFrames(frames - loading);
+        var main = ThreadCpu();
+        var loop = main - before;
+        var process = ProcessCpu();
+        var compiler = CompilerCpu();
+        var others = Math.Max(0, process - main - compiler);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{process:0.0000} {loop:0.0000} {before:0.0000} {compiler:0.0000} {others:0.0000} {loaded - before:0.0000}"));
         return 0;
     }
 

@@ -63,6 +63,7 @@ public sealed class GameSession : IDisposable
         }
         CurrentSlot.Value = this;
         Application.version = GameVersion.Text;
+        Application.isBatchMode = Options.Headless;
         Log.DebugEnabled = Options.DebugConsole || GameSettings.Instance.DebugLog;
         if (Replay != null && ReplayedScreen(Replay) is var (w, h))
         {

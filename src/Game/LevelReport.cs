@@ -11,6 +11,7 @@ using Engine;
 /// placed no further level is dealt, and the balloon survives when it is unpopped as the bottom
 /// of the view passes the level's top.
 /// </summary>
+[Engine.CompiledOnUse]
 public static class LevelReport
 {
     /// <summary>Where the report goes without "--out": a file in the current folder.</summary>

@@ -7,6 +7,7 @@ using System.Text;
 /// level, with the autoplayer and with no input, so the difficulty ramp shows at a glance.
 /// Plain SVG, no scripts or outside references, so any browser or image viewer shows it.
 /// </summary>
+[Engine.CompiledOnUse]
 public static class LevelReportChart
 {
     public const int Width = 960;

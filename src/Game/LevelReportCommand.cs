@@ -8,6 +8,7 @@ using Engine;
 /// progress, and writes the table and its chart (FILE.svg) beside each other. Ctrl-C (or SIGTERM)
 /// stops it after the run in play: nothing is written and the exit code is 130 (143).
 /// </summary>
+[Engine.CompiledOnUse]
 public static class LevelReportCommand
 {
     public const int BadOutput = 2;

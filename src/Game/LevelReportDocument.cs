@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 
 /// <summary>The level report as Markdown: how a run is played, the chart, then a table for each level set.</summary>
+[Engine.CompiledOnUse]
 public static class LevelReportDocument
 {
     /// <summary>The sets in the order of their sections.</summary>

@@ -6,6 +6,7 @@ using System.Globalization;
 /// of the time left. On a terminal one line is rewritten in place; into a file or a pipe a line is
 /// written every few seconds, so a log shows that the report is alive without filling up.
 /// </summary>
+[Engine.CompiledOnUse]
 public sealed class LevelReportProgress
 {
     /// <summary>How often a line is written when the output is not a terminal.</summary>

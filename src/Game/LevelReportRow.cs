@@ -1,4 +1,5 @@
 /// <summary>One level's line of the level report: its runs with the autoplayer and with no input.</summary>
+[Engine.CompiledOnUse]
 public sealed record LevelReportRow(
     int Level,
     string Mechanisms,

@@ -6,6 +6,7 @@ using Engine;
 /// Plays the level report's plan: every level of the plan a number of times with each player,
 /// telling the progress display after every run and stopping between runs once cancelled.
 /// </summary>
+[Engine.CompiledOnUse]
 public static class LevelReportRunner
 {
     // "| 3 | walls, orbit |": the two-column tables of the season and of the space courses.

@@ -7,6 +7,7 @@ using Engine;
 /// the measured course is the one dealt after the short first level. Once it is placed no further
 /// course is dealt, and the balloon survives as in a normal level run.
 /// </summary>
+[Engine.CompiledOnUse]
 public static class LevelReportSeasonRun
 {
     /// <summary>The number of courses in a set (1, 2, ... up to the first missing template).</summary>

@@ -6,6 +6,7 @@ using System.Globalization;
 /// band and always need the player, and season and space courses that need the player too. The
 /// report prints the bands; a test holds the levels to these on a reduced report.
 /// </summary>
+[Engine.CompiledOnUse]
 public static class LevelReportTargets
 {
     /// <summary>The opening levels (the short first level and level 1, the level a passed-over draw falls back on).</summary>

@@ -133,59 +133,73 @@ internal sealed class SpriteAtlas : IDisposable
         page.Cells--;
     }
 
-    /// <summary>Writes the texture (premultiplied) into its cell, with its mipmap levels on smooth pages.</summary>
+    /// <summary>
+    /// Writes the texture (premultiplied) into its cell, with its mipmap levels on smooth pages. The
+    /// cell goes up one grid row at a time: the levels down to one texel per grid square of each
+    /// row come from that row alone, so the scratch holds one row of the widest cell (128 KB, with
+    /// its levels 168 KB) rather than a whole cell, which for the largest pictures grew it by more
+    /// than a megabyte in the frame that first showed them.
+    /// </summary>
     public void Upload(Slot slot, Texture2D t)
     {
         var cw = slot.W * Unit;
-        var ch = slot.H * Unit;
-        var n = cw * ch * 4;
-        if (_cell.Length < n) _cell = new byte[n];
+        var n = cw * Unit * 4;
+        var band = Ensure(ref _cell, PageSize * Unit);
+        Ensure(ref _mip, PageSize / 2 * (Unit / 2));
+        Ensure(ref _mip2, PageSize / 4 * (Unit / 4));
         var src = t.Pixels;
         var tw = t.width;
         var th = t.height;
-        for (var y = 0; y < ch; y++)
-        {
-            var sy = Math.Clamp(y - Pad, 0, th - 1);
-            var row = sy * tw * 4;
-            var o = y * cw * 4;
-            for (var x = 0; x < cw; x++, o += 4)
-            {
-                var si = row + Math.Clamp(x - Pad, 0, tw - 1) * 4;
-                int a = src[si + 3];
-                _cell[o] = (byte)((src[si] * a + 127) / 255);
-                _cell[o + 1] = (byte)((src[si + 1] * a + 127) / 255);
-                _cell[o + 2] = (byte)((src[si + 2] * a + 127) / 255);
-                _cell[o + 3] = (byte)a;
-            }
-        }
         var page = slot.Page;
-        page.Gpu.SetData(0, new Rectangle(slot.X * Unit, slot.Y * Unit, cw, ch), _cell, 0, n);
+        var x0 = slot.X * Unit;
+        for (var row = 0; row < slot.H; row++)
+        {
+            var y0 = (slot.Y + row) * Unit;
+            for (var y = 0; y < Unit; y++)
+            {
+                var sy = Math.Clamp(row * Unit + y - Pad, 0, th - 1);
+                var line = sy * tw * 4;
+                var o = y * cw * 4;
+                for (var x = 0; x < cw; x++, o += 4)
+                {
+                    var si = line + Math.Clamp(x - Pad, 0, tw - 1) * 4;
+                    int a = src[si + 3];
+                    band[o] = (byte)((src[si] * a + 127) / 255);
+                    band[o + 1] = (byte)((src[si + 1] * a + 127) / 255);
+                    band[o + 2] = (byte)((src[si + 2] * a + 127) / 255);
+                    band[o + 3] = (byte)a;
+                }
+            }
+            page.Gpu.SetData(0, new Rectangle(x0, y0, cw, Unit), band, 0, n);
+            if (!page.Smooth) continue;
+
+            var from = band;
+            int w = cw, h = Unit;
+            for (var level = 1; level <= CellLevels; level++)
+            {
+                var into = from == _mip ? _mip2 : _mip;
+                Halve(from, w, h, into);
+                w /= 2;
+                h /= 2;
+                page.Gpu.SetData(level, new Rectangle(x0 >> level, y0 >> level, w, h), into, 0, w * h * 4);
+                from = into;
+            }
+            // One texel per grid square now: keep it in the page's coarse copy.
+            Buffer.BlockCopy(from, 0, page.Coarse, ((slot.Y + row) * Units + slot.X) * 4, slot.W * 4);
+        }
         if (!page.Smooth) return;
 
-        var from = _cell;
-        int w = cw, h = ch;
-        for (var level = 1; level <= CellLevels; level++)
-        {
-            var into = from == _mip ? Ensure(ref _mip2, w * h) : Ensure(ref _mip, w * h);
-            Halve(from, w, h, into);
-            w /= 2;
-            h /= 2;
-            page.Gpu.SetData(level, new Rectangle((slot.X * Unit) >> level, (slot.Y * Unit) >> level, w, h), into, 0, w * h * 4);
-            from = into;
-        }
-        // One texel per grid square now: keep it in the page's coarse copy and rebuild the smallest levels.
-        for (var j = 0; j < slot.H; j++)
-            Buffer.BlockCopy(from, j * slot.W * 4, page.Coarse, ((slot.Y + j) * Units + slot.X) * 4, slot.W * 4);
-        from = page.Coarse;
-        w = h = Units;
+        // The smallest levels are rebuilt from the coarse copy.
+        var coarse = page.Coarse;
+        int cwu = Units, chu = Units;
         for (var level = CellLevels + 1; level < page.Gpu.LevelCount; level++)
         {
-            var into = from == _mip ? Ensure(ref _mip2, w * h) : Ensure(ref _mip, w * h);
-            Halve(from, w, h, into);
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            page.Gpu.SetData(level, null, into, 0, w * h * 4);
-            from = into;
+            var into = coarse == _mip ? _mip2 : _mip;
+            Halve(coarse, cwu, chu, into);
+            cwu = Math.Max(1, cwu / 2);
+            chu = Math.Max(1, chu / 2);
+            page.Gpu.SetData(level, null, into, 0, cwu * chu * 4);
+            coarse = into;
         }
     }
 

@@ -4,6 +4,7 @@ namespace Engine;
 /// A sink that keeps what it is told instead of making sound: every effect with its frame, volume
 /// and pitch, every music switch, the last levels. For tests of what the game plays.
 /// </summary>
+[CompiledOnUse]
 public sealed class RecordingAudioSink : IAudioSink
 {
     private readonly List<RecordedSound> _sounds = new();

@@ -50,6 +50,7 @@ public sealed class EngineState
     internal int TargetFrameRate = 60;
     internal int VSyncCount;
     internal bool ForceOffline;
+    internal bool BatchMode;
     internal Func<NetworkReachability> ReachabilityProbe = NetworkProbe.Check;
     internal CultureInfo SystemCulture = CultureInfo.CurrentUICulture;
     internal Action<Uri> UrlOpener = Application.OpenWithDesktop;
@@ -57,14 +58,47 @@ public sealed class EngineState
 
     // Layers above the engine (the SDK, the game) keep their per-session state here, so a fresh
     // engine state is a fresh start for them too.
-    private readonly ConcurrentDictionary<Type, object> _layers = new();
+    // Components ask for them every frame, so each kind of layer has a slot of its own (the same
+    // number in every engine state) and a lookup is an array read; slots are added under the gate.
+    private static int _layerKinds;
+    private object?[] _layers = new object?[16];
+    private readonly object _layersGate = new();
+
+    private static class LayerSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _layerKinds) - 1;
+    }
 
     /// <summary>A layer's state object in this engine state, made with its defaults on first use.</summary>
-    public T Layer<T>() where T : class, new() =>
-        _layers.TryGetValue(typeof(T), out var o) ? (T)o : (T)_layers.GetOrAdd(typeof(T), static _ => new T());
+    public T Layer<T>() where T : class, new()
+    {
+        var slots = Volatile.Read(ref _layers);
+        var i = LayerSlot<T>.Index;
+        if (i < slots.Length && slots[i] is T state) return state;
+        lock (_layersGate)
+        {
+            if (i < _layers.Length && _layers[i] is T made) return made;
+            var fresh = new T();
+            Put(i, fresh);
+            return fresh;
+        }
+    }
 
     /// <summary>Puts a layer's state object in place (a session that makes its own).</summary>
-    public void SetLayer<T>(T state) where T : class => _layers[typeof(T)] = state;
+    public void SetLayer<T>(T state) where T : class
+    {
+        lock (_layersGate) Put(LayerSlot<T>.Index, state);
+    }
+
+    private void Put(int i, object state)
+    {
+        // A copy, so that a reader without the gate sees the old array or the new one, whole.
+        var slots = _layers;
+        var next = new object?[Math.Max(slots.Length, i + 1 + slots.Length / 2)];
+        Array.Copy(slots, next, slots.Length);
+        next[i] = state;
+        Volatile.Write(ref _layers, next);
+    }
 
     /// <summary>Seeds the random source of this state.</summary>
     public void Seed(int seed) => Random = new Random(seed);

@@ -6,13 +6,38 @@ namespace Engine;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new(4);
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private bool _destroyed;
     internal bool ActiveInHierarchyCache = true;
 
     public Transform transform { get; }
-    public string tag { get; set; } = "Untagged";
+    /// <summary>The tag every object starts with.</summary>
+    public const string Untagged = "Untagged";
+
+    private string _tag = Untagged;
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            var was = _tag != Untagged;
+            _tag = value;
+            var now = value != Untagged;
+            if (was != now) AddTagged(now ? 1 : -1);
+        }
+    }
+
+    /// <summary>Objects in this subtree, this one included, with a tag other than <see cref="Untagged"/>: a find by tag skips subtrees with none.</summary>
+    internal int TaggedInside { get; private set; }
+
+    /// <summary>Adds <paramref name="count"/> tagged objects to this subtree and every one it is in.</summary>
+    internal void AddTagged(int count)
+    {
+        if (count == 0) return;
+        for (var t = transform; t != null; t = t.parent) t.gameObject.TaggedInside += count;
+    }
     private int _layer;
 
     /// <summary>The object's layer (0 to 31); its colliders keep apart from those that exclude it (<see cref="Collider2D.excludeLayers"/>).</summary>
@@ -30,8 +55,14 @@ public sealed class GameObject : EngineObject
     public Scene scene { get; internal set; }
     internal World World { get; }
 
-    public GameObject(string name = "GameObject", Transform? parent = null)
+    public GameObject(string name = "GameObject", Transform? parent = null) : this(name, parent, 4)
     {
+    }
+
+    /// <summary>An object with room for <paramref name="components"/> components, its transform included (a template's copy knows how many it gets).</summary>
+    internal GameObject(string name, Transform? parent, int components)
+    {
+        _components = new List<Component>(Math.Max(1, components));
         World = World.Require();
         this.name = name;
         transform = new Transform();

@@ -14,6 +14,23 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
+    // The world pose as last worked out, valid while Version is the one it was worked out at
+    // (Version moves on any change here or above). Same arithmetic as without, so same bits.
+    private int _positionAt = -1;
+    private Vector3 _position;
+    private int _rotationAt = -1;
+    private float _rotation;
+    private int _scaleAt = -1;
+    private Vector3 _scale;
+    // Cosine and sine of the local rotation, turning forwards and backwards, for the rotation
+    // (compared bit for bit) they were taken from.
+    // (Turning forwards is only asked for a rotation other than zero, whose bits are never 0.)
+    private int _turnBits;
+    private float _turnCos = 1, _turnSin;
+    private bool _backKnown;
+    private int _backBits;
+    private float _backCos = 1, _backSin;
+
     internal override bool CanDisable => false;
 
     /// <summary>Bumped on every change here or above; lets physics and layout skip unchanged objects.</summary>
@@ -67,18 +84,64 @@ public sealed class Transform : Component
 
     public Vector3 position
     {
-        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent == null) return _localPosition;
+            if (_positionAt != Version)
+            {
+                _position = _parent.TransformPoint(_localPosition);
+                _positionAt = Version;
+            }
+            return _position;
+        }
         set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation about z, in degrees.</summary>
     public float rotation
     {
-        get => _parent == null ? _localRotation : _parent.rotation + _localRotation;
+        get
+        {
+            if (_parent == null) return _localRotation;
+            if (_rotationAt != Version)
+            {
+                _rotation = _parent.rotation + _localRotation;
+                _rotationAt = Version;
+            }
+            return _rotation;
+        }
         set => localRotation = _parent == null ? value : value - _parent.rotation;
     }
 
-    public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
+    /// <summary>Sets world position and rotation together: what setting one then the other does, in one change.</summary>
+    internal void SetPositionAndRotation(Vector3 worldPosition, float worldRotation)
+    {
+        if (_parent == null)
+        {
+            _localPosition = worldPosition;
+            _localRotation = worldRotation;
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(worldPosition);
+            _localRotation = worldRotation - _parent.rotation;
+        }
+        Touch();
+    }
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (_parent == null) return _localScale;
+            if (_scaleAt != Version)
+            {
+                _scale = _parent.lossyScale * _localScale;
+                _scaleAt = Version;
+            }
+            return _scale;
+        }
+    }
 
     /// <summary>Unit vector of the local y axis in world space.</summary>
     public Vector2 up
@@ -109,9 +172,17 @@ public sealed class Transform : Component
     {
         var p = _parent == null ? world : _parent.InverseTransformPoint(world);
         p -= _localPosition;
-        var r = -_localRotation * Mathf.Deg2Rad;
-        var c = MathF.Cos(r);
-        var s = MathF.Sin(r);
+        var bits = BitConverter.SingleToInt32Bits(_localRotation);
+        if (bits != _backBits || !_backKnown)
+        {
+            var r = -_localRotation * Mathf.Deg2Rad;
+            _backCos = MathF.Cos(r);
+            _backSin = MathF.Sin(r);
+            _backBits = bits;
+            _backKnown = true;
+        }
+        var c = _backCos;
+        var s = _backSin;
         var x = p.X * c - p.Y * s;
         var y = p.X * s + p.Y * c;
         return new Vector3(
@@ -126,9 +197,16 @@ public sealed class Transform : Component
         var y = p.Y * _localScale.Y;
         if (_localRotation != 0)
         {
-            var r = _localRotation * Mathf.Deg2Rad;
-            var c = MathF.Cos(r);
-            var s = MathF.Sin(r);
+            var bits = BitConverter.SingleToInt32Bits(_localRotation);
+            if (bits != _turnBits)
+            {
+                var r = _localRotation * Mathf.Deg2Rad;
+                _turnCos = MathF.Cos(r);
+                _turnSin = MathF.Sin(r);
+                _turnBits = bits;
+            }
+            var c = _turnCos;
+            var s = _turnSin;
             (x, y) = (x * c - y * s, x * s + y * c);
         }
         return new Vector3(x + _localPosition.X, y + _localPosition.Y, p.Z * _localScale.Z + _localPosition.Z);
@@ -145,12 +223,17 @@ public sealed class Transform : Component
         var worldScale = lossyScale;
         var go = gameObject;
         if (_parent == null) go.scene.RemoveRoot(go);
-        else _parent._children.Remove(this);
+        else
+        {
+            _parent._children.Remove(this);
+            _parent.gameObject.AddTagged(-go.TaggedInside);
+        }
         _parent = newParent;
         if (newParent == null) go.scene.AddRoot(go);
         else
         {
             newParent._children.Add(this);
+            newParent.gameObject.AddTagged(go.TaggedInside);
             if (newParent.gameObject.scene != go.scene) go.World.MoveToScene(go, newParent.gameObject.scene);
         }
         if (worldPositionStays)
@@ -168,6 +251,9 @@ public sealed class Transform : Component
     {
         _parent = p;
         p._children.Add(this);
+        p.gameObject.AddTagged(gameObject.TaggedInside);
+        // A new object: nothing looked at its pose yet, but what it might have seen is now wrong.
+        _positionAt = _rotationAt = _scaleAt = Version - 1;
     }
 
     internal void RemoveChildEntry(Transform child) => _children.Remove(child);

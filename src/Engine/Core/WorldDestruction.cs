@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine;
 
 // Destruction: deferred to the end of the frame or after a delay of scaled time, or at once; an
@@ -96,19 +98,36 @@ public sealed partial class World
             {
                 var o = all[i];
                 o.ActiveInHierarchyCache = false;
-                foreach (var c in Snapshot(o))
-                    if (c.Running) StopRunning(c);
+                var comps = Snapshot(o, out var count);
+                try
+                {
+                    for (var k = 0; k < count; k++)
+                        if (comps[k].Running) StopRunning(comps[k]);
+                }
+                finally
+                {
+                    Release(comps, count);
+                }
             }
             for (var i = 0; i < all.Count; i++)
             {
                 var o = all[i];
-                foreach (var c in Snapshot(o))
+                var comps = Snapshot(o, out var count);
+                try
                 {
-                    if (c.IsDestroyed) continue;
-                    if (c.Awoken && c is not Transform) Invoke(c, "OnDestroy", static x => x.OnDestroy());
-                    c.State = LifecycleState.Destroyed;
-                    Tweens.CancelFor(c);
-                    _registered.Remove(c);
+                    for (var k = 0; k < count; k++)
+                    {
+                        var c = comps[k];
+                        if (c.IsDestroyed) continue;
+                        if (c.Awoken && c is not Transform) Invoke(c, "OnDestroy", static x => x.OnDestroy());
+                        c.State = LifecycleState.Destroyed;
+                        Tweens.CancelFor(c);
+                        _registered.Remove(c);
+                    }
+                }
+                finally
+                {
+                    Release(comps, count);
                 }
                 o.MarkDestroyed();
                 Tweens.CancelFor(o);
@@ -120,13 +139,33 @@ public sealed partial class World
             all.Clear();
         }
         var parent = go.transform.parent;
-        if (parent != null) parent.RemoveChildEntry(go.transform);
+        if (parent != null)
+        {
+            parent.RemoveChildEntry(go.transform);
+            parent.gameObject.AddTagged(-go.TaggedInside);
+        }
         else go.scene.RemoveRoot(go);
         _listsNeedCompaction = true;
     }
 
-    /// <summary>The object's components as they are now; callbacks may add or remove some meanwhile.</summary>
-    private static Component[] Snapshot(GameObject o) => o.ComponentList.ToArray();
+    /// <summary>
+    /// The object's components as they are now (callbacks may add or remove some meanwhile), in a
+    /// pooled array: every object of every level dealt passes here. Give it back with <see cref="Release"/>.
+    /// </summary>
+    private static Component[] Snapshot(GameObject o, out int count)
+    {
+        var list = o.ComponentList;
+        count = list.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release(Component[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        ArrayPool<Component>.Shared.Return(copy);
+    }
 
     private static void CollectSubtree(GameObject go, List<GameObject> into)
     {

@@ -12,11 +12,16 @@ public sealed partial class World
 
         /// <summary>Only active objects can match: an inactive object's children are inactive too, so the walk skips them.</summary>
         bool ActiveOnly { get; }
+
+        /// <summary>Only objects with a tag other than "Untagged" can match: the walk skips subtrees that have none.</summary>
+        bool TaggedOnly { get; }
     }
 
     private struct ActiveNamed(string name) : IObjectMatch
     {
         public readonly bool ActiveOnly => true;
+
+        public readonly bool TaggedOnly => false;
 
         public readonly bool Match(GameObject go) => go.activeInHierarchy && go.name == name;
     }
@@ -25,12 +30,16 @@ public sealed partial class World
     {
         public readonly bool ActiveOnly => true;
 
+        public readonly bool TaggedOnly => tag != GameObject.Untagged;
+
         public readonly bool Match(GameObject go) => go.activeInHierarchy && go.tag == tag;
     }
 
     private struct AllActiveTagged(string tag, List<GameObject> into) : IObjectMatch
     {
         public readonly bool ActiveOnly => true;
+
+        public readonly bool TaggedOnly => tag != GameObject.Untagged;
 
         public readonly bool Match(GameObject go)
         {
@@ -45,6 +54,8 @@ public sealed partial class World
 
         public readonly bool ActiveOnly => !includeInactive;
 
+        public readonly bool TaggedOnly => false;
+
         public bool Match(GameObject go)
         {
             if (!includeInactive && !go.activeInHierarchy) return false;
@@ -56,6 +67,8 @@ public sealed partial class World
     private struct Everything(List<GameObject> into) : IObjectMatch
     {
         public readonly bool ActiveOnly => false;
+
+        public readonly bool TaggedOnly => false;
 
         public readonly bool Match(GameObject go)
         {
@@ -116,7 +129,7 @@ public sealed partial class World
 
     private static GameObject? WalkFrom<TMatch>(GameObject go, ref TMatch match) where TMatch : struct, IObjectMatch
     {
-        if (go.IsDestroyed || (match.ActiveOnly && !go.activeInHierarchy)) return null;
+        if (go.IsDestroyed || (match.ActiveOnly && !go.activeInHierarchy) || (match.TaggedOnly && go.TaggedInside == 0)) return null;
         if (match.Match(go)) return go;
         var children = go.transform.ChildList;
         for (var i = 0; i < children.Count; i++)

@@ -10,6 +10,7 @@ namespace Engine;
 /// bottom-left) or on widgets, keys, game pad states and window focus. Input goes in at the start
 /// of the next frame, so every step runs that frame. Keeps the last log lines so a failed wait can show them.
 /// </summary>
+[CompiledOnUse]
 public sealed class HeadlessDriver : IDisposable
 {
     /// <summary>How many log lines a failed wait reports.</summary>

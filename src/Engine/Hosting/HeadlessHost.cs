@@ -4,6 +4,7 @@ namespace Engine;
 /// Runs a world without a window on a virtual clock: every frame is exactly 1/60 s, and frames run
 /// as fast as the processor allows. Tests and benchmarks drive the real scenes through it.
 /// </summary>
+[CompiledOnUse]
 public sealed class HeadlessHost
 {
     public const double FrameSeconds = 1.0 / 60.0;

@@ -21,7 +21,9 @@ public sealed class BoxCollider2D : Collider2D
     {
         var hx = MathF.Max(0.005f, MathF.Abs(_size.X * scale.X) / 2);
         var hy = MathF.Max(0.005f, MathF.Abs(_size.Y * scale.Y) / 2);
-        var vertices = PolygonTools.CreateRectangle(hx, hy, center, angle);
-        return body.CreateFixture(new PolygonShape(vertices, 1f));
+        var key = new ShapeCache.Key(ShapeType.Polygon, hx, hy, center.X, center.Y, angle);
+        if (!ShapeCache.TryGet(key, out var shape))
+            shape = ShapeCache.Keep(key, new PolygonShape(PolygonTools.CreateRectangle(hx, hy, center, angle), 1f));
+        return body.CreateFixture(shape);
     }
 }

@@ -18,6 +18,9 @@ public sealed class CircleCollider2D : Collider2D
     internal override Fixture CreateFixture(Body body, nkast.Aether.Physics2D.Common.Vector2 center, float angle, Vector2 scale)
     {
         var r = MathF.Max(0.005f, _radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
-        return body.CreateFixture(new CircleShape(r, 1f) { Position = center });
+        var key = new ShapeCache.Key(ShapeType.Circle, r, 0, center.X, center.Y, 0);
+        if (!ShapeCache.TryGet(key, out var shape))
+            shape = ShapeCache.Keep(key, new CircleShape(r, 1f) { Position = center });
+        return body.CreateFixture(shape);
     }
 }

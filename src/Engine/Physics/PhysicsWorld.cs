@@ -40,6 +40,10 @@ internal sealed class PhysicsWorld
         public readonly Transform Transform = transform;
         public bool AwakeBefore = true;
         public int SeenVersion = transform.Version;
+        // The body's pose last written to the transform (bits) and the transform's version right
+        // after, while there is one.
+        public bool Written;
+        public int WrittenX, WrittenY, WrittenRotation, WrittenVersion;
     }
 
     // The points are held inline (a manifold has at most two), so recording a contact allocates nothing.
@@ -385,12 +389,22 @@ internal sealed class PhysicsWorld
             }
             var pos = body.Position;
             var t = e.Transform;
+            var x = BitConverter.SingleToInt32Bits(pos.X);
+            var y = BitConverter.SingleToInt32Bits(pos.Y);
+            var turn = BitConverter.SingleToInt32Bits(body.Rotation);
+            // Awake but where it was, and nothing touched the object or its parents since: writing
+            // the same pose again would only make everything below it look changed.
+            if (e.Written && t.Version == e.WrittenVersion && x == e.WrittenX && y == e.WrittenY && turn == e.WrittenRotation) continue;
             var z = t.position.Z;
-            t.position = new Vector3(pos.X, pos.Y, z);
-            t.rotation = body.Rotation * Mathf.Rad2Deg;
+            t.SetPositionAndRotation(new Vector3(pos.X, pos.Y, z), body.Rotation * Mathf.Rad2Deg);
             rb.LastPosition = t.position;
             rb.LastRotation = t.rotation;
             e.SeenVersion = t.Version;
+            e.Written = true;
+            e.WrittenX = x;
+            e.WrittenY = y;
+            e.WrittenRotation = turn;
+            e.WrittenVersion = t.Version;
         }
     }
 

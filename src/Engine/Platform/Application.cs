@@ -26,6 +26,12 @@ public static class Application
     /// <summary>0 = vertical sync off.</summary>
     public static int vSyncCount { get => S.VSyncCount; set => S.VSyncCount = value; }
 
+    /// <summary>
+    /// The program runs without a window (headless): nothing is shown, so work done ahead only to
+    /// keep the shown frames smooth can be left to when it is needed. The session sets it.
+    /// </summary>
+    public static bool isBatchMode { get => S.BatchMode; set => S.BatchMode = value; }
+
     /// <summary>When set, the device reports no reachability whatever the network says.</summary>
     public static bool ForceOffline { get => S.ForceOffline; set => S.ForceOffline = value; }
 
@@ -64,7 +70,20 @@ public static class Application
 
     public static void Quit() => S.QuitRequested?.Invoke();
 
-    internal static void OpenWithDesktop(Uri uri)
+    internal static void OpenWithDesktop(Uri uri) => DesktopOpener.Open(uri);
+
+    /// <summary>
+    /// The per-user data folder a run uses when it is given none, created and checked; a
+    /// <see cref="DataFolderException"/> when there is no home for it or it cannot be used.
+    /// </summary>
+    public static string DefaultDataFolder => DataFolder.Default();
+}
+
+/// <summary>Opens an address with the desktop's own opener.</summary>
+[CompiledOnUse]
+internal static class DesktopOpener
+{
+    public static void Open(Uri uri)
     {
         try
         {
@@ -78,10 +97,4 @@ public static class Application
             Log.Warning("Could not open " + uri.AbsoluteUri + ": " + e.Message);
         }
     }
-
-    /// <summary>
-    /// The per-user data folder a run uses when it is given none, created and checked; a
-    /// <see cref="DataFolderException"/> when there is no home for it or it cannot be used.
-    /// </summary>
-    public static string DefaultDataFolder => DataFolder.Default();
 }

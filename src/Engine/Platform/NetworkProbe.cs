@@ -3,6 +3,7 @@ using System.Net.NetworkInformation;
 namespace Engine;
 
 /// <summary>Asks the operating system whether any non-loopback interface is up.</summary>
+[CompiledOnUse]
 public static class NetworkProbe
 {
     public static NetworkReachability Check()

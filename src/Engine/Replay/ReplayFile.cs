@@ -19,6 +19,7 @@ namespace Engine;
 /// or one that is damaged or larger than the limits, is refused with a <see cref="ReplayFormatException"/>.
 /// Version 1 files (pointer and size only, from before keys and pads were recorded) still play.
 /// </summary>
+[CompiledOnUse]
 public sealed class ReplayFile
 {
     public const string FormatName = "balloon-replay";

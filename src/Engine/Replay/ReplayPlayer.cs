@@ -5,6 +5,7 @@ namespace Engine;
 /// events, pad states and focus changes recorded for that frame go in, so the frame takes in exactly what the recorded one did.
 /// The host calls <see cref="BeforeFrame"/> before every frame and stops once <see cref="Finished"/>.
 /// </summary>
+[CompiledOnUse]
 public sealed class ReplayPlayer
 {
     private readonly ReplayFile _file;

@@ -11,6 +11,7 @@ namespace Engine;
 /// whenever it changes. Disposing writes the end line. Should the file reach its size limit, the
 /// recording ends there (with its end line) and says so in the log.
 /// </summary>
+[CompiledOnUse]
 public sealed class ReplayRecorder : IDisposable
 {
     private readonly World _world;

@@ -45,11 +45,14 @@ public sealed class Template
     private sealed class ComponentData(Type type, int members)
     {
         public readonly Type Type = type;
-        // RefNode: the Order of the object a reference names, found once at load. At, the place
-        // named in errors, is kept for references only: the other members are checked when read.
-        // The member's name and setter are shared by every template that sets that member.
-        public readonly List<(Action<object, object?> Set, object? Value, string? RefPath, int RefNode, Type MemberType, string Member, string? At)> Members = new(members);
+        public readonly MemberValue[] Members = new MemberValue[members];
     }
+
+    // RefNode: the Order of the object a reference names, found once at load. At, the place named
+    // in errors, is kept for references only: the other members are checked when read. The
+    // member's name and setter are shared by every template that sets that member. An array of
+    // these rather than a list of tuples: no generic code of the framework's to compile in a deal.
+    private readonly record struct MemberValue(Action<object, object?> Set, object? Value, string? RefPath, int RefNode, Type MemberType, string Member, string? At);
 
     public static Template Parse(string path, string json)
     {
@@ -83,7 +86,7 @@ public sealed class Template
         IndexNodes(root, "", byPath);
         foreach (var node in AllNodes(root))
             foreach (var component in node.Components)
-                for (var i = 0; i < component.Members.Count; i++)
+                for (var i = 0; i < component.Members.Length; i++)
                 {
                     var m = component.Members[i];
                     if (m.RefPath == null) continue;
@@ -147,7 +150,11 @@ public sealed class Template
             throw new ResourceException(path, $"{where}: a component needs a \"type\" text");
         var typeName = typeEl.GetString()!;
         var type = ComponentRegistry.Find(typeName) ?? throw new ResourceException(path, $"{where}: unknown component type \"{typeName}\"");
-        var data = new ComponentData(type, e.GetPropertyCount() - 1);
+        var count = 0;
+        foreach (var p in e.EnumerateObject())
+            if (p.Name != "type") count++;
+        var data = new ComponentData(type, count);
+        var k = 0;
         foreach (var p in e.EnumerateObject())
         {
             if (p.Name == "type") continue;
@@ -155,9 +162,9 @@ public sealed class Template
             var (memberType, setter, member) = FindMember(type, p.Name) ??
                 throw new ResourceException(path, $"{where}: {typeName} has no settable member \"{p.Name}\"");
             if (p.Value.ValueKind == JsonValueKind.Object && p.Value.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String)
-                data.Members.Add((setter, null, r.GetString(), -1, memberType, member, at));
+                data.Members[k++] = new MemberValue(setter, null, r.GetString(), -1, memberType, member, at);
             else
-                data.Members.Add((setter, Convert(path, p.Value, memberType, at), null, -1, memberType, member, null));
+                data.Members[k++] = new MemberValue(setter, Convert(path, p.Value, memberType, at), null, -1, memberType, member, null);
         }
         return data;
     }
@@ -170,8 +177,8 @@ public sealed class Template
         if (Setters.TryGetValue((type, name), out var known)) return known;
         (Type, Action<object, object?>, string)? found = null;
         var prop = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
-        if (prop != null && prop.SetMethod is { IsPublic: true }) found = (prop.PropertyType, prop.SetValue, name);
-        else if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } field) found = (field.FieldType, field.SetValue, name);
+        if (prop != null && prop.SetMethod is { IsPublic: true }) found = (prop.PropertyType, MemberAccess.Setter(prop), name);
+        else if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false } field) found = (field.FieldType, MemberAccess.Setter(field), name);
         return found is { } f ? Setters.GetOrAdd((type, name), f) : null;
     }
 
@@ -275,13 +282,15 @@ public sealed class Template
         var root = Build(_root, parent, created, isRoot: true);
         foreach (var (node, go) in created)
         {
-            var comps = go.Components;
+            var comps = go.ComponentList;
             var ci = 1; // index 0 is the transform
             foreach (var data in node.Components)
             {
                 var comp = comps[ci++];
-                foreach (var m in data.Members)
+                var members = data.Members;
+                for (var i = 0; i < members.Length; i++)
                 {
+                    ref readonly var m = ref members[i];
                     var value = m.RefPath == null ? m.Value : ResolveRef(created[m.RefNode].Go, m.RefPath, m.MemberType, m.Member);
                     m.Set(comp, value);
                 }
@@ -301,7 +310,8 @@ public sealed class Template
 
     private static GameObject Build(Node n, Transform? parent, List<(Node, GameObject)> created, bool isRoot)
     {
-        var go = new GameObject(n.Name, parent);
+        // Room for the transform, the template's components and one that a component may add when it wakes.
+        var go = new GameObject(n.Name, parent, n.Components.Count + 2);
         if (isRoot || !n.Active) go.SetActive(false);
         go.tag = n.Tag;
         go.layer = n.Layer;

@@ -2,11 +2,16 @@ using System.Collections;
 
 namespace Engine;
 
+/// <summary>Where in a frame routines resume: after the frame callbacks, after a physics step, at the end of the frame.</summary>
+internal enum RoutinePhase { Frame, Fixed, EndOfFrame }
+
 /// <summary>A running routine. Yield one of the wait objects, another routine, or null for "next frame".</summary>
 public sealed class Coroutine
 {
     internal readonly Stack<IEnumerator> Stack = new();
     internal object? Wait;
+    /// <summary>The phase of the frame whose pass can resume it, from <see cref="Wait"/>.</summary>
+    internal RoutinePhase WaitPhase;
     internal double WaitUntilTime;
     internal int LastStepFrame = -1;
 

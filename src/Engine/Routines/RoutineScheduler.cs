@@ -46,13 +46,11 @@ internal sealed class RoutineScheduler(World world)
             if (co.Owner == owner) Stop(co);
     }
 
-    public void ResumeFrame() => Resume(Phase.Frame);
-    public void ResumeEndOfFrame() => Resume(Phase.EndOfFrame);
-    public void ResumeAfterFixedStep() => Resume(Phase.Fixed);
+    public void ResumeFrame() => Resume(RoutinePhase.Frame);
+    public void ResumeEndOfFrame() => Resume(RoutinePhase.EndOfFrame);
+    public void ResumeAfterFixedStep() => Resume(RoutinePhase.Fixed);
 
-    private enum Phase { Frame, Fixed, EndOfFrame }
-
-    private void Resume(Phase phase)
+    private void Resume(RoutinePhase phase)
     {
         var frame = world.Clock.FrameCount;
         var count = _active.Count;
@@ -61,6 +59,8 @@ internal sealed class RoutineScheduler(World world)
         {
             var co = _active[i];
             if (co.IsDone) { anyDone = true; continue; }
+            // Most passes have nothing to resume: a routine waits for one phase only.
+            if (co.WaitPhase != phase) continue;
             if (world.IsPaused && co.Owner is { RunsWhilePaused: false }) continue;
             if (!Ready(co, phase, frame)) continue;
             Step(co);
@@ -69,19 +69,19 @@ internal sealed class RoutineScheduler(World world)
         if (anyDone) _active.RemoveAll(c => c.IsDone);
     }
 
-    private bool Ready(Coroutine co, Phase phase, int frame)
+    private bool Ready(Coroutine co, RoutinePhase phase, int frame)
     {
         var clock = world.Clock;
         switch (co.Wait)
         {
             case WaitForEndOfFrame:
-                return phase == Phase.EndOfFrame;
+                return phase == RoutinePhase.EndOfFrame;
             case WaitForFixedUpdate:
-                return phase == Phase.Fixed;
+                return phase == RoutinePhase.Fixed;
             case Coroutine other:
-                return phase == Phase.Frame && other.IsDone && co.LastStepFrame != frame;
+                return phase == RoutinePhase.Frame && other.IsDone && co.LastStepFrame != frame;
             default:
-                if (phase != Phase.Frame || co.LastStepFrame == frame) return false;
+                if (phase != RoutinePhase.Frame || co.LastStepFrame == frame) return false;
                 return co.Wait switch
                 {
                     null => true,
@@ -125,6 +125,12 @@ internal sealed class RoutineScheduler(World world)
                 continue;
             }
             co.Wait = current;
+            co.WaitPhase = current switch
+            {
+                WaitForEndOfFrame => RoutinePhase.EndOfFrame,
+                WaitForFixedUpdate => RoutinePhase.Fixed,
+                _ => RoutinePhase.Frame,
+            };
             switch (current)
             {
                 case WaitForSeconds w:

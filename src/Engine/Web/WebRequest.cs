@@ -11,6 +11,7 @@ namespace Engine;
 /// thread through a bounded buffer: an answer larger than <see cref="maxResponseBytes"/> is refused
 /// as an error (with no text), so no answer can cost a frame more than decoding that much.
 /// </summary>
+[CompiledOnUse]
 public sealed class WebRequest : IDisposable
 {
     private static readonly HttpClient Client = new(new SocketsHttpHandler
@@ -100,7 +101,11 @@ public sealed class WebRequest : IDisposable
                 msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(_contentType);
             }
             foreach (var (k, v) in headers) msg.Headers.TryAddWithoutValidation(k, v);
-            using var resp = await Client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+            // Awaited as a plain task: an awaiter of the response type would make the engine's types
+            // name the HTTP assembly, which then loads with them in a run that sends nothing.
+            var sending = Client.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, _cancel.Token);
+            await ((Task)sending).ConfigureAwait(false);
+            using var resp = sending.Result;
             responseCode = (long)resp.StatusCode;
             var limit = Math.Max(0, maxResponseBytes);
             if (resp.Content.Headers.ContentLength is { } announced && announced > limit)

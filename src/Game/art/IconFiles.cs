@@ -7,6 +7,7 @@ using Engine.Desktop.Rendering;
 /// .icns, both holding PNG pictures (which every Windows since Vista and every macOS since 10.7
 /// read). Written by tools/IconArt into packaging/icons.
 /// </summary>
+[Engine.CompiledOnUse]
 public static class IconFiles
 {
     public const string BaseName = "balloon-guard";

@@ -7,6 +7,7 @@ using Engine;
 /// tree point at their copies; references outside it are kept. The copy is made inactive so that
 /// its components wake with their settings in place; the caller activates it.
 /// </summary>
+[Engine.CompiledOnUse]
 internal static class SceneObjectCopy
 {
     private sealed record Member(Func<object, object?> Get, Action<object, object?> Set, Type Type);
@@ -16,10 +17,32 @@ internal static class SceneObjectCopy
     // Mirrors of the transform (set from it anyway) and lifecycle members are not copied.
     private static readonly HashSet<string> Skipped = new() { "position", "rotation", "name", "tag", "enabled" };
 
+    // The scratch of the last copy made on this thread, taken again by the next one (a repeater
+    // copies its piece every second or so); a copy made while another is being made has its own.
+    [ThreadStatic] private static Dictionary<object, object>? _map;
+    [ThreadStatic] private static List<(GameObject From, GameObject To)>? _pairs;
+
     public static GameObject Copy(GameObject original, Transform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(GameObject From, GameObject To)>();
+        var map = _map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = _pairs ?? new List<(GameObject From, GameObject To)>();
+        _map = null;
+        _pairs = null;
+        try
+        {
+            return Copy(original, parent, map, pairs);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            _map = map;
+            _pairs = pairs;
+        }
+    }
+
+    private static GameObject Copy(GameObject original, Transform? parent, Dictionary<object, object> map, List<(GameObject From, GameObject To)> pairs)
+    {
         var root = CopyTree(original, parent, map, pairs, true);
         foreach (var (from, to) in pairs)
         {
@@ -37,9 +60,10 @@ internal static class SceneObjectCopy
                     {
                         m.Set(dst, value);
                     }
-                    catch (TargetInvocationException e)
+                    catch (Exception e)
                     {
-                        Log.Warning($"Copy of \"{from.name}\": {src.GetType().Name} setting not copied: {e.InnerException?.Message}");
+                        var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+                        Log.Warning($"Copy of \"{from.name}\": {src.GetType().Name} setting not copied: {cause.Message}");
                     }
                 }
                 dst.enabled = src.enabled;
@@ -83,12 +107,12 @@ internal static class SceneObjectCopy
                 if (Skipped.Contains(p.Name) || p.GetIndexParameters().Length > 0) continue;
                 if (p.GetMethod is not { IsPublic: true } || p.SetMethod is not { IsPublic: true }) continue;
                 if (p.DeclaringType == typeof(Component) || p.DeclaringType == typeof(EngineObject)) continue;
-                list.Add(new Member(p.GetValue, p.SetValue, p.PropertyType));
+                list.Add(new Member(MemberAccess.Getter(p), MemberAccess.Setter(p), p.PropertyType));
             }
             foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
             {
                 if (f.IsInitOnly || Skipped.Contains(f.Name)) continue;
-                list.Add(new Member(f.GetValue, f.SetValue, f.FieldType));
+                list.Add(new Member(MemberAccess.Getter(f), MemberAccess.Setter(f), f.FieldType));
             }
             return Members[type] = list.ToArray();
         }

@@ -161,7 +161,7 @@ public static class GameScene
         bestLine.SetActive(false);
 
         // The screens: menus, in-run displays, the continue offer, the flash ---------------------------
-        var parts = GameScreens.Build();
+        var parts = GameScreens.Build(late: true);
         var ui = parts.ui;
         ui.AttachBestLine(bestLine, bestScore);
         var handAnim = parts.handAnim;

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 /// <summary>
 /// The "AdSettings" remote value: the interstitial interval (seconds) and the rewarded reveal step
 /// (levels), two decimal integers separated by a comma. A field that is missing or does not parse
@@ -20,8 +18,16 @@ public static class AdSettingsRule
         var field = fields[index].Trim();
         // Bounded before parsing: a remote value is outside text.
         if (field.Length is 0 or > 64) return null;
-        if (!System.Numerics.BigInteger.TryParse(field, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return null;
-        return n > int.MaxValue ? int.MaxValue : n < int.MinValue ? int.MinValue : (int)n;
+        var start = field[0] is '-' or '+' ? 1 : 0;
+        if (start == field.Length) return null;
+        long n = 0;
+        foreach (var c in field.AsSpan(start))
+        {
+            if (!char.IsAsciiDigit(c)) return null;
+            // Once past the integer range the value stays past it, whatever digits follow.
+            if (n <= int.MaxValue) n = n * 10 + (c - '0');
+        }
+        return (int)Math.Clamp(field[0] == '-' ? -n : n, int.MinValue, int.MaxValue);
     }
 
     public static int? Interval(string? value) => Field(value, 0);

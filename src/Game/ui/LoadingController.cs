@@ -45,6 +45,7 @@ public class LoadingController : Component
         {
             _warmup.ReadTemplates(TemplatesPerFrame);
             _warmup.AskUploads(World.Require().RenderView);
+            LoadingWarmup.TidyAfterWorkers();
         }
         if (_time >= SceneSwitchTime - TidyBeforeSwitch) LoadingWarmup.Tidy();
         if (_time < SceneSwitchTime)

@@ -20,6 +20,7 @@ public sealed class LoadingWarmup
     private static Task? _art;
     private static Task? _code;
     private static bool _tidied;
+    private static bool _tidiedAfterWorkers;
 
     private readonly IEnumerator<string> _templates = TemplatePaths().GetEnumerator();
     private bool _templatesDone;
@@ -37,10 +38,12 @@ public sealed class LoadingWarmup
                 _art = Task.Run(() => DrawArt(balloon, protector));
             }
             // The compiler runs in the background below the main thread, so the loading frames stay smooth.
+            // A run without a window has no first game frame to keep smooth: the code is compiled as it is used.
+            var ahead = !Application.isBatchMode;
             _code ??= Task.Factory.StartNew(() =>
             {
                 Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
-                try { CompileCode(); }
+                try { CompileCode(ahead); }
                 finally { Thread.CurrentThread.Priority = ThreadPriority.Normal; }
             }, TaskCreationOptions.LongRunning);
         }
@@ -60,9 +63,26 @@ public sealed class LoadingWarmup
             _tidied = true;
         }
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GiveBackFreeMemory();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Memory tidied after loading in {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
+
+    /// <summary>
+    /// Once per process, on the first frame both workers are done: their garbage is given back before
+    /// the renderer fills its atlas pages with the uploads, so the two do not add up to the process's
+    /// peak of resident memory (3-4 MB lower). A few milliseconds on an early loading frame.
+    /// </summary>
+    public static void TidyAfterWorkers()
+    {
+        lock (Gate)
+        {
+            if (_tidiedAfterWorkers || _art?.IsCompleted != true || _code?.IsCompleted != true) return;
+            _tidiedAfterWorkers = true;
+        }
+        GiveBackFreeMemory();
+    }
+
+    private static void GiveBackFreeMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Whether the pictures are all drawn (the game scene waits for the rest otherwise).</summary>
     public static bool ArtReady => _art?.IsCompleted == true;
@@ -174,51 +194,83 @@ public sealed class LoadingWarmup
     /// Compiles the methods of the game, the SDK and the engine ahead of their first call, so the first
     /// frame of the game scene does not wait for the compiler. The physics library is compiled by
     /// using it instead: the game calls few of its 1,500 methods, and each compiled method stays in
-    /// memory for the whole run. The stand-ins and the window side are already running by then.
+    /// memory for the whole run. The stand-ins, the window side and most of the SDK are already
+    /// running by then; of the SDK only the remote configuration's reader is compiled, which the
+    /// screens read when they are built. Without <paramref name="ahead"/> (no window) nothing is
+    /// compiled here, and the line says so.
     /// </summary>
-    private static void CompileCode()
+    private static void CompileCode(bool ahead)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var compiled = 0;
-        var assemblies = new[] { typeof(LoadingWarmup).Assembly, typeof(ZelNext.Core.ZelSdkObjects).Assembly, typeof(World).Assembly };
-        foreach (var assembly in assemblies.Distinct())
+        if (ahead) compiled = CompileAssemblies();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    private static int CompileAssemblies()
+    {
+        var compiled = 0;
+        foreach (var definition in TypesToCompile())
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var definition in types)
+            // A generic type is compiled in the form every reference-type argument shares.
+            var type = definition.ContainsGenericParameters ? SharedForm(definition) : definition;
+            if (type == null) continue;
+            Component.PrepareType(type);
+            const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            MethodBase[] methods;
+            try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
+            catch (Exception) { continue; }
+            var typeArguments = type.IsGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
+            foreach (var m in methods)
             {
-                // A generic type is compiled in the form every reference-type argument shares.
-                var type = definition.ContainsGenericParameters ? SharedForm(definition) : definition;
-                if (type == null) continue;
-                Component.PrepareType(type);
-                const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-                MethodBase[] methods;
-                try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
-                catch (Exception) { continue; }
-                var typeArguments = type.IsGenericType ? type.GetGenericArguments().Select(t => t.TypeHandle).ToArray() : null;
-                foreach (var m in methods)
+                if (!HasBody(m)) continue;
+                var methodArguments = m.IsGenericMethodDefinition ? SharedArguments(m.GetGenericArguments()) : null;
+                if (m.IsGenericMethodDefinition && methodArguments == null) continue;
+                try
                 {
-                    if (m.IsAbstract || m.GetMethodBody() == null) continue;
-                    var methodArguments = m.IsGenericMethodDefinition ? SharedArguments(m.GetGenericArguments()) : null;
-                    if (m.IsGenericMethodDefinition && methodArguments == null) continue;
-                    try
-                    {
-                        // Compiles without running: a static constructor still runs at its type's first use.
-                        if (typeArguments == null && methodArguments == null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
-                        else RuntimeHelpers.PrepareMethod(m.MethodHandle, [.. typeArguments ?? [], .. methodArguments ?? []]);
-                        compiled++;
-                    }
-                    catch (Exception) { }
+                    // Compiles without running: a static constructor still runs at its type's first use.
+                    if (typeArguments == null && methodArguments == null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                    else RuntimeHelpers.PrepareMethod(m.MethodHandle, [.. typeArguments ?? [], .. methodArguments ?? []]);
+                    compiled++;
                 }
+                catch (Exception) { }
             }
         }
         UseValueCollections();
         // The screens read the store page's host: the address parser's first use costs milliseconds.
         _ = Uri.TryCreate("https://store.example/app", UriKind.Absolute, out var page) ? page.Host : "";
         StepPhysicsOnce();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead: {compiled} methods in {watch.Elapsed.TotalMilliseconds:0} ms"));
+        return compiled;
     }
+
+    /// <summary>
+    /// The types of the game and the engine, and the SDK's remote configuration reader, without those
+    /// marked <see cref="CompiledOnUseAttribute"/> and the types nested in them.
+    /// </summary>
+    private static IEnumerable<Type> TypesToCompile()
+    {
+        IEnumerable<Type> sdk = [typeof(ZelNext.Core.ZelRemoteConfigManager), .. typeof(ZelNext.Core.ZelRemoteConfigManager).GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)];
+        foreach (var type in TypesOf(typeof(LoadingWarmup).Assembly).Concat(TypesOf(typeof(World).Assembly)).Concat(sdk))
+        {
+            var outer = type;
+            while (outer != null && !outer.IsDefined(typeof(CompiledOnUseAttribute), inherit: false)) outer = outer.DeclaringType;
+            if (outer == null) yield return type;
+        }
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
+    }
+
+    /// <summary>
+    /// Whether the method has code of its own to compile, read from its flags: asking for its body
+    /// would copy its code and load the types of its locals.
+    /// </summary>
+    private static bool HasBody(MethodBase m) =>
+        !m.IsAbstract && (m.Attributes & MethodAttributes.PinvokeImpl) == 0
+        && (m.MethodImplementationFlags & (MethodImplAttributes.CodeTypeMask | MethodImplAttributes.InternalCall)) == MethodImplAttributes.IL;
 
     /// <summary>The generic type closed over reference types (the code all such uses share), or null.</summary>
     private static Type? SharedForm(Type definition)
@@ -284,6 +336,51 @@ public sealed class LoadingWarmup
         (one + (_ => { }))(0);
         Action<int, bool> two = (_, _) => { };
         (two + ((_, _) => { }))(0, false);
+        UseValueCollectionsAsTheSceneDoes(floats);
+    }
+
+    /// <summary>
+    /// More of the same, as the scene's build reads them: lists read through the interfaces of a
+    /// fixed list, cleared and copied out, and sets and tables grown past their first size.
+    /// </summary>
+    private static void UseValueCollectionsAsTheSceneDoes(List<float> floats)
+    {
+        IReadOnlyList<string> names = [""];
+        _ = names[0];
+        _ = ((IList<string>)names)[0];
+        _ = ((ICollection<string>)names).Count;
+        _ = names.Select(_ => Color.white).ToArray();
+        _ = floats.Count;
+        var flat = new List<System.Numerics.Vector2> { default };
+        _ = flat[0];
+        _ = flat.ToArray();
+        flat.Clear();
+        var deep = new List<System.Numerics.Vector3> { default };
+        _ = deep[deep.Count - 1];
+        _ = deep.ToArray();
+        deep.Clear();
+        var colours = new List<Color>();
+        colours.Add(Color.white);
+        _ = colours.ToArray();
+        colours.Clear();
+        _ = Array.Empty<System.Numerics.Vector2>();
+        // The skins earned and announced, by kind and number.
+        var skins = new List<(UnlockKind, int)>();
+        for (var i = 0; i < 5; i++) skins.Add((UnlockKind.Balloon, i));
+        var earned = skins.ToHashSet();
+        foreach (var skin in skins) _ = earned.Contains(skin);
+        var counted = new HashSet<(UnlockKind, int)>();
+        foreach (var skin in (IEnumerable<(UnlockKind, int)>)skins.ToArray()) counted.Add(skin);
+        foreach (var skin in (IEnumerable<(UnlockKind, int)>)Array.Empty<(UnlockKind, int)>()) counted.Add(skin);
+        skins.Clear();
+        Action<UnlockKind, int> unlocked = (_, _) => { };
+        (unlocked + ((_, _) => { }))(UnlockKind.Balloon, 0);
+        _ = EqualityComparer<float>.Default.Equals(0f, 1f);
+        var weights = new Dictionary<string, float>();
+        for (var i = 0; i < 5; i++) weights[i.ToString(CultureInfo.InvariantCulture)] = i;
+        var entry = ("", 0, false);
+        GC.KeepAlive(entry.Item1);
+        _ = Platform.PlayerNames.Normalise("a", Platform.PlayerNames.MaxTypedLength);
     }
 
     /// <summary>
@@ -317,6 +414,12 @@ public sealed class LoadingWarmup
         sensor.CollidesWith = nkast.Aether.Physics2D.Dynamics.Category.All;
         _ = ball.Position;
         ball.Remove(sensor);
+        _ = new CircleShape(0.5f, 1f) { Position = new AVec(0, 0.5f) };
         for (var i = 0; i < 60; i++) world.Step(1 / 60f);
+        // What the engine reads off a body, and a body taken out of the world (a scene's are, when it closes).
+        _ = pusher.LinearVelocity;
+        _ = pusher.AngularVelocity;
+        pusher.IgnoreGravity = true;
+        world.Remove(pusher);
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -20,6 +21,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     private AnalyticsEventPoster? _poster;
     private EventHandler? _exitWait;
     private long _sequence;
+    private readonly ArrayBufferWriter<byte> _line = new(512);
+    private Utf8JsonWriter? _writer;
 
     public event Action<string>? TokenReceived
     {
@@ -72,9 +75,17 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
         if (!_collecting) return;
-        var json = ToJson(++_sequence, name, parameters);
-        _file.AppendLine(json);
-        _poster?.Enqueue(json);
+        // One buffer and writer for every event: the game logs one for every level passed.
+        lock (_line)
+        {
+            _line.ResetWrittenCount();
+            if (_writer == null) _writer = new Utf8JsonWriter(_line);
+            else _writer.Reset(_line);
+            Write(_writer, ++_sequence, name, parameters);
+            _writer.Flush();
+            _file.AppendUtf8Line(_line.WrittenSpan);
+            _poster?.Enqueue(Encoding.UTF8.GetString(_line.WrittenSpan));
+        }
     }
 
     public void RequestMessagingToken() { }
@@ -83,43 +94,47 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     public static string ToJson(long sequence, string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer)) Write(w, sequence, name, parameters);
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Write(Utf8JsonWriter w, long sequence, string name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("seq", sequence);
+        Span<char> time = stackalloc char[40];
+        w.WriteString("time", JsonLinesFile.Now(time));
+        w.WriteString("name", name ?? "");
+        w.WriteStartArray("parameters");
+        for (var i = 0; i < parameters.Count; i++)
         {
+            var p = parameters[i];
             w.WriteStartObject();
-            w.WriteNumber("seq", sequence);
-            w.WriteString("time", JsonLinesFile.Now());
-            w.WriteString("name", name ?? "");
-            w.WriteStartArray("parameters");
-            foreach (var p in parameters)
+            w.WriteString("name", p.Name ?? "");
+            switch (p.Value)
             {
-                w.WriteStartObject();
-                w.WriteString("name", p.Name ?? "");
-                switch (p.Value)
-                {
-                    case long l:
-                        w.WriteString("type", "int");
-                        w.WriteNumber("value", l);
-                        break;
-                    case double d when double.IsFinite(d):
-                        w.WriteString("type", "double");
-                        w.WriteNumber("value", d);
-                        break;
-                    case double:
-                        // JSON has no NaN or infinity; such a value is recorded as absent.
-                        w.WriteString("type", "double");
-                        w.WriteNull("value");
-                        break;
-                    default:
-                        w.WriteString("type", "text");
-                        w.WriteString("value", p.Value?.ToString() ?? "");
-                        break;
-                }
-                w.WriteEndObject();
+                case long l:
+                    w.WriteString("type", "int");
+                    w.WriteNumber("value", l);
+                    break;
+                case double d when double.IsFinite(d):
+                    w.WriteString("type", "double");
+                    w.WriteNumber("value", d);
+                    break;
+                case double:
+                    // JSON has no NaN or infinity; such a value is recorded as absent.
+                    w.WriteString("type", "double");
+                    w.WriteNull("value");
+                    break;
+                default:
+                    w.WriteString("type", "text");
+                    w.WriteString("value", p.Value?.ToString() ?? "");
+                    break;
             }
-            w.WriteEndArray();
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     public void Dispose() => DropPoster();

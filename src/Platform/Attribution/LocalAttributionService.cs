@@ -22,16 +22,14 @@ public sealed class LocalAttributionService : IAttributionService
         ArgumentNullException.ThrowIfNull(config);
         if (_config != null) return;
         _config = config;
-        _file.Append(new
+        _file.AppendCall("start", w =>
         {
-            time = JsonLinesFile.Now(),
-            call = "start",
-            appTokenGiven = config.AppToken.Length > 0,
-            environment = config.Environment.ToString().ToLowerInvariant(),
-            logLevel = config.LogLevel,
-            launchDeferredDeeplink = config.LaunchDeferredDeeplink,
-            eventBuffering = config.EventBufferingEnabled,
-            sendInBackground = config.SendInBackground,
+            w.WriteBoolean("appTokenGiven", config.AppToken.Length > 0);
+            w.WriteString("environment", config.Environment.ToString().ToLowerInvariant());
+            w.WriteNumber("logLevel", config.LogLevel);
+            w.WriteBoolean("launchDeferredDeeplink", config.LaunchDeferredDeeplink);
+            w.WriteBoolean("eventBuffering", config.EventBufferingEnabled);
+            w.WriteBoolean("sendInBackground", config.SendInBackground);
         });
         Later(() => config.SessionTracked?.Invoke(new AttributionResponse("Session recorded locally")));
     }

@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using System.Text.Json;
 using Engine;
 
@@ -23,11 +22,12 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private readonly string? _dataFolder;
     private readonly TimeProvider _time;
 
-    // Tables are replaced whole, never changed in place: a caller may fetch on another thread than
-    // the one reading values, and a reference swap needs no lock.
-    private volatile ImmutableDictionary<string, string> _defaults = ImmutableDictionary<string, string>.Empty;
-    private volatile ImmutableDictionary<string, string> _active = ImmutableDictionary<string, string>.Empty;
-    private ImmutableDictionary<string, string>? _fetched;
+    // Tables are replaced whole, never changed once published: a caller may fetch on another thread
+    // than the one reading values, and a reference swap needs no lock.
+    private static readonly IReadOnlyDictionary<string, string> NoValues = new Dictionary<string, string>();
+    private volatile IReadOnlyDictionary<string, string> _defaults = NoValues;
+    private volatile IReadOnlyDictionary<string, string> _active = NoValues;
+    private IReadOnlyDictionary<string, string>? _fetched;
     private volatile string _failureReason = "";
     private volatile int _status = (int)RemoteConfigFetchStatus.Pending;
     private long _lastSuccessUtcTicks = NeverFetched;
@@ -47,7 +47,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     public void SetDefaults(IReadOnlyDictionary<string, string> defaults)
     {
         ArgumentNullException.ThrowIfNull(defaults);
-        _defaults = defaults.ToImmutableDictionary(StringComparer.Ordinal);
+        _defaults = new Dictionary<string, string>(defaults, StringComparer.Ordinal);
     }
 
     public Task FetchAsync(TimeSpan cacheExpiry)
@@ -143,7 +143,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         _status = (int)RemoteConfigFetchStatus.Failure;
     }
 
-    private static ImmutableDictionary<string, string>? Parse(string text, out string problem, out List<string> skipped)
+    private static Dictionary<string, string>? Parse(string text, out string problem, out List<string> skipped)
     {
         skipped = new List<string>();
         JsonDocument document;
@@ -165,7 +165,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
                 return null;
             }
 
-            var values = ImmutableDictionary.CreateBuilder<string, string>(StringComparer.Ordinal);
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 string? value = property.Value.ValueKind switch
@@ -189,7 +189,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
                 }
             }
             problem = "";
-            return values.ToImmutable();
+            return values;
         }
     }
 }

@@ -20,11 +20,11 @@ public sealed class LocalSocialSdk : ISocialSdk
     public void Init(Action onInitComplete)
     {
         ArgumentNullException.ThrowIfNull(onInitComplete);
-        _file.Append(new { time = JsonLinesFile.Now(), call = "init", limitEventUsage = LimitEventUsage });
+        _file.AppendCall("init", w => w.WriteBoolean("limitEventUsage", LimitEventUsage));
         Routines.Start(CompleteNextFrame(onInitComplete));
     }
 
-    public void ActivateApp() => _file.Append(new { time = JsonLinesFile.Now(), call = "activate_app" });
+    public void ActivateApp() => _file.AppendCall("activate_app");
 
     private IEnumerator CompleteNextFrame(Action onInitComplete)
     {

@@ -14,13 +14,6 @@ public sealed class ZelSettings
 {
     public const string ResourceName = "ZelSettings";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(), new ColorConverter() },
-    };
-
     private static ZelSettings? _instance { get => ZelSdkState.Current.ZelSettings_instance; set => ZelSdkState.Current.ZelSettings_instance = value; }
 
     public string ZelGameId { get; set; } = "";
@@ -120,8 +113,142 @@ public sealed class ZelSettings
     /// <summary>Uses this record from now on (tests and tools).</summary>
     public static void Use(ZelSettings settings) => _instance = settings ?? throw new ArgumentNullException(nameof(settings));
 
-    public static ZelSettings Parse(string json) =>
-        JsonSerializer.Deserialize<ZelSettings>(json, JsonOptions) ?? throw new JsonException("the settings are null");
+    /// <summary>
+    /// The record of a JSON text, read as the serializer with this class's options reads it (names
+    /// matched exactly, unknown names ignored, the last of a repeated name counts, comments and
+    /// trailing commas allowed, enumerations by name or number). Read through the document model:
+    /// this runs at start-up, and the serializer's first use loads and compiles far more code
+    /// (reflection emit, regular expressions) than one record needs.
+    /// </summary>
+    public static ZelSettings Parse(string json)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) throw new JsonException("the settings are null");
+        var s = new ZelSettings();
+        foreach (var p in Members(root, "the settings"))
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case nameof(ZelGameId): s.ZelGameId = Text(p)!; break;
+                case nameof(FacebookAppId): s.FacebookAppId = Text(p)!; break;
+                case nameof(AdjustAppToken): s.AdjustAppToken = Text(p)!; break;
+                case nameof(AdjustEnvironment): s.AdjustEnvironment = Choice<ZelAdjustEnvironment>(p); break;
+                case nameof(AdjustInterstitialClickEvent): s.AdjustInterstitialClickEvent = Text(p)!; break;
+                case nameof(AdjustInterstitialImpressionEvent): s.AdjustInterstitialImpressionEvent = Text(p)!; break;
+                case nameof(AdjustRewardedImpressionEvent): s.AdjustRewardedImpressionEvent = Text(p)!; break;
+                case nameof(AdjustBannerImpressionEvent): s.AdjustBannerImpressionEvent = Text(p)!; break;
+                case nameof(AndroidNetwork1AppId): s.AndroidNetwork1AppId = Text(p)!; break;
+                case nameof(AndroidNetwork2SdkKey): s.AndroidNetwork2SdkKey = Text(p)!; break;
+                case nameof(AndroidNetwork3SdkKey): s.AndroidNetwork3SdkKey = Text(p)!; break;
+                case nameof(AndroidNetwork4ApplicationKey): s.AndroidNetwork4ApplicationKey = Text(p)!; break;
+                case nameof(AndroidNetwork5GameId): s.AndroidNetwork5GameId = Text(p)!; break;
+                case nameof(AndroidNetwork6AppId): s.AndroidNetwork6AppId = Text(p)!; break;
+                case nameof(AndroidNetwork7AppId): s.AndroidNetwork7AppId = Text(p)!; break;
+                case nameof(AndroidNetwork8AppKey): s.AndroidNetwork8AppKey = Text(p)!; break;
+                case nameof(AndroidNetwork9AppKey): s.AndroidNetwork9AppKey = Text(p)!; break;
+                case nameof(AndroidSafetyMonitorKey): s.AndroidSafetyMonitorKey = Text(p)!; break;
+                case nameof(IOSNetwork1AppId): s.IOSNetwork1AppId = Text(p)!; break;
+                case nameof(IOSNetwork2SdkKey): s.IOSNetwork2SdkKey = Text(p)!; break;
+                case nameof(IOSNetwork3SdkKey): s.IOSNetwork3SdkKey = Text(p)!; break;
+                case nameof(IOSNetwork4ApplicationKey): s.IOSNetwork4ApplicationKey = Text(p)!; break;
+                case nameof(IOSNetwork5GameId): s.IOSNetwork5GameId = Text(p)!; break;
+                case nameof(IOSNetwork6AppId): s.IOSNetwork6AppId = Text(p)!; break;
+                case nameof(IOSNetwork7AppId): s.IOSNetwork7AppId = Text(p)!; break;
+                case nameof(IOSNetwork8AppKey): s.IOSNetwork8AppKey = Text(p)!; break;
+                case nameof(IOSNetwork9AppKey): s.IOSNetwork9AppKey = Text(p)!; break;
+                case nameof(IOSSafetyMonitorKey): s.IOSSafetyMonitorKey = Text(p)!; break;
+                case nameof(MoPubAdUnitAndroid): s.MoPubAdUnitAndroid = Units(p)!; break;
+                case nameof(MoPubAdUnitIOS): s.MoPubAdUnitIOS = Units(p)!; break;
+                case nameof(AppRaterMinimumNumberOfGamesPlayed): s.AppRaterMinimumNumberOfGamesPlayed = Text(p)!; break;
+                case nameof(BannerBackgroundColor): s.BannerBackgroundColor = Colour(p); break;
+                case nameof(LogLevel): s.LogLevel = Choice<ZelLogLevel>(p); break;
+                case nameof(AutoRemoteConfigFetch): s.AutoRemoteConfigFetch = Flag(p); break;
+                case nameof(UsePushNotifications): s.UsePushNotifications = Flag(p); break;
+                case nameof(ConsentServiceUrl): s.ConsentServiceUrl = Text(p)!; break;
+                case nameof(GameConfigServiceUrl): s.GameConfigServiceUrl = Text(p)!; break;
+                case nameof(ImpressionTrackerUrl): s.ImpressionTrackerUrl = Text(p)!; break;
+                case nameof(ImpressionTrackerApiKey): s.ImpressionTrackerApiKey = Text(p)!; break;
+                case nameof(GeoIpServiceUrl): s.GeoIpServiceUrl = Text(p)!; break;
+                case nameof(PrivacySiteUrl): s.PrivacySiteUrl = Text(p)!; break;
+                case nameof(StorePageUrl): s.StorePageUrl = Text(p)!; break;
+                case nameof(ServiceAnswerLimitBytes):
+                    s.ServiceAnswerLimitBytes = v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var limit) ? limit : throw Wrong(p, "a whole number");
+                    break;
+                case nameof(GameConfigRequestLimitSeconds):
+                    s.GameConfigRequestLimitSeconds = v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var seconds) ? seconds : throw Wrong(p, "a number");
+                    break;
+                case nameof(DebugConsole): s.DebugConsole = Flag(p); break;
+            }
+        }
+        return s;
+    }
+
+    /// <summary>The members of an object, or a <see cref="JsonException"/> naming what is not one.</summary>
+    private static JsonElement.ObjectEnumerator Members(JsonElement e, string what) =>
+        e.ValueKind == JsonValueKind.Object ? e.EnumerateObject() : throw new JsonException(what + " are not an object");
+
+    private static JsonException Wrong(JsonProperty p, string what) => new($"\"{p.Name}\" is not {what}");
+
+    private static string? Text(JsonProperty p) => p.Value.ValueKind switch
+    {
+        JsonValueKind.String => p.Value.GetString(),
+        JsonValueKind.Null => null,
+        _ => throw Wrong(p, "a text"),
+    };
+
+    private static bool Flag(JsonProperty p) => p.Value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw Wrong(p, "true or false"),
+    };
+
+    /// <summary>An enumeration value by its name (in any case) or by its number, either as a number or as a text.</summary>
+    private static T Choice<T>(JsonProperty p) where T : struct, Enum
+    {
+        var v = p.Value;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) return (T)Enum.ToObject(typeof(T), n);
+        if (v.ValueKind == JsonValueKind.String && Enum.TryParse<T>(v.GetString(), ignoreCase: true, out var named)) return named;
+        throw Wrong(p, "one of " + string.Join(", ", Enum.GetNames<T>()));
+    }
+
+    private static AdUnits? Units(JsonProperty p)
+    {
+        if (p.Value.ValueKind == JsonValueKind.Null) return null;
+        var units = new AdUnits();
+        foreach (var u in Members(p.Value, "\"" + p.Name + "\""))
+        {
+            switch (u.Name)
+            {
+                case nameof(AdUnits.BannerAdUnitId): units.BannerAdUnitId = Text(u)!; break;
+                case nameof(AdUnits.InterstitialAdUnitId): units.InterstitialAdUnitId = Text(u)!; break;
+                case nameof(AdUnits.RewardedVideoAdUnitId): units.RewardedVideoAdUnitId = Text(u)!; break;
+            }
+        }
+        return units;
+    }
+
+    /// <summary>Colours as {"r":..,"g":..,"b":..,"a":..} with channels 0..1; a missing channel is 0, a missing alpha 1.</summary>
+    private static Color Colour(JsonProperty p)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Object) throw new JsonException("a colour is an object with r, g, b and a");
+        float r = 0, g = 0, b = 0, a = 1;
+        foreach (var c in p.Value.EnumerateObject())
+        {
+            var v = c.Value.ValueKind == JsonValueKind.Number && c.Value.TryGetSingle(out var f) ? f : throw Wrong(c, "a number");
+            switch (c.Name)
+            {
+                case "r": r = v; break;
+                case "g": g = v; break;
+                case "b": b = v; break;
+                case "a": a = v; break;
+                default: throw new JsonException("unknown colour channel \"" + c.Name + "\"");
+            }
+        }
+        return new Color(r, g, b, a);
+    }
 
     private static ZelSettings? Load()
     {
@@ -142,40 +269,5 @@ public sealed class ZelSettings
     {
         var address = string.IsNullOrEmpty(ServicesUrlOverride) ? configured : ServicesUrlOverride;
         return (address ?? "").TrimEnd('/');
-    }
-
-    /// <summary>Colours as {"r":..,"g":..,"b":..,"a":..} with channels 0..1.</summary>
-    private sealed class ColorConverter : JsonConverter<Color>
-    {
-        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("a colour is an object with r, g, b and a");
-            float r = 0, g = 0, b = 0, a = 1;
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
-            {
-                var name = reader.GetString();
-                reader.Read();
-                var v = reader.GetSingle();
-                switch (name)
-                {
-                    case "r": r = v; break;
-                    case "g": g = v; break;
-                    case "b": b = v; break;
-                    case "a": a = v; break;
-                    default: throw new JsonException("unknown colour channel \"" + name + "\"");
-                }
-            }
-            return new Color(r, g, b, a);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber("r", value.r);
-            writer.WriteNumber("g", value.g);
-            writer.WriteNumber("b", value.b);
-            writer.WriteNumber("a", value.a);
-            writer.WriteEndObject();
-        }
     }
 }

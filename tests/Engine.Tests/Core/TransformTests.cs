@@ -53,6 +53,49 @@ public sealed class TransformTests
         Assert.Contains(c, f.World.ActiveScene.RootObjects);
     }
 
+    /// <summary>A chain of three whose pose was read after every change, against the same chain built fresh (never read before).</summary>
+    [Fact]
+    public void APoseReadBeforeAChangeAboveItIsWorkedOutAgain()
+    {
+        using var f = new EngineFixture();
+        var changes = new (string What, Action<Transform, Transform, Transform> Do)[]
+        {
+            ("top moved", (a, _, _) => a.localPosition = new Vector3(3, -2, 1)),
+            ("top turned", (a, _, _) => a.localRotation = 30),
+            ("top scaled", (a, _, _) => a.localScale = new Vector3(2, 0.5f, 1)),
+            ("middle turned to -0", (_, b, _) => b.localRotation = -0f),
+            ("middle turned", (_, b, _) => b.localRotation = -75),
+            ("bottom set in world", (_, _, c) => c.SetPositionAndRotation(new Vector3(1, 1, 0), 10)),
+            ("middle set in world", (_, b, _) => b.position = new Vector3(-4, 2, 0)),
+            ("middle taken out", (_, b, _) => b.SetParent(null)),
+            ("middle put back", (a, b, _) => b.SetParent(a, worldPositionStays: false)),
+        };
+        (Transform A, Transform B, Transform C) Chain()
+        {
+            var a = new GameObject("A").transform;
+            var b = new GameObject("B", a).transform;
+            var c = new GameObject("C", b).transform;
+            b.localPosition = new Vector3(1, 2, 0);
+            b.localRotation = 0f;
+            c.localPosition = new Vector3(0.5f, -1, 2);
+            c.localRotation = 20;
+            return (a, b, c);
+        }
+        var read = Chain();
+        for (var n = 1; n <= changes.Length; n++)
+        {
+            _ = (read.C.position, read.C.rotation, read.C.lossyScale, read.B.InverseTransformPoint(Vector3.One));
+            changes[n - 1].Do(read.A, read.B, read.C);
+            var fresh = Chain();
+            for (var k = 0; k < n; k++) changes[k].Do(fresh.A, fresh.B, fresh.C);
+            var what = changes[n - 1].What;
+            Assert.True(fresh.C.position == read.C.position, $"{what}: position {read.C.position}, fresh {fresh.C.position}");
+            Assert.True(BitConverter.SingleToInt32Bits(fresh.C.rotation) == BitConverter.SingleToInt32Bits(read.C.rotation), $"{what}: rotation");
+            Assert.True(fresh.C.lossyScale == read.C.lossyScale, $"{what}: scale");
+            Assert.True(fresh.B.InverseTransformPoint(Vector3.One) == read.B.InverseTransformPoint(Vector3.One), $"{what}: inverse");
+        }
+    }
+
     [Fact]
     public void ParentingUnderItsOwnChildIsRefused()
     {

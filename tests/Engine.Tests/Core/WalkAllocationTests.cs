@@ -112,4 +112,49 @@ public sealed class WalkAllocationTests
         Assert.NotNull(GameObject.Find("Root0")!.transform.Find("Mid00/Leaf000"));
         Assert.Null(GameObject.Find("Root0")!.transform.Find("Mid00/Leaf0000"));
     }
+
+    /// <summary>Finds by tag skip subtrees without tagged objects: after each change they still find what a plain walk finds, in its order.</summary>
+    [Fact]
+    public void FindsByTagFollowRetagsMovesAndDestroys()
+    {
+        using var f = new EngineFixture();
+        BuildForest();
+        List<GameObject> PlainWalk(string tag)
+        {
+            var found = new List<GameObject>();
+            void From(GameObject go)
+            {
+                if (go.IsDestroyed || !go.activeInHierarchy) return;
+                if (go.tag == tag) found.Add(go);
+                foreach (var c in go.transform.Children) From(c.gameObject);
+            }
+            foreach (var scene in new[] { f.World.ActiveScene, f.World.PersistentScene })
+                foreach (var root in scene.RootObjects) From(root);
+            return found;
+        }
+        GameObject Named(string name) => GameObject.Find(name)!;
+        var changes = new (string What, Action Do)[]
+        {
+            ("untagged subtree tagged inside", () => Named("Leaf111").tag = "Wall"),
+            ("tagged leaf untagged", () => Named("Leaf002").tag = GameObject.Untagged),
+            ("tagged subtree moved under an untagged one", () => Named("Mid11").transform.SetParent(Named("Leaf000").transform)),
+            ("moved to the top", () => Named("Mid11").transform.SetParent(null)),
+            ("new tagged object in an untagged subtree", () => new GameObject("New", Named("Leaf210").transform) { tag = "Enemy" }),
+            ("subtree with tags destroyed", () => f.World.DestroyNow(Named("Mid11"))),
+            ("subtree with tags destroyed under its parent", () => f.World.DestroyNow(Named("Mid20"))),
+            ("a leaf tagged, an untagged one untagged again", () => { Named("Leaf012").tag = "Wall"; Named("Mid01").tag = GameObject.Untagged; }),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            foreach (var tag in new[] { "Enemy", "Wall", GameObject.Untagged })
+                Assert.True(PlainWalk(tag).SequenceEqual(GameObject.FindGameObjectsWithTag(tag)), $"{what}: {tag}");
+            // A count left too high only costs time, but would keep the walk from skipping anything for good.
+            foreach (var scene in new[] { f.World.ActiveScene, f.World.PersistentScene })
+                foreach (var root in scene.RootObjects)
+                    Assert.Equal(Tagged(root), root.TaggedInside);
+        }
+        static int Tagged(GameObject go) =>
+            (go.tag != GameObject.Untagged ? 1 : 0) + go.transform.Children.Sum(c => Tagged(c.gameObject));
+    }
 }

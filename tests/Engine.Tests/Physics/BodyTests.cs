@@ -95,6 +95,35 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void AnAwakeBodyThatStaysPutLeavesItsObjectAloneAndFollowsWhereCodePutsIt()
+    {
+        using var f = new EngineFixture();
+        var holder = new GameObject("Holder").transform;
+        holder.localRotation = 30;
+        holder.localScale = new Vector3(2, 2, 1);
+        var k = Body("K", new Vector2(1, 2), type: RigidbodyType2D.Kinematic);
+        k.transform.SetParent(holder);
+        var below = new GameObject("Below", k.transform).transform;
+        f.Frames(2);
+        var version = below.Version;
+        var pose = (k.transform.localPosition, k.transform.localRotation);
+
+        f.Frames(10);
+        Assert.True(k.IsAwake);
+        Assert.Equal(pose, (k.transform.localPosition, k.transform.localRotation));
+        Assert.Equal(version, below.Version); // nothing below it looks moved
+
+        k.transform.position = new Vector3(-3, 1, 0);
+        f.Frames(1);
+        Assert.True(Vector2.Distance(new Vector2(-3, 1), k.position) < 1e-4f, $"where code put it: {k.position}");
+        holder.localRotation = 0;
+        f.Frames(1);
+        Assert.True(Vector2.Distance(new Vector2(-3, 1), k.position) > 1, $"round with its holder: {k.position}");
+        Assert.Equal(k.transform.position.X, k.position.X, 4);
+        Assert.Equal(k.transform.position.Y, k.position.Y, 4);
+    }
+
+    [Fact]
     public void KinematicAndStaticBodiesIgnoreGravity()
     {
         using var f = new EngineFixture();
@@ -398,5 +427,32 @@ public sealed class BodyTests
         EngineObject.Destroy(rb.gameObject);
         f.Frame();
         Assert.Equal(1, Physics2D.BodyCount);
+    }
+
+    [Fact]
+    public void CollidersOfOneSizeKeepTheirShapesApartWhenOneIsResized()
+    {
+        using var f = new EngineFixture();
+        var first = Body("First", Vector2.Zero, box: true).GetComponent<BoxCollider2D>()!;
+        var second = Body("Second", new Vector2(5, 0), box: true).GetComponent<BoxCollider2D>()!;
+        var ball = Body("Ball", new Vector2(10, 0)).GetComponent<CircleCollider2D>()!;
+        var ball2 = Body("Ball2", new Vector2(15, 0)).GetComponent<CircleCollider2D>()!;
+        second.size = new Vector2(3, 1);
+        ball2.radius = 2;
+        var third = Body("Third", new Vector2(20, 0), box: true).GetComponent<BoxCollider2D>()!;
+        f.Frame();
+
+        float Width(Collider2D c)
+        {
+            c.Fixture!.GetAABB(out var box, 0);
+            return box.Width;
+        }
+        // A polygon's skin (0.01) widens its box a little.
+        Assert.Equal(1.02f, Width(first), 3);
+        Assert.Equal(3.02f, Width(second), 3);
+        Assert.Equal(1.02f, Width(third), 3);
+        Assert.Equal(1f, Width(ball), 3);
+        Assert.Equal(4f, Width(ball2), 3);
+        Assert.NotSame(first.Fixture!.Shape, third.Fixture!.Shape);
     }
 }

@@ -68,3 +68,36 @@ public sealed class AdSettingsTests
         Assert.True(UI.panels.pnl_main!.activeSelf);
     }
 }
+
+/// <summary>One field of "AdSettings" read as a signed decimal integer, held at the integer range's ends.</summary>
+public sealed class AdSettingsFieldTests
+{
+    [Theory]
+    [InlineData("7")]
+    [InlineData("+7")]
+    [InlineData("-0")]
+    [InlineData("007")]
+    [InlineData("2147483647")]
+    [InlineData("2147483648")]
+    [InlineData("-2147483648")]
+    [InlineData("-2147483649")]
+    [InlineData("99999999999999999999999999999999999999999999999999999999999999")]
+    [InlineData("-99999999999999999999999999999999999999999999999999999999999999")]
+    [InlineData("+")]
+    [InlineData("-")]
+    [InlineData("--1")]
+    [InlineData("+-1")]
+    [InlineData("1-")]
+    [InlineData("1 2")]
+    [InlineData("0x10")]
+    [InlineData("1e3")]
+    [InlineData("\u0663")]
+    public void Reads_a_field_as_an_unbounded_integer_held_in_range(string field)
+    {
+        int? expected = System.Numerics.BigInteger.TryParse(field, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            ? (int)System.Numerics.BigInteger.Clamp(n, int.MinValue, int.MaxValue)
+            : null;
+
+        Assert.Equal(expected, AdSettingsRule.Field("5," + field, 1));
+    }
+}

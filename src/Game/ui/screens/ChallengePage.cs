@@ -28,9 +28,15 @@ public class ChallengePage : Component
     /// <summary>Cell state of challenge <paramref name="index"/> for a player at <paramref name="current"/>.</summary>
     public static string StateOf(int index, int current) => index < current ? "won" : index == current ? "current" : "locked";
 
-    public static GameObject Build(Transform root, ScreenNavigator nav)
+    public static GameObject Build(Transform root, ScreenNavigator nav, bool late = false)
     {
         var panel = Column(root, "pnl_challenges");
+        LateScreen.Widgets(panel.gameObject, late, () => FillPage(panel, nav));
+        return panel.gameObject;
+    }
+
+    private static void FillPage(RectTransform panel, ScreenNavigator nav)
+    {
         var t = panel.transform;
         var page = panel.gameObject.AddComponent<ChallengePage>();
         page.nav = nav;
@@ -55,8 +61,6 @@ public class ChallengePage : Component
         var play = ThemedButton(t, "Play", new Vector2(0.5f, 0.07f), new Vector2(640, 170), ButtonRole, LanguageHandler.KEY_START, 72, UiIcons.Play());
         play.gameObject.AddComponent<btnChallenge>();
         play.onClick.AddListener(page.Play);
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
     }
 
     protected override void OnEnable() => Refresh();

@@ -24,7 +24,7 @@ public static partial class GameScreens
     /// The pause panel, the in-run pause button and the quit question; the components that drive
     /// them are returned wired. (Resuming uses the run's ready count.)
     /// </summary>
-    private static (PauseMenu Pause, KeyboardNavigator Keys) BuildPause(Transform root, UIManager ui, ScreenNavigator nav)
+    private static (PauseMenu Pause, KeyboardNavigator Keys) BuildPause(Transform root, UIManager ui, ScreenNavigator nav, bool late)
     {
         var menu = root.gameObject.AddComponent<PauseMenu>();
         menu.ui = ui;
@@ -38,6 +38,18 @@ public static partial class GameScreens
         menu.pauseButton = buttonColumn.gameObject;
 
         var panel = Panel(root, "pnl_pause", new Color(0.02f, 0.05f, 0.12f, 0.62f)).rectTransform;
+        LateScreen.Widgets(panel.gameObject, late, () => FillPause(panel, menu));
+        menu.panel = panel.gameObject;
+
+        var keys = root.gameObject.AddComponent<KeyboardNavigator>();
+        keys.ui = ui;
+        keys.nav = nav;
+        keys.quitPanel = BuildQuit(root, late);
+        return (menu, keys);
+    }
+
+    private static void FillPause(RectTransform panel, PauseMenu menu)
+    {
         var col = Column(panel.transform, "Column");
         // As tall as its title and four buttons with even margins above and below.
         var card = Card(col.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(820, 1080), PanelRole, 64);
@@ -51,20 +63,18 @@ public static partial class GameScreens
         home.onClick.AddListener(menu.Home);
         var settings = ThemedButton(c, "PauseSettings", new Vector2(0.5f, 0.152f), new Vector2(640, 150), SecondaryRole, LanguageHandler.KEY_SETTINGS, 54, UiIcons.Gear());
         settings.onClick.AddListener(menu.OpenSettings);
-        panel.gameObject.SetActive(false);
-        menu.panel = panel.gameObject;
         menu.resume = resume;
-
-        var keys = root.gameObject.AddComponent<KeyboardNavigator>();
-        keys.ui = ui;
-        keys.nav = nav;
-        keys.quitPanel = BuildQuit(root);
-        return (menu, keys);
     }
 
-    private static GameObject BuildQuit(Transform root)
+    private static GameObject BuildQuit(Transform root, bool late)
     {
         var panel = Panel(root, "pnl_quit", new Color(0, 0, 0, 0.55f)).rectTransform;
+        LateScreen.Widgets(panel.gameObject, late, () => FillQuit(panel));
+        return panel.gameObject;
+    }
+
+    private static void FillQuit(RectTransform panel)
+    {
         var col = Column(panel.transform, "Column");
         var card = Card(col.transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860, 520), PanelRole, 64);
         Label(card.transform, "Question", new Vector2(0.5f, 0.72f), new Vector2(780, 130), ControlTexts.KEY_QUIT_ASK, 70, Ink);
@@ -76,14 +86,18 @@ public static partial class GameScreens
             Log.Info("Quit from the menu");
             Application.Quit();
         });
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
     }
 
     /// <summary>The controls screen, opened from settings: a table of what each action takes with the mouse, the keys and a pad.</summary>
-    private static GameObject BuildControls(Transform root, ScreenNavigator nav)
+    private static GameObject BuildControls(Transform root, ScreenNavigator nav, bool late)
     {
         var panel = Column(root, "pnl_controls");
+        LateScreen.Widgets(panel.gameObject, late, () => FillControls(panel, nav));
+        return panel.gameObject;
+    }
+
+    private static void FillControls(RectTransform panel, ScreenNavigator nav)
+    {
         var t = panel.transform;
         ScreenBack(t, nav.Back);
         OnSky(Label(t, "Title", new Vector2(0.5f, 0.955f), new Vector2(640, 100), ControlTexts.KEY_CONTROLS, 68, Color.white));
@@ -107,8 +121,6 @@ public static partial class GameScreens
             Cell(c, "Keys" + i, new Vector2(xs[2], y), ws[2], keysText);
             Cell(c, "Pad" + i, new Vector2(xs[3], y), ws[3], padText);
         }
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
     }
 
     private static void Cell(Transform card, string name, Vector2 at, float width, string text)

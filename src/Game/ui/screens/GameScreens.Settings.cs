@@ -5,9 +5,15 @@ using static UIBuilder;
 
 public static partial class GameScreens
 {
-    private static GameObject BuildSettings(Transform root, ScreenNavigator nav)
+    private static GameObject BuildSettings(Transform root, ScreenNavigator nav, bool late)
     {
         var panel = Column(root, "pnl_settings");
+        LateScreen.Widgets(panel.gameObject, late, () => FillSettings(panel, nav));
+        return panel.gameObject;
+    }
+
+    private static void FillSettings(RectTransform panel, ScreenNavigator nav)
+    {
         var t = panel.transform;
         var marks = panel.gameObject.AddComponent<SettingsMarks>();
         ScreenBack(t, nav.Back);
@@ -75,8 +81,6 @@ public static partial class GameScreens
         BuildSoundCard(t);
         // The about line: the game and its version, as --version prints them.
         OnSky(Value(t, "About", new Vector2(0.5f, 0.045f), new Vector2(900, 60), GameVersion.Line, 34, Color.white));
-        panel.gameObject.SetActive(false);
-        return panel.gameObject;
     }
 
     /// <summary>The consent flow's settings panels, over the game, as the support banner's privacy button opens them.</summary>

@@ -24,8 +24,11 @@ public static partial class GameScreens
     /// <summary>
     /// Creates the canvas with its UI manager (and the language and theme components if the scene
     /// has none yet). The caller hands <see cref="ScreenParts"/> on to the components that hold them.
+    /// With <paramref name="late"/> the rarely opened screens (settings, controls, challenges,
+    /// pause, quit, the result cards) get their widgets when first needed (<see cref="LateScreen"/>),
+    /// so the frame that builds the scene makes only what its first frames show.
     /// </summary>
-    public static ScreenParts Build()
+    public static ScreenParts Build(bool late = false)
     {
         var language = LanguageHandler.instance ?? new GameObject("LanguageHandler").AddComponent<LanguageHandler>();
         var theme = ThemeManager.instance ?? new GameObject("ThemeManager").AddComponent<ThemeManager>();
@@ -36,6 +39,7 @@ public static partial class GameScreens
         var ui = canvas.gameObject.AddComponent<UIManager>();
         ui.canvasScaler = canvas;
         ui.probeHost = ProbeHost();
+        if (late) canvas.gameObject.AddComponent<LateScreens>();
         var nav = canvas.gameObject.AddComponent<ScreenNavigator>();
         canvas.gameObject.AddComponent<PlayerNameFlow>();
         nav.ui = ui;
@@ -50,17 +54,17 @@ public static partial class GameScreens
         nav.cover = SkyBackdrop.Build(root, "Cover").gameObject;
         nav.cover.SetActive(false);
         nav.pnl_seasonChoice = BuildSeasonChoice(root, ui, nav);
-        nav.pnl_settings = BuildSettings(root, nav);
+        nav.pnl_settings = BuildSettings(root, nav, late);
         BuildRateUs(root, ui, nav);
         var cont = BuildContinue(root, ui);
         BuildResults(root, ui);
         BuildReadyCount(root);
-        ProgressionScreens.Build(root, ui, nav);
-        nav.pnl_controls = BuildControls(root, nav);
-        BuildPause(root, ui, nav);
+        ProgressionScreens.Build(root, ui, nav, late);
+        nav.pnl_controls = BuildControls(root, nav, late);
+        BuildPause(root, ui, nav, late);
         FocusRing.Build(null);
         var notice = BuildNotice(root);
-        RunResultCards.Build(root, ui);
+        RunResultCards.Build(root, ui, late);
         // The unlock card and the notice line share the lower screen: the line stands over the card.
         notice.clearOf = UnlockNotice.Build(root, nav).card?.GetComponent<RectTransform>();
         ui.img.flash = Image(Fill(root, "Flash"), Color.white);

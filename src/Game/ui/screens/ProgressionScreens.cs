@@ -7,12 +7,12 @@ using Engine;
 /// </summary>
 public static class ProgressionScreens
 {
-    public static void Build(Transform root, UIManager ui, ScreenNavigator nav)
+    public static void Build(Transform root, UIManager ui, ScreenNavigator nav, bool late = false)
     {
         var parts = ui.gameObject.GetComponent<MissionScreenParts>() ?? ui.gameObject.AddComponent<MissionScreenParts>();
         nav.pnl_skins = SkinPanels.Build(root, nav, parts);
         MissionCarousel.Build(root, nav, parts);
-        nav.pnl_challenges = ChallengePage.Build(root, nav);
+        nav.pnl_challenges = ChallengePage.Build(root, nav, late);
         ChallengeResult.Build(root, ui);
         SeasonCompletePanel.Build(root, ui);
         if (MissionManager.instance is { } mm && !mm.IsDestroyed) parts.WireInto(mm);

@@ -100,6 +100,7 @@ public class RunResultCards : Component
     private void ShowChallenge()
     {
         if (challengeCard == null) return;
+        LateScreen.Ready(challengeCard);
         if (challengeCaption != null)
         {
             challengeCaption.X_val = _challenge + 1;
@@ -114,6 +115,7 @@ public class RunResultCards : Component
     private void ShowSeason()
     {
         if (seasonCard == null) return;
+        LateScreen.Ready(seasonCard);
         if (seasonScore != null) seasonScore.text = Dec(_score);
         if (seasonAttempts != null) seasonAttempts.text = "#" + Dec(_space ? SaveLoadManager.getSpaceAttempt() : SaveLoadManager.getSeasonAttempt());
         if (seasonBest != null) seasonBest.text = Dec(_space ? SaveLoadManager.getSpaceBest() : SaveLoadManager.getSeasonBest());
@@ -166,12 +168,25 @@ public class RunResultCards : Component
 
     // Building ------------------------------------------------------------------------------------------
 
-    /// <summary>Builds both cards under the canvas; the challenge card is also the UI manager's failure panel.</summary>
-    public static RunResultCards Build(Transform root, UIManager ui)
+    /// <summary>
+    /// Builds both cards under the canvas (their widgets, with <paramref name="late"/>, when first
+    /// needed); the challenge card is also the UI manager's failure panel.
+    /// </summary>
+    public static RunResultCards Build(Transform root, UIManager ui, bool late = false)
     {
         var cards = root.gameObject.AddComponent<RunResultCards>();
-
         var fail = Dim(root, "pnl_challengeFail");
+        cards.challengeCard = fail.gameObject;
+        ui.panels.pnl_challengeFail = fail.gameObject;
+        LateScreen.Widgets(fail.gameObject, late, () => FillChallengeCard(fail, cards));
+        var season = Dim(root, "pnl_seasonResult");
+        cards.seasonCard = season.gameObject;
+        LateScreen.Widgets(season.gameObject, late, () => FillSeasonCard(season, cards));
+        return cards;
+    }
+
+    private static void FillChallengeCard(Transform fail, RunResultCards cards)
+    {
         var fcard = Card(fail.Find("Column")!, "Card", new Vector2(0.5f, 0.52f), new Vector2(860, 880), PanelRole, 72);
         var f = fcard.transform;
         fcard.gameObject.AddComponent<PopIn>();
@@ -181,12 +196,11 @@ public class RunResultCards : Component
         Label(f, "StepsCaption", new Vector2(0.5f, 0.405f), new Vector2(700, 56), LanguageHandler.KEY_LEVEL, 40, Muted);
         cards.challengeSteps = Value(f, "Steps", new Vector2(0.5f, 0.32f), new Vector2(500, 100), "0 / 3", 76, Ink);
         Buttons(f, cards);
-        cards.challengeCard = fail.gameObject;
         cards.challengeCaption = caption.GetComponent<LanguageText>();
-        ui.panels.pnl_challengeFail = fail.gameObject;
-        fail.gameObject.SetActive(false);
+    }
 
-        var season = Dim(root, "pnl_seasonResult");
+    private static void FillSeasonCard(Transform season, RunResultCards cards)
+    {
         var scard = Image(Rect(season.Find("Column")!, "Card", new Vector2(0.5f, 0.52f), new Vector2(860, 880)), SeasonCard, null, 72);
         var s = scard.transform;
         scard.gameObject.AddComponent<PopIn>();
@@ -200,9 +214,6 @@ public class RunResultCards : Component
         Label(s, "BestCaption", new Vector2(0.73f, 0.455f), new Vector2(360, 56), LanguageHandler.KEY_BEST, 38, Muted);
         cards.seasonBest = Value(s, "Best", new Vector2(0.73f, 0.36f), new Vector2(360, 100), "0", 72, Ink);
         Buttons(s, cards);
-        cards.seasonCard = season.gameObject;
-        season.gameObject.SetActive(false);
-        return cards;
     }
 
     /// <summary>A full-screen dim that takes every touch, with a portrait column on it.</summary>

@@ -10,6 +10,7 @@ using Engine;
 /// them). The progression screens show
 /// sample progress (some skins earned, some locked).
 /// </summary>
+[Engine.CompiledOnUse]
 public class ScreenPreview : Component
 {
     public const string FileName = "screens-preview.json";
