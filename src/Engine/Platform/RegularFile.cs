@@ -76,14 +76,14 @@ public static class RegularFile
 
     private static EntryKind LinuxKind(string path)
     {
-        var buffer = new byte[256];
-        if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+        Span<byte> buffer = stackalloc byte[256];
+        if (statx(AtFdCwd, path, 0, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0)
         {
             var errno = Marshal.GetLastPInvokeError();
             if (errno is ENOENT or ENOTDIR) return EntryKind.Missing;
             throw new IOException($"{path} cannot be examined (error {errno})");
         }
-        var mode = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000;
+        var mode = BitConverter.ToUInt16(buffer[ModeOffset..]) & 0xF000;
         return mode switch
         {
             0x8000 => EntryKind.Regular,
@@ -96,5 +96,5 @@ public static class RegularFile
     }
 
     [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
 }

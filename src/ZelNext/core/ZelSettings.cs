@@ -123,7 +123,20 @@ public sealed class ZelSettings
     public static ZelSettings Parse(string json)
     {
         using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var root = doc.RootElement;
+        try
+        {
+            return Read(doc.RootElement);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A text or a name with a broken escape (a lone surrogate) fails only when it is read;
+            // the serializer reports that as malformed JSON too.
+            throw new JsonException(e.Message, e);
+        }
+    }
+
+    private static ZelSettings Read(JsonElement root)
+    {
         if (root.ValueKind == JsonValueKind.Null) throw new JsonException("the settings are null");
         var s = new ZelSettings();
         foreach (var p in Members(root, "the settings"))

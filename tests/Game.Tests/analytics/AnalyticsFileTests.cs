@@ -63,6 +63,43 @@ public sealed class AnalyticsFileTests : IDisposable
     }
 
     [Fact]
+    public void EventsFromSeveralThreadsAreWholeLinesEachWithItsOwnNumber()
+    {
+        var s = new LocalAnalyticsService();
+        const int threads = 4, each = 250;
+        var start = new Barrier(threads);
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            try
+            {
+                for (var i = 0; i < each; i++) Event(s, "thread " + t, new("p", new string((char)('a' + t), 40 + i % 90)));
+            }
+            catch (Exception e)
+            {
+                failures.Enqueue(e);
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+        Assert.Empty(failures);
+
+        var lines = File.ReadAllLines(File_);
+        Assert.Equal(threads * each, lines.Length);
+        var numbers = new List<long>();
+        foreach (var line in lines)
+        {
+            var doc = JsonDocument.Parse(line).RootElement;
+            numbers.Add(doc.GetProperty("seq").GetInt64());
+            var t = doc.GetProperty("name").GetString()![^1] - '0';
+            var value = doc.GetProperty("parameters")[0].GetProperty("value").GetString()!;
+            Assert.All(value, c => Assert.Equal((char)('a' + t), c));
+        }
+        Assert.Equal(Enumerable.Range(1, threads * each).Select(i => (long)i), numbers.Order());
+    }
+
+    [Fact]
     public void AFullFileIsMovedAsideAndAFifoInItsPlaceIsRefusedOnce()
     {
         Directory.CreateDirectory(_dir);

@@ -25,6 +25,7 @@ public sealed class ZelSettingsReaderTests
     [InlineData("""{ "FacebookAppId": null, "MoPubAdUnitIOS": null, "MoPubAdUnitAndroid": { "BannerAdUnitId": "b", "Other": 1, "RewardedVideoAdUnitId": null } }""")]
     [InlineData("""{ "ServiceAnswerLimitBytes": -1, "GameConfigRequestLimitSeconds": 1e3 }""")]
     [InlineData("""{ "ServiceAnswerLimitBytes": 9223372036854775807, "GameConfigRequestLimitSeconds": -0.5 }""")]
+    [InlineData("""{ "GameConfigRequestLimitSeconds": 1e40, "Unknown": "\uD800" }""")]
     [InlineData("""{}""")]
     public void Reads_what_the_serializer_reads(string text)
     {
@@ -53,11 +54,37 @@ public sealed class ZelSettingsReaderTests
     [InlineData("""{ "MoPubAdUnitAndroid": { "BannerAdUnitId": 3 } }""")]
     [InlineData("""{ "ZelGameId": "g" """)]
     [InlineData("""{ "ZelGameId": "g" } { }""")]
+    [InlineData("""{ "ZelGameId": "\uD800" }""")]
+    [InlineData("""{ "Zel\uDC00": 1 }""")]
+    [InlineData("""{ "MoPubAdUnitIOS": { "BannerAdUnitId": "\uDFFF\uD800" } }""")]
+    [InlineData("""{ "LogLevel": 2.0 }""")]
     public void Rejects_what_the_serializer_rejects(string text)
     {
         Assert.ThrowsAny<JsonException>(() => JsonSerializer.Deserialize<ZelSettings>(text, Serializer) ?? throw new JsonException("null"));
 
         Assert.ThrowsAny<JsonException>(() => ZelSettings.Parse(text));
+    }
+
+    [Theory]
+    [InlineData(63, true)]
+    [InlineData(65, false)]
+    public void Nesting_is_bounded_as_the_serializer_bounds_it(int depth, bool read)
+    {
+        var text = """{ "Unknown": """ + new string('[', depth - 1) + new string(']', depth - 1) + " }";
+        Assert.Equal(read, Reads(() => JsonSerializer.Deserialize<ZelSettings>(text, Serializer)));
+        Assert.Equal(read, Reads(() => ZelSettings.Parse(text)));
+    }
+
+    private static bool Reads(Func<ZelSettings?> read)
+    {
+        try
+        {
+            return read() != null;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     [Theory]
