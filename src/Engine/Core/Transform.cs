@@ -226,14 +226,14 @@ public sealed class Transform : Component
         else
         {
             _parent._children.Remove(this);
-            _parent.gameObject.AddTagged(-go.TaggedInside);
+            _parent.gameObject.AddTagged(-go.TaggedForParent);
         }
         _parent = newParent;
         if (newParent == null) go.scene.AddRoot(go);
         else
         {
             newParent._children.Add(this);
-            newParent.gameObject.AddTagged(go.TaggedInside);
+            newParent.gameObject.AddTagged(go.TaggedForParent);
             if (newParent.gameObject.scene != go.scene) go.World.MoveToScene(go, newParent.gameObject.scene);
         }
         if (worldPositionStays)
