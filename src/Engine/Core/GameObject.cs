@@ -33,11 +33,23 @@ public sealed class GameObject : EngineObject
     internal int TaggedInside { get; private set; }
 
     /// <summary>Adds <paramref name="count"/> tagged objects to this subtree and every one it is in.</summary>
+    /// <remarks>
+    /// A destroyed tree has left the count of the object it hung from, though its transform still
+    /// names it as parent: the walk up stops at the first destroyed object.
+    /// </remarks>
     internal void AddTagged(int count)
     {
         if (count == 0) return;
-        for (var t = transform; t != null; t = t.parent) t.gameObject.TaggedInside += count;
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            go.TaggedInside += count;
+            if (go._destroyed) return;
+        }
     }
+
+    /// <summary>What this subtree adds to the count of the object it hangs from: nothing once destroyed.</summary>
+    internal int TaggedForParent => _destroyed ? 0 : TaggedInside;
     private int _layer;
 
     /// <summary>The object's layer (0 to 31); its colliders keep apart from those that exclude it (<see cref="Collider2D.excludeLayers"/>).</summary>

@@ -226,14 +226,14 @@ public sealed class Transform : Component
         else
         {
             _parent._children.Remove(this);
-            _parent.gameObject.AddTagged(-go.TaggedInside);
+            _parent.gameObject.AddTagged(-go.TaggedForParent);
         }
         _parent = newParent;
         if (newParent == null) go.scene.AddRoot(go);
         else
         {
             newParent._children.Add(this);
-            newParent.gameObject.AddTagged(go.TaggedInside);
+            newParent.gameObject.AddTagged(go.TaggedForParent);
             if (newParent.gameObject.scene != go.scene) go.World.MoveToScene(go, newParent.gameObject.scene);
         }
         if (worldPositionStays)
@@ -247,13 +247,12 @@ public sealed class Transform : Component
         go.World.RefreshActive(go);
     }
 
+    /// <summary>Hangs a new object's transform under its first parent (it has kept no world pose yet: it had no parent).</summary>
     internal void SetParentInternal(Transform p)
     {
         _parent = p;
         p._children.Add(this);
         p.gameObject.AddTagged(gameObject.TaggedInside);
-        // A new object: nothing looked at its pose yet, but what it might have seen is now wrong.
-        _positionAt = _rotationAt = _scaleAt = Version - 1;
     }
 
     internal void RemoveChildEntry(Transform child) => _children.Remove(child);

@@ -10,6 +10,12 @@ namespace Engine;
 public static class Resources
 {
     private static readonly string[] TextExtensions = { "", ".txt", ".json" };
+
+    /// <summary>The largest text resource read (the longest level file is tens of kilobytes).</summary>
+    public const long MaxTextBytes = 8L << 20;
+
+    /// <summary>The largest binary resource read (the fonts are a few megabytes).</summary>
+    public const long MaxBinaryBytes = 64L << 20;
     private static ConcurrentDictionary<string, Template> Templates => EngineState.Current.Templates;
 
     /// <summary>The content folder of the current session. Hosts and tests may point it elsewhere.</summary>
@@ -44,7 +50,9 @@ public static class Resources
         var file = Locate(path) ?? throw new ResourceException(path, "not found under " + Root);
         try
         {
-            return File.ReadAllText(file);
+            // Only a regular file, through a cap: a FIFO or a link to a device in the content
+            // folder would otherwise hold the start for ever.
+            return RegularFile.ReadAllText(file, MaxTextBytes) ?? throw new ResourceException(path, "not found under " + Root);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,7 +77,7 @@ public static class Resources
         var file = Locate(path, extensions) ?? throw new ResourceException(path, "not found under " + Root);
         try
         {
-            return File.ReadAllBytes(file);
+            return RegularFile.ReadAllBytes(file, MaxBinaryBytes) ?? throw new ResourceException(path, "not found under " + Root);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -49,6 +49,20 @@ public sealed class ResourcesTests
     }
 
     [Fact]
+    public void AFifoOrAnOversizedFileInTheContentFolderIsRefusedNotWaitedOn()
+    {
+        using var content = new ContentFolder();
+        HostileFiles.MakeFifo(Path.Combine(content.Root, "Pipe.json"));
+        var fifo = Assert.Throws<ResourceException>(() => Resources.LoadText("Pipe"));
+        Assert.Contains("not a regular file", fifo.Message);
+        Assert.Null(Resources.TryLoadText("Pipe"));
+        Assert.Throws<ResourceException>(() => Resources.LoadBytes("Pipe.json"));
+
+        using (var big = File.Create(Path.Combine(content.Root, "Big.txt"))) big.SetLength(Resources.MaxTextBytes + 1);
+        Assert.Contains("larger than", Assert.Throws<ResourceException>(() => Resources.LoadText("Big")).Message);
+    }
+
+    [Fact]
     public void MissingResourceNamesItsPath()
     {
         using var content = new ContentFolder();

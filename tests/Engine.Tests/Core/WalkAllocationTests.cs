@@ -143,6 +143,19 @@ public sealed class WalkAllocationTests
             ("subtree with tags destroyed", () => f.World.DestroyNow(Named("Mid11"))),
             ("subtree with tags destroyed under its parent", () => f.World.DestroyNow(Named("Mid20"))),
             ("a leaf tagged, an untagged one untagged again", () => { Named("Leaf012").tag = "Wall"; Named("Mid01").tag = GameObject.Untagged; }),
+            // A destroyed object's transform still names its parent: what is done to it after is not counted there.
+            ("a destroyed leaf untagged", () =>
+            {
+                var gone = Named("Leaf122");
+                f.World.DestroyNow(gone);
+                gone.tag = GameObject.Untagged;
+            }),
+            ("a destroyed leaf moved to the top", () =>
+            {
+                var gone = Named("Leaf102");
+                f.World.DestroyNow(gone);
+                gone.transform.SetParent(null);
+            }),
         };
         foreach (var (what, change) in changes)
         {
