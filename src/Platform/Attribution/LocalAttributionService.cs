@@ -37,14 +37,15 @@ public sealed class LocalAttributionService : IAttributionService
     public void TrackEvent(AttributionEvent attributionEvent)
     {
         ArgumentNullException.ThrowIfNull(attributionEvent);
-        _file.Append(new
+        _file.AppendCall("event", w =>
         {
-            time = JsonLinesFile.Now(),
-            call = "event",
-            eventToken = attributionEvent.EventToken,
-            callbackParameters = attributionEvent.CallbackParameters,
-            revenue = attributionEvent.Revenue,
-            currency = attributionEvent.Currency,
+            w.WriteString("eventToken", attributionEvent.EventToken);
+            w.WriteStartObject("callbackParameters");
+            foreach (var (key, value) in attributionEvent.CallbackParameters) w.WriteString(key, value);
+            w.WriteEndObject();
+            if (attributionEvent.Revenue is { } revenue) w.WriteNumber("revenue", revenue);
+            else w.WriteNull("revenue");
+            w.WriteString("currency", attributionEvent.Currency);
         });
         var config = _config;
         if (config == null) return;
@@ -52,7 +53,11 @@ public sealed class LocalAttributionService : IAttributionService
     }
 
     public void TrackAdRevenue(string source, string json) =>
-        _file.Append(new { time = JsonLinesFile.Now(), call = "ad_revenue", source, impression = json });
+        _file.AppendCall("ad_revenue", w =>
+        {
+            w.WriteString("source", source);
+            w.WriteString("impression", json);
+        });
 
     public AttributionRecord? GetAttribution() =>
         _config == null ? null : new AttributionRecord { TrackerName = "Organic", Network = "Organic" };

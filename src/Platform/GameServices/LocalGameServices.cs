@@ -128,7 +128,12 @@ public sealed class LocalGameServices : IGameServices
         var secret = _secret;
         if (string.IsNullOrEmpty(ServicesUrl))
         {
-            _file.Append(new { time = JsonLinesFile.Now(), board = leaderboardId, player, score });
+            _file.AppendRecord(w =>
+            {
+                w.WriteString("board", leaderboardId);
+                w.WriteString("player", player);
+                w.WriteNumber("score", score);
+            });
             done(true);
             return;
         }

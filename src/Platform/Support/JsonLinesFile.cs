@@ -38,18 +38,29 @@ internal sealed class JsonLinesFile(string fileName)
 
     /// <summary>
     /// Appends {"time": now, "call": <paramref name="call"/>} and the members <paramref name="members"/>
-    /// writes after them: the line the serializer writes for such a record, written directly, so the
-    /// calls a stand-in records at start-up do not load the serializer's reflection code.
+    /// writes after them: the line the serializer writes for such a record.
     /// </summary>
-    public void AppendCall(string call, Action<Utf8JsonWriter>? members = null)
+    public void AppendCall(string call, Action<Utf8JsonWriter>? members = null) =>
+        AppendRecord(w =>
+        {
+            w.WriteString("call", call);
+            members?.Invoke(w);
+        });
+
+    /// <summary>
+    /// Appends {"time": now} and the members <paramref name="members"/> writes after it, written
+    /// directly: the line the serializer writes for such a record, without loading the serializer's
+    /// reflection code, which would otherwise be built in the frame of a stand-in's first call
+    /// (a run's end records a score and an event).
+    /// </summary>
+    public void AppendRecord(Action<Utf8JsonWriter> members)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("time", Now());
-            w.WriteString("call", call);
-            members?.Invoke(w);
+            members(w);
             w.WriteEndObject();
         }
         AppendUtf8Line(buffer.WrittenSpan);
