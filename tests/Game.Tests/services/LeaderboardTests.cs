@@ -288,17 +288,14 @@ public sealed class LeaderboardTests : IDisposable
     /// <summary>A loopback stand-in for the services' player sign-up: one name is held by someone else.</summary>
     private sealed class PlayersServer : IDisposable
     {
-        private readonly System.Net.HttpListener _listener = new();
+        private readonly System.Net.HttpListener _listener;
 
         public PlayersServer(string taken)
         {
-            var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            BaseUrl = "http://127.0.0.1:" + port;
-            _listener.Prefixes.Add(BaseUrl + "/");
-            _listener.Start();
+            // A port found free can be taken by a test beside this one before it is bound: the
+            // shared starter tries another then.
+            _listener = LoopbackListener.Start(out var baseUrl);
+            BaseUrl = baseUrl;
             _ = Task.Run(async () =>
             {
                 while (_listener.IsListening)
